@@ -1,0 +1,42 @@
+namespace Strikefall.Engine;
+
+/// <summary>Keeps every entry in memory, for tests.</summary>
+public sealed class MemoryLogSink : ILogSink
+{
+    private readonly List<LogEntry> _entries = new();
+    public IReadOnlyList<LogEntry> Entries => _entries;
+    public void Write(in LogEntry entry) => _entries.Add(entry);
+    public bool Contains(string text) => _entries.Exists(e => e.Message.Contains(text, StringComparison.Ordinal));
+    public int Count(string text) => _entries.Count(e => e.Message.Contains(text, StringComparison.Ordinal));
+    public void Clear() => _entries.Clear();
+}
+
+/// <summary>Writes entries at or above a level to a text writer (standard error by default).</summary>
+public sealed class TextWriterLogSink(TextWriter writer, LogLevel minimum = LogLevel.Info) : ILogSink
+{
+    public void Write(in LogEntry entry)
+    {
+        if (entry.Level < minimum) return;
+        writer.WriteLine(Format(entry));
+    }
+
+    internal static string Format(in LogEntry entry) =>
+        $"[{entry.Frame,6}] {entry.Level.ToString().ToUpperInvariant(),-7} {entry.Message}";
+}
+
+/// <summary>Appends every entry to a file, flushed per line so a crash keeps the tail.</summary>
+public sealed class FileLogSink : ILogSink, IDisposable
+{
+    private readonly StreamWriter _writer;
+
+    public FileLogSink(string path)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        _writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+    }
+
+    public void Write(in LogEntry entry) => _writer.WriteLine(TextWriterLogSink.Format(entry));
+
+    public void Dispose() => _writer.Dispose();
+}

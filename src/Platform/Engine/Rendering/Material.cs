@@ -1,0 +1,26 @@
+namespace Strikefall.Engine;
+
+public enum BlendMode { Opaque, Transparent, Additive }
+
+/// <summary>How a surface looks: a tint, an optional main texture, lit or not.</summary>
+public sealed class Material
+{
+    public Material(string name, Color color)
+    {
+        Name = name;
+        Color = color;
+    }
+
+    public string Name { get; set; }
+    public Color Color { get; set; }
+
+    /// <summary>The main texture slot; swapping it (or the tint) changes a skin.</summary>
+    public Texture2D? MainTexture { get; set; }
+    public BlendMode Blend { get; set; } = BlendMode.Opaque;
+    public bool Lit { get; set; } = true;
+
+    /// <summary>Light the surface gives off itself, added after lighting.</summary>
+    public Color Emission { get; set; } = Color.Black;
+
+    public Material Copy() => new(Name, Color) { MainTexture = MainTexture, Blend = Blend, Lit = Lit, Emission = Emission };
+}

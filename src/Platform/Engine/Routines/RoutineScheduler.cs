@@ -1,0 +1,128 @@
+using System.Collections;
+
+namespace Strikefall.Engine;
+
+/// <summary>Runs timed routines once per frame, after the update pass.</summary>
+public sealed class RoutineScheduler
+{
+    private readonly World _world;
+    private readonly List<Routine> _running = new();
+
+    internal RoutineScheduler(World world) => _world = world;
+
+    public int RunningCount => _running.Count;
+
+    internal Routine Start(Behaviour owner, IEnumerator body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        var routine = new Routine(owner, body);
+        if (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)
+        {
+            _world.Log.Warning($"A routine of {owner.GetType().Name} on '{owner.SceneObject.Name}' was not started: the object is inactive.");
+            routine.Finish();
+            return routine;
+        }
+        Advance(routine);
+        if (!routine.IsFinished)
+        {
+            routine.StartFrame = _world.Time.FrameCount;
+            _running.Add(routine);
+        }
+        return routine;
+    }
+
+    internal void StopAll(Behaviour owner)
+    {
+        foreach (var routine in _running)
+            if (ReferenceEquals(routine.Owner, owner)) routine.Finish();
+    }
+
+    internal void StopAllOn(SceneObject obj)
+    {
+        foreach (var routine in _running)
+            if (ReferenceEquals(routine.Owner.SceneObject, obj)) routine.Finish();
+    }
+
+    internal void Tick()
+    {
+        var frame = _world.Time.FrameCount;
+        var count = _running.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var routine = _running[i];
+            if (routine.IsFinished) continue;
+            // A routine started this frame has already run to its first wait.
+            if (routine.StartFrame == frame) continue;
+            if (IsReady(routine)) Advance(routine);
+        }
+        _running.RemoveAll(static r => r.IsFinished);
+    }
+
+    private bool IsReady(Routine routine) => routine.CurrentWait switch
+    {
+        null => true,
+        WaitSeconds => _world.Time.TimeAsDouble >= routine.ResumeAt,
+        WaitRealSeconds => _world.Time.UnscaledTimeAsDouble >= routine.ResumeAt,
+        WaitUntil until => SafeCondition(routine, until),
+        Routine inner => inner.IsFinished,
+        _ => true,
+    };
+
+    private bool SafeCondition(Routine routine, WaitUntil until)
+    {
+        try
+        {
+            return until.Condition();
+        }
+        catch (Exception ex)
+        {
+            _world.Log.Error($"A routine's wait condition on '{routine.Owner.SceneObject.Name}' threw: {ex}");
+            routine.Finish();
+            return false;
+        }
+    }
+
+    private void Advance(Routine routine)
+    {
+        routine.CurrentWait = null;
+        while (!routine.IsFinished)
+        {
+            var top = routine.Frames.Peek();
+            bool moved;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception ex)
+            {
+                _world.Log.Error($"A routine of {routine.Owner.GetType().Name} on '{routine.Owner.SceneObject.Name}' threw: {ex}");
+                routine.Finish();
+                return;
+            }
+            if (routine.IsFinished) return;
+            if (!moved)
+            {
+                routine.Frames.Pop();
+                if (routine.Frames.Count == 0) routine.Finish();
+                continue;
+            }
+            switch (top.Current)
+            {
+                case IEnumerator nested:
+                    routine.Frames.Push(nested);
+                    continue;
+                case WaitSeconds seconds:
+                    routine.ResumeAt = _world.Time.TimeAsDouble + seconds.Duration;
+                    routine.CurrentWait = seconds;
+                    return;
+                case WaitRealSeconds real:
+                    routine.ResumeAt = _world.Time.UnscaledTimeAsDouble + real.Duration;
+                    routine.CurrentWait = real;
+                    return;
+                default:
+                    routine.CurrentWait = top.Current;
+                    return;
+            }
+        }
+    }
+}
