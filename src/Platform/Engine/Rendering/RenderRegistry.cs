@@ -13,6 +13,14 @@ public sealed class RenderRegistry
     public RenderSettings Settings { get; set; } = new();
     public QualitySettings Quality { get; } = new();
 
+    /// <summary>Particles and flashes, refilled by the effect systems every frame.</summary>
+    public DrawList<Billboard> Billboards { get; } = new();
+
+    /// <summary>Tracers and line effects, refilled by the effect systems every frame.</summary>
+    public DrawList<LineSegment> Lines { get; } = new();
+
+    public DebugDraw Debug { get; } = new();
+
     /// <summary>The enabled camera tagged "MainCamera" with the highest depth, else any enabled camera.</summary>
     public Camera? MainCamera
     {
