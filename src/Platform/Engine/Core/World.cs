@@ -83,6 +83,7 @@ public sealed class World
     public void Step(float realDeltaSeconds)
     {
         Time.BeginFrame(realDeltaSeconds);
+        Rendering.ClearFrameLists();
         RunHooks(FramePhase.FrameStart);
         Lifecycle.RunPendingStarts();
         while (Time.TryBeginFixedStep())

@@ -21,6 +21,17 @@ public sealed class RenderRegistry
 
     public DebugDraw Debug { get; } = new();
 
+    /// <summary>The UI of this frame, in draw order, refilled by the UI system every frame.</summary>
+    public DrawList<UiDrawCommand> Ui { get; } = new();
+
+    internal void ClearFrameLists()
+    {
+        Billboards.Clear();
+        Lines.Clear();
+        Debug.Lines.Clear();
+        Ui.Clear();
+    }
+
     /// <summary>The enabled camera tagged "MainCamera" with the highest depth, else any enabled camera.</summary>
     public Camera? MainCamera
     {
