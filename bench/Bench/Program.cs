@@ -1,6 +1,25 @@
 namespace Strikefall.Bench;
 
+/// <summary>Runs every benchmark whose name contains the first argument (all without one).</summary>
 public static class Program
 {
-    public static int Main() => 0;
+    public static int Main(string[] args)
+    {
+        var filter = args.Length > 0 ? args[0] : string.Empty;
+        var seconds = args.Length > 1 && double.TryParse(args[1], out var s) ? s : 2.0;
+        var benchmarks = typeof(Program).Assembly.GetTypes()
+            .Where(t => typeof(IBenchmark).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false })
+            .Select(t => (IBenchmark)Activator.CreateInstance(t)!)
+            .Where(b => b.Name.Contains(filter, StringComparison.OrdinalIgnoreCase))
+            .OrderBy(b => b.Name, StringComparer.Ordinal)
+            .ToList();
+        if (benchmarks.Count == 0)
+        {
+            Console.Error.WriteLine($"No benchmark matches '{filter}'.");
+            return 2;
+        }
+        foreach (var benchmark in benchmarks)
+            Console.WriteLine(Harness.Measure(benchmark, TimeSpan.FromSeconds(seconds)));
+        return 0;
+    }
 }
