@@ -1,10 +1,11 @@
 namespace Strikefall.Engine;
 
-/// <summary>Evaluates every enabled animator once a frame, after Update and the routines.</summary>
+/// <summary>Evaluates every enabled animator and legacy animation once a frame, after Update and the routines.</summary>
 public sealed class AnimatorSystem
 {
     private readonly World _world;
     private readonly List<Animator> _animators = new();
+    private readonly List<Animation> _animations = new();
 
     internal AnimatorSystem(World world)
     {
@@ -21,6 +22,13 @@ public sealed class AnimatorSystem
 
     internal void Remove(Animator animator) => _animators.Remove(animator);
 
+    internal void Add(Animation animation)
+    {
+        if (!_animations.Contains(animation)) _animations.Add(animation);
+    }
+
+    internal void Remove(Animation animation) => _animations.Remove(animation);
+
     private void Tick()
     {
         var time = _world.Time;
@@ -31,6 +39,7 @@ public sealed class AnimatorSystem
             // An animation event may have switched this animator off.
             if (i < _animators.Count && !ReferenceEquals(_animators[i], animator)) i--;
         }
+        for (var i = 0; i < _animations.Count; i++) _animations[i].Evaluate(time.DeltaTime, time.UnscaledDeltaTime);
     }
 }
 
