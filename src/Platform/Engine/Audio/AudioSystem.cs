@@ -130,6 +130,7 @@ public sealed class AudioSystem
             shot.SentVolume = settings.Volume;
             Output.Update(shot.Voice, settings);
         }
+        Output.EndFrame();
     }
 
     private void EndOneShot(int index)

@@ -14,4 +14,7 @@ public interface IAudioOutput
     void Start(int voice, AudioClip clip, in VoiceSettings settings, float offsetSeconds);
     void Update(int voice, in VoiceSettings settings);
     void Stop(int voice);
+
+    /// <summary>Called once a frame after every change, for outputs that must keep loops going themselves.</summary>
+    void EndFrame() { }
 }
