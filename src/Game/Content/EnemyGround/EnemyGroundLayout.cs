@@ -7,20 +7,6 @@ namespace Strikefall.Game.Content.EnemyGround;
 /// <summary>A hiding box standing on the ground at <see cref="Position"/>.</summary>
 public sealed record CoverBox(string Name, Vector3 Position, Vector3 Size, float Yaw);
 
-/// <summary>One soldier of the ground and how it behaves.</summary>
-public sealed record SoldierPlacement(
-    string Name,
-    SoldierProfile Profile,
-    Vector3 Position,
-    float Yaw,
-    GuardType Guard,
-    HuntPlayer Hunt,
-    AttackType Attack,
-    bool Hideable,
-    bool Ragdoll,
-    bool Grenades,
-    IReadOnlyList<Vector3> Patrol);
-
 /// <summary>The test ground: a square field, the player's spawn, hiding boxes and soldiers.</summary>
 public sealed record EnemyGroundLayout(
     float Size,
