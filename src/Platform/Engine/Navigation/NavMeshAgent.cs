@@ -198,7 +198,7 @@ public sealed class NavMeshAgent : Behaviour
         if (change.Length() > maxChange) change *= maxChange / change.Length();
         var velocity = current + change;
 
-        var next = Constrain(NextPosition, NextPosition + velocity * dt);
+        var next = Constrain(NextPosition, KeepApart(NextPosition + velocity * dt));
         Velocity = (next - NextPosition) / dt;
         Commit(next);
         if (UpdateRotation) Turn(dt);
@@ -243,6 +243,26 @@ public sealed class NavMeshAgent : Behaviour
             push += direction * (Speed * (1f - distance / reach));
         }
         return push;
+    }
+
+    /// <summary>Steps back out of any agent the move would overlap; the steering push alone lets arrivals crowd.</summary>
+    private Vector3 KeepApart(Vector3 target)
+    {
+        if (!Avoidance) return target;
+        var agents = Navigation.Agents;
+        for (var i = 0; i < agents.Count; i++)
+        {
+            var other = agents[i];
+            if (ReferenceEquals(other, this) || !other.IsOnNavMesh || !other.Avoidance) continue;
+            var away = target - other.NextPosition;
+            away.Y = 0f;
+            var reach = Radius + other.Radius;
+            var distance = away.Length();
+            if (distance >= reach) continue;
+            var direction = distance > 1e-4f ? away / distance : OrderedSide(other);
+            target += direction * (reach - distance);
+        }
+        return target;
     }
 
     // Two agents on the same spot part along a fixed direction chosen by their order, not at random.
