@@ -1,4 +1,5 @@
 using System.Numerics;
+using Strikefall.Engine.Replay;
 
 namespace Strikefall.Engine.UI;
 
@@ -6,7 +7,7 @@ namespace Strikefall.Engine.UI;
 /// A horizontal slider: pressing or dragging along its rect sets the value, left at
 /// <see cref="MinValue"/> and right at <see cref="MaxValue"/>.
 /// </summary>
-public sealed class Slider : Selectable
+public sealed class Slider : Selectable, IHashable
 {
     private float _value;
 
@@ -89,4 +90,6 @@ public sealed class Slider : Selectable
             HandleRect.AnchoredPosition = Vector2.Zero;
         }
     }
+
+    void IHashable.AddToHash(ref StateHasher hasher) => hasher.Add(_value);
 }

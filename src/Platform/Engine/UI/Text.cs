@@ -1,9 +1,10 @@
 using System.Drawing;
+using Strikefall.Engine.Replay;
 
 namespace Strikefall.Engine.UI;
 
 /// <summary>A line or block of text drawn inside its rect.</summary>
-public sealed class Text : Graphic
+public sealed class Text : Graphic, IHashable
 {
     public string Value { get; set; } = string.Empty;
 
@@ -26,4 +27,6 @@ public sealed class Text : Graphic
             Anchor = Alignment,
         });
     }
+
+    void IHashable.AddToHash(ref StateHasher hasher) => hasher.Add(Value);
 }
