@@ -65,7 +65,7 @@ public sealed class ReplayRoundTripTests
             input.Keys[(int)Key.Space] = frame % 50 == 3;
             input.MouseDelta = new Vector2(MathF.Sin(frame * 0.3f) * 7.3f, 1.25f);
             input.MousePosition = new Vector2(120f + frame * 1.7f, 120f) * (frame >= 100 ? 1.5f : 1f);
-            input.MouseButtons[(int)MouseButton.Left] = frame is > 20 and < 60;
+            input.MouseButtons[(int)MouseButton.Left] = frame is (> 20 and < 60) or (> 110 and < 140);
             input.Wheel = frame == 77 ? -1f : 0f;
             input.GamepadConnected = frame > 150;
             input.GamepadButtons[(int)GamepadButton.FaceDown] = frame is > 160 and < 200;
