@@ -62,6 +62,8 @@ public sealed class InputRecorder : IDisposable
         AppendNames<GamepadButton>(line, "padbuttons", input.GamepadButtons);
         if (input.TypedText.Length > 0) line.Append(" text=").Append(Uri.EscapeDataString(input.TypedText));
         _writer.WriteLine(line);
+        // A run worth replaying is often one that crashed: keep every frame on disk.
+        _writer.Flush();
         FramesRecorded++;
     }
 

@@ -6,6 +6,9 @@ namespace Strikefall.Engine.UI;
 /// <summary>A line or block of text drawn inside its rect.</summary>
 public sealed class Text : Graphic, IHashable
 {
+    /// <summary>Labels let the pointer through to what lies under them unless told otherwise.</summary>
+    public Text() => RaycastTarget = false;
+
     public string Value { get; set; } = string.Empty;
 
     /// <summary>In reference pixels, so text keeps its proportion to the layout at any window size.</summary>
