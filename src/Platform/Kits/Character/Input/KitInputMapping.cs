@@ -23,11 +23,11 @@ public sealed class KitInputMapping : Behaviour
     /// <summary>Locks and hides the pointer while the player plays.</summary>
     public bool LockCursor { get; set; } = true;
 
-    protected internal override void Awake() => _player = GetComponent<PlayerCharacter>();
+    protected override void Awake() => _player = GetComponent<PlayerCharacter>();
 
-    protected internal override void OnDisable() => World.Input.CursorLocked = false;
+    protected override void OnDisable() => World.Input.CursorLocked = false;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (_player is null) return;
         var r = _player.Input;

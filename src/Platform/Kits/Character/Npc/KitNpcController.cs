@@ -1,7 +1,5 @@
 using System.Numerics;
 using Strikefall.Engine;
-using Strikefall.Engine.Navigation;
-using Strikefall.Engine.Physics;
 
 namespace Strikefall.Kits.Character;
 
@@ -16,7 +14,8 @@ public sealed class KitNpcController : Behaviour, IKitDamageable
     private const float ForgetSeconds = 15f;
 
     private readonly List<Vector3> _waypoints = new();
-    private NavMeshAgent? _agent;
+    private CharacterController? _body;
+    private float _fallSpeed;
     private int _waypoint;
     private float _nextThinkAt;
     private float _nextShotAt;
@@ -140,11 +139,7 @@ public sealed class KitNpcController : Behaviour, IKitDamageable
         IsDead = true;
         State = NpcState.Dead;
         CanSeeTarget = false;
-        if (_agent is not null)
-        {
-            _agent.IsStopped = true;
-            _agent.Enabled = false;
-        }
+        if (_body is not null) _body.Enabled = false;
         // The body stays where it fell but no longer stops bullets.
         SceneObject.Layer = 2;
         StartRoutine(FallOver());
@@ -153,28 +148,26 @@ public sealed class KitNpcController : Behaviour, IKitDamageable
         Died?.Invoke(this);
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
-        _agent = GetComponent<NavMeshAgent>();
+        _body = GetComponent<CharacterController>();
         Health = MathF.Min(Health, MaximumHealth);
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (IsDead) return;
         Spawned = true;
         World.CharacterKit.Add(this);
-        if (_agent is not null) _agent.IsStopped = false;
         _nextThinkAt = World.Time.Time + World.Random.Range(0f, ThinkInterval);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         World.CharacterKit.Remove(this);
-        if (_agent is { Enabled: true }) _agent.IsStopped = true;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (IsDead) return;
         if (!Spawned) { State = NpcState.Dormant; return; }
@@ -277,7 +270,7 @@ public sealed class KitNpcController : Behaviour, IKitDamageable
         if (World.Physics.Raycast(from, direction, out var hit, AttackRange * 2f, ShotMask, QueryTriggers.Ignore))
         {
             end = hit.Point;
-            if (hit.Collider.SceneObject.GetComponentInParent<PlayerCharacter>() is { } victim) victim.ApplyDamage(ShotDamage, Transform, false);
+            if (hit.Collider!.SceneObject.GetComponentInParent<PlayerCharacter>() is { } victim) victim.ApplyDamage(ShotDamage, Transform, false);
             else Effects?.ImpactSparks(hit.Point, hit.Normal, false, 3);
         }
         Effects?.MuzzleFlash(from, 0.3f);
@@ -292,7 +285,7 @@ public sealed class KitNpcController : Behaviour, IKitDamageable
         var distance = toAim.Length();
         if (distance < 1e-3f) return true;
         if (!World.Physics.Raycast(eye, toAim / distance, out var hit, distance, ShotMask, QueryTriggers.Ignore)) return true;
-        return hit.Collider.SceneObject.GetComponentInParent<PlayerCharacter>() == player;
+        return hit.Collider!.SceneObject.GetComponentInParent<PlayerCharacter>() == player;
     }
 
     /// <summary>Where the soldier aims at the player: the target marker's point when there is one.</summary>
@@ -308,27 +301,33 @@ public sealed class KitNpcController : Behaviour, IKitDamageable
         var flat = destination - Transform.Position;
         flat.Y = 0f;
         if (flat.Length() <= closeEnough) { Stop(); return true; }
-        if (_agent is { Enabled: true } agent)
-        {
-            agent.Speed = speed;
-            agent.StoppingDistance = closeEnough * 0.8f;
-            agent.IsStopped = false;
-            if (Vector3.DistanceSquared(agent.Destination, destination) > 0.25f) agent.SetDestination(destination);
-            return false;
-        }
-        var step = MathF.Min(flat.Length(), speed * World.Time.DeltaTime);
-        Transform.Position += Vector3.Normalize(flat) * step;
+        var dt = World.Time.DeltaTime;
+        var step = Vector3.Normalize(flat) * MathF.Min(flat.Length(), speed * dt);
+        Step(step, dt);
         return false;
     }
 
-    private void Stop()
+    private void Stop() => Step(Vector3.Zero, World.Time.DeltaTime);
+
+    /// <summary>Walks by <paramref name="horizontal"/> this frame, falling with gravity when it has a body.</summary>
+    private void Step(Vector3 horizontal, float dt)
     {
-        if (_agent is { Enabled: true } agent) agent.IsStopped = true;
+        var before = Transform.Position;
+        if (_body is { Enabled: true } body)
+        {
+            _fallSpeed = body.IsGrounded ? -2f : _fallSpeed - PlayerCharacter.Gravity * dt;
+            body.Move(horizontal + Vector3.UnitY * (_fallSpeed * dt));
+        }
+        else Transform.Position = before + horizontal;
+        Velocity = dt > 0f ? (Transform.Position - before) / dt : Vector3.Zero;
     }
+
+    /// <summary>How fast the soldier moved in the last frame.</summary>
+    public Vector3 Velocity { get; private set; }
 
     private void FaceMovement()
     {
-        var velocity = _agent is { Enabled: true } agent ? agent.Velocity : Vector3.Zero;
+        var velocity = Velocity;
         velocity.Y = 0f;
         if (velocity.LengthSquared() > 0.01f) Face(Transform.Position + velocity);
         else if (_order is null && IsAlerted) Face(LastKnownTargetPosition);

@@ -47,9 +47,9 @@ public sealed class KitCameraController : Behaviour
 
     internal void FallDown() => _fallen = true;
 
-    protected internal override void Awake() => _camera = GetComponent<Camera>();
+    protected override void Awake() => _camera = GetComponent<Camera>();
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (Player is not { } player) return;
         var dt = World.Time.DeltaTime;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Strikefall.Engine;
-using Strikefall.Engine.Physics;
 
 namespace Strikefall.Kits.Character;
 
@@ -128,7 +127,7 @@ public sealed class PlayerCharacter : Behaviour, IKitDamageable
         StartRoutine(EndRestart(fadeSeconds));
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _body = GetComponent<CharacterController>();
         Weapons = GetComponent<WeaponSet>();
@@ -136,7 +135,7 @@ public sealed class PlayerCharacter : Behaviour, IKitDamageable
         World.CharacterKit.Player = this;
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         HealthFactor = World.Preferences.GetInt(HealthFactorKey, 1);
         HitPoints *= HealthFactor;
@@ -147,12 +146,12 @@ public sealed class PlayerCharacter : Behaviour, IKitDamageable
         Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _yaw * MathF.PI / 180f);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (World.CharacterKit.Player == this) World.CharacterKit.Player = null;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var dt = World.Time.DeltaTime;
         var input = Input;

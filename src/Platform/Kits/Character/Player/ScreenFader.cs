@@ -36,7 +36,7 @@ public sealed class ScreenFader : Behaviour
         _flashLeft = _flashDuration;
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         var dt = World.Time.UnscaledDeltaTime;
         var screen = new RectangleF(0f, 0f, World.Screen.Width, World.Screen.Height);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Strikefall.Engine;
-using Strikefall.Engine.Physics;
 
 namespace Strikefall.Kits.Character;
 
@@ -24,7 +23,7 @@ public static class BulletHitStep
     {
         hit = default;
         if (!world.Physics.Raycast(origin, direction, out var ray, range, layerMask, QueryTriggers.Ignore)) return false;
-        var target = ray.Collider.SceneObject;
+        var target = ray.Collider!.SceneObject;
         var soldier = Damage(target, damage, attacker, melee);
         hit = new BulletHit(ray.Point, ray.Normal, target, soldier);
         return true;

@@ -55,7 +55,7 @@ public sealed class KitWeapon : Behaviour
 
     internal WeaponSet? Set { get; set; }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         // 0 and 1 are the two meanings of the stored flag; anything else leaves the multiplier alone.
         switch (World.Preferences.GetInt(DoubleDamageKey, 0))

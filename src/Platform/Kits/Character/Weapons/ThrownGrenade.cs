@@ -1,6 +1,5 @@
 using System.Numerics;
 using Strikefall.Engine;
-using Strikefall.Engine.Physics;
 
 namespace Strikefall.Kits.Character;
 
@@ -40,7 +39,7 @@ public sealed class ThrownGrenade : Behaviour
         return grenade;
     }
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         if (Exploded || Stats is null) return;
         var dt = World.Time.FixedDeltaTime;
@@ -72,7 +71,7 @@ public sealed class ThrownGrenade : Behaviour
         var radius = Stats.BlastRadius;
         _caught.Clear();
         _hurt.Clear();
-        World.Physics.OverlapSphere(centre, radius, _caught, Physics.AllLayers, QueryTriggers.Ignore);
+        World.Physics.OverlapSphere(centre, radius, _caught, LayerMask.AllLayers, QueryTriggers.Ignore);
         foreach (var collider in _caught)
         {
             var target = collider.SceneObject;

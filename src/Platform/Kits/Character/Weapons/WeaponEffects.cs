@@ -1,6 +1,5 @@
 using System.Numerics;
 using Strikefall.Engine;
-using Strikefall.Engine.Physics;
 
 namespace Strikefall.Kits.Character;
 
@@ -47,7 +46,7 @@ public sealed class WeaponEffects : Behaviour
         else if (tracerDistance > 0f) distance = tracerDistance;
         else
         {
-            distance = World.Physics.Raycast(start, direction, out var hit, LongestTracer, Physics.DefaultRaycastLayers, QueryTriggers.Ignore)
+            distance = World.Physics.Raycast(start, direction, out var hit, LongestTracer, LayerMask.DefaultRaycastLayers, QueryTriggers.Ignore)
                 ? hit.Distance : LongestTracer;
             distance = MathF.Max(0.5f, distance + tracerDistance);
         }
@@ -116,7 +115,7 @@ public sealed class WeaponEffects : Behaviour
         World.Destroy(dropped, 30f);
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         var dt = World.Time.DeltaTime;
         var lines = World.Rendering.Lines;

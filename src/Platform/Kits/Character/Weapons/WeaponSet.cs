@@ -121,7 +121,7 @@ public sealed class WeaponSet : Behaviour
         }
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         Started = true;
         if (!SelectSlot(_firstWeaponSlot)) SelectSlot(WeaponCatalog.KnifeSlot);
