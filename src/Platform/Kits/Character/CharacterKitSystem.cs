@@ -26,6 +26,9 @@ public sealed class CharacterKitSystem
     /// <summary>The live player character, if there is one.</summary>
     public PlayerCharacter? Player { get; internal set; }
 
+    /// <summary>The scene's weapon effects (the player's), which soldiers use for their own shots.</summary>
+    public WeaponEffects? Effects { get; internal set; }
+
     /// <summary>Every NPC controller that is active and enabled.</summary>
     public IReadOnlyList<KitNpcController> Npcs => _npcs;
 

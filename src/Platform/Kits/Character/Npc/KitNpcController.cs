@@ -25,6 +25,7 @@ public sealed class KitNpcController : Behaviour, IKitDamageable
     private bool _orderCrouch;
     private bool _diedRaised;
     private float _waitUntil;
+    private WeaponEffects? _effects;
 
     /// <summary>The soldier has entered play; until then it stays dormant. Set when it is first enabled.</summary>
     public bool Spawned { get; set; }
@@ -58,6 +59,9 @@ public sealed class KitNpcController : Behaviour, IKitDamageable
 
     public float EyeHeight { get; set; } = 1.6f;
 
+    /// <summary>Tips the whole body over on death; off when an animator plays a death pose instead.</summary>
+    public bool FallsOverOnDeath { get; set; } = true;
+
     public NpcState State { get; private set; } = NpcState.Dormant;
 
     /// <summary>Where the player was last seen or heard.</summary>
@@ -77,10 +81,15 @@ public sealed class KitNpcController : Behaviour, IKitDamageable
     /// <summary>Where shots leave from; the eye when not set.</summary>
     public Transform? Muzzle { get; set; }
 
-    public WeaponEffects? Effects { get; set; }
+    /// <summary>Effects for this soldier's shots; the scene's shared effects when not set.</summary>
+    public WeaponEffects? Effects
+    {
+        get => _effects ?? World.CharacterKit.Effects;
+        set => _effects = value;
+    }
 
     /// <summary>Layers a soldier's shots and sight rays meet; its own layer is left out so squads can shoot past each other.</summary>
-    public int ShotMask { get; set; } = ~((1 << KitLayers.KitSoldier) | (1 << 2));
+    public int ShotMask { get; set; } = ~((1 << KitLayers.KitSoldier) | (1 << LayerMask.IgnoreRaycastLayer));
 
     public event Action<KitNpcController, float, Transform?>? Damaged;
     public event Action<KitNpcController>? Died;
@@ -141,8 +150,8 @@ public sealed class KitNpcController : Behaviour, IKitDamageable
         CanSeeTarget = false;
         if (_body is not null) _body.Enabled = false;
         // The body stays where it fell but no longer stops bullets.
-        SceneObject.Layer = 2;
-        StartRoutine(FallOver());
+        SceneObject.Layer = LayerMask.IgnoreRaycastLayer;
+        if (FallsOverOnDeath) StartRoutine(FallOver());
         if (_diedRaised) return;
         _diedRaised = true;
         Died?.Invoke(this);

@@ -18,6 +18,14 @@ internal readonly struct JsonFieldReader(string file, string path, JsonElement e
     public string OptionalString(string name, string fallback) =>
         element.TryGetProperty(name, out _) ? String(name) : fallback;
 
+    public string OptionalChoice(string name, string fallback, IReadOnlyList<string> allowed)
+    {
+        if (!element.TryGetProperty(name, out _)) return fallback;
+        var text = String(name);
+        if (!allowed.Contains(text)) throw Fail(name, $"'{text}' is not one of {string.Join(", ", allowed)}");
+        return text;
+    }
+
     public string OptionalColour(string name, string fallback)
     {
         if (!element.TryGetProperty(name, out _)) return fallback;

@@ -99,7 +99,7 @@ public sealed class WeaponCatalog
             BlastRadius = kind == WeaponKind.Grenade ? r.Float("blastRadius", 0.1f, 100f) : 0f,
             LoudnessRadius = r.OptionalFloat("loudnessRadius", 0f, 0f, 1000f),
             DrawSeconds = r.OptionalFloat("drawSeconds", 0.35f, 0f, 5f),
-            Sound = r.OptionalString("sound", ""),
+            Sound = r.OptionalChoice("sound", "rifle", KitWeaponSounds.Names),
             Colour = r.OptionalColour("colour", "#333333"),
         };
         return stats;

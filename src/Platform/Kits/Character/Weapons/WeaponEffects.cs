@@ -115,6 +115,13 @@ public sealed class WeaponEffects : Behaviour
         World.Destroy(dropped, 30f);
     }
 
+    protected override void OnEnable() => World.CharacterKit.Effects ??= this;
+
+    protected override void OnDisable()
+    {
+        if (World.CharacterKit.Effects == this) World.CharacterKit.Effects = null;
+    }
+
     protected override void LateUpdate()
     {
         var dt = World.Time.DeltaTime;

@@ -59,7 +59,8 @@ public sealed record WeaponStats
     public float LoudnessRadius { get; init; }
 
     public float DrawSeconds { get; init; } = 0.35f;
-    public string Sound { get; init; } = "";
+    /// <summary>One of <see cref="KitWeaponSounds.Names"/>.</summary>
+    public string Sound { get; init; } = "rifle";
 
     /// <summary>Colour of the weapon model, "#RRGGBB".</summary>
     public string Colour { get; init; } = "#333333";
