@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Strikefall.Engine;
+using Strikefall.Kits.Character;
 
 namespace Strikefall.Game.Enemies;
 
@@ -130,7 +131,7 @@ public sealed partial class EnemyBehaviourAI
         var origin = m_Data.shotPos!.Position;
         if (!World.Physics.Raycast(origin, aim - origin, out var hit, Values.shotRange + 20f, LayerMask.DefaultRaycastLayers))
             return false;
-        if (ReferenceEquals(hit.Collider.Transform, m_Target)) HitPlayer(hit.Collider);
+        if (ReferenceEquals(hit.Collider!.Transform, m_Target)) HitPlayer(hit.Collider);
         Values.shootCount++;
         Values.hideShootCount++;
         return true;
@@ -142,11 +143,11 @@ public sealed partial class EnemyBehaviourAI
         var player = playerCollider.GetComponent<PlayerCharacter>();
         if (player is null) return;
         m_Data.MuzzelFash?.SetActive(true);
-        player.Damage(2f, myTransform, false);
+        player.ApplyDamage(2f, myTransform, false);
         rayOrigin = myAnimator.GetBoneTransform(HumanBone.Head)!.Position;
         targetDir = Vector3.Normalize(m_Target.Position - rayOrigin);
         var flash = m_Data.MuzzelFash?.Transform.Position ?? rayOrigin;
-        player.WeaponEffects.BulletTracer(targetDir, flash, -3f, 0f, true);
+        World.Rendering.MainCamera?.GetComponent<KitCameraController>()?.Effects?.BulletTracer(targetDir, flash, -3f, 0f, true);
         World.Log.Error("Uff");
     }
 
@@ -181,6 +182,13 @@ public sealed partial class EnemyBehaviourAI
     {
         World.Log.Info("love");
         isGernadeStart = false;
+    }
+
+    /// <summary>The throw animation's moments arrive here.</summary>
+    public void OnAnimationEvent(string name)
+    {
+        if (name == EnemyAnimatorController.ThrowReleaseEvent) ThrowGernade();
+        else if (name == EnemyAnimatorController.ThrowEndEvent) ThrowGernadeEnd();
     }
 
     private void InstantiateGernate()

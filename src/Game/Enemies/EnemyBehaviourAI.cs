@@ -1,5 +1,6 @@
 using System.Numerics;
 using Strikefall.Engine;
+using Strikefall.Kits.Character;
 
 namespace Strikefall.Game.Enemies;
 
@@ -8,7 +9,7 @@ namespace Strikefall.Game.Enemies;
 /// or in the open, attacks, reacts to hits and dies. It has no per-frame callback: the registry
 /// calls <see cref="MyUpdate"/> while the soldier is registered.
 /// </summary>
-public sealed partial class EnemyBehaviourAI : Behaviour
+public sealed partial class EnemyBehaviourAI : Behaviour, IEnemySoldierTarget, IAnimationEventReceiver
 {
     /// <summary>Some soldier has fired; never cleared while the application runs.</summary>
     public static bool IsFirstFire;
@@ -153,7 +154,7 @@ public sealed partial class EnemyBehaviourAI : Behaviour
     private Vector3 RandomNavSphere(Vector3 origin, float dist, int layermask)
     {
         var sample = World.Random.InsideUnitSphere * dist + origin;
-        World.NavMesh.SamplePosition(sample, out var hit, dist, layermask);
+        World.Navigation.SamplePosition(sample, out var hit, dist, layermask);
         return hit.Position;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Strikefall.Engine;
+using Strikefall.Kits.Character;
 
 namespace Strikefall.Game.Enemies;
 
@@ -10,7 +11,7 @@ namespace Strikefall.Game.Enemies;
 public sealed class SoldierArmoury
 {
     /// <summary>The game's enemy soldiers; the player's bullets look for them here.</summary>
-    public const int SoldierLayer = 13;
+    public const int SoldierLayer = KitLayers.EnemySoldier;
     public const string SoldierLayerName = "Enemy";
     public const int HidePlaceLayer = 9;
     public const string HidePlaceLayerName = "HidePlace";

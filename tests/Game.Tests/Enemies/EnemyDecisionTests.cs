@@ -4,6 +4,7 @@ using Strikefall.Game.Enemies;
 
 namespace Strikefall.Game.Tests.Enemies;
 
+[Collection(EnemyTestGround.Collection)]
 public sealed class EnemyDecisionTests
 {
     // The test rifleman shoots within 30: chase range 50, loss range 40.

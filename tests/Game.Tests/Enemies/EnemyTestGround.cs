@@ -1,6 +1,7 @@
 using System.Numerics;
 using Strikefall.Engine;
 using Strikefall.Game.Enemies;
+using Strikefall.Kits.Character;
 using Strikefall.Testing;
 
 namespace Strikefall.Game.Tests.Enemies;
@@ -12,6 +13,9 @@ namespace Strikefall.Game.Tests.Enemies;
 /// </summary>
 internal sealed class EnemyTestGround
 {
+    /// <summary>Soldier tests share class-wide state (the registry, the first-fire flag) and run one at a time.</summary>
+    public const string Collection = "Enemy soldiers";
+
     public static readonly SoldierProfile Rifleman = new("rifleman", 100f, 5f, 2f, 3f, 30f, 0.5f, 1.5f, 50f, 20f, 0);
 
     private readonly float _size;
@@ -32,6 +36,7 @@ internal sealed class EnemyTestGround
 
         var player = World.CreateObject("Player");
         player.Tag = "Player";
+        player.Layer = KitLayers.Player;
         var body = player.AddComponent<CapsuleCollider>();
         body.Center = new Vector3(0f, 0.9f, 0f);
         body.Radius = 0.4f;
