@@ -10,9 +10,9 @@ public sealed class AudioSource : Behaviour
     private float _spatialBlend;
 
     internal int Voice = -1;
-    internal float Position;
+    internal float PlaybackSeconds;
     internal float SentVolume = -1f;
-    internal int Slot = -1;
+    private bool _playedSinceEnable;
 
     public AudioClip? Clip { get; set; }
 
@@ -41,12 +41,13 @@ public sealed class AudioSource : Behaviour
     public bool IsPlaying => Voice >= 0;
 
     /// <summary>Seconds into the clip.</summary>
-    public float Time => Position;
+    public float Time => PlaybackSeconds;
 
     /// <summary>Plays <see cref="Clip"/> from its start, replacing what this source played.</summary>
     public void Play()
     {
         if (Clip is null || !IsActiveAndEnabled) return;
+        _playedSinceEnable = true;
         World.Audio.StartMain(this);
     }
 
@@ -64,8 +65,15 @@ public sealed class AudioSource : Behaviour
 
     protected internal override void OnEnable()
     {
+        _playedSinceEnable = false;
         World.Audio.AddSource(this);
         if (PlayOnAwake) Play();
+    }
+
+    // A scene built in code often sets the clip after adding the source to an active object.
+    protected internal override void Start()
+    {
+        if (PlayOnAwake && !_playedSinceEnable) Play();
     }
 
     protected internal override void OnDisable()
@@ -77,9 +85,9 @@ public sealed class AudioSource : Behaviour
     {
         var copy = (AudioSource)base.CloneShallow();
         copy.Voice = -1;
-        copy.Position = 0f;
+        copy.PlaybackSeconds = 0f;
         copy.SentVolume = -1f;
-        copy.Slot = -1;
+        copy._playedSinceEnable = false;
         return copy;
     }
 }
