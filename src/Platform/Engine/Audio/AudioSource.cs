@@ -1,10 +1,12 @@
+using Strikefall.Engine.Replay;
+
 namespace Strikefall.Engine;
 
 /// <summary>
 /// Plays one clip at a time (plus overlapping one-shots) at its object's position. Playback runs
 /// in real time, so music and stings go on while game time is frozen.
 /// </summary>
-public sealed class AudioSource : Behaviour
+public sealed class AudioSource : Behaviour, IHashable
 {
     private float _volume = 1f;
     private float _spatialBlend;
@@ -61,6 +63,14 @@ public sealed class AudioSource : Behaviour
     {
         if (clip is null || !IsActiveAndEnabled) return;
         World.Audio.StartOneShot(this, clip, volumeScale);
+    }
+
+    public void AddToHash(ref StateHasher hasher)
+    {
+        hasher.Add(Clip?.Name);
+        hasher.Add(IsPlaying);
+        hasher.Add(PlaybackSeconds);
+        hasher.Add(Volume);
     }
 
     protected internal override void OnEnable()
