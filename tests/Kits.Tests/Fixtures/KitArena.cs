@@ -50,8 +50,8 @@ internal sealed class KitArena
         var to = point - eye;
         var yaw = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
         var pitch = MathF.Atan2(to.Y, new Vector2(to.X, to.Z).Length()) * 180f / MathF.PI;
-        Input.lookX = Euler.Wrap180(yaw - P.Yaw) / P.LookSensitivity;
-        Input.lookY = (pitch - P.Pitch) / P.LookSensitivity;
+        Input.lookX = Euler.Wrap180(yaw - P.Yaw) / P.CurrentLookSensitivity;
+        Input.lookY = (pitch - P.Pitch) / P.CurrentLookSensitivity;
         Step();
         Input.lookX = Input.lookY = 0f;
         Step();
