@@ -147,7 +147,9 @@ public sealed partial class EnemyBehaviourAI
         rayOrigin = myAnimator.GetBoneTransform(HumanBone.Head)!.Position;
         targetDir = Vector3.Normalize(m_Target.Position - rayOrigin);
         var flash = m_Data.MuzzelFash?.Transform.Position ?? rayOrigin;
-        World.Rendering.MainCamera?.GetComponent<KitCameraController>()?.Effects?.BulletTracer(targetDir, flash, -3f, 0f, true);
+        // The player's effects, reached through the camera that shows them (or the player's own when another camera is on).
+        var view = World.Rendering.MainCamera?.GetComponent<KitCameraController>() ?? player.CameraController;
+        view?.Effects?.BulletTracer(targetDir, flash, -3f, 0f, true);
         World.Log.Error("Uff");
     }
 

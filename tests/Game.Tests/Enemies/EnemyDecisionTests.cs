@@ -23,12 +23,14 @@ public sealed class EnemyDecisionTests
     {
         var ground = new EnemyTestGround();
         var far = new Vector3(0f, 0f, 55f);
+        // The agent snaps the soldier onto the grid: measure from where it really stands.
+        Vector3 Ahead(EnemyBehaviourAI soldier, float distance) => soldier.Transform.Position + new Vector3(0f, 0f, distance);
         switch (check)
         {
             case "chase":
             {
                 var soldier = ground.AddSoldier(Vector3.Zero);
-                ground.Player.Position = new Vector3(0f, 0f, value);
+                ground.Player.Position = Ahead(soldier, value);
                 ground.Step();
                 Assert.Equal(expected, soldier.m_Data.m_Booleans.startChase);
                 Assert.Equal(expected, soldier.m_Data.m_Booleans.moveFlag);
@@ -37,7 +39,7 @@ public sealed class EnemyDecisionTests
             case "attack":
             {
                 var soldier = ground.AddSoldier(Vector3.Zero);
-                ground.Player.Position = new Vector3(0f, 0f, value);
+                ground.Player.Position = Ahead(soldier, value);
                 ground.Step();
                 Assert.Equal(expected, soldier.m_Data.m_Booleans.isStartShooting);
                 break;
@@ -45,10 +47,10 @@ public sealed class EnemyDecisionTests
             case "keep":
             {
                 var soldier = ground.AddSoldier(Vector3.Zero);
-                ground.Player.Position = new Vector3(0f, 0f, 20f);
+                ground.Player.Position = Ahead(soldier, 20f);
                 ground.Step();
                 Assert.True(soldier.m_Data.m_Booleans.isStartShooting);
-                ground.Player.Position = new Vector3(0f, 0f, value);
+                ground.Player.Position = Ahead(soldier, value);
                 ground.Step();
                 Assert.Equal(expected, soldier.m_Data.m_Booleans.isStartShooting);
                 Assert.Equal(!expected, soldier.isStopAttack);
@@ -59,7 +61,7 @@ public sealed class EnemyDecisionTests
             {
                 var soldier = ground.AddSoldier(Vector3.Zero);
                 ground.Player.Position = far;
-                soldier.myAgentDestination = new Vector3(0f, 0f, value);
+                soldier.myAgentDestination = Ahead(soldier, value);
                 ground.Step();
                 Assert.Equal(expected, soldier.m_Data.m_Booleans.IsReachedToLocation);
                 Assert.Equal(expected, soldier.m_Data.m_Booleans.changeDestination);
