@@ -134,7 +134,12 @@ public sealed class RigidbodyStepBenchmark : IBenchmark
     {
         // Keep them moving so the figure is of bouncing bodies, not resting ones.
         for (var i = 0; i < _bodies.Count; i++)
-            if (_bodies[i].Velocity.LengthSquared() < 1f) _bodies[i].Velocity = new Vector3(3f, 8f, -2f);
+        {
+            var body = _bodies[i];
+            var p = body.Transform.Position;
+            if (MathF.Abs(p.X) > 45f || MathF.Abs(p.Z) > 45f || p.Y < -1f) body.Transform.Position = new Vector3(p.X * -0.5f, 5f, p.Z * -0.5f);
+            if (body.Velocity.LengthSquared() < 1f) body.Velocity = new Vector3(i % 7 - 3f, 8f, i % 5 - 2f);
+        }
         _world!.Step(0.02f);
     }
 }
