@@ -78,10 +78,14 @@ public class NavigationTests
         Assert.InRange(hit.Position.Z, 0.5f + 0.4f, 0.5f + 1f);
         Assert.False(nav.SamplePosition(new Vector3(40, 0, 0), out hit, 5f));
         Assert.False(hit.Hit);
+        var agent = Agent(host, "Wanderer", new Vector3(5, 0, 5));
+        Assert.False(agent.SetDestination(hit.Position));
+        host.StepSeconds(0.5f);
+        Assert.True(Vector3.Distance(agent.Transform.Position, new Vector3(5, 0, 5)) < 0.01f);
         Assert.False(nav.SamplePosition(new Vector3(5, 0, 5), out _, -1f));
         Assert.False(nav.SamplePosition(new Vector3(float.NaN, 0, 0), out _, 5f));
         Assert.False(nav.SamplePosition(new Vector3(float.NaN, 0, 0), out _, 5f));
-        Assert.Equal(1, host.Log.Entries.Count(e => e.Level == LogLevel.Error));
+        Assert.Equal(2, host.Log.Entries.Count(e => e.Level == LogLevel.Error));
     }
 
     [Fact]

@@ -50,13 +50,17 @@ public sealed class NavMesh
         _ => -1,
     };
 
-    /// <summary>The nearest walkable point within <paramref name="maxDistance"/>; "not found" when there is none.</summary>
+    /// <summary>
+    /// The nearest walkable point within <paramref name="maxDistance"/>; "not found" when there is
+    /// none, with an infinite position that <see cref="NavMeshAgent.SetDestination"/> refuses.
+    /// </summary>
     public bool SamplePosition(Vector3 point, out NavMeshHit hit, float maxDistance, int areaMask = AllAreas) =>
         Sample(point, out hit, out _, maxDistance, areaMask);
 
     private bool Sample(Vector3 point, out NavMeshHit hit, out int cell, float maxDistance, int areaMask)
     {
-        hit = default;
+        // A miss answers with a point no agent accepts, so callers that skip the check send nobody to the origin.
+        hit = new NavMeshHit { Position = new Vector3(float.PositiveInfinity), Distance = float.PositiveInfinity };
         cell = -1;
         if (!ShapeMath.IsFinite(point) || float.IsNaN(maxDistance))
         {
