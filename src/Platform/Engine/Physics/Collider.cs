@@ -12,6 +12,7 @@ public abstract class Collider : Behaviour
     private bool _shapeDirty = true;
     private Bounds _bounds;
     private bool _isTrigger;
+    private Rigidbody? _attachedRigidbody;
 
     /// <summary>Slot in the world's collider table while enabled, else -1.</summary>
     internal int Slot = -1;
@@ -29,7 +30,18 @@ public abstract class Collider : Behaviour
     public float Friction { get; set; } = 0.4f;
 
     /// <summary>The nearest rigid body on this object or above it.</summary>
-    public Rigidbody? AttachedRigidbody { get; internal set; }
+    public Rigidbody? AttachedRigidbody
+    {
+        get => _attachedRigidbody;
+        internal set
+        {
+            _attachedRigidbody = value;
+            if (Slot >= 0) World.Physics.OnMoverChanged(this);
+        }
+    }
+
+    /// <summary>Moves by itself (under a body, or a character), so it can set off triggers.</summary>
+    internal bool IsMover => _attachedRigidbody is not null || this is CharacterController;
 
     /// <summary>The world-space box around the shape.</summary>
     public Bounds Bounds { get { RefreshShape(); return _bounds; } }
@@ -131,7 +143,7 @@ public abstract class Collider : Behaviour
         var copy = (Collider)base.CloneShallow();
         copy.Slot = -1;
         copy._shapeDirty = true;
-        copy.AttachedRigidbody = null;
+        copy._attachedRigidbody = null;
         return copy;
     }
 

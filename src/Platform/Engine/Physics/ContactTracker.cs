@@ -60,16 +60,16 @@ internal sealed class ContactTracker
         }
     }
 
-    public void UpdateTriggers(IReadOnlyList<Collider?> colliders)
+    public void UpdateTriggers(IReadOnlyList<Collider?> colliders, List<int> moverSlots)
     {
         (_pairs, _previousPairs) = (_previousPairs, _pairs);
         (_pairKeys, _previousKeys) = (_previousKeys, _pairKeys);
         _pairs.Clear();
         _pairKeys.Clear();
-        for (var i = 0; i < colliders.Count; i++)
+        for (var i = 0; i < moverSlots.Count; i++)
         {
-            var mover = colliders[i];
-            if (mover is null || !IsMover(mover)) continue;
+            var mover = colliders[moverSlots[i]];
+            if (mover is null) continue;
             mover.GetProxy(out var a, out var b, out var r);
             _physics.Gather(mover.Bounds, -1, true, _nearby);
             for (var j = 0; j < _nearby.Count; j++)
@@ -78,7 +78,7 @@ internal sealed class ContactTracker
                 if (ReferenceEquals(other, mover) || !(mover.IsTrigger || other.IsTrigger)) continue;
                 if (mover.AttachedRigidbody is not null && ReferenceEquals(mover.AttachedRigidbody, other.AttachedRigidbody)) continue;
                 // Two movers meet in each other's pass; count the pair once.
-                if (IsMover(other) && other.Slot < mover.Slot) continue;
+                if (other.IsMover && other.Slot < mover.Slot) continue;
                 if (!other.CapsulePenetration(a, b, r, out _, out _, out _)) continue;
                 var key = Key(mover, other);
                 if (_pairKeys.Add(key)) _pairs.Add((mover, other));
@@ -111,8 +111,6 @@ internal sealed class ContactTracker
             _pairs.RemoveAt(i);
         }
     }
-
-    private static bool IsMover(Collider c) => c.AttachedRigidbody is not null || c is CharacterController;
 
     private static long Key(Collider a, Collider b)
     {
