@@ -9,6 +9,10 @@ namespace Strikefall.Engine;
 /// </summary>
 public sealed class PhysicsWorld
 {
+    internal static readonly Color StaticOutline = new(0.2f, 1f, 0.3f);
+    internal static readonly Color BodyOutline = new(0.3f, 0.6f, 1f);
+    internal static readonly Color TriggerOutline = new(1f, 0.8f, 0.1f);
+
     private readonly World _world;
     private readonly List<Collider?> _colliders = new();
     private readonly Stack<int> _freeSlots = new();
@@ -355,7 +359,7 @@ public sealed class PhysicsWorld
         foreach (var c in _colliders)
         {
             if (c is null) continue;
-            var color = c.IsTrigger ? new Color(1f, 0.8f, 0.1f, 1f) : c.AttachedRigidbody is null ? new Color(0.2f, 1f, 0.3f, 1f) : new Color(0.3f, 0.6f, 1f, 1f);
+            var color = c.IsTrigger ? TriggerOutline : c.AttachedRigidbody is null ? StaticOutline : BodyOutline;
             c.DrawOutline(draw, color);
         }
     }
