@@ -78,14 +78,7 @@ public abstract class Collider : Behaviour
         return Vector3.DistanceSquared(ClosestPointOnShape(center), center) <= radius * radius;
     }
 
-    /// <summary>Depth and way out of a sphere sunk into this shape; the normal points towards the sphere.</summary>
-    internal bool SpherePenetration(Vector3 center, float radius, out Vector3 normal, out float depth)
-    {
-        RefreshShape();
-        return SpherePenetrationShape(center, radius, out normal, out depth);
-    }
-
-    /// <summary>The same for a capsule (segment a–b swept by radius), tested at its point nearest the shape.</summary>
+    /// <summary>Depth and way out of a capsule (segment a–b swept by radius) sunk into this shape, tested at its point nearest the shape; the normal points towards the capsule.</summary>
     internal bool CapsulePenetration(Vector3 a, Vector3 b, float radius, out Vector3 normal, out float depth, out Vector3 contact)
     {
         RefreshShape();

@@ -363,8 +363,6 @@ public sealed class PhysicsWorld
             c.DrawOutline(draw, color);
         }
     }
-
-    internal IReadOnlyList<Collider?> AllColliders => _colliders;
 }
 
 /// <summary>Gives every world its physics system.</summary>
