@@ -190,4 +190,22 @@ public class NavigationTests
         Assert.True(far.Warp(new Vector3(3, 0, 3)));
         Assert.True(far.SetDestination(Vector3.Zero));
     }
+
+    [Fact]
+    public void LoadingAnotherSceneDropsTheGrid()
+    {
+        var host = new SceneTestHost();
+        host.LoadScene("Yard", world =>
+        {
+            var ground = world.CreateObject("Ground");
+            ground.AddComponent<BoxCollider>().Size = new Vector3(20, 1, 20);
+            world.Navigation.Build(new NavMeshBuildSettings { Area = new Bounds(Vector3.Zero, new Vector3(10, 5, 10)) });
+        });
+        Assert.True(host.World.Navigation.SamplePosition(Vector3.Zero, out _, 1f));
+
+        host.LoadScene("Empty", _ => { }, buildIndex: 1);
+
+        Assert.False(host.World.Navigation.IsBuilt);
+        Assert.False(host.World.Navigation.SamplePosition(Vector3.Zero, out _, 1f));
+    }
 }
