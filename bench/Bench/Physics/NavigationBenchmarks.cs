@@ -6,6 +6,8 @@ namespace Strikefall.Bench.Physics;
 /// <summary>A 200 m × 200 m level with 300 box obstacles and its walkable grid at 0.5 m cells.</summary>
 internal static class NavLevel
 {
+    public static readonly NavMeshBuildSettings Settings = new() { Area = new Bounds(new Vector3(0f, 5f, 0f), new Vector3(100f, 10f, 100f)) };
+
     public static World Build()
     {
         var world = new World(new WorldOptions { Seed = 7 });
@@ -20,7 +22,7 @@ internal static class NavLevel
             obj.Transform.Rotation = Euler.ToQuaternion(0f, random.Range(0f, 360f), 0f);
             obj.AddComponent<BoxCollider>().Size = new Vector3(random.Range(1f, 12f), 3f, random.Range(1f, 3f));
         }
-        world.Navigation.Build(new NavMeshBuildSettings { Area = new Bounds(new Vector3(0f, 5f, 0f), new Vector3(100f, 10f, 100f)) });
+        world.Navigation.Build(Settings);
         return world;
     }
 
@@ -32,6 +34,18 @@ internal static class NavLevel
             if (world.Navigation.SamplePosition(p, out var hit, 2f)) return hit.Position;
         }
     }
+}
+
+public sealed class NavBuildBenchmark : IBenchmark
+{
+    private World? _world;
+
+    public string Name => "navigation: build the 200 m level's grid (160,000 cells)";
+    public string Unit => "build";
+
+    public void Setup() => _world = NavLevel.Build();
+
+    public void Run() => _world!.Navigation.Build(NavLevel.Settings);
 }
 
 public sealed class PathQueryBenchmark : IBenchmark
