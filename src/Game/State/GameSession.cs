@@ -34,5 +34,7 @@ public static class GameSession
         _world = null;
         MyGameConstants.ResetClassWideValues();
         AdsUtility.ResetClassWideValues();
+        Audio.SoundManager_Script._instance = null;
+        Level.Gameplay_Script_Handler.gsh = null;
     }
 }
