@@ -1,0 +1,289 @@
+namespace Strikefall.Engine;
+
+/// <summary>
+/// Plays an <see cref="AnimatorController"/> on a humanoid: parameters drive transitions between
+/// procedural poses, blended smoothly, and states report their named moments to the
+/// <see cref="IAnimationEventReceiver"/> components on this object. Evaluated after Update.
+/// </summary>
+public sealed class Animator : Behaviour
+{
+    private AnimatorController? _controller;
+    private float[] _values = [];
+    private float[] _velocities = [];
+    private HashSet<string>? _reported;
+    private int _state = -1;
+    private float _stateSeconds;
+    private float _previousNormalized;
+    private float _blendElapsed;
+    private float _blendSeconds;
+    private HumanoidPose _from = new();
+    private HumanoidPose _current = new();
+    private HumanoidPose _blendSample = new();
+    private HumanoidPose _output = new();
+
+    public AnimatorController? Controller
+    {
+        get => _controller;
+        set
+        {
+            _controller = value;
+            Rebuild();
+        }
+    }
+
+    /// <summary>The rig this animator moves; found below the object when first awake if not set.</summary>
+    public HumanoidRig? Avatar { get; set; }
+
+    /// <summary>Playback speed of every state; 0 holds the pose.</summary>
+    public float Speed { get; set; } = 1f;
+
+    /// <summary>Advance with real time, so the animation runs while game time is frozen.</summary>
+    public bool UseUnscaledTime { get; set; }
+
+    public string? CurrentStateName => _controller is null || _state < 0 ? null : _controller.States[_state].Name;
+
+    /// <summary>How far the current state has played: passes completed plus the fraction of this one.</summary>
+    public float NormalizedTime => _controller is null || _state < 0 ? 0f : Normalized(_controller.States[_state], _stateSeconds);
+
+    public bool IsInTransition => _blendElapsed < _blendSeconds;
+
+    /// <summary>The pose written to the rig this frame.</summary>
+    public HumanoidPose Pose => _output;
+
+    public bool IsInState(string stateName) => CurrentStateName == stateName;
+
+    public void SetBool(string name, bool value)
+    {
+        var i = Find(name, AnimatorParameterType.Bool);
+        if (i >= 0) _values[i] = value ? 1f : 0f;
+    }
+
+    public bool GetBool(string name)
+    {
+        var i = Find(name, AnimatorParameterType.Bool);
+        return i >= 0 && _values[i] != 0f;
+    }
+
+    public void SetFloat(string name, float value)
+    {
+        var i = Find(name, AnimatorParameterType.Float);
+        if (i < 0) return;
+        _values[i] = value;
+        _velocities[i] = 0f;
+    }
+
+    /// <summary>Moves the float toward <paramref name="value"/>, reaching it in about <paramref name="dampTime"/> seconds.</summary>
+    public void SetFloat(string name, float value, float dampTime, float deltaTime)
+    {
+        var i = Find(name, AnimatorParameterType.Float);
+        if (i < 0) return;
+        _values[i] = Damping.SmoothDamp(_values[i], value, ref _velocities[i], dampTime, deltaTime);
+    }
+
+    public float GetFloat(string name)
+    {
+        var i = Find(name, AnimatorParameterType.Float);
+        return i >= 0 ? _values[i] : 0f;
+    }
+
+    /// <summary>Sets the trigger; it stays set until a transition uses it or it is reset.</summary>
+    public void SetTrigger(string name)
+    {
+        var i = Find(name, AnimatorParameterType.Trigger);
+        if (i >= 0) _values[i] = 1f;
+    }
+
+    public void ResetTrigger(string name)
+    {
+        var i = Find(name, AnimatorParameterType.Trigger);
+        if (i >= 0) _values[i] = 0f;
+    }
+
+    public Transform? GetBoneTransform(HumanBone bone) => Avatar?.GetBone(bone);
+
+    /// <summary>Drives the other animator's rig from now on, as when a model's avatar is taken over.</summary>
+    public void CopyAvatarFrom(Animator other)
+    {
+        other.EnsureAvatar();
+        Avatar = other.Avatar;
+    }
+
+    protected internal override void Awake() => EnsureAvatar();
+
+    protected internal override void OnEnable() => World.Animators.Add(this);
+
+    protected internal override void OnDisable() => World.Animators.Remove(this);
+
+    internal void Evaluate(float deltaTime)
+    {
+        if (_controller is null || _state < 0) return;
+        TryTransition();
+        var state = _controller.States[_state];
+        var step = deltaTime * Speed;
+        _stateSeconds += step;
+        var normalized = Normalized(state, _stateSeconds);
+        if (state.Events.Count > 0) RaiseEvents(state, _previousNormalized, normalized);
+        _previousNormalized = normalized;
+        if (_blendElapsed < _blendSeconds) _blendElapsed += step;
+        SamplePose();
+        if (Avatar is { IsDestroyed: false } rig) _output.ApplyTo(rig);
+    }
+
+    internal override Component CloneShallow()
+    {
+        var copy = (Animator)base.CloneShallow();
+        copy._from = new HumanoidPose();
+        copy._current = new HumanoidPose();
+        copy._blendSample = new HumanoidPose();
+        copy._output = new HumanoidPose();
+        copy._output.CopyFrom(_output);
+        return copy;
+    }
+
+    private void EnsureAvatar() => Avatar ??= SceneObject.GetComponentInChildren<HumanoidRig>(includeInactive: true);
+
+    private void Rebuild()
+    {
+        var count = _controller?.Parameters.Count ?? 0;
+        _values = new float[count];
+        _velocities = new float[count];
+        for (var i = 0; i < count; i++) _values[i] = _controller!.Parameters[i].Default;
+        _state = -1;
+        _blendElapsed = _blendSeconds = 0f;
+        if (_controller is null) return;
+        Enter(_controller.EntryState);
+        SamplePose();
+    }
+
+    private int Find(string name, AnimatorParameterType type)
+    {
+        var i = _controller?.ParameterIndex(name) ?? -1;
+        if (i >= 0 && _controller!.Parameters[i].Type == type) return i;
+        _reported ??= new HashSet<string>(StringComparer.Ordinal);
+        if (_reported.Add(name))
+            World.Log.Warning(i < 0 ? $"Parameter '{name}' does not exist." : $"Parameter type '{type}' does not match '{name}'.");
+        return -1;
+    }
+
+    private void TryTransition()
+    {
+        var transitions = _controller!.Transitions;
+        for (var t = 0; t < transitions.Count; t++)
+        {
+            var transition = transitions[t];
+            if (transition.From == AnimatorController.AnyState ? transition.To == _state : transition.From != _state) continue;
+            if (transition.AfterEnd && !Finished()) continue;
+            if (!ConditionsHold(transition.Conditions)) continue;
+            ConsumeTriggers(transition.Conditions);
+            _from.CopyFrom(_output);
+            _blendSeconds = transition.BlendSeconds;
+            _blendElapsed = 0f;
+            Enter(transition.To);
+            return;
+        }
+    }
+
+    private bool Finished()
+    {
+        var state = _controller!.States[_state];
+        return Normalized(state, _stateSeconds) >= 1f;
+    }
+
+    private bool ConditionsHold(IReadOnlyList<AnimatorCondition> conditions)
+    {
+        for (var c = 0; c < conditions.Count; c++)
+        {
+            var condition = conditions[c];
+            var value = _values[condition.Parameter];
+            var holds = condition.Test switch
+            {
+                ConditionTest.IsTrue => value != 0f,
+                ConditionTest.IsFalse => value == 0f,
+                ConditionTest.Greater => value > condition.Threshold,
+                _ => value < condition.Threshold,
+            };
+            if (!holds) return false;
+        }
+        return true;
+    }
+
+    private void ConsumeTriggers(IReadOnlyList<AnimatorCondition> conditions)
+    {
+        for (var c = 0; c < conditions.Count; c++)
+        {
+            var p = conditions[c].Parameter;
+            if (_controller!.Parameters[p].Type == AnimatorParameterType.Trigger) _values[p] = 0f;
+        }
+    }
+
+    private void Enter(int stateIndex)
+    {
+        _state = stateIndex;
+        _stateSeconds = 0f;
+        // Just below zero, so a moment marked at the very start is reported on the first frame.
+        _previousNormalized = -1e-6f;
+        var onEnter = _controller!.States[stateIndex].OnEnter;
+        if (onEnter is null) return;
+        for (var i = 0; i < onEnter.Count; i++) _values[onEnter[i].Parameter] = onEnter[i].Value ? 1f : 0f;
+    }
+
+    private static float Normalized(AnimatorState state, float seconds)
+    {
+        var n = state.Length > 0f ? seconds / state.Length : 1f;
+        return state.Loop ? n : MathF.Min(n, 1f);
+    }
+
+    private void RaiseEvents(AnimatorState state, float from, float to)
+    {
+        if (to <= from) return;
+        var firstPass = state.Loop ? (int)MathF.Max(0f, MathF.Floor(from)) : 0;
+        var lastPass = state.Loop ? (int)MathF.Floor(to) : 0;
+        var entered = _state;
+        for (var pass = firstPass; pass <= lastPass; pass++)
+            for (var e = 0; e < state.Events.Count; e++)
+            {
+                var at = pass + state.Events[e].At;
+                if (at <= from || at > to) continue;
+                Dispatch(state.Events[e].Name);
+                // A receiver may have switched the animator off or changed its controller.
+                if (_state != entered || !IsActiveAndEnabled) return;
+            }
+    }
+
+    private void Dispatch(string eventName)
+    {
+        var components = SceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not IAnimationEventReceiver receiver) continue;
+            if (components[i] is Behaviour { IsActiveAndEnabled: false }) continue;
+            try
+            {
+                receiver.OnAnimationEvent(eventName);
+            }
+            catch (Exception ex)
+            {
+                World.Log.Error($"Animation event '{eventName}' failed on {components[i]}: {ex}");
+            }
+        }
+    }
+
+    private void SamplePose()
+    {
+        var state = _controller!.States[_state];
+        var t = Normalized(state, _stateSeconds);
+        ProceduralPoses.Sample(state.Pose, t, _current);
+        if (state.BlendParameter >= 0)
+        {
+            ProceduralPoses.Sample(state.BlendPose, t, _blendSample);
+            _current.BlendToward(_blendSample, Math.Clamp(_values[state.BlendParameter], 0f, 1f));
+        }
+        if (_blendElapsed < _blendSeconds)
+        {
+            var w = _blendElapsed / _blendSeconds;
+            _output.CopyFrom(_from);
+            _output.BlendToward(_current, w * w * (3f - 2f * w));
+        }
+        else _output.CopyFrom(_current);
+    }
+}

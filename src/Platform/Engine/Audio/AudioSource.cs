@@ -1,0 +1,85 @@
+namespace Strikefall.Engine;
+
+/// <summary>
+/// Plays one clip at a time (plus overlapping one-shots) at its object's position. Playback runs
+/// in real time, so music and stings go on while game time is frozen.
+/// </summary>
+public sealed class AudioSource : Behaviour
+{
+    private float _volume = 1f;
+    private float _spatialBlend;
+
+    internal int Voice = -1;
+    internal float Position;
+    internal float SentVolume = -1f;
+    internal int Slot = -1;
+
+    public AudioClip? Clip { get; set; }
+
+    public float Volume
+    {
+        get => _volume;
+        set => _volume = Math.Clamp(value, 0f, 1f);
+    }
+
+    public float Pitch { get; set; } = 1f;
+    public bool Loop { get; set; }
+    public bool Mute { get; set; }
+    public bool PlayOnAwake { get; set; }
+
+    /// <summary>0 plays the same everywhere, 1 fades with distance from the listener and pans.</summary>
+    public float SpatialBlend
+    {
+        get => _spatialBlend;
+        set => _spatialBlend = Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Within this distance a fully spatial source plays at full volume; it halves at twice the distance.</summary>
+    public float MinDistance { get; set; } = 1f;
+    public float MaxDistance { get; set; } = 500f;
+
+    public bool IsPlaying => Voice >= 0;
+
+    /// <summary>Seconds into the clip.</summary>
+    public float Time => Position;
+
+    /// <summary>Plays <see cref="Clip"/> from its start, replacing what this source played.</summary>
+    public void Play()
+    {
+        if (Clip is null || !IsActiveAndEnabled) return;
+        World.Audio.StartMain(this);
+    }
+
+    public void Stop()
+    {
+        if (Voice >= 0) World.Audio.StopMain(this);
+    }
+
+    /// <summary>Plays <paramref name="clip"/> once over whatever this source is playing.</summary>
+    public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
+    {
+        if (clip is null || !IsActiveAndEnabled) return;
+        World.Audio.StartOneShot(this, clip, volumeScale);
+    }
+
+    protected internal override void OnEnable()
+    {
+        World.Audio.AddSource(this);
+        if (PlayOnAwake) Play();
+    }
+
+    protected internal override void OnDisable()
+    {
+        World.Audio.RemoveSource(this);
+    }
+
+    internal override Component CloneShallow()
+    {
+        var copy = (AudioSource)base.CloneShallow();
+        copy.Voice = -1;
+        copy.Position = 0f;
+        copy.SentVolume = -1f;
+        copy.Slot = -1;
+        return copy;
+    }
+}

@@ -1,0 +1,338 @@
+using System.Numerics;
+
+namespace Strikefall.Engine;
+
+/// <summary>
+/// The world's colliders and rigid bodies: ray casts and overlaps over a broad-phase grid, and the
+/// physics step (constant forces, bodies, character triggers and contacts) run in every fixed step.
+/// Answers come in a fixed order: by distance, ties and overlaps by collider registration slot.
+/// </summary>
+public sealed class PhysicsWorld
+{
+    private readonly World _world;
+    private readonly List<Collider?> _colliders = new();
+    private readonly Stack<int> _freeSlots = new();
+    private readonly BroadPhaseGrid _grid = new();
+    private readonly List<Rigidbody> _bodies = new();
+    private readonly List<ConstantForce> _constantForces = new();
+    private readonly ContactTracker _contacts;
+    private readonly RigidbodySolver _solver;
+    private readonly List<Collider> _scratch = new();
+    private int[] _stamps = new int[64];
+    private int _stamp;
+
+    public PhysicsWorld(World world)
+    {
+        _world = world;
+        _contacts = new ContactTracker(this);
+        _solver = new RigidbodySolver(this, _contacts);
+        world.AddHook(FramePhase.FrameStart, -100, SyncTransforms);
+        world.AddHook(FramePhase.PhysicsStep, 0, Step);
+        world.AddHook(FramePhase.BeforeUpdate, -100, SyncTransforms);
+        world.AddHook(FramePhase.AfterUpdate, -100, SyncTransforms);
+        world.AddHook(FramePhase.AfterLateUpdate, 100, DrawDebug);
+    }
+
+    public LayerNames Layers { get; } = new();
+
+    /// <summary>What <see cref="QueryTriggers.UseGlobal"/> means; on by default.</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    /// <summary>How many colliders are enabled.</summary>
+    public int ColliderCount { get; private set; }
+
+    internal World World => _world;
+    internal IReadOnlyList<Rigidbody> Bodies => _bodies;
+
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
+        int layerMask = -5, QueryTriggers triggers = QueryTriggers.UseGlobal) =>
+        Raycast(origin, direction, out _, maxDistance, layerMask, triggers);
+
+    /// <summary>The nearest hit along the ray. Rays that start inside a collider do not hit it.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = -5, QueryTriggers triggers = QueryTriggers.UseGlobal)
+    {
+        hit = default;
+        if (!ValidRay(origin, ref direction, maxDistance)) return false;
+        return CastNearest(origin, direction, maxDistance, layerMask, HitsTriggers(triggers), null, out hit);
+    }
+
+    /// <summary>A ray cast from <paramref name="start"/> to <paramref name="end"/>.</summary>
+    public bool Linecast(Vector3 start, Vector3 end, out RaycastHit hit, int layerMask = -5,
+        QueryTriggers triggers = QueryTriggers.UseGlobal) =>
+        Raycast(start, end - start, out hit, Vector3.Distance(start, end), layerMask, triggers);
+
+    /// <summary>Every hit along the ray into <paramref name="results"/> (cleared first), nearest first.</summary>
+    public int RaycastAll(Vector3 origin, Vector3 direction, List<RaycastHit> results, float maxDistance = float.PositiveInfinity,
+        int layerMask = -5, QueryTriggers triggers = QueryTriggers.UseGlobal)
+    {
+        results.Clear();
+        if (!ValidRay(origin, ref direction, maxDistance)) return 0;
+        var withTriggers = HitsTriggers(triggers);
+        NextStamp();
+        foreach (var slot in _grid.Large) TestAll(slot, origin, direction, maxDistance, layerMask, withTriggers, results);
+        if (ClipToGrid(origin, direction, maxDistance, out var t0, out var t1))
+        {
+            var walk = new BroadPhaseGrid.RayWalk(origin, direction, t0, t1);
+            while (walk.Next(out var x, out var z, out _))
+            {
+                var cell = _grid.Cell(x, z);
+                if (cell is null) continue;
+                foreach (var slot in cell) TestAll(slot, origin, direction, maxDistance, layerMask, withTriggers, results);
+            }
+        }
+        results.Sort(static (a, b) => a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : a.Collider!.Slot.CompareTo(b.Collider!.Slot));
+        return results.Count;
+    }
+
+    /// <summary>Every collider touching the sphere into <paramref name="results"/> (cleared first), in slot order.</summary>
+    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = -1,
+        QueryTriggers triggers = QueryTriggers.UseGlobal)
+    {
+        results.Clear();
+        if (!ValidSphere(center, radius)) return 0;
+        Gather(new Bounds(center, new Vector3(radius)), layerMask, HitsTriggers(triggers), results);
+        for (var i = results.Count - 1; i >= 0; i--)
+            if (!results[i].OverlapsSphere(center, radius)) results.RemoveAt(i);
+        return results.Count;
+    }
+
+    public bool CheckSphere(Vector3 center, float radius, int layerMask = -5, QueryTriggers triggers = QueryTriggers.UseGlobal)
+    {
+        if (!ValidSphere(center, radius)) return false;
+        Gather(new Bounds(center, new Vector3(radius)), layerMask, HitsTriggers(triggers), _scratch);
+        foreach (var c in _scratch)
+            if (c.OverlapsSphere(center, radius)) return true;
+        return false;
+    }
+
+    /// <summary>Refiles colliders whose transforms moved. Runs on its own around each phase; call it after teleports if needed at once.</summary>
+    public void SyncTransforms()
+    {
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c is null) continue;
+            _grid.Update(i, c.Bounds);
+        }
+    }
+
+    internal void Register(Collider collider)
+    {
+        if (collider.Slot >= 0) return;
+        var slot = _freeSlots.Count > 0 ? _freeSlots.Pop() : _colliders.Count;
+        if (slot == _colliders.Count) _colliders.Add(collider); else _colliders[slot] = collider;
+        if (slot >= _stamps.Length) Array.Resize(ref _stamps, _stamps.Length * 2);
+        _stamps[slot] = 0;
+        collider.Slot = slot;
+        _grid.Insert(slot, collider.Bounds);
+        ColliderCount++;
+    }
+
+    internal void Unregister(Collider collider)
+    {
+        var slot = collider.Slot;
+        if (slot < 0) return;
+        _grid.Remove(slot);
+        _colliders[slot] = null;
+        _freeSlots.Push(slot);
+        collider.Slot = -1;
+        ColliderCount--;
+        _contacts.Forget(collider);
+    }
+
+    internal void OnColliderChanged(Collider collider) => _grid.Update(collider.Slot, collider.Bounds);
+
+    internal void Register(Rigidbody body)
+    {
+        if (!_bodies.Contains(body)) _bodies.Add(body);
+    }
+
+    internal void Unregister(Rigidbody body) => _bodies.Remove(body);
+
+    internal void Register(ConstantForce force)
+    {
+        if (!_constantForces.Contains(force)) _constantForces.Add(force);
+    }
+
+    internal void Unregister(ConstantForce force) => _constantForces.Remove(force);
+
+    /// <summary>Broad-phase candidates whose bounds touch <paramref name="box"/>, deduplicated, in slot order.</summary>
+    internal void Gather(in Bounds box, int layerMask, bool withTriggers, List<Collider> results)
+    {
+        results.Clear();
+        NextStamp();
+        foreach (var slot in _grid.Large) Consider(slot, box, layerMask, withTriggers, results);
+        var min = box.Min;
+        var max = box.Max;
+        var x0 = BroadPhaseGrid.CellOf(min.X); var x1 = BroadPhaseGrid.CellOf(max.X);
+        var z0 = BroadPhaseGrid.CellOf(min.Z); var z1 = BroadPhaseGrid.CellOf(max.Z);
+        if (_grid.HasCells)
+        {
+            x0 = Math.Max(x0, _grid.OccupiedMinX); x1 = Math.Min(x1, _grid.OccupiedMaxX);
+            z0 = Math.Max(z0, _grid.OccupiedMinZ); z1 = Math.Min(z1, _grid.OccupiedMaxZ);
+            for (var x = x0; x <= x1; x++)
+                for (var z = z0; z <= z1; z++)
+                {
+                    var cell = _grid.Cell(x, z);
+                    if (cell is null) continue;
+                    foreach (var slot in cell) Consider(slot, box, layerMask, withTriggers, results);
+                }
+        }
+        results.Sort(static (a, b) => a.Slot.CompareTo(b.Slot));
+    }
+
+    /// <summary>Nearest hit, optionally skipping the colliders of one body or controller.</summary>
+    internal bool CastNearest(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool withTriggers,
+        object? ignoreOwner, out RaycastHit best)
+    {
+        best = default;
+        var found = false;
+        var limit = maxDistance;
+        NextStamp();
+        foreach (var slot in _grid.Large)
+            TestNearest(slot, origin, direction, layerMask, withTriggers, ignoreOwner, ref limit, ref best, ref found);
+        if (!ClipToGrid(origin, direction, maxDistance, out var t0, out var t1)) return found;
+        var walk = new BroadPhaseGrid.RayWalk(origin, direction, t0, t1);
+        while (walk.Next(out var x, out var z, out var tEnter))
+        {
+            if (found && tEnter > best.Distance) break;
+            var cell = _grid.Cell(x, z);
+            if (cell is null) continue;
+            foreach (var slot in cell)
+                TestNearest(slot, origin, direction, layerMask, withTriggers, ignoreOwner, ref limit, ref best, ref found);
+        }
+        return found;
+    }
+
+    internal static bool Owns(object? owner, Collider collider) =>
+        owner is not null && (ReferenceEquals(collider, owner) || ReferenceEquals(collider.AttachedRigidbody, owner));
+
+    internal bool HitsTriggers(QueryTriggers triggers) =>
+        triggers == QueryTriggers.Collide || (triggers == QueryTriggers.UseGlobal && QueriesHitTriggers);
+
+    private void Step()
+    {
+        SyncTransforms();
+        var dt = _world.Time.FixedDeltaTime;
+        for (var i = 0; i < _constantForces.Count; i++) _constantForces[i].Apply();
+        _solver.Step(dt);
+        SyncTransforms();
+        _contacts.UpdateTriggers(_colliders);
+    }
+
+    private void TestNearest(int slot, Vector3 origin, Vector3 direction, int layerMask, bool withTriggers, object? ignoreOwner,
+        ref float limit, ref RaycastHit best, ref bool found)
+    {
+        if (_stamps[slot] == _stamp) return;
+        _stamps[slot] = _stamp;
+        var c = _colliders[slot]!;
+        if (!Accepts(c, layerMask, withTriggers) || Owns(ignoreOwner, c)) return;
+        if (!c.RaycastWorld(origin, direction, limit, out var hit)) return;
+        if (found && (hit.Distance > best.Distance || (hit.Distance == best.Distance && slot > best.Collider!.Slot))) return;
+        best = hit;
+        limit = hit.Distance;
+        found = true;
+    }
+
+    private void TestAll(int slot, Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool withTriggers,
+        List<RaycastHit> results)
+    {
+        if (_stamps[slot] == _stamp) return;
+        _stamps[slot] = _stamp;
+        var c = _colliders[slot]!;
+        if (Accepts(c, layerMask, withTriggers) && c.RaycastWorld(origin, direction, maxDistance, out var hit)) results.Add(hit);
+    }
+
+    private void Consider(int slot, in Bounds box, int layerMask, bool withTriggers, List<Collider> results)
+    {
+        if (_stamps[slot] == _stamp) return;
+        _stamps[slot] = _stamp;
+        var c = _colliders[slot]!;
+        if (Accepts(c, layerMask, withTriggers) && c.Bounds.Intersects(box)) results.Add(c);
+    }
+
+    private static bool Accepts(Collider c, int layerMask, bool withTriggers) =>
+        (withTriggers || !c.IsTrigger) && (layerMask & (1 << c.SceneObject.Layer)) != 0;
+
+    /// <summary>The stretch of the ray inside the occupied grid area, so unbounded rays end.</summary>
+    private bool ClipToGrid(Vector3 origin, Vector3 dir, float maxDistance, out float t0, out float t1)
+    {
+        t0 = 0f;
+        t1 = maxDistance;
+        if (!_grid.HasCells) return false;
+        var minX = _grid.OccupiedMinX * BroadPhaseGrid.CellSize;
+        var maxX = (_grid.OccupiedMaxX + 1) * BroadPhaseGrid.CellSize;
+        var minZ = _grid.OccupiedMinZ * BroadPhaseGrid.CellSize;
+        var maxZ = (_grid.OccupiedMaxZ + 1) * BroadPhaseGrid.CellSize;
+        return Clip(origin.X, dir.X, minX, maxX, ref t0, ref t1) && Clip(origin.Z, dir.Z, minZ, maxZ, ref t0, ref t1);
+    }
+
+    private static bool Clip(float o, float d, float min, float max, ref float t0, ref float t1)
+    {
+        if (MathF.Abs(d) < 1e-9f) return o >= min && o <= max;
+        var a = (min - o) / d;
+        var b = (max - o) / d;
+        if (a > b) (a, b) = (b, a);
+        t0 = MathF.Max(t0, a);
+        t1 = MathF.Min(t1, b);
+        return t0 <= t1;
+    }
+
+    private void NextStamp()
+    {
+        if (++_stamp == int.MaxValue)
+        {
+            Array.Clear(_stamps);
+            _stamp = 1;
+        }
+    }
+
+    private bool ValidRay(Vector3 origin, ref Vector3 direction, float maxDistance)
+    {
+        if (!ShapeMath.IsFinite(origin) || !ShapeMath.IsFinite(direction) || float.IsNaN(maxDistance))
+        {
+            _world.Log.ErrorOnce("physics.ray.nan", "A ray cast was given a position, direction or distance that is not a number; it hits nothing.");
+            return false;
+        }
+        if (maxDistance < 0f) return false;
+        var length = direction.Length();
+        if (length < 1e-12f)
+        {
+            _world.Log.ErrorOnce("physics.ray.zero", "A ray cast was given a zero-length direction; it hits nothing.");
+            return false;
+        }
+        direction /= length;
+        return true;
+    }
+
+    private bool ValidSphere(Vector3 center, float radius)
+    {
+        if (ShapeMath.IsFinite(center) && float.IsFinite(radius) && radius >= 0f) return true;
+        _world.Log.ErrorOnce("physics.sphere.bad", "A sphere query was given a centre or radius that is not usable; it finds nothing.");
+        return false;
+    }
+
+    private void DrawDebug()
+    {
+        var draw = _world.Rendering.Debug;
+        if (!draw.Enabled) return;
+        foreach (var c in _colliders)
+        {
+            if (c is null) continue;
+            var color = c.IsTrigger ? new Color(1f, 0.8f, 0.1f, 1f) : c.AttachedRigidbody is null ? new Color(0.2f, 1f, 0.3f, 1f) : new Color(0.3f, 0.6f, 1f, 1f);
+            c.DrawOutline(draw, color);
+        }
+    }
+
+    internal IReadOnlyList<Collider?> AllColliders => _colliders;
+}
+
+/// <summary>Gives every world its physics system.</summary>
+public static class PhysicsWorldAccess
+{
+    extension(World world)
+    {
+        public PhysicsWorld Physics => world.System(static w => new PhysicsWorld(w));
+    }
+}

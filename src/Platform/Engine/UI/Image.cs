@@ -1,0 +1,72 @@
+using System.Drawing;
+using System.Numerics;
+
+namespace Strikefall.Engine.UI;
+
+/// <summary>How an image is cut short when its fill amount is below 1; bars use it.</summary>
+public enum FillDirection { None, LeftToRight, RightToLeft, TopToBottom, BottomToTop }
+
+/// <summary>A sprite (or a plain colour when there is none), optionally filled part way.</summary>
+public sealed class Image : Graphic
+{
+    private float _fillAmount = 1f;
+
+    public Texture2D? Sprite { get; set; }
+    public FillDirection Fill { get; set; } = FillDirection.None;
+
+    /// <summary>0..1; only used when <see cref="Fill"/> is not None.</summary>
+    public float FillAmount
+    {
+        get => _fillAmount;
+        set => _fillAmount = Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Sizes the rect to the sprite's pixel size.</summary>
+    public void SetNativeSize()
+    {
+        if (Sprite is null) return;
+        var rect = GetComponent<UiRect>();
+        if (rect is null) return;
+        rect.AnchorMax = rect.AnchorMin;
+        rect.SizeDelta = new Vector2(Sprite.Width, Sprite.Height);
+    }
+
+    internal override void Emit(DrawList<UiDrawCommand> list, RectangleF screenRect, float scale)
+    {
+        var amount = Fill == FillDirection.None ? 1f : _fillAmount;
+        if (amount <= 0f) return;
+        var rect = screenRect;
+        var source = new RectangleF(0f, 0f, 1f, 1f);
+        switch (Fill)
+        {
+            case FillDirection.LeftToRight:
+                rect.Width *= amount;
+                source.Width = amount;
+                break;
+            case FillDirection.RightToLeft:
+                rect.X += rect.Width * (1f - amount);
+                rect.Width *= amount;
+                source.X = 1f - amount;
+                source.Width = amount;
+                break;
+            case FillDirection.TopToBottom:
+                rect.Height *= amount;
+                source.Height = amount;
+                break;
+            case FillDirection.BottomToTop:
+                rect.Y += rect.Height * (1f - amount);
+                rect.Height *= amount;
+                source.Y = 1f - amount;
+                source.Height = amount;
+                break;
+        }
+        list.Add(new UiDrawCommand
+        {
+            Kind = UiCommandKind.Image,
+            Rect = rect,
+            Color = TintedColor,
+            Texture = Sprite,
+            Source = source,
+        });
+    }
+}
