@@ -1,28 +1,28 @@
 namespace Strikefall.Game.Content;
 
 /// <summary>
-/// Where the content data files are: the content folder copied beside the executable, or, when
-/// running from a source tree, the repository's own content folder.
+/// Where the content data files are: the nearest folder named content, searched upward from the
+/// program's folder and then from the working folder, that holds the wanted subfolder.
 /// </summary>
 public static class ContentFolder
 {
-    public static string Root { get; } = Locate();
+    private static readonly Lazy<string> LevelsRoot = new(() => Find("levels"));
 
-    /// <summary>The full path of a file under the content folder, e.g. "levels/level2.json".</summary>
-    public static string PathOf(string relative) => Path.Combine(Root, relative);
+    /// <summary>The content folder holding the levels and texts.</summary>
+    public static string Root => LevelsRoot.Value;
 
     /// <summary>The short name used in messages: "content/levels/level2.json".</summary>
     public static string DisplayName(string relative) => "content/" + relative.Replace('\\', '/');
 
-    private static string Locate()
+    /// <summary>The content folder that has <paramref name="subfolder"/>; the program's own folder when none does.</summary>
+    public static string Find(string subfolder)
     {
-        var beside = Path.Combine(AppContext.BaseDirectory, "content");
-        if (Directory.Exists(beside)) return beside;
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content");
-            if (Directory.Exists(candidate) && File.Exists(Path.Combine(dir.FullName, "Strikefall.slnx"))) return candidate;
-        }
-        return beside;
+        foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
+            for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
+            {
+                var candidate = Path.Combine(dir.FullName, "content");
+                if (Directory.Exists(Path.Combine(candidate, subfolder))) return candidate;
+            }
+        return Path.Combine(AppContext.BaseDirectory, "content");
     }
 }

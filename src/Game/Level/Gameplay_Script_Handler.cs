@@ -166,7 +166,7 @@ public sealed class Gameplay_Script_Handler : Behaviour, IKitGameplayController
     public void ParachuteFun()
     {
         gp_4?.SetActive(true);
-        if (ParachuteRigidBody?.GetComponent<Engine.Physics.Rigidbody>() is { } body) body.IsKinematic = false;
+        if (ParachuteRigidBody?.GetComponent<Rigidbody>() is { } body) body.IsKinematic = false;
     }
 
     public void ShootingFun()
@@ -303,7 +303,7 @@ public sealed class Gameplay_Script_Handler : Behaviour, IKitGameplayController
             player.Paused = false;
         }
         StartRoutine(AllowMouseInputAfter(MouseReturnSeconds));
-        player?.SwayCamera();
+        player?.CameraSway();
     }
 
     public void restart_game_play()

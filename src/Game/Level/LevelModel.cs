@@ -49,7 +49,7 @@ public sealed class LevelModel : Behaviour, IKitLevelModel
     public SceneObject? CompanionObj;
     public SceneObject? AiControllerNodes;
 
-    private WeaponSet? WeaponSet => player?.GetComponent<WeaponSet>();
+    private WeaponSet? WeaponSet => player?.Weapons ?? player?.GetComponent<WeaponSet>();
 
     protected override void Awake()
     {
@@ -65,14 +65,13 @@ public sealed class LevelModel : Behaviour, IKitLevelModel
         if (WeaponSet is { } weapons)
         {
             for (var slot = 0; slot < weapons.SlotCount; slot++)
-                if (prefs.GetInt(MyGameConstants.WeaponOwnedKey(slot), 0) == 1) weapons[slot].owned = true;
-            if (isSniperlevel) weapons[SniperIndex].owned = true;
-            if (haveMachiingun) weapons[MGIndex].owned = true;
-            if (haveGernade)
+                if (prefs.GetInt(MyGameConstants.WeaponOwnedKey(slot), 0) == 1) SetOwned(weapons, slot);
+            if (isSniperlevel) SetOwned(weapons, SniperIndex);
+            if (haveMachiingun) SetOwned(weapons, MGIndex);
+            if (haveGernade && weapons[GernadesIndex] is { } grenades)
             {
-                var grenades = weapons[GernadesIndex];
-                grenades.owned = true;
-                grenades.ammunitionCount = prefs.HasKey(MyGameConstants.gernadesQuantity)
+                grenades.Owned = true;
+                grenades.AmmunitionCount = prefs.HasKey(MyGameConstants.gernadesQuantity)
                     ? prefs.GetInt(MyGameConstants.gernadesQuantity, 0)
                     : GernadesValue;
             }
@@ -118,17 +117,22 @@ public sealed class LevelModel : Behaviour, IKitLevelModel
         {
             if (FirstWeapon == Weapons.Knife)
             {
-                weapons.firstWeaponSlot = 1;
+                weapons.FirstWeaponSlot = 1;
                 return;
             }
             var slot = (int)FirstWeapon + 1;
-            if (weapons[slot].owned)
+            if (weapons[slot]?.Owned == true)
             {
-                weapons.firstWeaponSlot = slot;
+                weapons.FirstWeaponSlot = slot;
                 return;
             }
             FirstWeapon--;
         }
+    }
+
+    private static void SetOwned(WeaponSet weapons, int slot)
+    {
+        if (weapons[slot] is { } weapon) weapon.Owned = true;
     }
 
     public void cutSceneInitilized() => cutSceneObj?.SetActive(true);
@@ -136,7 +140,7 @@ public sealed class LevelModel : Behaviour, IKitLevelModel
     public void OnReachedGround()
     {
         cutSceneObj?.SetActive(false);
-        player?.ScreenFader?.FadeInFromBlack(FadeInSeconds);
+        player?.ScreenFader?.FadeFromBlack(FadeInSeconds);
         Gameplay_Script_Handler.gsh?.showPrimaryObjectives();
     }
 }
