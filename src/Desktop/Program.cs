@@ -1,10 +1,22 @@
+using Strikefall.Engine;
+
 namespace Strikefall.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("strikefall: the window host is being built.");
-        return args.Length == 0 ? 1 : 1;
+        if (!LaunchOptionsParser.TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine($"strikefall: {error}");
+            return LaunchOptionsParser.UsageExitCode;
+        }
+        if (options.ShowHelp)
+        {
+            Console.Out.WriteLine(LaunchOptionsParser.Usage);
+            return 0;
+        }
+        if (options.CheckScreenshotPath is { } picture) return ScreenshotCheck.Run(picture);
+        return GameLauncher.Run(options);
     }
 }

@@ -1,0 +1,99 @@
+using System.Numerics;
+using Raylib_cs;
+using Strikefall.Engine;
+
+namespace Strikefall.Desktop.Rendering;
+
+/// <summary>
+/// Draws one frame: the sky and the 3D scene into an off-screen canvas sized by the quality level
+/// and anti-aliasing, that canvas scaled onto the window, and the UI on top at window resolution.
+/// </summary>
+internal sealed class FrameRenderer : IDisposable
+{
+    private readonly World _world;
+    private readonly TextureCache _textures = new();
+    private readonly MeshPass _meshes;
+    private readonly EffectRenderer _effects = new();
+    private readonly UiRenderer _ui;
+    private RenderTexture2D _canvas;
+
+    public FrameRenderer(World world)
+    {
+        _world = world;
+        _meshes = new MeshPass(_textures);
+        _ui = new UiRenderer(_textures);
+    }
+
+    public bool ScreenshotTaken { get; private set; }
+
+    public void Draw(string? screenshotPath)
+    {
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        var rendering = _world.Rendering;
+        var scale = rendering.Quality.ResolutionScale * Supersampling(rendering.Quality.AntiAliasing);
+        EnsureCanvas(Math.Max(1, (int)(width * scale)), Math.Max(1, (int)(height * scale)));
+
+        Raylib.BeginDrawing();
+        Raylib.BeginTextureMode(_canvas);
+        Raylib.ClearBackground(GlSpace.ToRaylib(rendering.Settings.FogColor));
+        var camera = rendering.MainCamera;
+        SkyRenderer.Draw(rendering.Settings, camera, _canvas.Texture.Width, _canvas.Texture.Height);
+        if (camera is not null) DrawScene(camera);
+        Raylib.EndTextureMode();
+
+        // Render textures are stored bottom-up: a negative source height flips the canvas upright.
+        var source = new Rectangle(0f, 0f, _canvas.Texture.Width, -_canvas.Texture.Height);
+        Raylib.DrawTexturePro(_canvas.Texture, source, new Rectangle(0f, 0f, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        _ui.Draw(rendering.Ui);
+        if (screenshotPath is not null) SaveScreenshot(screenshotPath);
+        Raylib.EndDrawing();
+        _textures.EndFrame();
+    }
+
+    public void Dispose()
+    {
+        if (_canvas.Id != 0) Raylib.UnloadRenderTexture(_canvas);
+        _canvas = default;
+        _ui.Dispose();
+        _effects.Dispose();
+        _meshes.Dispose();
+        _textures.Dispose();
+    }
+
+    /// <summary>Anti-aliasing by rendering more pixels and filtering them down; 8 samples cost too much and get 4.</summary>
+    private static float Supersampling(int antiAliasing) => antiAliasing switch { >= 4 => 2f, >= 2 => 1.41f, _ => 1f };
+
+    private void DrawScene(Engine.Camera camera)
+    {
+        var aspect = (float)_canvas.Texture.Width / _canvas.Texture.Height;
+        var far = MathF.Min(camera.FarClip, _world.Rendering.Quality.DrawDistance);
+        Rlgl.SetClipPlanes(camera.NearClip, far);
+        var glCamera = GlSpace.CameraFor(camera);
+        Raylib.BeginMode3D(glCamera);
+        _meshes.Draw(_world, camera, aspect);
+        _effects.Draw(_world.Rendering, glCamera);
+        Raylib.EndMode3D();
+    }
+
+    private void EnsureCanvas(int width, int height)
+    {
+        if (_canvas.Id != 0 && _canvas.Texture.Width == width && _canvas.Texture.Height == height) return;
+        if (_canvas.Id != 0) Raylib.UnloadRenderTexture(_canvas);
+        _canvas = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(_canvas.Texture, TextureFilter.Bilinear);
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        var saved = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (saved) _world.Log.Info($"Screenshot saved to {path}.");
+        else _world.Log.Error($"The screenshot could not be saved to {path}.");
+        ScreenshotTaken = true;
+    }
+}

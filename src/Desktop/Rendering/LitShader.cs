@@ -1,0 +1,110 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Strikefall.Desktop.Rendering;
+
+/// <summary>Lambert lighting from one directional light plus ambient, with exponential-squared fog.</summary>
+internal sealed class LitShader : IDisposable
+{
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 emission;
+        uniform float lit;
+        uniform vec3 viewPosition;
+        uniform vec3 fogColor;
+        uniform float fogDensity;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+            vec3 normal = normalize(fragNormal);
+            float diffuse = max(dot(normal, -lightDirection), 0.0);
+            vec3 color = mix(base.rgb, base.rgb * (ambientColor + lightColor * diffuse), lit) + emission;
+            float fogAmount = fogDensity * length(viewPosition - fragPosition);
+            float visibility = clamp(exp(-fogAmount * fogAmount), 0.0, 1.0);
+            finalColor = vec4(mix(fogColor, color, visibility), base.a);
+        }
+        """;
+
+    private readonly int _lightDirection;
+    private readonly int _lightColor;
+    private readonly int _ambient;
+    private readonly int _emission;
+    private readonly int _lit;
+    private readonly int _viewPosition;
+    private readonly int _fogColor;
+    private readonly int _fogDensity;
+    private Vector3 _lastEmission = new(float.NaN);
+    private float _lastLit = float.NaN;
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The lit shader did not compile.");
+        _lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
+        _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
+        _ambient = Raylib.GetShaderLocation(Shader, "ambientColor");
+        _emission = Raylib.GetShaderLocation(Shader, "emission");
+        _lit = Raylib.GetShaderLocation(Shader, "lit");
+        _viewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
+        _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+        _fogDensity = Raylib.GetShaderLocation(Shader, "fogDensity");
+    }
+
+    public Shader Shader { get; }
+
+    /// <summary>Values shared by every object of the frame, all in OpenGL space.</summary>
+    public void SetFrame(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 viewPosition, Vector3 fogColor, float fogDensity)
+    {
+        Raylib.SetShaderValue(Shader, _lightDirection, lightDirection, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _lightColor, lightColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _ambient, ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _viewPosition, viewPosition, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _fogColor, fogColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _fogDensity, fogDensity, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>Per-object values, sent only when they differ from the previous object's.</summary>
+    public void SetSurface(Vector3 emission, bool lit)
+    {
+        if (emission != _lastEmission)
+        {
+            Raylib.SetShaderValue(Shader, _emission, emission, ShaderUniformDataType.Vec3);
+            _lastEmission = emission;
+        }
+        var litValue = lit ? 1f : 0f;
+        if (litValue.Equals(_lastLit)) return;
+        Raylib.SetShaderValue(Shader, _lit, litValue, ShaderUniformDataType.Float);
+        _lastLit = litValue;
+    }
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+}

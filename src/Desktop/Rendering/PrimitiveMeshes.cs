@@ -1,0 +1,55 @@
+using System.Numerics;
+using Raylib_cs;
+using Strikefall.Engine;
+
+namespace Strikefall.Desktop.Rendering;
+
+/// <summary>
+/// One GPU mesh per primitive shape, kept low in vertices because software OpenGL pays per vertex,
+/// with the local matrix that makes Raylib's mesh match the engine's unit shape.
+/// </summary>
+internal sealed class PrimitiveMeshes : IDisposable
+{
+    private readonly Mesh[] _meshes = new Mesh[Enum.GetValues<PrimitiveShape>().Length];
+    private readonly Matrix4x4[] _local = new Matrix4x4[Enum.GetValues<PrimitiveShape>().Length];
+
+    public PrimitiveMeshes()
+    {
+        Set(PrimitiveShape.Cube, Raylib.GenMeshCube(1f, 1f, 1f), Matrix4x4.Identity);
+        Set(PrimitiveShape.Sphere, Raylib.GenMeshSphere(0.5f, 10, 14), Matrix4x4.Identity);
+        Set(PrimitiveShape.Capsule, CapsuleMesh.Create(radius: 0.5f, halfCylinder: 0.5f, ringsPerCap: 5, slices: 14), Matrix4x4.Identity);
+        // Raylib's cylinder stands on y = 0; the engine's is centred.
+        Set(PrimitiveShape.Cylinder, Raylib.GenMeshCylinder(0.5f, 2f, 14), Matrix4x4.CreateTranslation(0f, -1f, 0f));
+        Set(PrimitiveShape.Plane, Raylib.GenMeshPlane(10f, 10f, 1, 1), Matrix4x4.Identity);
+        // Raylib's plane faces +Y; the engine's quad faces -Z.
+        Set(PrimitiveShape.Quad, Raylib.GenMeshPlane(1f, 1f, 1, 1), Matrix4x4.CreateRotationX(-MathF.PI / 2f));
+    }
+
+    public Mesh this[PrimitiveShape shape] => _meshes[(int)shape];
+
+    public ref readonly Matrix4x4 LocalMatrix(PrimitiveShape shape) => ref _local[(int)shape];
+
+    /// <summary>Radius of a sphere around the unit shape, for culling.</summary>
+    public static float BoundingRadius(PrimitiveShape shape) => shape switch
+    {
+        PrimitiveShape.Cube => 0.87f,
+        PrimitiveShape.Sphere => 0.5f,
+        PrimitiveShape.Capsule or PrimitiveShape.Cylinder => 1.12f,
+        PrimitiveShape.Plane => 7.08f,
+        _ => 0.71f,
+    };
+
+    /// <summary>Quads and planes are seen from both sides.</summary>
+    public static bool IsTwoSided(PrimitiveShape shape) => shape is PrimitiveShape.Quad or PrimitiveShape.Plane;
+
+    public void Dispose()
+    {
+        foreach (var mesh in _meshes) Raylib.UnloadMesh(mesh);
+    }
+
+    private void Set(PrimitiveShape shape, Mesh mesh, Matrix4x4 local)
+    {
+        _meshes[(int)shape] = mesh;
+        _local[(int)shape] = local;
+    }
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+
+namespace Strikefall.Desktop.Rendering;
+
+/// <summary>
+/// Measures and draws text line by line through a reusable UTF-8 buffer, so drawing texts every
+/// frame allocates nothing. Lines wider than the box wrap at spaces.
+/// </summary>
+internal sealed unsafe class TextLayout
+{
+    public const int MaxLines = 64;
+    private byte[] _utf8 = new byte[256];
+    private readonly (int Start, int Length)[] _lines = new (int, int)[MaxLines];
+
+    public static float Spacing(float size) => size * 0.04f;
+
+    /// <summary>Splits the text into lines that fit <paramref name="maxWidth"/>; returns the line count.</summary>
+    public int Break(Font font, string text, float size, float maxWidth)
+    {
+        var count = 0;
+        var start = 0;
+        while (start <= text.Length && count < MaxLines)
+        {
+            var newline = text.IndexOf('\n', start);
+            var end = newline < 0 ? text.Length : newline;
+            count = Wrap(font, text, start, end, size, maxWidth, count);
+            if (newline < 0) break;
+            start = newline + 1;
+        }
+        return count;
+    }
+
+    public (int Start, int Length) Line(int index) => _lines[index];
+
+    public float Width(Font font, string text, int start, int length, float size)
+    {
+        fixed (byte* p = Encode(text, start, length)) return Raylib.MeasureTextEx(font, (sbyte*)p, size, Spacing(size)).X;
+    }
+
+    public void Draw(Font font, string text, int start, int length, Vector2 position, float size, Raylib_cs.Color color)
+    {
+        fixed (byte* p = Encode(text, start, length)) Raylib.DrawTextEx(font, (sbyte*)p, position, size, Spacing(size), color);
+    }
+
+    private int Wrap(Font font, string text, int start, int end, float size, float maxWidth, int count)
+    {
+        while (count < MaxLines)
+        {
+            if (Width(font, text, start, end - start, size) <= maxWidth || maxWidth <= 0f)
+            {
+                _lines[count++] = (start, end - start);
+                return count;
+            }
+            // Take the longest run of whole words that fits; a single long word goes on its own line.
+            var cut = -1;
+            for (var space = text.IndexOf(' ', start, end - start); space >= 0; space = space + 1 < end ? text.IndexOf(' ', space + 1, end - space - 1) : -1)
+            {
+                if (Width(font, text, start, space - start, size) > maxWidth) break;
+                cut = space;
+            }
+            if (cut < 0) cut = text.IndexOf(' ', start, end - start);
+            if (cut < 0)
+            {
+                _lines[count++] = (start, end - start);
+                return count;
+            }
+            _lines[count++] = (start, cut - start);
+            start = cut + 1;
+        }
+        return count;
+    }
+
+    private byte[] Encode(string text, int start, int length)
+    {
+        var needed = Encoding.UTF8.GetMaxByteCount(length) + 1;
+        if (_utf8.Length < needed) _utf8 = new byte[needed];
+        var written = Encoding.UTF8.GetBytes(text.AsSpan(start, length), _utf8);
+        _utf8[written] = 0;
+        return _utf8;
+    }
+}

@@ -1,0 +1,88 @@
+using Raylib_cs;
+using EngineTexture = Strikefall.Engine.Texture2D;
+using GpuTexture = Raylib_cs.Texture2D;
+
+namespace Strikefall.Desktop.Rendering;
+
+/// <summary>
+/// GPU copies of the textures the game makes in code, uploaded on first use and again when the
+/// texture's version changes; copies unused for a while are freed.
+/// </summary>
+internal sealed unsafe class TextureCache : IDisposable
+{
+    private const int EvictAfterFrames = 600;
+
+    private sealed class Entry
+    {
+        public GpuTexture Gpu;
+        public int Version;
+        public int LastUsedFrame;
+    }
+
+    private readonly Dictionary<EngineTexture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<EngineTexture> _stale = new();
+    private byte[] _bytes = [];
+    private int _frame;
+
+    public GpuTexture Get(EngineTexture texture)
+    {
+        if (!_entries.TryGetValue(texture, out var entry))
+        {
+            entry = new Entry { Gpu = Upload(texture), Version = texture.Version };
+            _entries.Add(texture, entry);
+        }
+        else if (entry.Version != texture.Version)
+        {
+            Fill(texture);
+            fixed (byte* data = _bytes) Raylib.UpdateTexture(entry.Gpu, data);
+            entry.Version = texture.Version;
+        }
+        entry.LastUsedFrame = _frame;
+        return entry.Gpu;
+    }
+
+    /// <summary>Called once per drawn frame.</summary>
+    public void EndFrame()
+    {
+        if (++_frame % EvictAfterFrames != 0) return;
+        foreach (var (texture, entry) in _entries)
+            if (_frame - entry.LastUsedFrame >= EvictAfterFrames) _stale.Add(texture);
+        foreach (var texture in _stale)
+        {
+            Raylib.UnloadTexture(_entries[texture].Gpu);
+            _entries.Remove(texture);
+        }
+        _stale.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in _entries.Values) Raylib.UnloadTexture(entry.Gpu);
+        _entries.Clear();
+    }
+
+    private GpuTexture Upload(EngineTexture texture)
+    {
+        Fill(texture);
+        uint id;
+        fixed (byte* data = _bytes) id = Rlgl.LoadTexture(data, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+        var gpu = new GpuTexture { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(gpu, TextureWrap.Repeat);
+        return gpu;
+    }
+
+    private void Fill(EngineTexture texture)
+    {
+        var pixels = texture.Pixels;
+        if (_bytes.Length < pixels.Length * 4) _bytes = new byte[pixels.Length * 4];
+        for (var i = 0; i < pixels.Length; i++)
+        {
+            var c = pixels[i];
+            _bytes[i * 4] = c.RByte;
+            _bytes[i * 4 + 1] = c.GByte;
+            _bytes[i * 4 + 2] = c.BByte;
+            _bytes[i * 4 + 3] = c.AByte;
+        }
+    }
+}

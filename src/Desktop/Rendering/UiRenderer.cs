@@ -1,0 +1,80 @@
+using System.Drawing;
+using System.Numerics;
+using Raylib_cs;
+using Strikefall.Engine;
+using Rectangle = Raylib_cs.Rectangle;
+
+namespace Strikefall.Desktop.Rendering;
+
+/// <summary>Draws the frame's UI list in window pixels, in order, over the 3D picture.</summary>
+internal sealed class UiRenderer(TextureCache textures) : IDisposable
+{
+    private readonly FontSet _fonts = new();
+    private readonly TextLayout _layout = new();
+
+    public void Draw(DrawList<UiDrawCommand> commands)
+    {
+        foreach (ref readonly var command in commands.Items)
+        {
+            var clipped = !command.Clip.IsEmpty;
+            if (clipped) Raylib.BeginScissorMode((int)command.Clip.X, (int)command.Clip.Y, (int)MathF.Ceiling(command.Clip.Width), (int)MathF.Ceiling(command.Clip.Height));
+            switch (command.Kind)
+            {
+                case UiCommandKind.Rect: DrawRect(command); break;
+                case UiCommandKind.Image: DrawImage(command); break;
+                case UiCommandKind.Text: DrawText(command); break;
+            }
+            if (clipped) Raylib.EndScissorMode();
+        }
+    }
+
+    public void Dispose() => _fonts.Dispose();
+
+    private static Rectangle ToRaylib(RectangleF r) => new(r.X, r.Y, r.Width, r.Height);
+
+    private static void DrawRect(in UiDrawCommand command)
+    {
+        var color = GlSpace.ToRaylib(command.Color);
+        if (command.Outline > 0f) Raylib.DrawRectangleLinesEx(ToRaylib(command.Rect), command.Outline, color);
+        else Raylib.DrawRectangleRec(ToRaylib(command.Rect), color);
+    }
+
+    private void DrawImage(in UiDrawCommand command)
+    {
+        if (command.Texture is null)
+        {
+            Raylib.DrawRectangleRec(ToRaylib(command.Rect), GlSpace.ToRaylib(command.Color));
+            return;
+        }
+        var gpu = textures.Get(command.Texture);
+        var s = command.Source.IsEmpty ? new RectangleF(0f, 0f, 1f, 1f) : command.Source;
+        var source = new Rectangle(s.X * gpu.Width, s.Y * gpu.Height, s.Width * gpu.Width, s.Height * gpu.Height);
+        Raylib.DrawTexturePro(gpu, source, ToRaylib(command.Rect), Vector2.Zero, 0f, GlSpace.ToRaylib(command.Color));
+    }
+
+    private void DrawText(in UiDrawCommand command)
+    {
+        if (string.IsNullOrEmpty(command.Text) || command.FontSize <= 0f) return;
+        var text = command.Text;
+        var font = _fonts.For(command.Style);
+        var size = command.FontSize;
+        var rect = command.Rect;
+        var lines = _layout.Break(font, text, size, rect.Width);
+        var lineHeight = size * 1.15f;
+        var blockHeight = lines * lineHeight;
+        var row = (int)command.Anchor / 3;
+        var column = (int)command.Anchor % 3;
+        var top = row switch { 0 => rect.Top, 1 => rect.Top + (rect.Height - blockHeight) * 0.5f, _ => rect.Bottom - blockHeight };
+        var color = GlSpace.ToRaylib(command.Color);
+        var fakeBold = _fonts.FakesBold(command.Style);
+        for (var i = 0; i < lines; i++)
+        {
+            var (start, length) = _layout.Line(i);
+            var width = _layout.Width(font, text, start, length, size);
+            var left = column switch { 0 => rect.Left, 1 => rect.Left + (rect.Width - width) * 0.5f, _ => rect.Right - width };
+            var position = new Vector2(MathF.Round(left), MathF.Round(top + i * lineHeight));
+            _layout.Draw(font, text, start, length, position, size, color);
+            if (fakeBold) _layout.Draw(font, text, start, length, position + Vector2.UnitX, size, color);
+        }
+    }
+}

@@ -1,0 +1,16 @@
+using Strikefall.Engine;
+
+namespace Strikefall.Desktop.Scenes;
+
+/// <summary>
+/// The scenes the executable knows. The host's own scenes sit at high build indices so the game's
+/// scenes (a splash at 0, the menu, "GamePlay" at 2) come first and the lowest one starts the game.
+/// </summary>
+internal static class HostScenes
+{
+    public static void Register(World world)
+    {
+        world.Scenes.Register(ShowcaseScene.Name, 100, ShowcaseScene.Build);
+        world.Scenes.Register(RenderBenchScene.Name, 101, RenderBenchScene.Build);
+    }
+}

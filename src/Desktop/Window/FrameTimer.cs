@@ -1,0 +1,32 @@
+using System.Diagnostics;
+
+namespace Strikefall.Desktop.Window;
+
+/// <summary>Collects frame times for --report-fps; only the host measures real time.</summary>
+internal sealed class FrameTimer
+{
+    // The first frames include shader compilation and font loading; they say nothing about steady cost.
+    private const int WarmUpFrames = 30;
+    private readonly List<double> _milliseconds = new(4096);
+    private long _last;
+    private int _seen;
+
+    public void Tick()
+    {
+        var now = Stopwatch.GetTimestamp();
+        if (_last != 0 && ++_seen > WarmUpFrames) _milliseconds.Add(Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds);
+        _last = now;
+    }
+
+    public string Report(int width, int height, int renderers)
+    {
+        if (_milliseconds.Count == 0) return "fps: too few frames to measure (run more than 31).";
+        var sorted = _milliseconds.Order().ToArray();
+        var median = sorted[sorted.Length / 2];
+        var p95 = sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * 0.95))];
+        var mean = sorted.Average();
+        var held = p95 <= 1000.0 / 60.0 ? "yes" : "no";
+        return $"fps: {sorted.Length} frames at {width}x{height}, {renderers} renderers, uncapped: " +
+               $"median {median:0.00} ms, p95 {p95:0.00} ms, mean {mean:0.00} ms = {1000.0 / mean:0.0} fps; holds 60 fps: {held}";
+    }
+}

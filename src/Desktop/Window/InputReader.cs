@@ -1,0 +1,70 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using Strikefall.Engine;
+using EngineAxis = Strikefall.Engine.GamepadAxis;
+using EngineMouse = Strikefall.Engine.MouseButton;
+using RaylibAxis = Raylib_cs.GamepadAxis;
+using RaylibMouse = Raylib_cs.MouseButton;
+
+namespace Strikefall.Desktop.Window;
+
+/// <summary>Fills the engine's input frame from Raylib's devices once per frame.</summary>
+internal sealed class InputReader
+{
+    private const int Gamepad = 0;
+    private readonly RawInputFrame _frame = new();
+    private readonly StringBuilder _typed = new();
+
+    // The first frame reports the cursor position as a delta, and so does the frame after a lock change.
+    private bool _dropDelta = true;
+
+    public RawInputFrame Read()
+    {
+        foreach (var (key, raylib) in KeyMap.Keys) _frame.Keys[(int)key] = Raylib.IsKeyDown(raylib);
+
+        _frame.MouseButtons[(int)EngineMouse.Left] = Raylib.IsMouseButtonDown(RaylibMouse.Left);
+        _frame.MouseButtons[(int)EngineMouse.Right] = Raylib.IsMouseButtonDown(RaylibMouse.Right);
+        _frame.MouseButtons[(int)EngineMouse.Middle] = Raylib.IsMouseButtonDown(RaylibMouse.Middle);
+        _frame.MousePosition = Raylib.GetMousePosition();
+        _frame.MouseDelta = _dropDelta ? Vector2.Zero : Raylib.GetMouseDelta();
+        _dropDelta = false;
+        _frame.Wheel = Raylib.GetMouseWheelMove();
+
+        ReadGamepad();
+        ReadTypedText();
+        return _frame;
+    }
+
+    /// <summary>Locking or freeing the cursor makes the next delta a jump; it is dropped.</summary>
+    public void CursorModeChanged() => _dropDelta = true;
+
+    private void ReadGamepad()
+    {
+        var connected = Raylib.IsGamepadAvailable(Gamepad);
+        _frame.GamepadConnected = connected;
+        if (!connected)
+        {
+            Array.Clear(_frame.GamepadAxes);
+            Array.Clear(_frame.GamepadButtons);
+            return;
+        }
+        _frame.GamepadAxes[(int)EngineAxis.LeftX] = Raylib.GetGamepadAxisMovement(Gamepad, RaylibAxis.LeftX);
+        _frame.GamepadAxes[(int)EngineAxis.LeftY] = Raylib.GetGamepadAxisMovement(Gamepad, RaylibAxis.LeftY);
+        _frame.GamepadAxes[(int)EngineAxis.RightX] = Raylib.GetGamepadAxisMovement(Gamepad, RaylibAxis.RightX);
+        _frame.GamepadAxes[(int)EngineAxis.RightY] = Raylib.GetGamepadAxisMovement(Gamepad, RaylibAxis.RightY);
+        // Raylib reports triggers from -1 (released) to 1; the engine wants 0 to 1.
+        _frame.GamepadAxes[(int)EngineAxis.LeftTrigger] = (Raylib.GetGamepadAxisMovement(Gamepad, RaylibAxis.LeftTrigger) + 1f) * 0.5f;
+        _frame.GamepadAxes[(int)EngineAxis.RightTrigger] = (Raylib.GetGamepadAxisMovement(Gamepad, RaylibAxis.RightTrigger) + 1f) * 0.5f;
+        foreach (var (button, raylib) in KeyMap.GamepadButtons)
+            _frame.GamepadButtons[(int)button] = Raylib.IsGamepadButtonDown(Gamepad, raylib);
+    }
+
+    private void ReadTypedText()
+    {
+        _typed.Clear();
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c is > 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF)) _typed.Append(char.ConvertFromUtf32(c));
+        _frame.TypedText = _typed.Length == 0 ? string.Empty : _typed.ToString();
+    }
+}

@@ -1,0 +1,115 @@
+using Raylib_cs;
+using Strikefall.Desktop.Rendering;
+using Strikefall.Engine;
+
+namespace Strikefall.Desktop.Window;
+
+/// <summary>
+/// The desktop window: feeds Raylib's input into the world, steps it with the real (or a fixed)
+/// frame time and draws what the scene holds. Audio is not opened here.
+/// </summary>
+internal sealed class WindowHost(World world, LaunchOptions options)
+{
+    private const int StartWidth = 1280;
+    private const int StartHeight = 720;
+    private const int TargetFps = 60;
+    private const float FixedFrameSeconds = 1f / TargetFps;
+
+    private readonly InputReader _input = new();
+    private readonly FrameTimer _timer = new();
+    private bool _cursorLocked;
+    private bool _cursorVisible = true;
+    private bool _fullScreen;
+    private int _vSyncCount = -1;
+
+    public int Run(string scene)
+    {
+        if (!DisplayCheck.HasDisplay())
+        {
+            Console.Error.WriteLine("strikefall: no display found (DISPLAY and WAYLAND_DISPLAY are unset); use --headless, or run under xvfb-run.");
+            return 1;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(StartWidth, StartHeight, "Strikefall");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("strikefall: the window could not be opened.");
+            return 1;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        using var stop = new StopRequest();
+        var renderer = new FrameRenderer(world);
+        try
+        {
+            world.Scenes.LoadImmediately(scene);
+            while (!Raylib.WindowShouldClose() && !world.QuitRequested && !stop.Requested)
+            {
+                var last = options.Frames is { } limit && world.Time.FrameCount + 1 >= limit;
+                RunFrame(renderer, last ? options.ScreenshotPath : null);
+                if (last) break;
+            }
+            if (options.ScreenshotPath is { } path && !renderer.ScreenshotTaken) RunFrame(renderer, path);
+            world.NotifyQuit();
+            if (options.ReportFps) Console.Out.WriteLine(_timer.Report(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), world.Rendering.Renderers.Count));
+        }
+        finally
+        {
+            renderer.Dispose();
+            Raylib.CloseWindow();
+        }
+        return 0;
+    }
+
+    private void RunFrame(FrameRenderer renderer, string? screenshotPath)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) world.Screen.FullScreen = !world.Screen.FullScreen;
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) world.Rendering.Debug.Enabled = !world.Rendering.Debug.Enabled;
+        ApplyDisplayRequests();
+
+        world.Screen.Width = Raylib.GetScreenWidth();
+        world.Screen.Height = Raylib.GetScreenHeight();
+        world.Screen.Dpi = 96f * Raylib.GetWindowScaleDPI().X;
+        world.Input.Feed(_input.Read());
+        world.Step(options.FixedStep ? FixedFrameSeconds : Raylib.GetFrameTime());
+        ApplyCursor();
+
+        renderer.Draw(screenshotPath);
+        if (options.ReportFps) _timer.Tick();
+    }
+
+    private void ApplyDisplayRequests()
+    {
+        if (world.Screen.FullScreen != _fullScreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+            _fullScreen = world.Screen.FullScreen;
+        }
+        // A measured run is uncapped so it shows what the frame really costs.
+        var vSync = options.ReportFps ? 0 : world.Rendering.Quality.VSyncCount;
+        if (vSync == _vSyncCount) return;
+        _vSyncCount = vSync;
+        if (vSync > 0) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        Raylib.SetTargetFPS(options.ReportFps ? 0 : TargetFps / Math.Max(1, vSync));
+    }
+
+    private void ApplyCursor()
+    {
+        var locked = world.Input.CursorLocked;
+        var visible = world.Input.CursorVisible && !locked;
+        if (locked != _cursorLocked)
+        {
+            if (locked) Raylib.DisableCursor();
+            else Raylib.EnableCursor();
+            _cursorLocked = locked;
+            _cursorVisible = !locked;
+            _input.CursorModeChanged();
+        }
+        if (visible == _cursorVisible) return;
+        if (visible) Raylib.ShowCursor();
+        else Raylib.HideCursor();
+        _cursorVisible = visible;
+    }
+}
