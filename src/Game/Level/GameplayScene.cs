@@ -6,6 +6,7 @@ using Strikefall.Game.Audio;
 using Strikefall.Game.Content;
 using Strikefall.Game.Level.Hud;
 using Strikefall.Game.State;
+using Strikefall.Kits.Character;
 using Strikefall.Kits.TouchInput;
 
 namespace Strikefall.Game.Level;
@@ -24,12 +25,14 @@ public static class GameplayScene
     {
         GameplayTexts texts;
         IReadOnlyList<LevelEntry> levels;
+        WeaponCatalog catalog;
         try
         {
             texts = GameplayTexts.Load(contentRoot);
             levels = LevelLibrary.Load(contentRoot);
+            catalog = WeaponCatalog.LoadDefault();
         }
-        catch (ContentException ex)
+        catch (Exception ex) when (ex is ContentException or WeaponDataException)
         {
             world.Log.Error(ex.Message);
             ContentErrorScreen.Build(world, ex.Message);
@@ -53,7 +56,7 @@ public static class GameplayScene
         foreach (var entry in levels)
         {
             var definition = entry.Definition;
-            gsh.totalLevels.Add(definition is null ? null : LevelBuilder.Build(world, definition));
+            gsh.totalLevels.Add(definition is null ? null : LevelBuilder.Build(world, definition, catalog));
             gsh.LevelRewards.Add(definition?.Reward ?? 0);
             gsh.objectiveTexts.Add(definition?.Objective ?? string.Empty);
         }
