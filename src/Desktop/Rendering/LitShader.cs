@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Strikefall.Desktop.Rendering;
 
 /// <summary>Lambert lighting from one directional light plus ambient, with exponential-squared fog.</summary>
-internal sealed class LitShader : IDisposable
+internal sealed unsafe class LitShader : IDisposable
 {
     private const string VertexSource = """
         #version 330
@@ -23,6 +23,30 @@ internal sealed class LitShader : IDisposable
             fragTexCoord = vertexTexCoord;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Raylib sends view × projection as mvp when drawing instances; each instance brings its model matrix.
+    private const string InstancedVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            mat3 linear = mat3(instanceTransform);
+            // For rotation × scale the normal matrix is the matrix divided by the squared scale.
+            vec3 scale = vec3(length(linear[0]), length(linear[1]), length(linear[2]));
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord;
+            fragNormal = normalize(linear * (vertexNormal / (scale * scale)));
+            gl_Position = mvp * world;
         }
         """;
 
@@ -65,10 +89,12 @@ internal sealed class LitShader : IDisposable
     private Vector3 _lastEmission = new(float.NaN);
     private float _lastLit = float.NaN;
 
-    public LitShader()
+    public LitShader(bool instanced)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Shader = Raylib.LoadShaderFromMemory(instanced ? InstancedVertexSource : VertexSource, FragmentSource);
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The lit shader did not compile.");
+        // Raylib feeds instance matrices to the attribute found in the model-matrix slot.
+        if (instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         _lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         _ambient = Raylib.GetShaderLocation(Shader, "ambientColor");

@@ -3,10 +3,15 @@ using Raylib_cs;
 using Strikefall.Engine;
 using EngineBlend = Strikefall.Engine.BlendMode;
 using RaylibBlend = Raylib_cs.BlendMode;
+using Material = Strikefall.Engine.Material;
 
 namespace Strikefall.Desktop.Rendering;
 
-/// <summary>Draws every enabled mesh renderer the camera can see: opaque first, then see-through far to near.</summary>
+/// <summary>
+/// Draws every enabled mesh renderer the camera can see. Opaque objects are grouped by shape and
+/// material and drawn as instances (software OpenGL pays dearly per draw call); see-through ones
+/// follow one by one, far to near.
+/// </summary>
 internal sealed unsafe class MeshPass : IDisposable
 {
     private const int CullFront = 0;
@@ -24,36 +29,60 @@ internal sealed unsafe class MeshPass : IDisposable
         public int Compare(Deferred a, Deferred b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
     }
 
-    private readonly LitShader _shader = new();
+    private readonly LitShader _shader = new(instanced: false);
+    private readonly LitShader _instancedShader = new(instanced: true);
     private readonly PrimitiveMeshes _meshes = new();
     private readonly TextureCache _textures;
     private readonly uint _whiteTexture = Rlgl.GetTextureIdDefault();
+    private readonly Dictionary<(Material, PrimitiveShape), int> _batchIndex = new();
+    private readonly List<MeshBatch> _batches = new();
     private Raylib_cs.Material _material;
+    private Raylib_cs.Material _instancedMaterial;
     private Deferred[] _deferred = new Deferred[64];
+    private int _batchCount;
 
     public MeshPass(TextureCache textures)
     {
         _textures = textures;
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
+        _instancedMaterial = Raylib.LoadMaterialDefault();
+        _instancedMaterial.Shader = _instancedShader.Shader;
     }
-
-    public int DrawnLastFrame { get; private set; }
 
     public void Draw(World world, Engine.Camera camera, float aspect)
     {
         var rendering = world.Rendering;
-        var settings = rendering.Settings;
-        var cameraTransform = camera.Transform;
-        var eye = cameraTransform.Position;
-        var drawDistance = MathF.Min(camera.FarClip, rendering.Quality.DrawDistance);
-        var frustum = new ViewFrustum(camera, aspect, drawDistance);
+        var eye = camera.Transform.Position;
+        var frustum = new ViewFrustum(camera, aspect, MathF.Min(camera.FarClip, rendering.Quality.DrawDistance));
+        var deferredCount = Collect(rendering.Renderers, camera, frustum, eye);
 
-        SetFrameUniforms(rendering, eye);
+        SetFrameUniforms(_shader, rendering, eye);
+        SetFrameUniforms(_instancedShader, rendering, eye);
         Rlgl.SetCullFace(CullFront);
+        // Ground planes go last: what stands on them fills the depth buffer first, so most hidden ground pixels are never shaded.
+        for (var i = 0; i < _batchCount; i++) if (_batches[i].Shape != PrimitiveShape.Plane) DrawBatch(_batches[i]);
+        for (var i = 0; i < _batchCount; i++) if (_batches[i].Shape == PrimitiveShape.Plane) DrawBatch(_batches[i]);
+        if (deferredCount > 0) DrawSeeThrough(deferredCount);
+        Rlgl.SetCullFace(CullBack);
+        for (var i = 0; i < _batchCount; i++) _batches[i].Release();
+    }
+
+    public void Dispose()
+    {
+        // The materials' shaders and textures are owned elsewhere; only their map arrays are ours.
+        Raylib.MemFree(_material.Maps);
+        Raylib.MemFree(_instancedMaterial.Maps);
+        _meshes.Dispose();
+        _shader.Dispose();
+        _instancedShader.Dispose();
+    }
+
+    private int Collect(IReadOnlyList<MeshRenderer> renderers, Engine.Camera camera, in ViewFrustum frustum, Vector3 eye)
+    {
+        _batchIndex.Clear();
+        _batchCount = 0;
         var deferredCount = 0;
-        var drawn = 0;
-        var renderers = rendering.Renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
@@ -63,60 +92,77 @@ internal sealed unsafe class MeshPass : IDisposable
             var scale = transform.LossyScale;
             var radius = PrimitiveMeshes.BoundingRadius(renderer.Shape) * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
             if (!frustum.MaySee(position, radius)) continue;
-            if (renderer.Material.Blend != EngineBlend.Opaque)
+            var material = renderer.Material;
+            if (material.Blend != EngineBlend.Opaque)
             {
                 if (deferredCount == _deferred.Length) Array.Resize(ref _deferred, _deferred.Length * 2);
                 _deferred[deferredCount++] = new Deferred { Renderer = renderer, DistanceSquared = Vector3.DistanceSquared(eye, position) };
                 continue;
             }
-            DrawOne(renderer);
-            drawn++;
+            BatchFor(material, renderer.Shape).Add(GlSpace.ModelMatrix(_meshes.LocalMatrix(renderer.Shape), transform.LocalToWorldMatrix));
         }
-
-        if (deferredCount > 0)
-        {
-            _deferred.AsSpan(0, deferredCount).Sort(new FarthestFirst());
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableDepthMask();
-            for (var i = 0; i < deferredCount; i++)
-            {
-                var renderer = _deferred[i].Renderer;
-                Raylib.BeginBlendMode(renderer.Material.Blend == EngineBlend.Additive ? RaylibBlend.Additive : RaylibBlend.Alpha);
-                DrawOne(renderer);
-                Raylib.EndBlendMode();
-                _deferred[i].Renderer = null!;
-            }
-            Rlgl.EnableDepthMask();
-            drawn += deferredCount;
-        }
-        Rlgl.SetCullFace(CullBack);
-        DrawnLastFrame = drawn;
+        return deferredCount;
     }
 
-    public void Dispose()
+    private MeshBatch BatchFor(Material material, PrimitiveShape shape)
     {
-        // The material's shader and texture are owned elsewhere; only its map array is ours.
-        Raylib.MemFree(_material.Maps);
-        _meshes.Dispose();
-        _shader.Dispose();
+        if (_batchIndex.TryGetValue((material, shape), out var index)) return _batches[index];
+        if (_batchCount == _batches.Count) _batches.Add(new MeshBatch());
+        var batch = _batches[_batchCount];
+        batch.Reset(material, shape);
+        _batchIndex[(material, shape)] = _batchCount++;
+        return batch;
     }
 
-    private void DrawOne(MeshRenderer renderer)
+    private void DrawBatch(MeshBatch batch)
     {
-        var material = renderer.Material;
-        var shape = renderer.Shape;
-        _material.Maps[0].Color = GlSpace.ToRaylib(material.Color);
-        _material.Maps[0].Texture = material.MainTexture is { } texture
-            ? _textures.Get(texture)
-            : new Raylib_cs.Texture2D { Id = _whiteTexture, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        _shader.SetSurface(GlSpace.Rgb(material.Emission), material.Lit);
-        var twoSided = PrimitiveMeshes.IsTwoSided(shape);
+        var twoSided = PrimitiveMeshes.IsTwoSided(batch.Shape);
         if (twoSided) Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(_meshes[shape], _material, GlSpace.ModelMatrix(_meshes.LocalMatrix(shape), renderer.Transform.LocalToWorldMatrix));
+        if (batch.Count == 1)
+        {
+            Prepare(ref _material, _shader, batch.Material);
+            Raylib.DrawMesh(_meshes[batch.Shape], _material, batch.Transforms[0]);
+        }
+        else
+        {
+            Prepare(ref _instancedMaterial, _instancedShader, batch.Material);
+            fixed (Matrix4x4* transforms = batch.Transforms)
+                Raylib.DrawMeshInstanced(_meshes[batch.Shape], _instancedMaterial, transforms, batch.Count);
+        }
         if (twoSided) Rlgl.EnableBackfaceCulling();
     }
 
-    private void SetFrameUniforms(RenderRegistry rendering, Vector3 eye)
+    private void DrawSeeThrough(int count)
+    {
+        _deferred.AsSpan(0, count).Sort(new FarthestFirst());
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        for (var i = 0; i < count; i++)
+        {
+            var renderer = _deferred[i].Renderer;
+            var shape = renderer.Shape;
+            Raylib.BeginBlendMode(renderer.Material.Blend == EngineBlend.Additive ? RaylibBlend.Additive : RaylibBlend.Alpha);
+            var twoSided = PrimitiveMeshes.IsTwoSided(shape);
+            if (twoSided) Rlgl.DisableBackfaceCulling();
+            Prepare(ref _material, _shader, renderer.Material);
+            Raylib.DrawMesh(_meshes[shape], _material, GlSpace.ModelMatrix(_meshes.LocalMatrix(shape), renderer.Transform.LocalToWorldMatrix));
+            if (twoSided) Rlgl.EnableBackfaceCulling();
+            Raylib.EndBlendMode();
+            _deferred[i].Renderer = null!;
+        }
+        Rlgl.EnableDepthMask();
+    }
+
+    private void Prepare(ref Raylib_cs.Material target, LitShader shader, Material material)
+    {
+        target.Maps[0].Color = GlSpace.ToRaylib(material.Color);
+        target.Maps[0].Texture = material.MainTexture is { } texture
+            ? _textures.Get(texture)
+            : new Raylib_cs.Texture2D { Id = _whiteTexture, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        shader.SetSurface(GlSpace.Rgb(material.Emission), material.Lit);
+    }
+
+    private static void SetFrameUniforms(LitShader shader, RenderRegistry rendering, Vector3 eye)
     {
         var settings = rendering.Settings;
         var direction = DefaultSun;
@@ -127,7 +173,7 @@ internal sealed unsafe class MeshPass : IDisposable
             lightColor = GlSpace.Rgb(light.Color) * light.Intensity;
             break;
         }
-        _shader.SetFrame(
+        shader.SetFrame(
             GlSpace.Point(direction), lightColor, GlSpace.Rgb(settings.AmbientColor), GlSpace.Point(eye),
             GlSpace.Rgb(settings.FogColor), settings.FogEnabled ? settings.FogDensity : 0f);
     }

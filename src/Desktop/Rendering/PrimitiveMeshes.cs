@@ -16,10 +16,9 @@ internal sealed class PrimitiveMeshes : IDisposable
     public PrimitiveMeshes()
     {
         Set(PrimitiveShape.Cube, Raylib.GenMeshCube(1f, 1f, 1f), Matrix4x4.Identity);
-        Set(PrimitiveShape.Sphere, Raylib.GenMeshSphere(0.5f, 10, 14), Matrix4x4.Identity);
-        Set(PrimitiveShape.Capsule, CapsuleMesh.Create(radius: 0.5f, halfCylinder: 0.5f, ringsPerCap: 5, slices: 14), Matrix4x4.Identity);
-        // Raylib's cylinder stands on y = 0; the engine's is centred.
-        Set(PrimitiveShape.Cylinder, Raylib.GenMeshCylinder(0.5f, 2f, 14), Matrix4x4.CreateTranslation(0f, -1f, 0f));
+        Set(PrimitiveShape.Sphere, RoundMeshes.Capsule(radius: 0.5f, halfCylinder: 0f, ringsPerCap: 5, slices: 14), Matrix4x4.Identity);
+        Set(PrimitiveShape.Capsule, RoundMeshes.Capsule(radius: 0.5f, halfCylinder: 0.5f, ringsPerCap: 5, slices: 14), Matrix4x4.Identity);
+        Set(PrimitiveShape.Cylinder, RoundMeshes.Cylinder(radius: 0.5f, height: 2f, slices: 14), Matrix4x4.Identity);
         Set(PrimitiveShape.Plane, Raylib.GenMeshPlane(10f, 10f, 1, 1), Matrix4x4.Identity);
         // Raylib's plane faces +Y; the engine's quad faces -Z.
         Set(PrimitiveShape.Quad, Raylib.GenMeshPlane(1f, 1f, 1, 1), Matrix4x4.CreateRotationX(-MathF.PI / 2f));

@@ -147,6 +147,7 @@ public sealed class WidgetTests
         var button = rect.SceneObject.AddComponent<Button>();
         var label = rect.CreateUiChild("Label").Stretch().SceneObject.AddComponent<Text>();
         label.Value = "HOME";
+        label.RaycastTarget = true;
         var clicks = 0;
         button.OnClick.AddListener(() => clicks++);
         host.Step();
@@ -191,6 +192,30 @@ public sealed class WidgetTests
         Assert.Equal(1f, values[2]);
         Assert.Equal(["pressed", "released"], events);
         Assert.Equal(screen.Width, fill.ScreenRect.Width, 2);
+    }
+
+    [Theory]
+    [InlineData(SliderDirection.BottomToTop, 0.25f, 0.75f)]
+    [InlineData(SliderDirection.TopToBottom, 0.25f, 0.25f)]
+    [InlineData(SliderDirection.RightToLeft, 0.5f, 0.5f)]
+    public void A_slider_reads_the_pointer_along_its_direction(SliderDirection direction, float down, float expected)
+    {
+        var (host, canvas) = MakeHost(1920, 1080);
+        var rect = canvas.CreateUiChild("Lift").Place(new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(40f, 300f));
+        rect.SceneObject.AddComponent<Image>();
+        var slider = rect.SceneObject.AddComponent<Slider>();
+        slider.Direction = direction;
+        slider.FillRect = rect.CreateUiChild("Fill");
+        host.Step();
+        var screen = rect.ScreenRect;
+
+        // Half way across the track and the given fraction of the way down it.
+        Click(host, new Vector2(screen.X + screen.Width / 2f, screen.Y + screen.Height * down));
+
+        Assert.Equal(expected, slider.Value, 3);
+        var fill = slider.FillRect.ScreenRect;
+        var filled = direction == SliderDirection.RightToLeft ? fill.Width / screen.Width : fill.Height / screen.Height;
+        Assert.Equal(expected, filled, 3);
     }
 
     [Fact]

@@ -15,6 +15,8 @@ public sealed class Animation : Behaviour
     private float _fadeLength;
     private float _fadeElapsed;
     private Vector3[] _fadeFrom = [];
+    // Rotations fade as rotations: read-back Euler angles may come out as a different triple.
+    private Quaternion[] _fadeFromRotation = [];
 
     /// <summary>The clip <see cref="Play()"/> plays, and plays on enable with <see cref="PlayAutomatically"/>.</summary>
     public AnimationClip? Clip { get; set; }
@@ -89,6 +91,7 @@ public sealed class Animation : Behaviour
         copy._bindings = new Dictionary<AnimationClip, Transform?[]>();
         copy._playing = null;
         copy._fadeFrom = [];
+        copy._fadeFromRotation = [];
         return copy;
     }
 
@@ -103,9 +106,17 @@ public sealed class Animation : Behaviour
     {
         if (!IsActiveAndEnabled) return false;
         var targets = Bind(clip);
-        if (_fadeFrom.Length < clip.Curves.Count) _fadeFrom = new Vector3[clip.Curves.Count];
+        if (_fadeFrom.Length < clip.Curves.Count)
+        {
+            _fadeFrom = new Vector3[clip.Curves.Count];
+            _fadeFromRotation = new Quaternion[clip.Curves.Count];
+        }
         for (var i = 0; i < clip.Curves.Count; i++)
-            if (targets[i] is { } target) _fadeFrom[i] = Read(target, clip.Curves[i].Channel);
+        {
+            if (targets[i] is not { } target) continue;
+            _fadeFrom[i] = clip.Curves[i].Channel == ClipChannel.LocalPosition ? target.LocalPosition : target.LocalScale;
+            _fadeFromRotation[i] = target.LocalRotation;
+        }
         _playing = clip;
         _time = 0f;
         _fadeLength = fadeLength;
@@ -132,25 +143,19 @@ public sealed class Animation : Behaviour
         {
             if (targets[i] is not { IsDestroyed: false } target) continue;
             var value = clip.Curves[i].Evaluate(time);
-            if (weight < 1f) value = Vector3.Lerp(_fadeFrom[i], value, weight);
-            Write(target, clip.Curves[i].Channel, value);
-        }
-    }
-
-    private static Vector3 Read(Transform t, ClipChannel channel) => channel switch
-    {
-        ClipChannel.LocalPosition => t.LocalPosition,
-        ClipChannel.LocalEulerAngles => t.LocalEulerAngles,
-        _ => t.LocalScale,
-    };
-
-    private static void Write(Transform t, ClipChannel channel, Vector3 value)
-    {
-        switch (channel)
-        {
-            case ClipChannel.LocalPosition: t.LocalPosition = value; break;
-            case ClipChannel.LocalEulerAngles: t.LocalEulerAngles = value; break;
-            default: t.LocalScale = value; break;
+            switch (clip.Curves[i].Channel)
+            {
+                case ClipChannel.LocalPosition:
+                    target.LocalPosition = weight < 1f ? Vector3.Lerp(_fadeFrom[i], value, weight) : value;
+                    break;
+                case ClipChannel.LocalScale:
+                    target.LocalScale = weight < 1f ? Vector3.Lerp(_fadeFrom[i], value, weight) : value;
+                    break;
+                default:
+                    var rotation = Euler.ToQuaternion(value);
+                    target.LocalRotation = weight < 1f ? Quaternion.Slerp(_fadeFromRotation[i], rotation, weight) : rotation;
+                    break;
+            }
         }
     }
 }

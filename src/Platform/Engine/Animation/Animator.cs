@@ -158,12 +158,16 @@ public sealed class Animator : Behaviour
     private int Find(string name, AnimatorParameterType type)
     {
         var i = _controller?.ParameterIndex(name) ?? -1;
-        if (i >= 0 && _controller!.Parameters[i].Type == type) return i;
+        if (i >= 0 && Accepts(_controller!.Parameters[i].Type, type)) return i;
         _reported ??= new HashSet<string>(StringComparer.Ordinal);
         if (_reported.Add(name))
             World.Log.Warning(i < 0 ? $"Parameter '{name}' does not exist." : $"Parameter type '{type}' does not match '{name}'.");
         return -1;
     }
+
+    // A trigger is a bool that transitions clear, so bool calls reach it too.
+    private static bool Accepts(AnimatorParameterType actual, AnimatorParameterType asked) =>
+        actual == asked || (asked == AnimatorParameterType.Bool && actual == AnimatorParameterType.Trigger);
 
     private void TryTransition()
     {
@@ -171,9 +175,13 @@ public sealed class Animator : Behaviour
         for (var t = 0; t < transitions.Count; t++)
         {
             var transition = transitions[t];
-            if (transition.From == AnimatorController.AnyState ? transition.To == _state : transition.From != _state) continue;
+            var fromAny = transition.From == AnimatorController.AnyState;
+            if (!fromAny && transition.From != _state) continue;
             if (transition.AfterEnd && !Finished()) continue;
             if (!ConditionsHold(transition.Conditions)) continue;
+            // The first rule that holds wins; one that names the current state keeps it, so
+            // lower rules whose parameters are still set cannot pull the animator away.
+            if (fromAny && transition.To == _state) return;
             ConsumeTriggers(transition.Conditions);
             _from.CopyFrom(_output);
             _blendSeconds = transition.BlendSeconds;

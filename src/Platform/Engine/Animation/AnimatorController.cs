@@ -29,6 +29,8 @@ public sealed record AnimatorState(
 /// <summary>
 /// Moves to <see cref="To"/> when every condition holds; <see cref="From"/> -1 means from any other
 /// state. With <see cref="AfterEnd"/> the current state must have finished its pass first.
+/// Transitions are checked in order each frame and the first that holds wins; a from-any rule that
+/// names the current state holds the animator there.
 /// </summary>
 public sealed record AnimatorTransition(int From, int To, IReadOnlyList<AnimatorCondition> Conditions, float BlendSeconds, bool AfterEnd);
 

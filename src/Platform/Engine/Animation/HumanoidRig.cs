@@ -68,7 +68,7 @@ public sealed class HumanoidRig : Component
         Part(lowerBone, new Vector3(0f, -lowerLength / 2f, 0f), new Vector3(thickness * 0.9f, lowerLength / 2f, thickness * 0.9f), PrimitiveShape.Capsule, sleeve);
         var endBone = Bone(lowerBone, end, new Vector3(0f, -lowerLength, 0f));
         var isFoot = end is HumanBone.LeftFoot or HumanBone.RightFoot;
-        Part(endBone, isFoot ? new Vector3(0f, -0.04f, 0.05f) : new Vector3(0f, -0.05f, 0f),
+        Part(endBone, isFoot ? new Vector3(0f, 0f, 0.05f) : new Vector3(0f, -0.05f, 0f),
             isFoot ? new Vector3(0.11f, 0.08f, 0.26f) : new Vector3(0.08f, 0.1f, 0.05f), PrimitiveShape.Cube, endMaterial);
     }
 

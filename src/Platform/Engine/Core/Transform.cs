@@ -22,6 +22,9 @@ public sealed class Transform : Component
     /// <summary>Changes whenever the world pose of this transform may have changed.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Set by an engine system that wants to hear of every change of <see cref="Version"/>.</summary>
+    internal bool Watched;
+
     public Transform? Parent => _parent;
     public IReadOnlyList<Transform> Children => _children;
     public int ChildCount => _children.Count;
@@ -217,6 +220,7 @@ public sealed class Transform : Component
     private void MarkDirty()
     {
         Version++;
+        if (Watched) SceneObject.World.TransformWatcher?.Invoke(this);
         if (_dirty) return;
         _dirty = true;
         foreach (var child in _children) child.MarkDirty();

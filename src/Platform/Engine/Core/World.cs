@@ -49,6 +49,9 @@ public sealed class World
     public RenderRegistry Rendering { get; }
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
+    /// <summary>Told when a transform marked as watched may have moved (physics keeps its broad phase fresh with it).</summary>
+    internal Action<Transform>? TransformWatcher { get; set; }
+
     /// <summary>Set when the game asked to quit; the host closes after the frame.</summary>
     public bool QuitRequested { get; private set; }
 

@@ -128,17 +128,22 @@ public sealed class CharacterController : Collider
             foreach (var other in _nearby)
             {
                 if (ReferenceEquals(other, this) || (AttachedRigidbody is not null && ReferenceEquals(other.AttachedRigidbody, AttachedRigidbody))) continue;
-                if (!other.CapsulePenetration(a, b, r + Skin, out var normal, out var depth, out _)) continue;
+                if (!other.CapsulePenetration(a, b, r + Skin, out var normal, out var depth, out var contact)) continue;
+                // An edge no higher than a step above the feet is climbed, not pushed against.
+                var isStepEdge = normal.Y > 0f && contact.Y - (a.Y - r) <= StepOffset + Skin;
+                var isGround = normal.Y >= groundNormalY || isStepEdge;
                 if (countFlags)
                 {
-                    if (normal.Y >= groundNormalY) flags |= CollisionFlags.Below;
+                    if (isGround) flags |= CollisionFlags.Below;
                     else if (normal.Y < -0.7f) flags |= CollisionFlags.Above;
                     else flags |= CollisionFlags.Sides;
                 }
                 if (depth <= Skin) continue;
                 var push = normal * (depth - Skin);
-                // Walls push only sideways, so running into one never lifts the capsule.
-                if (normal.Y < groundNormalY && normal.Y > -0.7f) push.Y = MathF.Min(push.Y, 0f);
+                // Ground lifts straight up, so standing on a slope or an edge does not slide the capsule
+                // back; walls push only sideways, so running into one never lifts it.
+                if (isGround) push = new Vector3(0f, (depth - Skin) / MathF.Max(normal.Y, 0.25f), 0f);
+                else if (normal.Y > -0.7f) push.Y = MathF.Min(push.Y, 0f);
                 offset += push;
                 a += push;
                 b += push;

@@ -18,7 +18,9 @@ public sealed class PhysicsWorld
     private readonly ContactTracker _contacts;
     private readonly RigidbodySolver _solver;
     private readonly List<Collider> _scratch = new();
+    private readonly List<int> _moved = new();
     private int[] _stamps = new int[64];
+    private bool[] _movedFlags = new bool[64];
     private int _stamp;
 
     public PhysicsWorld(World world)
@@ -26,10 +28,8 @@ public sealed class PhysicsWorld
         _world = world;
         _contacts = new ContactTracker(this);
         _solver = new RigidbodySolver(this, _contacts);
-        world.AddHook(FramePhase.FrameStart, -100, SyncTransforms);
+        world.TransformWatcher += OnTransformMoved;
         world.AddHook(FramePhase.PhysicsStep, 0, Step);
-        world.AddHook(FramePhase.BeforeUpdate, -100, SyncTransforms);
-        world.AddHook(FramePhase.AfterUpdate, -100, SyncTransforms);
         world.AddHook(FramePhase.AfterLateUpdate, 100, DrawDebug);
     }
 
@@ -69,6 +69,7 @@ public sealed class PhysicsWorld
         results.Clear();
         if (!ValidRay(origin, ref direction, maxDistance)) return 0;
         var withTriggers = HitsTriggers(triggers);
+        SyncTransforms();
         NextStamp();
         foreach (var slot in _grid.Large) TestAll(slot, origin, direction, maxDistance, layerMask, withTriggers, results);
         if (ClipToGrid(origin, direction, maxDistance, out var t0, out var t1))
@@ -106,15 +107,27 @@ public sealed class PhysicsWorld
         return false;
     }
 
-    /// <summary>Refiles colliders whose transforms moved. Runs on its own around each phase; call it after teleports if needed at once.</summary>
+    /// <summary>Refiles colliders whose transforms moved. Queries do this themselves; it is public for tools.</summary>
     public void SyncTransforms()
     {
-        for (var i = 0; i < _colliders.Count; i++)
+        for (var i = 0; i < _moved.Count; i++)
         {
-            var c = _colliders[i];
-            if (c is null) continue;
-            _grid.Update(i, c.Bounds);
+            var slot = _moved[i];
+            _movedFlags[slot] = false;
+            if (_colliders[slot] is { } c) _grid.Update(slot, c.Bounds);
         }
+        _moved.Clear();
+    }
+
+    private void OnTransformMoved(Transform transform)
+    {
+        var components = transform.SceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Collider { Slot: >= 0 } c && !_movedFlags[c.Slot])
+            {
+                _movedFlags[c.Slot] = true;
+                _moved.Add(c.Slot);
+            }
     }
 
     internal void Register(Collider collider)
@@ -122,9 +135,14 @@ public sealed class PhysicsWorld
         if (collider.Slot >= 0) return;
         var slot = _freeSlots.Count > 0 ? _freeSlots.Pop() : _colliders.Count;
         if (slot == _colliders.Count) _colliders.Add(collider); else _colliders[slot] = collider;
-        if (slot >= _stamps.Length) Array.Resize(ref _stamps, _stamps.Length * 2);
+        if (slot >= _stamps.Length)
+        {
+            Array.Resize(ref _stamps, _stamps.Length * 2);
+            Array.Resize(ref _movedFlags, _stamps.Length);
+        }
         _stamps[slot] = 0;
         collider.Slot = slot;
+        collider.Transform.Watched = true;
         _grid.Insert(slot, collider.Bounds);
         ColliderCount++;
     }
@@ -161,6 +179,7 @@ public sealed class PhysicsWorld
     internal void Gather(in Bounds box, int layerMask, bool withTriggers, List<Collider> results)
     {
         results.Clear();
+        SyncTransforms();
         NextStamp();
         foreach (var slot in _grid.Large) Consider(slot, box, layerMask, withTriggers, results);
         var min = box.Min;
@@ -189,6 +208,7 @@ public sealed class PhysicsWorld
         best = default;
         var found = false;
         var limit = maxDistance;
+        SyncTransforms();
         NextStamp();
         foreach (var slot in _grid.Large)
             TestNearest(slot, origin, direction, layerMask, withTriggers, ignoreOwner, ref limit, ref best, ref found);
@@ -213,11 +233,9 @@ public sealed class PhysicsWorld
 
     private void Step()
     {
-        SyncTransforms();
         var dt = _world.Time.FixedDeltaTime;
         for (var i = 0; i < _constantForces.Count; i++) _constantForces[i].Apply();
         _solver.Step(dt);
-        SyncTransforms();
         _contacts.UpdateTriggers(_colliders);
     }
 

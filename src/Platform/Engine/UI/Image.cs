@@ -1,5 +1,6 @@
 using System.Drawing;
 using System.Numerics;
+using Strikefall.Engine.Replay;
 
 namespace Strikefall.Engine.UI;
 
@@ -7,7 +8,7 @@ namespace Strikefall.Engine.UI;
 public enum FillDirection { None, LeftToRight, RightToLeft, TopToBottom, BottomToTop }
 
 /// <summary>A sprite (or a plain colour when there is none), optionally filled part way.</summary>
-public sealed class Image : Graphic
+public sealed class Image : Graphic, IHashable
 {
     private float _fillAmount = 1f;
 
@@ -69,4 +70,6 @@ public sealed class Image : Graphic
             Source = source,
         });
     }
+
+    void IHashable.AddToHash(ref StateHasher hasher) => hasher.Add(_fillAmount);
 }

@@ -1,20 +1,26 @@
 using System.Numerics;
+using Strikefall.Engine.Replay;
 
 namespace Strikefall.Engine.UI;
 
+/// <summary>Which end of a slider's track holds its minimum.</summary>
+public enum SliderDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom }
+
 /// <summary>
-/// A horizontal slider: pressing or dragging along its rect sets the value, left at
-/// <see cref="MinValue"/> and right at <see cref="MaxValue"/>.
+/// A slider: pressing or dragging along its rect sets the value, from <see cref="MinValue"/> at the
+/// start of its <see cref="Direction"/> to <see cref="MaxValue"/> at the end. The drag keeps going
+/// when the pointer leaves the rect.
 /// </summary>
-public sealed class Slider : Selectable
+public sealed class Slider : Selectable, IHashable
 {
     private float _value;
 
     public float MinValue { get; set; }
     public float MaxValue { get; set; } = 1f;
     public bool WholeNumbers { get; set; }
+    public SliderDirection Direction { get; set; } = SliderDirection.LeftToRight;
 
-    /// <summary>Stretched over the track from the left edge to the value; optional.</summary>
+    /// <summary>Stretched over the track from its start to the value; optional.</summary>
     public UiRect? FillRect { get; set; }
 
     /// <summary>Centred on the track at the value, keeping its size; optional.</summary>
@@ -49,8 +55,14 @@ public sealed class Slider : Selectable
     private void SetFromPointer(Vector2 position)
     {
         var rect = GetComponent<UiRect>();
-        if (rect is null || rect.ScreenRect.Width <= 0f) return;
-        var t = Math.Clamp((position.X - rect.ScreenRect.X) / rect.ScreenRect.Width, 0f, 1f);
+        if (rect is null) return;
+        var screen = rect.ScreenRect;
+        var horizontal = Direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft;
+        var length = horizontal ? screen.Width : screen.Height;
+        if (length <= 0f) return;
+        var along = horizontal ? (position.X - screen.X) / length : (position.Y - screen.Y) / length;
+        along = Math.Clamp(along, 0f, 1f);
+        var t = Direction is SliderDirection.LeftToRight or SliderDirection.TopToBottom ? along : 1f - along;
         Value = MinValue + (MaxValue - MinValue) * t;
     }
 
@@ -75,18 +87,35 @@ public sealed class Slider : Selectable
     private void UpdateVisuals()
     {
         var t = NormalizedValue;
+        // Anchor fractions along the track, in the layout's top-left, y-down space.
+        var (start, end) = Direction switch
+        {
+            SliderDirection.LeftToRight => (new Vector2(0f, 0f), new Vector2(t, 1f)),
+            SliderDirection.RightToLeft => (new Vector2(1f - t, 0f), new Vector2(1f, 1f)),
+            SliderDirection.TopToBottom => (new Vector2(0f, 0f), new Vector2(1f, t)),
+            _ => (new Vector2(0f, 1f - t), new Vector2(1f, 1f)),
+        };
         if (FillRect is not null)
         {
-            FillRect.AnchorMin = new Vector2(0f, 0f);
-            FillRect.AnchorMax = new Vector2(t, 1f);
+            FillRect.AnchorMin = start;
+            FillRect.AnchorMax = end;
             FillRect.AnchoredPosition = Vector2.Zero;
             FillRect.SizeDelta = Vector2.Zero;
         }
         if (HandleRect is not null)
         {
-            HandleRect.AnchorMin = new Vector2(t, 0.5f);
-            HandleRect.AnchorMax = new Vector2(t, 0.5f);
+            var at = Direction switch
+            {
+                SliderDirection.LeftToRight => new Vector2(t, 0.5f),
+                SliderDirection.RightToLeft => new Vector2(1f - t, 0.5f),
+                SliderDirection.TopToBottom => new Vector2(0.5f, t),
+                _ => new Vector2(0.5f, 1f - t),
+            };
+            HandleRect.AnchorMin = at;
+            HandleRect.AnchorMax = at;
             HandleRect.AnchoredPosition = Vector2.Zero;
         }
     }
+
+    void IHashable.AddToHash(ref StateHasher hasher) => hasher.Add(_value);
 }

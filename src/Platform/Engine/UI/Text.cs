@@ -1,10 +1,14 @@
 using System.Drawing;
+using Strikefall.Engine.Replay;
 
 namespace Strikefall.Engine.UI;
 
 /// <summary>A line or block of text drawn inside its rect.</summary>
-public sealed class Text : Graphic
+public sealed class Text : Graphic, IHashable
 {
+    /// <summary>Labels let the pointer through to what lies under them unless told otherwise.</summary>
+    public Text() => RaycastTarget = false;
+
     public string Value { get; set; } = string.Empty;
 
     /// <summary>In reference pixels, so text keeps its proportion to the layout at any window size.</summary>
@@ -26,4 +30,6 @@ public sealed class Text : Graphic
             Anchor = Alignment,
         });
     }
+
+    void IHashable.AddToHash(ref StateHasher hasher) => hasher.Add(Value);
 }

@@ -1,0 +1,176 @@
+using System.Numerics;
+
+namespace Strikefall.Engine;
+
+/// <summary>
+/// The world's navigation: a walkable grid built from the level's colliders, path queries,
+/// nearest-point sampling, and the agents, which it moves once per frame after Update.
+/// </summary>
+public sealed class NavMesh
+{
+    public const int AllAreas = -1;
+    public const int WalkableArea = 0;
+    public const int NotWalkableArea = 1;
+    public const int JumpArea = 2;
+
+    private readonly World _world;
+    private readonly List<NavMeshAgent> _agents = new();
+    private NavGrid? _grid;
+    private NavPathfinder? _pathfinder;
+
+    public NavMesh(World world)
+    {
+        _world = world;
+        world.AddHook(FramePhase.AfterUpdate, 0, MoveAgents);
+        world.AddHook(FramePhase.AfterLateUpdate, 110, DrawDebug);
+    }
+
+    public bool IsBuilt => _grid is not null;
+
+    /// <summary>Builds the grid from the colliders in the world now; agents re-place themselves on it.</summary>
+    public void Build(NavMeshBuildSettings settings)
+    {
+        _world.Physics.SyncTransforms();
+        _grid = NavGrid.Build(_world.Physics, settings);
+        _pathfinder = new NavPathfinder(_grid);
+        foreach (var agent in _agents) agent.PlaceOnMesh();
+    }
+
+    public void Clear()
+    {
+        _grid = null;
+        _pathfinder = null;
+    }
+
+    public static int GetAreaFromName(string name) => name switch
+    {
+        "Walkable" => WalkableArea,
+        "Not Walkable" => NotWalkableArea,
+        "Jump" => JumpArea,
+        _ => -1,
+    };
+
+    /// <summary>The nearest walkable point within <paramref name="maxDistance"/>; "not found" when there is none.</summary>
+    public bool SamplePosition(Vector3 point, out NavMeshHit hit, float maxDistance, int areaMask = AllAreas)
+    {
+        hit = default;
+        if (!ShapeMath.IsFinite(point) || float.IsNaN(maxDistance))
+        {
+            _world.Log.ErrorOnce("nav.sample.nan", "A navigation sample was given a point or distance that is not a number; nothing found.");
+            return false;
+        }
+        if (_grid is null)
+        {
+            _world.Log.ErrorOnce("nav.none", "Navigation was asked for before a navigation mesh was built.");
+            return false;
+        }
+        if (maxDistance < 0f) return false;
+        var g = _grid;
+        var cx = g.CellX(point.X);
+        var cz = g.CellZ(point.Z);
+        var limit = MathF.Min(maxDistance, (g.Width + g.Depth) * g.CellSize);
+        var maxRing = (int)MathF.Ceiling(limit / g.CellSize) + 1;
+        var bestDistance = float.PositiveInfinity;
+        for (var ring = 0; ring <= maxRing; ring++)
+        {
+            // Every cell of this ring lies at least (ring - 1) cells away.
+            if ((ring - 1) * g.CellSize > MathF.Min(bestDistance, maxDistance)) break;
+            for (var dz = -ring; dz <= ring; dz++)
+                for (var dx = -ring; dx <= ring; dx++)
+                {
+                    if (Math.Max(Math.Abs(dx), Math.Abs(dz)) != ring) continue;
+                    var x = cx + dx;
+                    var z = cz + dz;
+                    if (!g.Walkable(x, z, areaMask)) continue;
+                    var index = g.Index(x, z);
+                    var minX = g.Origin.X + x * g.CellSize;
+                    var minZ = g.Origin.Z + z * g.CellSize;
+                    var candidate = new Vector3(Math.Clamp(point.X, minX, minX + g.CellSize), g.Heights[index],
+                        Math.Clamp(point.Z, minZ, minZ + g.CellSize));
+                    var distance = Vector3.Distance(candidate, point);
+                    if (distance > maxDistance || distance >= bestDistance) continue;
+                    bestDistance = distance;
+                    hit = new NavMeshHit { Hit = true, Position = candidate, Distance = distance, Area = g.Areas[index] };
+                }
+        }
+        return hit.Hit;
+    }
+
+    /// <summary>
+    /// A path from <paramref name="source"/> to <paramref name="target"/>, both first placed on the
+    /// mesh; partial when the target cannot be reached. False when either end is off the mesh.
+    /// </summary>
+    public bool CalculatePath(Vector3 source, Vector3 target, int areaMask, NavMeshPath path)
+    {
+        path.ClearCorners();
+        if (_grid is null || _pathfinder is null)
+        {
+            _world.Log.ErrorOnce("nav.none", "Navigation was asked for before a navigation mesh was built.");
+            return false;
+        }
+        if (!SamplePosition(source, out var from, SnapDistance, areaMask) || !SamplePosition(target, out var to, SnapDistance, areaMask))
+            return false;
+        var start = CellOf(from.Position);
+        var goal = CellOf(to.Position);
+        _pathfinder.FindPath(from.Position, start, to.Position, goal, areaMask, path);
+        return true;
+    }
+
+    /// <summary>True when an agent can walk straight from a to b.</summary>
+    public bool Raycast(Vector3 from, Vector3 to, int areaMask = AllAreas) =>
+        _grid is not null && ShapeMath.IsFinite(from) && ShapeMath.IsFinite(to) && !_grid.LineWalkable(from, to, areaMask);
+
+    /// <summary>How far code-moved points are pulled back onto the mesh.</summary>
+    internal float SnapDistance => _grid is null ? 0f : MathF.Max(2f, _grid.CellSize * 4f);
+
+    internal NavGrid? Grid => _grid;
+
+    internal int CellOf(Vector3 p)
+    {
+        var g = _grid!;
+        return g.Index(Math.Clamp(g.CellX(p.X), 0, g.Width - 1), Math.Clamp(g.CellZ(p.Z), 0, g.Depth - 1));
+    }
+
+    internal void Register(NavMeshAgent agent)
+    {
+        if (!_agents.Contains(agent)) _agents.Add(agent);
+    }
+
+    internal void Unregister(NavMeshAgent agent) => _agents.Remove(agent);
+
+    internal IReadOnlyList<NavMeshAgent> Agents => _agents;
+
+    private void MoveAgents()
+    {
+        var dt = _world.Time.DeltaTime;
+        if (dt <= 0f) return;
+        for (var i = 0; i < _agents.Count; i++) _agents[i].Tick(dt);
+    }
+
+    private void DrawDebug()
+    {
+        var draw = _world.Rendering.Debug;
+        if (!draw.Enabled) return;
+        var color = new Color(1f, 0.3f, 1f, 1f);
+        foreach (var agent in _agents)
+        {
+            var corners = agent.Path.Corners;
+            if (!agent.HasPath || corners.Count == 0) continue;
+            var previous = agent.Transform.Position;
+            for (var i = agent.NextCorner; i < corners.Count; i++)
+            {
+                draw.Line(previous, corners[i], color);
+                previous = corners[i];
+            }
+        }
+    }
+}
+
+/// <summary>Gives every world its navigation system.</summary>
+public static class NavMeshAccess
+{
+    extension(World world)
+    {
+        public NavMesh Navigation => world.System(static w => new NavMesh(w));
+    }
+}

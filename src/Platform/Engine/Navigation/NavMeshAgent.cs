@@ -1,0 +1,332 @@
+using System.Numerics;
+
+namespace Strikefall.Engine;
+
+/// <summary>
+/// Walks its object along navigation paths: accelerates up to <see cref="Speed"/>, turns at
+/// <see cref="AngularSpeed"/>, stops <see cref="StoppingDistance"/> short of the destination and
+/// keeps apart from other agents. Paths are found at once, so <see cref="PathPending"/> is never set
+/// after <see cref="SetDestination"/> returns.
+/// </summary>
+public sealed class NavMeshAgent : Behaviour
+{
+    private const float CornerReach = 0.1f;
+    private const float AvoidanceMargin = 0.2f;
+
+    private Vector3 _lastWrittenPosition;
+    private bool _placed;
+    private NavMeshPath _path = new();
+
+    public float Speed { get; set; } = 3.5f;
+    public float Acceleration { get; set; } = 8f;
+
+    /// <summary>Degrees per second.</summary>
+    public float AngularSpeed { get; set; } = 120f;
+    public float StoppingDistance { get; set; }
+    public float Radius { get; set; } = 0.5f;
+    public float Height { get; set; } = 2f;
+
+    /// <summary>Slow down ahead of the destination instead of overshooting it.</summary>
+    public bool AutoBraking { get; set; } = true;
+    public bool UpdateRotation { get; set; } = true;
+    public bool UpdatePosition { get; set; } = true;
+
+    /// <summary>Push away from nearby agents.</summary>
+    public bool Avoidance { get; set; } = true;
+    public int AreaMask { get; set; } = NavMesh.AllAreas;
+
+    public bool IsStopped { get; set; }
+    public bool IsOnNavMesh { get; private set; }
+    public bool HasPath { get; private set; }
+    public bool PathPending => false;
+    public NavMeshPathStatus PathStatus => Path.Status;
+    public NavMeshPath Path => _path;
+    public Vector3 Destination { get; private set; }
+    public Vector3 Velocity { get; set; }
+
+    /// <summary>Where the agent would go this frame, ignoring acceleration.</summary>
+    public Vector3 DesiredVelocity { get; private set; }
+
+    /// <summary>The simulated position; equal to the transform's unless <see cref="UpdatePosition"/> is off.</summary>
+    public Vector3 NextPosition { get; private set; }
+
+    /// <summary>Along the path from the agent to its end; 0 without a path.</summary>
+    public float RemainingDistance
+    {
+        get
+        {
+            if (!HasPath) return 0f;
+            var corners = Path.Corners;
+            var total = 0f;
+            var previous = NextPosition;
+            for (var i = NextCorner; i < corners.Count; i++)
+            {
+                total += Vector3.Distance(previous, corners[i]);
+                previous = corners[i];
+            }
+            return total;
+        }
+    }
+
+    internal int NextCorner { get; private set; }
+
+    private NavMesh Navigation => World.Navigation;
+
+    /// <summary>Plans a path to <paramref name="target"/>; false when the agent or the target is off the mesh.</summary>
+    public bool SetDestination(Vector3 target)
+    {
+        if (!ShapeMath.IsFinite(target))
+        {
+            World.Log.ErrorOnce("nav.agent.nan", $"Agent {Name} was sent to a destination that is not a number; it keeps its path.");
+            return false;
+        }
+        if (!IsOnNavMesh && !PlaceOnMesh()) return false;
+        if (!Navigation.CalculatePath(NextPosition, target, AreaMask, Path))
+        {
+            World.Log.WarningOnce($"nav.agent.target.{Name}", $"Agent {Name} was sent to {target}, which is not near the navigation mesh.");
+            return false;
+        }
+        Destination = Path.Corners[^1];
+        HasPath = true;
+        NextCorner = Path.Corners.Count > 1 ? 1 : 0;
+        return true;
+    }
+
+    /// <summary>Follows a path calculated elsewhere.</summary>
+    public bool SetPath(NavMeshPath path)
+    {
+        if (path.Status == NavMeshPathStatus.Invalid || path.Corners.Count == 0) return false;
+        Path.CornerList.Clear();
+        Path.CornerList.AddRange(path.CornerList);
+        Path.Status = path.Status;
+        Destination = Path.Corners[^1];
+        HasPath = true;
+        NextCorner = Path.Corners.Count > 1 ? 1 : 0;
+        return true;
+    }
+
+    public bool CalculatePath(Vector3 target, NavMeshPath path) =>
+        IsOnNavMesh && Navigation.CalculatePath(NextPosition, target, AreaMask, path);
+
+    public void ResetPath()
+    {
+        HasPath = false;
+        Path.ClearCorners();
+        NextCorner = 0;
+    }
+
+    /// <summary>Puts the agent at <paramref name="position"/> (snapped onto the mesh) and drops its path.</summary>
+    public bool Warp(Vector3 position)
+    {
+        if (!ShapeMath.IsFinite(position)) return false;
+        ResetPath();
+        Velocity = Vector3.Zero;
+        Transform.Position = position;
+        return PlaceOnMesh();
+    }
+
+    /// <summary>Moves by <paramref name="offset"/> without a path, kept on the mesh.</summary>
+    public void Move(Vector3 offset)
+    {
+        if (!IsOnNavMesh || !ShapeMath.IsFinite(offset)) return;
+        Commit(Constrain(NextPosition, NextPosition + offset));
+    }
+
+    protected internal override void OnEnable()
+    {
+        Navigation.Register(this);
+        if (Navigation.IsBuilt) PlaceOnMesh();
+    }
+
+    protected internal override void OnDisable()
+    {
+        Navigation.Unregister(this);
+        IsOnNavMesh = false;
+        Velocity = Vector3.Zero;
+    }
+
+    internal override Component CloneShallow()
+    {
+        var copy = (NavMeshAgent)base.CloneShallow();
+        copy._path = new NavMeshPath();
+        copy._placed = false;
+        copy.IsOnNavMesh = false;
+        copy.HasPath = false;
+        return copy;
+    }
+
+    /// <summary>Snaps onto the mesh near the transform; reports the agent once when there is no mesh near.</summary>
+    internal bool PlaceOnMesh()
+    {
+        var position = Transform.Position;
+        if (!Navigation.IsBuilt || !Navigation.SamplePosition(position, out var hit, MathF.Max(Height, Navigation.SnapDistance), AreaMask))
+        {
+            IsOnNavMesh = false;
+            World.Log.WarningOnce($"nav.agent.off.{Name}", $"Agent {Name} at {position} is not on the navigation mesh.");
+            return false;
+        }
+        IsOnNavMesh = true;
+        _placed = true;
+        Commit(hit.Position);
+        return true;
+    }
+
+    internal void Tick(float dt)
+    {
+        if (!IsOnNavMesh || !Navigation.IsBuilt) return;
+        // Moved by code since the last frame: follow the transform and pull it back onto the mesh.
+        if (UpdatePosition && _placed && Vector3.DistanceSquared(Transform.Position, _lastWrittenPosition) > 1e-8f)
+        {
+            if (!Navigation.SamplePosition(Transform.Position, out var hit, Navigation.SnapDistance, AreaMask))
+            {
+                IsOnNavMesh = false;
+                World.Log.WarningOnce($"nav.agent.off.{Name}", $"Agent {Name} at {Transform.Position} is not on the navigation mesh.");
+                return;
+            }
+            NextPosition = hit.Position;
+        }
+
+        DesiredVelocity = HasPath && !IsStopped ? Steer() : Vector3.Zero;
+        var desired = DesiredVelocity;
+        if (Avoidance && !IsStopped) desired += Separation();
+        var speedLimit = MathF.Max(Speed, 0f);
+        var flat = new Vector3(desired.X, 0f, desired.Z);
+        if (flat.Length() > speedLimit && flat.Length() > 0f) flat *= speedLimit / flat.Length();
+        var current = new Vector3(Velocity.X, 0f, Velocity.Z);
+        var change = flat - current;
+        var maxChange = MathF.Max(Acceleration, 0f) * dt;
+        if (change.Length() > maxChange) change *= maxChange / change.Length();
+        var velocity = current + change;
+
+        var next = Constrain(NextPosition, KeepApart(NextPosition + velocity * dt));
+        Velocity = (next - NextPosition) / dt;
+        Commit(next);
+        if (UpdateRotation) Turn(dt);
+    }
+
+    private Vector3 Steer()
+    {
+        var corners = Path.Corners;
+        var position = NextPosition;
+        while (NextCorner < corners.Count - 1 && FlatDistance(position, corners[NextCorner]) < CornerReach) NextCorner++;
+        var remaining = RemainingDistance;
+        if (remaining <= StoppingDistance || (NextCorner == corners.Count - 1 && FlatDistance(position, corners[^1]) < 0.01f))
+            return Vector3.Zero;
+        var toCorner = corners[NextCorner] - position;
+        toCorner.Y = 0f;
+        var length = toCorner.Length();
+        if (length < 1e-6f) return Vector3.Zero;
+        var speed = Speed;
+        if (AutoBraking && Acceleration > 0f)
+        {
+            // Brake so that the agent comes to rest at the stopping distance.
+            var left = MathF.Max(0f, remaining - StoppingDistance);
+            speed = MathF.Min(speed, MathF.Sqrt(2f * Acceleration * left));
+        }
+        return toCorner / length * speed;
+    }
+
+    private Vector3 Separation()
+    {
+        var push = Vector3.Zero;
+        var agents = Navigation.Agents;
+        for (var i = 0; i < agents.Count; i++)
+        {
+            var other = agents[i];
+            if (ReferenceEquals(other, this) || !other.IsOnNavMesh) continue;
+            var away = NextPosition - other.NextPosition;
+            away.Y = 0f;
+            var reach = Radius + other.Radius + AvoidanceMargin;
+            var distance = away.Length();
+            if (distance >= reach) continue;
+            var direction = distance > 1e-4f ? away / distance : OrderedSide(other);
+            push += direction * (Speed * (1f - distance / reach));
+        }
+        return push;
+    }
+
+    /// <summary>Steps back out of any agent the move would overlap; the steering push alone lets arrivals crowd.</summary>
+    private Vector3 KeepApart(Vector3 target)
+    {
+        if (!Avoidance) return target;
+        var agents = Navigation.Agents;
+        for (var i = 0; i < agents.Count; i++)
+        {
+            var other = agents[i];
+            if (ReferenceEquals(other, this) || !other.IsOnNavMesh || !other.Avoidance) continue;
+            var away = target - other.NextPosition;
+            away.Y = 0f;
+            var reach = Radius + other.Radius;
+            var distance = away.Length();
+            if (distance >= reach) continue;
+            var direction = distance > 1e-4f ? away / distance : OrderedSide(other);
+            target += direction * (reach - distance);
+        }
+        return target;
+    }
+
+    // Two agents on the same spot part along a fixed direction chosen by their order, not at random.
+    private Vector3 OrderedSide(NavMeshAgent other)
+    {
+        var agents = Navigation.Agents;
+        var mine = 0;
+        var theirs = 0;
+        for (var i = 0; i < agents.Count; i++)
+        {
+            if (ReferenceEquals(agents[i], this)) mine = i;
+            if (ReferenceEquals(agents[i], other)) theirs = i;
+        }
+        return mine < theirs ? Vector3.UnitX : -Vector3.UnitX;
+    }
+
+    /// <summary>Keeps a step on walkable, connected cells, sliding along blocked edges.</summary>
+    private Vector3 Constrain(Vector3 from, Vector3 to)
+    {
+        var grid = Navigation.Grid!;
+        if (Allowed(grid, from, to)) return OnGround(grid, to);
+        var alongX = new Vector3(to.X, from.Y, from.Z);
+        if (Allowed(grid, from, alongX)) return OnGround(grid, alongX);
+        var alongZ = new Vector3(from.X, from.Y, to.Z);
+        if (Allowed(grid, from, alongZ)) return OnGround(grid, alongZ);
+        return from;
+    }
+
+    private bool Allowed(NavGrid grid, Vector3 from, Vector3 to)
+    {
+        var x = grid.CellX(to.X);
+        var z = grid.CellZ(to.Z);
+        if (!grid.Walkable(x, z, AreaMask)) return false;
+        var fromCell = Navigation.CellOf(from);
+        var toCell = grid.Index(x, z);
+        return fromCell == toCell || (grid.Connected(fromCell, toCell) && grid.LineWalkable(from, to, AreaMask));
+    }
+
+    private Vector3 OnGround(NavGrid grid, Vector3 p) => new(p.X, grid.HeightAt(p.X, p.Z, AreaMask), p.Z);
+
+    private void Commit(Vector3 position)
+    {
+        NextPosition = position;
+        if (!UpdatePosition) return;
+        Transform.Position = position;
+        _lastWrittenPosition = Transform.Position;
+    }
+
+    private void Turn(float dt)
+    {
+        var flat = new Vector3(Velocity.X, 0f, Velocity.Z);
+        if (flat.LengthSquared() < 0.01f) return;
+        var targetYaw = MathF.Atan2(flat.X, flat.Z) * 180f / MathF.PI;
+        var euler = Transform.EulerAngles;
+        var delta = Euler.Wrap180(targetYaw - euler.Y);
+        var maxTurn = AngularSpeed * dt;
+        var turn = Math.Clamp(delta, -maxTurn, maxTurn);
+        Transform.Rotation = Euler.ToQuaternion(0f, euler.Y + turn, 0f);
+    }
+
+    private static float FlatDistance(Vector3 a, Vector3 b)
+    {
+        var dx = a.X - b.X;
+        var dz = a.Z - b.Z;
+        return MathF.Sqrt(dx * dx + dz * dz);
+    }
+}

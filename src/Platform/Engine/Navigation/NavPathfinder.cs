@@ -1,0 +1,172 @@
+using System.Numerics;
+
+namespace Strikefall.Engine;
+
+/// <summary>
+/// A* over the grid's eight neighbours (no cutting of blocked corners), then string pulling so the
+/// path keeps only the corners an agent cannot walk straight past. Buffers are kept between queries.
+/// </summary>
+internal sealed class NavPathfinder
+{
+    private static readonly (int X, int Z, float Cost)[] Neighbours =
+    {
+        (1, 0, 1f), (-1, 0, 1f), (0, 1, 1f), (0, -1, 1f),
+        (1, 1, MathF.Sqrt(2f)), (1, -1, MathF.Sqrt(2f)), (-1, 1, MathF.Sqrt(2f)), (-1, -1, MathF.Sqrt(2f)),
+    };
+
+    private readonly NavGrid _grid;
+    private readonly float[] _cost;
+    private readonly int[] _parent;
+    private readonly int[] _visited;
+    private readonly int[] _closed;
+    private readonly BinaryHeap _open;
+    private readonly List<int> _cells = new();
+    private int _generation;
+
+    public NavPathfinder(NavGrid grid)
+    {
+        _grid = grid;
+        _cost = new float[grid.Count];
+        _parent = new int[grid.Count];
+        _visited = new int[grid.Count];
+        _closed = new int[grid.Count];
+        _open = new BinaryHeap(1024);
+    }
+
+    /// <summary>Fills <paramref name="path"/>; start and goal are cells already known to be walkable.</summary>
+    public void FindPath(Vector3 startPoint, int start, Vector3 goalPoint, int goal, int areaMask, NavMeshPath path)
+    {
+        path.CornerList.Clear();
+        if (++_generation == int.MaxValue)
+        {
+            Array.Clear(_visited);
+            Array.Clear(_closed);
+            _generation = 1;
+        }
+        var generation = _generation;
+        var grid = _grid;
+        var width = grid.Width;
+        var goalX = goal % width;
+        var goalZ = goal / width;
+        _open.Clear();
+        _cost[start] = 0f;
+        _parent[start] = -1;
+        _visited[start] = generation;
+        _open.Push(start, Heuristic(start % width, start / width, goalX, goalZ));
+        var best = start;
+        var bestH = Heuristic(start % width, start / width, goalX, goalZ);
+        while (_open.Count > 0)
+        {
+            var current = _open.Pop();
+            if (_closed[current] == generation) continue;
+            _closed[current] = generation;
+            if (current == goal) { best = goal; break; }
+            var cx = current % width;
+            var cz = current / width;
+            var h = Heuristic(cx, cz, goalX, goalZ);
+            if (h < bestH) { bestH = h; best = current; }
+            for (var n = 0; n < Neighbours.Length; n++)
+            {
+                var (ox, oz, step) = Neighbours[n];
+                var nx = cx + ox;
+                var nz = cz + oz;
+                if (!grid.Walkable(nx, nz, areaMask)) continue;
+                var next = grid.Index(nx, nz);
+                if (_closed[next] == generation || !grid.Connected(current, next)) continue;
+                if (ox != 0 && oz != 0 && (!grid.Walkable(cx + ox, cz, areaMask) || !grid.Walkable(cx, cz + oz, areaMask))) continue;
+                var cost = _cost[current] + step;
+                if (_visited[next] == generation && cost >= _cost[next]) continue;
+                _visited[next] = generation;
+                _cost[next] = cost;
+                _parent[next] = current;
+                _open.Push(next, cost + Heuristic(nx, nz, goalX, goalZ));
+            }
+        }
+
+        _cells.Clear();
+        for (var c = best; c != -1; c = _parent[c]) _cells.Add(c);
+        _cells.Reverse();
+        var end = best == goal ? goalPoint : grid.CellCenter(best);
+        Smooth(startPoint, end, areaMask, path.CornerList);
+        path.Status = best == goal ? NavMeshPathStatus.Complete : NavMeshPathStatus.Partial;
+    }
+
+    private void Smooth(Vector3 startPoint, Vector3 endPoint, int areaMask, List<Vector3> corners)
+    {
+        corners.Add(startPoint);
+        var anchor = startPoint;
+        var i = 1;
+        while (i < _cells.Count)
+        {
+            // Walk forward while the straight line from the anchor still holds.
+            var j = i;
+            while (j + 1 < _cells.Count && _grid.LineWalkable(anchor, Point(j + 1, endPoint), areaMask)) j++;
+            if (j == _cells.Count - 1 && _grid.LineWalkable(anchor, endPoint, areaMask)) break;
+            anchor = Point(j, endPoint);
+            corners.Add(anchor);
+            i = j + 1;
+        }
+        if (Vector3.DistanceSquared(corners[^1], endPoint) > 1e-8f) corners.Add(endPoint);
+    }
+
+    private Vector3 Point(int pathIndex, Vector3 endPoint) =>
+        pathIndex == _cells.Count - 1 ? endPoint : _grid.CellCenter(_cells[pathIndex]);
+
+    private static float Heuristic(int x, int z, int gx, int gz)
+    {
+        var dx = Math.Abs(x - gx);
+        var dz = Math.Abs(z - gz);
+        return Math.Max(dx, dz) + 0.41421356f * Math.Min(dx, dz);
+    }
+
+    /// <summary>A min-heap of cells by priority; ties go to the cell pushed first, so results never depend on memory layout.</summary>
+    private sealed class BinaryHeap(int capacity)
+    {
+        private (float Priority, long Order, int Cell)[] _items = new (float, long, int)[capacity];
+        private long _order;
+
+        public int Count { get; private set; }
+
+        public void Clear()
+        {
+            Count = 0;
+            _order = 0;
+        }
+
+        public void Push(int cell, float priority)
+        {
+            if (Count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+            var i = Count++;
+            var item = (priority, _order++, cell);
+            while (i > 0)
+            {
+                var parent = (i - 1) >> 1;
+                if (!Less(item, _items[parent])) break;
+                _items[i] = _items[parent];
+                i = parent;
+            }
+            _items[i] = item;
+        }
+
+        public int Pop()
+        {
+            var top = _items[0].Cell;
+            var last = _items[--Count];
+            var i = 0;
+            while (true)
+            {
+                var child = 2 * i + 1;
+                if (child >= Count) break;
+                if (child + 1 < Count && Less(_items[child + 1], _items[child])) child++;
+                if (!Less(_items[child], last)) break;
+                _items[i] = _items[child];
+                i = child;
+            }
+            if (Count > 0) _items[i] = last;
+            return top;
+        }
+
+        private static bool Less((float Priority, long Order, int Cell) a, (float Priority, long Order, int Cell) b) =>
+            a.Priority < b.Priority || (a.Priority == b.Priority && a.Order < b.Order);
+    }
+}

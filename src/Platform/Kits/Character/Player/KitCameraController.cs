@@ -1,0 +1,107 @@
+using System.Drawing;
+using System.Numerics;
+using Strikefall.Engine;
+using Color = Strikefall.Engine.Color;
+
+namespace Strikefall.Kits.Character;
+
+/// <summary>
+/// The first-person camera on the player: eye height by stance, leaning, head bob, recoil, shake,
+/// the resume sway, the fall on death, and the zoom (with a scope mask for scoped weapons).
+/// It also carries the player's weapon effects, so other code reaches tracers through the main camera.
+/// </summary>
+public sealed class KitCameraController : Behaviour
+{
+    private float _eyeHeight = StanceShape.EyeHeight(Stance.Standing);
+    private float _bobPhase;
+    private float _recoil;
+    private float _shake;
+    private float _swayLeft;
+    private float _fall;
+    private bool _fallen;
+    private Camera? _camera;
+
+    public PlayerCharacter? Player { get; set; }
+
+    /// <summary>The player's weapon effects, the way other code asks for bullet tracers.</summary>
+    public WeaponEffects? Effects { get; set; }
+
+    public float BaseFieldOfView { get; set; } = 65f;
+
+    /// <summary>Sideways offset at a full lean, metres.</summary>
+    public float LeanDistance { get; set; } = 0.4f;
+    public float LeanRollDegrees { get; set; } = 12f;
+    public float BobAmount { get; set; } = 0.045f;
+    public float SwaySeconds { get; set; } = 1.2f;
+
+    public float FieldOfView => _camera?.FieldOfView ?? BaseFieldOfView;
+
+    /// <summary>Zoomed in with a scoped weapon: the view is masked and the weapon hidden.</summary>
+    public bool IsScoped { get; private set; }
+
+    public void Kick(float degrees) => _recoil = MathF.Min(_recoil + degrees * 0.4f, 12f);
+
+    public void Shake(float amount) => _shake = MathF.Max(_shake, amount);
+
+    public void Sway() => _swayLeft = SwaySeconds;
+
+    internal void FallDown() => _fallen = true;
+
+    protected override void Awake() => _camera = GetComponent<Camera>();
+
+    protected override void LateUpdate()
+    {
+        if (Player is not { } player) return;
+        var dt = World.Time.DeltaTime;
+        var ease = Math.Clamp(dt * 10f, 0f, 1f);
+
+        if (_fallen && !player.IsDead) { _fallen = false; _fall = 0f; }
+        _fall = _fallen ? MathF.Min(1f, _fall + dt * 1.5f) : 0f;
+        var targetEye = _fallen ? 0.3f : StanceShape.EyeHeight(player.Stance);
+        _eyeHeight += (targetEye - _eyeHeight) * ease;
+
+        var speed = new Vector2(player.Velocity.X, player.Velocity.Z).Length();
+        var bob = 0f;
+        if (player.IsGrounded && speed > 0.3f)
+        {
+            _bobPhase += dt * speed * 2.4f;
+            bob = MathF.Sin(_bobPhase * 2f) * BobAmount * (player.IsZoomed ? 0.2f : 1f);
+        }
+        _recoil = MathF.Max(0f, _recoil - dt * 18f);
+        _shake = MathF.Max(0f, _shake - dt * 2f);
+        _swayLeft = MathF.Max(0f, _swayLeft - World.Time.UnscaledDeltaTime);
+
+        var swayRoll = _swayLeft > 0f ? MathF.Sin((1f - _swayLeft / SwaySeconds) * MathF.PI * 2f) * 4f * (_swayLeft / SwaySeconds) : 0f;
+        var shakeX = _shake > 0f ? World.CosmeticRandom.Range(-1f, 1f) * _shake * 2f : 0f;
+        var shakeZ = _shake > 0f ? World.CosmeticRandom.Range(-1f, 1f) * _shake * 2f : 0f;
+
+        Transform.LocalPosition = new Vector3(player.Lean * LeanDistance, _eyeHeight + bob, 0f);
+        var roll = -player.Lean * LeanRollDegrees + swayRoll + shakeZ + _fall * 70f;
+        Transform.LocalRotation = Euler.ToQuaternion(-(player.Pitch + _recoil) + shakeX, 0f, roll);
+
+        var zoomFov = player.IsZoomed && player.Weapons?.Current is { } weapon ? weapon.Stats.ZoomFieldOfView : BaseFieldOfView;
+        IsScoped = player.IsZoomed && player.Weapons?.Current is { Stats.Scope: true };
+        if (_camera is not null) _camera.FieldOfView += (zoomFov - _camera.FieldOfView) * Math.Clamp(dt * 14f, 0f, 1f);
+        if (player.Weapons?.ViewModelRoot is { } viewModel) viewModel.SceneObject.SetActive(!IsScoped && !player.IsDead);
+        if (IsScoped) DrawScope();
+    }
+
+    private void DrawScope()
+    {
+        var w = (float)World.Screen.Width;
+        var h = (float)World.Screen.Height;
+        var size = MathF.Min(w, h) * 0.9f;
+        var left = (w - size) * 0.5f;
+        var top = (h - size) * 0.5f;
+        var black = Color.Black;
+        var ui = World.Rendering.Ui;
+        ui.Add(new UiDrawCommand { Kind = UiCommandKind.Rect, Rect = new RectangleF(0, 0, left, h), Color = black });
+        ui.Add(new UiDrawCommand { Kind = UiCommandKind.Rect, Rect = new RectangleF(left + size, 0, w - left - size, h), Color = black });
+        ui.Add(new UiDrawCommand { Kind = UiCommandKind.Rect, Rect = new RectangleF(left, 0, size, top), Color = black });
+        ui.Add(new UiDrawCommand { Kind = UiCommandKind.Rect, Rect = new RectangleF(left, top + size, size, h - top - size), Color = black });
+        ui.Add(new UiDrawCommand { Kind = UiCommandKind.Rect, Rect = new RectangleF(left, top, size, size), Color = black, Outline = size * 0.06f });
+        var line = new Color(0f, 0f, 0f, 0.85f);
+        ui.Add(new UiDrawCommand { Kind = UiCommandKind.Rect, Rect = new RectangleF(left, h * 0.5f - 1f, size, 2f), Color = line });
+        ui.Add(new UiDrawCommand { Kind = UiCommandKind.Rect, Rect = new RectangleF(w * 0.5f - 1f, top, 2f, size), Color = line });
+    }
+}

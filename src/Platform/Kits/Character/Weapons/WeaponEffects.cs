@@ -1,0 +1,208 @@
+using System.Numerics;
+using Strikefall.Engine;
+
+namespace Strikefall.Kits.Character;
+
+/// <summary>
+/// What the player's (and soldiers') shots look like: muzzle flashes, bullet tracers, impact sparks.
+/// Everything lives in fixed pools and is drawn into the frame's billboard and line lists, so a
+/// busy firefight allocates nothing.
+/// </summary>
+public sealed class WeaponEffects : Behaviour
+{
+    /// <summary>How far a tracer whose end is not given flies at most before it fades.</summary>
+    public const float LongestTracer = 200f;
+    private const float TracerSpeed = 320f;
+    private const float TracerLength = 5f;
+    private const float FlashSeconds = 0.05f;
+    private const float SparkSeconds = 0.3f;
+
+    private readonly Tracer[] _tracers = new Tracer[96];
+    private readonly Flash[] _flashes = new Flash[32];
+    private readonly Spark[] _sparks = new Spark[256];
+    private int _nextTracer, _nextFlash, _nextSpark;
+
+    /// <summary>Plays the weapon sounds; null keeps the effects silent.</summary>
+    public IWeaponSounds? Sounds { get; set; }
+
+    /// <summary>Tracers, flashes and sparks alive now (for tests and the debug overlay).</summary>
+    public int LiveTracers => CountLive(_tracers);
+
+    /// <summary>
+    /// A bullet tracer from <paramref name="start"/> along <paramref name="direction"/>. A positive
+    /// <paramref name="tracerDistance"/> is how far it flies; zero or less makes it fly to the first
+    /// surface in its way and stop that far short of it (−3 stops 3 m before the target, so a
+    /// shot at the player does not streak through the camera). A positive
+    /// <paramref name="swimmingTracerDistance"/> draws a slow, pale trail of that length instead,
+    /// as a bullet through water. <paramref name="playerFlag"/> marks a shot aimed at the player,
+    /// drawn hotter so it reads as incoming fire.
+    /// </summary>
+    public void BulletTracer(Vector3 direction, Vector3 start, float tracerDistance, float swimmingTracerDistance, bool playerFlag)
+    {
+        if (direction.LengthSquared() < 1e-8f) return;
+        direction = Vector3.Normalize(direction);
+        float distance;
+        if (swimmingTracerDistance > 0f) distance = swimmingTracerDistance;
+        else if (tracerDistance > 0f) distance = tracerDistance;
+        else
+        {
+            distance = World.Physics.Raycast(start, direction, out var hit, LongestTracer, LayerMask.DefaultRaycastLayers, QueryTriggers.Ignore)
+                ? hit.Distance : LongestTracer;
+            distance = MathF.Max(0.5f, distance + tracerDistance);
+        }
+        var colour = swimmingTracerDistance > 0f ? new Color(0.8f, 0.9f, 1f, 0.5f)
+            : playerFlag ? new Color(1f, 0.45f, 0.2f, 0.95f) : new Color(1f, 0.85f, 0.5f, 0.9f);
+        var speed = swimmingTracerDistance > 0f ? 40f : TracerSpeed;
+        AddTracer(start, start + direction * distance, colour, speed);
+    }
+
+    /// <summary>The tracer of one of the player's own bullets, from the muzzle to where it stopped.</summary>
+    public void ShotTracer(Vector3 muzzle, Vector3 end) => AddTracer(muzzle, end, new Color(1f, 0.85f, 0.5f, 0.9f), TracerSpeed);
+
+    public void MuzzleFlash(Vector3 position, float size = 0.35f)
+    {
+        _flashes[_nextFlash] = new Flash { Position = position, Size = size, Left = FlashSeconds };
+        _nextFlash = (_nextFlash + 1) % _flashes.Length;
+    }
+
+    /// <summary>A burst of sparks where a bullet hit; blood-red on soldiers.</summary>
+    public void ImpactSparks(Vector3 point, Vector3 normal, bool onSoldier, int count = 6)
+    {
+        var random = World.CosmeticRandom;
+        var colour = onSoldier ? new Color(0.6f, 0.05f, 0.05f) : new Color(1f, 0.8f, 0.4f);
+        for (var i = 0; i < count; i++)
+        {
+            var velocity = (normal + random.InsideUnitSphere * 0.8f) * random.Range(1.5f, 4f);
+            _sparks[_nextSpark] = new Spark { Position = point + normal * 0.03f, Velocity = velocity, Left = SparkSeconds, Colour = colour };
+            _nextSpark = (_nextSpark + 1) % _sparks.Length;
+        }
+    }
+
+    /// <summary>A fireball of sparks and a large flash.</summary>
+    public void Explosion(Vector3 point, float radius)
+    {
+        MuzzleFlash(point + Vector3.UnitY * 0.5f, radius * 0.8f);
+        var random = World.CosmeticRandom;
+        for (var i = 0; i < 40; i++)
+        {
+            var velocity = random.OnUnitSphere * random.Range(2f, radius * 2f);
+            velocity.Y = MathF.Abs(velocity.Y);
+            var colour = i % 3 == 0 ? new Color(0.3f, 0.3f, 0.3f) : new Color(1f, 0.55f, 0.1f);
+            _sparks[_nextSpark] = new Spark { Position = point, Velocity = velocity, Left = SparkSeconds * 2.5f, Colour = colour, Size = 0.5f };
+            _nextSpark = (_nextSpark + 1) % _sparks.Length;
+        }
+        Sounds?.Explosion(point);
+    }
+
+    internal void PlayShot(KitWeapon weapon, Vector3 muzzle)
+    {
+        MuzzleFlash(muzzle, weapon.Stats.Pellets > 1 ? 0.5f : 0.35f);
+        Sounds?.Shot(weapon.Stats, muzzle);
+    }
+
+    internal void PlayDryFire(KitWeapon weapon) => Sounds?.DryFire(weapon.Stats);
+    internal void PlayReload(KitWeapon weapon) => Sounds?.Reload(weapon.Stats);
+    internal void PlaySwing(KitWeapon weapon) => Sounds?.Swing(weapon.Stats);
+    internal void PlayThrow(KitWeapon weapon) => Sounds?.Throw(weapon.Stats);
+
+    /// <summary>Leaves a copy of the dropped weapon's model lying in front of the player for a while.</summary>
+    internal void DropModel(KitWeapon weapon, Transform? at)
+    {
+        if (at is null || weapon.Transform.ChildCount == 0) return;
+        var model = weapon.Transform.GetChild(0).SceneObject;
+        var dropped = World.Instantiate(model, at.Position + at.Forward * 0.8f + Vector3.UnitY * 0.1f, at.Rotation * Euler.ToQuaternion(0f, 0f, 90f));
+        dropped.SetActive(true);
+        World.Destroy(dropped, 30f);
+    }
+
+    protected override void OnEnable() => World.CharacterKit.Effects ??= this;
+
+    protected override void OnDisable()
+    {
+        if (World.CharacterKit.Effects == this) World.CharacterKit.Effects = null;
+    }
+
+    protected override void LateUpdate()
+    {
+        var dt = World.Time.DeltaTime;
+        var lines = World.Rendering.Lines;
+        for (var i = 0; i < _tracers.Length; i++)
+        {
+            ref var t = ref _tracers[i];
+            if (!t.Live) continue;
+            t.Travelled += t.Speed * dt;
+            var head = MathF.Min(t.Travelled, t.Length);
+            var tail = MathF.Max(0f, t.Travelled - TracerLength);
+            if (tail >= t.Length) { t.Live = false; continue; }
+            lines.Add(new LineSegment { From = t.From + t.Direction * tail, To = t.From + t.Direction * head, Color = t.Colour, Width = 2f });
+        }
+        var billboards = World.Rendering.Billboards;
+        for (var i = 0; i < _flashes.Length; i++)
+        {
+            ref var f = ref _flashes[i];
+            if (f.Left <= 0f) continue;
+            billboards.Add(new Billboard { Position = f.Position, Size = f.Size, Color = new Color(1f, 0.8f, 0.35f), Blend = BlendMode.Additive,
+                RotationDegrees = World.CosmeticRandom.Range(0f, 360f) });
+            f.Left -= dt;
+        }
+        var gravity = World.Gravity;
+        for (var i = 0; i < _sparks.Length; i++)
+        {
+            ref var s = ref _sparks[i];
+            if (s.Left <= 0f) continue;
+            s.Velocity += gravity * dt;
+            s.Position += s.Velocity * dt;
+            s.Left -= dt;
+            billboards.Add(new Billboard { Position = s.Position, Size = s.Size > 0f ? s.Size : 0.06f,
+                Color = s.Colour.WithAlpha(Math.Clamp(s.Left / SparkSeconds, 0f, 1f)), Blend = BlendMode.Additive });
+        }
+    }
+
+    private void AddTracer(Vector3 from, Vector3 to, Color colour, float speed)
+    {
+        var path = to - from;
+        var length = path.Length();
+        if (length < 0.05f) return;
+        _tracers[_nextTracer] = new Tracer { From = from, Direction = path / length, Length = length, Colour = colour, Speed = speed, Live = true };
+        _nextTracer = (_nextTracer + 1) % _tracers.Length;
+    }
+
+    private static int CountLive(Tracer[] tracers)
+    {
+        var live = 0;
+        foreach (var t in tracers) if (t.Live) live++;
+        return live;
+    }
+
+    private struct Tracer
+    {
+        public Vector3 From, Direction;
+        public float Length, Travelled, Speed;
+        public Color Colour;
+        public bool Live;
+    }
+
+    private struct Flash
+    {
+        public Vector3 Position;
+        public float Size, Left;
+    }
+
+    private struct Spark
+    {
+        public Vector3 Position, Velocity;
+        public float Left, Size;
+        public Color Colour;
+    }
+}
+
+/// <summary>The sounds weapons make; the host's audio (or a test) plays them.</summary>
+public interface IWeaponSounds
+{
+    void Shot(WeaponStats weapon, Vector3 at);
+    void DryFire(WeaponStats weapon);
+    void Reload(WeaponStats weapon);
+    void Swing(WeaponStats weapon);
+    void Throw(WeaponStats weapon);
+    void Explosion(Vector3 at);
+}

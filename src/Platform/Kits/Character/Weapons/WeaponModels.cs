@@ -1,0 +1,47 @@
+using System.Numerics;
+using Strikefall.Engine;
+
+namespace Strikefall.Kits.Character;
+
+/// <summary>Simple weapon models from boxes and cylinders, sized by the kind of weapon.</summary>
+public static class WeaponModels
+{
+    /// <summary>Builds the model of <paramref name="stats"/> under <paramref name="parent"/>, pointing along +Z.</summary>
+    public static SceneObject Build(Transform parent, WeaponStats stats)
+    {
+        var model = parent.SceneObject.CreateChild(stats.Name + " Model");
+        Color.TryParseHex(stats.Colour, out var colour);
+        var body = new Material(stats.Name, colour);
+        var metal = new Material("Metal", new Color(0.12f, 0.12f, 0.13f));
+        switch (stats.Kind)
+        {
+            case WeaponKind.Melee:
+                Part(model, new Vector3(0f, 0f, 0.12f), new Vector3(0.02f, 0.05f, 0.24f), PrimitiveShape.Cube, body);
+                Part(model, new Vector3(0f, -0.01f, -0.04f), new Vector3(0.035f, 0.04f, 0.11f), PrimitiveShape.Cube, metal);
+                break;
+            case WeaponKind.Grenade:
+                Part(model, Vector3.Zero, new Vector3(0.08f, 0.1f, 0.08f), PrimitiveShape.Sphere, body);
+                Part(model, new Vector3(0f, 0.06f, 0f), new Vector3(0.02f, 0.02f, 0.02f), PrimitiveShape.Cylinder, metal);
+                break;
+            default:
+                var length = stats.MagazineSize <= 8 && stats.Pellets == 1 ? 0.22f : stats.Scope ? 0.95f : stats.Pellets > 1 ? 0.8f : 0.62f;
+                Part(model, new Vector3(0f, 0f, length * 0.3f), new Vector3(0.06f, 0.09f, length * 0.6f), PrimitiveShape.Cube, body);
+                Part(model, new Vector3(0f, 0.015f, length * 0.75f), new Vector3(0.025f, length * 0.2f, 0.025f), PrimitiveShape.Cylinder, metal, rotateToZ: true);
+                Part(model, new Vector3(0f, -0.08f, length * 0.05f), new Vector3(0.045f, 0.12f, 0.05f), PrimitiveShape.Cube, metal);
+                if (stats.MagazineSize > 8) Part(model, new Vector3(0f, -0.09f, length * 0.3f), new Vector3(0.04f, 0.14f, 0.06f), PrimitiveShape.Cube, metal);
+                if (stats.Scope) Part(model, new Vector3(0f, 0.075f, length * 0.3f), new Vector3(0.045f, 0.13f, 0.045f), PrimitiveShape.Cylinder, metal, rotateToZ: true);
+                if (length > 0.3f) Part(model, new Vector3(0f, -0.02f, -length * 0.15f), new Vector3(0.05f, 0.08f, length * 0.3f), PrimitiveShape.Cube, body);
+                break;
+        }
+        return model;
+    }
+
+    private static void Part(SceneObject model, Vector3 position, Vector3 scale, PrimitiveShape shape, Material material, bool rotateToZ = false)
+    {
+        var part = model.CreateChild("Part");
+        part.Transform.LocalPosition = position;
+        part.Transform.LocalScale = scale;
+        if (rotateToZ) part.Transform.LocalRotation = Euler.ToQuaternion(90f, 0f, 0f);
+        part.AddComponent(new MeshRenderer { Shape = shape, Material = material });
+    }
+}

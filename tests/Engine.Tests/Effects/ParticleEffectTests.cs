@@ -1,0 +1,93 @@
+using System.Numerics;
+using Strikefall.Engine;
+using Strikefall.Testing;
+
+namespace Strikefall.Engine.Tests.Effects;
+
+public sealed class ParticleEffectTests
+{
+    private static (SceneTestHost Host, ParticleEffect Effect) Effect(ParticleSettings settings)
+    {
+        var host = new SceneTestHost(frameSeconds: 0.02f);
+        var obj = host.CreateObject("Effect");
+        obj.SetActive(false);
+        var effect = obj.AddComponent<ParticleEffect>();
+        effect.Settings = settings;
+        obj.SetActive(true);
+        return (host, effect);
+    }
+
+    [Fact]
+    public void A_burst_draws_every_particle_fading_over_its_life_then_ends_the_effect()
+    {
+        var settings = ParticlePresets.Sparks with { MinLifetime = 0.4f, MaxLifetime = 0.4f, Gravity = 0f, Burst = 10 };
+        var (host, effect) = Effect(settings);
+        Assert.True(effect.IsPlaying);
+        Assert.Equal(10, effect.AliveCount);
+
+        host.Step();
+        var billboards = host.World.Rendering.Billboards.Items;
+        Assert.Equal(10, billboards.Length);
+        Assert.All(billboards.ToArray(), b => Assert.Equal(BlendMode.Additive, b.Blend));
+        var earlyAlpha = billboards[0].Color.A;
+
+        host.StepSeconds(0.3f);
+        Assert.True(host.World.Rendering.Billboards.Items[0].Color.A < earlyAlpha);
+        Assert.True(host.World.Rendering.Billboards.Items[0].Size < settings.StartSize);
+
+        host.StepSeconds(0.2f);
+        Assert.Equal(0, effect.AliveCount);
+        Assert.Equal(0, host.World.Rendering.Billboards.Count);
+        Assert.False(effect.IsPlaying);
+    }
+
+    [Fact]
+    public void Continuous_emission_follows_its_rate_until_stopped_then_dies_out()
+    {
+        var settings = ParticlePresets.CloudStreaks with { Rate = 50f, MinLifetime = 0.5f, MaxLifetime = 0.5f, MaxParticles = 100 };
+        var (host, effect) = Effect(settings);
+        host.StepSeconds(0.4f);
+        Assert.InRange(effect.AliveCount, 19, 21);
+        host.StepSeconds(1f);
+        Assert.InRange(effect.AliveCount, 24, 26);
+        Assert.All(host.World.Rendering.Billboards.Items.ToArray(), b => Assert.Equal(BlendMode.Transparent, b.Blend));
+
+        effect.Stop();
+        Assert.False(effect.IsPlaying);
+        Assert.True(effect.AliveCount > 0);
+        host.StepSeconds(0.6f);
+        Assert.Equal(0, effect.AliveCount);
+    }
+
+    [Fact]
+    public void Particles_fly_out_of_the_cone_and_gravity_pulls_them_down()
+    {
+        var settings = new ParticleSettings
+        {
+            Loop = false, Rate = 0f, Burst = 40, MaxParticles = 40, MinLifetime = 2f, MaxLifetime = 2f,
+            MinSpeed = 5f, MaxSpeed = 5f, ConeAngle = 20f, Gravity = 1f, PlayOnAwake = false,
+        };
+        var (host, effect) = Effect(settings);
+        Assert.False(effect.IsPlaying);
+        effect.Transform.Rotation = Euler.ToQuaternion(0f, 90f, 0f);
+        effect.Play();
+
+        host.StepSeconds(0.2f);
+        var points = host.World.Rendering.Billboards.Items.ToArray().Select(b => b.Position).ToArray();
+        Assert.Equal(40, points.Length);
+        Assert.All(points, p => Assert.True(Vector3.Normalize(p).X > MathF.Cos(25f * MathF.PI / 180f) - 0.1f, $"{p}"));
+        host.StepSeconds(1f);
+        Assert.All(host.World.Rendering.Billboards.Items.ToArray(), b => Assert.True(b.Position.Y < -1f));
+    }
+
+    [Fact]
+    public void Emitting_beyond_the_pool_drops_the_extra_particles()
+    {
+        var (host, effect) = Effect(ParticlePresets.MuzzleFlash);
+        effect.Emit(100);
+        Assert.Equal(ParticlePresets.MuzzleFlash.MaxParticles, effect.AliveCount);
+        effect.Clear();
+        host.Step();
+        Assert.Equal(0, host.World.Rendering.Billboards.Count);
+    }
+}

@@ -1,0 +1,189 @@
+using System.Numerics;
+using Strikefall.Engine.Tests.Physics;
+using Strikefall.Testing;
+
+namespace Strikefall.Engine.Tests.Navigation;
+
+public class NavigationTests
+{
+    // A 40 m square of ground with a 20 m wall across the middle (z = 0, x from -10 to 10).
+    private static SceneTestHost LevelWithWall(Action<SceneTestHost, NavMeshBuildSettings>? extra = null)
+    {
+        var host = new SceneTestHost();
+        PhysicsFixture.Ground(host, 20f);
+        PhysicsFixture.Box(host, "Wall", new Vector3(0, 1.5f, 0), new Vector3(20, 3, 1));
+        var settings = new NavMeshBuildSettings { Area = new Bounds(new Vector3(0, 5, 0), new Vector3(20, 10, 20)) };
+        extra?.Invoke(host, settings);
+        host.World.Navigation.Build(settings);
+        return host;
+    }
+
+    private static NavMeshAgent Agent(SceneTestHost host, string name, Vector3 position)
+    {
+        var obj = host.CreateObject(name);
+        obj.Transform.Position = position;
+        return obj.AddComponent<NavMeshAgent>();
+    }
+
+    [Fact]
+    public void AgentWalksAroundAWallToItsDestination()
+    {
+        var host = LevelWithWall();
+        var agent = Agent(host, "Soldier", new Vector3(0, 0, -8));
+        agent.StoppingDistance = 0.5f;
+        var wall = host.World.Find("Wall")!.GetComponent<BoxCollider>()!;
+
+        Assert.True(agent.SetDestination(new Vector3(0, 0, 8)));
+        Assert.False(agent.PathPending);
+        Assert.True(agent.HasPath);
+        Assert.True(agent.Path.Corners.Count >= 3, "the path must turn round the wall");
+        Assert.True(agent.RemainingDistance > 20f);
+        var arrived = host.StepUntil(() =>
+        {
+            var p = agent.Transform.Position;
+            Assert.False(wall.Bounds.Expand(0.3f).Contains(p + Vector3.UnitY * 0.5f), $"walked into the wall at {p}");
+            return agent.RemainingDistance <= agent.StoppingDistance && agent.Velocity.Length() < 0.05f;
+        }, maxSeconds: 30f);
+
+        Assert.True(arrived);
+        Assert.True(Vector3.Distance(agent.Transform.Position, new Vector3(0, 0, 8)) < 0.6f);
+        Assert.Equal(0f, agent.Transform.Position.Y, 2);
+    }
+
+    [Fact]
+    public void OpenGroundGivesAStraightPathAndTheAgentFacesItsWay()
+    {
+        var host = LevelWithWall();
+        var agent = Agent(host, "Soldier", new Vector3(-15, 0, -15));
+        agent.AngularSpeed = 720f;
+
+        Assert.True(agent.SetDestination(new Vector3(15, 0, -5)));
+        Assert.Equal(2, agent.Path.Corners.Count);
+        host.StepSeconds(1f);
+        var heading = agent.Transform.Forward;
+        Assert.True(Vector3.Dot(heading, Vector3.Normalize(new Vector3(30, 0, 10))) > 0.99f);
+    }
+
+    [Fact]
+    public void SamplingFindsTheNearestPointOrHonestlyNothing()
+    {
+        var host = LevelWithWall();
+        var nav = host.World.Navigation;
+
+        Assert.True(nav.SamplePosition(new Vector3(5, 1.5f, 5), out var hit, 2f));
+        Assert.Equal(new Vector3(5, 0, 5), hit.Position);
+        Assert.Equal(1.5f, hit.Distance, 3);
+        // Inside the wall: the nearest walkable ground keeps an agent's radius from its face.
+        Assert.True(nav.SamplePosition(new Vector3(3, 0, 0.1f), out hit, 3f));
+        Assert.InRange(hit.Position.Z, 0.5f + 0.4f, 0.5f + 1f);
+        Assert.False(nav.SamplePosition(new Vector3(40, 0, 0), out hit, 5f));
+        Assert.False(hit.Hit);
+        Assert.False(nav.SamplePosition(new Vector3(5, 0, 5), out _, -1f));
+        Assert.False(nav.SamplePosition(new Vector3(float.NaN, 0, 0), out _, 5f));
+        Assert.False(nav.SamplePosition(new Vector3(float.NaN, 0, 0), out _, 5f));
+        Assert.Equal(1, host.Log.Entries.Count(e => e.Level == LogLevel.Error));
+    }
+
+    [Fact]
+    public void UnreachableTargetsGiveAPartialPathAndOffMeshOnesNone()
+    {
+        // A closed pen of four walls in one corner.
+        var host = LevelWithWall((h, _) =>
+        {
+            PhysicsFixture.Box(h, "PenN", new Vector3(15, 1.5f, 19), new Vector3(8, 3, 1));
+            PhysicsFixture.Box(h, "PenS", new Vector3(15, 1.5f, 11), new Vector3(8, 3, 1));
+            PhysicsFixture.Box(h, "PenW", new Vector3(11, 1.5f, 15), new Vector3(1, 3, 8));
+            PhysicsFixture.Box(h, "PenE", new Vector3(19, 1.5f, 15), new Vector3(1, 3, 8));
+        });
+        var nav = host.World.Navigation;
+        var path = new NavMeshPath();
+
+        Assert.True(nav.CalculatePath(new Vector3(-10, 0, -10), new Vector3(15, 0, 15), NavMesh.AllAreas, path));
+        Assert.Equal(NavMeshPathStatus.Partial, path.Status);
+        Assert.True(Vector3.Distance(path.Corners[^1], new Vector3(15, 0, 15)) > 3f);
+        Assert.False(nav.CalculatePath(new Vector3(-10, 0, -10), new Vector3(80, 0, 80), NavMesh.AllAreas, path));
+        Assert.Equal(NavMeshPathStatus.Invalid, path.Status);
+
+        var agent = Agent(host, "Soldier", new Vector3(-10, 0, -10));
+        Assert.False(agent.SetDestination(new Vector3(80, 0, 80)));
+        Assert.False(agent.HasPath);
+    }
+
+    [Fact]
+    public void AreaMasksKeepPathsOutOfExcludedAreas()
+    {
+        const int mud = 3;
+        var host = LevelWithWall((_, settings) =>
+            settings.AreaVolumes.Add((new Bounds(new Vector3(0, 0, -10), new Vector3(4, 2, 10)), mud)));
+        var nav = host.World.Navigation;
+        var path = new NavMeshPath();
+        var from = new Vector3(-10, 0, -5);
+        var to = new Vector3(10, 0, -5);
+
+        nav.CalculatePath(from, to, NavMesh.AllAreas, path);
+        Assert.Equal(2, path.Corners.Count);
+        // Without mud the way leads round the far end of the wall.
+        nav.CalculatePath(from, to, ~(1 << mud), path);
+        Assert.Equal(NavMeshPathStatus.Complete, path.Status);
+        Assert.Contains(path.Corners, c => c.Z > 0.5f);
+        Assert.True(nav.SamplePosition(new Vector3(0, 0, -5), out var hit, 1f));
+        Assert.Equal(mud, hit.Area);
+        Assert.False(nav.SamplePosition(new Vector3(0, 0, -5), out _, 1f, ~(1 << mud)));
+    }
+
+    [Fact]
+    public void AgentsHeadingForOneSpotKeepApart()
+    {
+        var host = LevelWithWall();
+        var agents = new[]
+        {
+            Agent(host, "A", new Vector3(-5, 0, -10)),
+            Agent(host, "B", new Vector3(5, 0, -10)),
+            Agent(host, "C", new Vector3(0, 0, -15)),
+        };
+        foreach (var a in agents) a.SetDestination(new Vector3(0, 0, -10));
+
+        host.StepSeconds(8f);
+
+        for (var i = 0; i < agents.Length; i++)
+            for (var j = i + 1; j < agents.Length; j++)
+                Assert.True(Vector3.Distance(agents[i].Transform.Position, agents[j].Transform.Position) > 0.9f);
+    }
+
+    [Fact]
+    public void StoppedAgentBrakesAndStaysAndResumesWhenFreed()
+    {
+        var host = LevelWithWall();
+        var agent = Agent(host, "Soldier", new Vector3(-15, 0, -10));
+        agent.SetDestination(new Vector3(15, 0, -10));
+        host.StepSeconds(2f);
+
+        agent.IsStopped = true;
+        host.StepSeconds(2f);
+        var stoppedAt = agent.Transform.Position;
+        host.StepSeconds(1f);
+        Assert.Equal(stoppedAt, agent.Transform.Position);
+        Assert.Equal(Vector3.Zero, agent.Velocity);
+        Assert.True(agent.HasPath);
+
+        agent.IsStopped = false;
+        host.StepSeconds(1f);
+        Assert.True(agent.Transform.Position.X > stoppedAt.X + 1f);
+    }
+
+    [Fact]
+    public void AgentsOffTheMeshAreSnappedOrReported()
+    {
+        var host = LevelWithWall();
+        var near = Agent(host, "Near", new Vector3(2, 1.2f, 2));
+        Assert.True(near.IsOnNavMesh);
+        Assert.Equal(new Vector3(2, 0, 2), near.Transform.Position);
+
+        var far = Agent(host, "Lost", new Vector3(60, 0, 60));
+        Assert.False(far.IsOnNavMesh);
+        Assert.True(host.Log.Contains("Agent Lost"));
+        Assert.False(far.SetDestination(Vector3.Zero));
+        Assert.True(far.Warp(new Vector3(3, 0, 3)));
+        Assert.True(far.SetDestination(Vector3.Zero));
+    }
+}
