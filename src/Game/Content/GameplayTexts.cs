@@ -29,16 +29,17 @@ public sealed record GameplayTexts(
             return value;
         }
 
-        var missing = Text("levelMissing");
-        if (!missing.Contains("{0}", StringComparison.Ordinal)) throw root.Get("levelMissing").Error("must contain {0} for the level number");
-        var broken = Text("levelBroken");
-        if (!broken.Contains("{1}", StringComparison.Ordinal)) throw root.Get("levelBroken").Error("must contain {1} for the problem");
-        return new GameplayTexts(
+        var texts = new GameplayTexts(
             Text("loading"), Text("loadingHint"), Text("objectivesTitle"), Text("ok"),
             Text("pauseTitle"), Text("resume"), Text("restart"), Text("home"),
             Text("completeTitle"), Text("rewardLabel"), Text("failTitle"), Text("failReason"),
             Text("startingDialogueTitle"), Text("startingDialogue"), Text("startingDialogueOk"),
             Text("enemies"), Text("ammo"), Text("health"), Text("pauseButton"),
-            missing, broken, Text("levelUnavailableTitle"));
+            Text("levelMissing"), Text("levelBroken"), Text("levelUnavailableTitle"));
+        if (!texts.LevelMissing.Contains("{0}", StringComparison.Ordinal))
+            throw root.Get("levelMissing").Error("must contain {0} for the level number");
+        if (!texts.LevelBroken.Contains("{1}", StringComparison.Ordinal))
+            throw root.Get("levelBroken").Error("must contain {1} for the problem");
+        return texts;
     }
 }

@@ -1,3 +1,4 @@
+using Strikefall.Game.Services;
 using Strikefall.Game.Level;
 using Strikefall.Kits.Character;
 using Strikefall.Kits.TacticalAI;

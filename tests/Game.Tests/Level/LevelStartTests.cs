@@ -1,3 +1,4 @@
+using Strikefall.Game.Services;
 using Strikefall.Game.Level;
 
 namespace Strikefall.Game.Tests.Level;
