@@ -13,7 +13,7 @@ internal static class GameplayControls
 {
     private static readonly Vector2 BottomLeft = new(0f, 1f);
     private static readonly Vector2 BottomRight = new(1f, 1f);
-    private static readonly Vector2 RightMiddle = new(1f, 0.5f);
+    private static readonly Vector2 TopRight = new(1f, 0f);
 
     public static void Build(Canvas canvas, Gameplay_Script_Handler gsh, InputBindings bindings, string pauseLabel)
     {
@@ -57,10 +57,12 @@ internal static class GameplayControls
 
     private static SceneObject WeaponSelection(Canvas canvas, InputBindings bindings)
     {
-        var group = Group(canvas, "gp_3", RightMiddle, new Vector2(-20f, 0f), new Vector2(160f, 260f));
-        Control(group, "NextWeapon", "WEAPON", "Select Next Weapon", bindings, new Vector2(1f, 0f), new Vector2(0f, 0f));
-        Control(group, "Grenade", "GRENADE", "Throw Grenade", bindings, new Vector2(1f, 0f), new Vector2(0f, 90f));
-        Control(group, "Melee", "KNIFE", "Melee Attack", bindings, new Vector2(1f, 0f), new Vector2(0f, 180f));
+        // A column under the mini map, clear of the combat group below it.
+        var group = Group(canvas, "gp_3", TopRight, new Vector2(-20f, 300f), new Vector2(150f, 200f));
+        var small = new Vector2(150f, 60f);
+        Control(group, "NextWeapon", "WEAPON", "Select Next Weapon", bindings, TopRight, Vector2.Zero, small);
+        Control(group, "Grenade", "GRENADE", "Throw Grenade", bindings, TopRight, new Vector2(0f, 70f), small);
+        Control(group, "Melee", "KNIFE", "Melee Attack", bindings, TopRight, new Vector2(0f, 140f), small);
         return Hidden(group);
     }
 
@@ -83,7 +85,9 @@ internal static class GameplayControls
         var button = rect.SceneObject.AddComponent<TouchButton>();
         button.ButtonName = buttonName;
         button.TargetGraphic = fill;
-        UiParts.Label(rect, "Caption", caption + "\n[" + KeyLabels.For(bindings, buttonName) + "]", 20f, style: FontStyle.Bold);
+        var keys = "[" + KeyLabels.For(bindings, buttonName) + "]";
+        var label = rect.SizeDelta.Y < 70f ? caption + " " + keys : caption + "\n" + keys;
+        UiParts.Label(rect, "Caption", label, 20f, style: FontStyle.Bold);
     }
 
     private static UiRect Group(Canvas canvas, string name, Vector2 anchor, Vector2 position, Vector2 size) =>

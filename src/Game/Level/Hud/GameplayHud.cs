@@ -74,10 +74,11 @@ internal static class GameplayHud
 
     private static (SceneObject Background, SceneObject Counter) Ammo(Canvas canvas, GameplayTexts texts)
     {
-        var anchor = new Vector2(1f, 1f);
-        var background = UiParts.Rect(canvas, "AmmoCounterBg", anchor, new Vector2(-20f, -290f), new Vector2(240f, 70f));
+        // Bottom centre, between the movement and the combat groups.
+        var anchor = new Vector2(0.5f, 1f);
+        var background = UiParts.Rect(canvas, "AmmoCounterBg", anchor, new Vector2(0f, -24f), new Vector2(240f, 70f));
         UiParts.Fill(background, UiParts.ControlFill).RaycastTarget = false;
-        var counter = UiParts.Rect(canvas, "AmmoCounter", anchor, new Vector2(-20f, -290f), new Vector2(240f, 70f));
+        var counter = UiParts.Rect(canvas, "AmmoCounter", anchor, new Vector2(0f, -24f), new Vector2(240f, 70f));
         UiParts.LabelAt(counter, "Label", texts.Ammo, 16f, new Vector2(0f, 0f), new Vector2(12f, 6f), new Vector2(100f, 22f),
             TextAnchor.UpperLeft, color: UiParts.Accent);
         var weapon = UiParts.LabelAt(counter, "Weapon", string.Empty, 16f, new Vector2(1f, 0f), new Vector2(-12f, 6f),

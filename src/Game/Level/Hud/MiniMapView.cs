@@ -11,7 +11,7 @@ namespace Strikefall.Game.Level.Hud;
 /// </summary>
 internal sealed class MiniMapView : Behaviour
 {
-    public const float RangeMetres = 60f;
+    public const float RangeMetres = 100f;
     private const int DotCount = 32;
     private const int RefreshFrames = 30;
 
