@@ -13,12 +13,8 @@ internal sealed class MiniMapView : Behaviour
 {
     public const float RangeMetres = 100f;
     private const int DotCount = 32;
-    private const int RefreshFrames = 30;
-
-    private readonly List<KitSoldier> _soldiers = new();
     private readonly List<UiRect> _dots = new(DotCount);
     private float _halfSize = 100f;
-    private int _nextRefresh;
 
     /// <summary>Makes the player mark and the pool of enemy dots inside <paramref name="map"/>.</summary>
     public void Build(UiRect map)
@@ -42,40 +38,42 @@ internal sealed class MiniMapView : Behaviour
     /// <summary>The enemies shown now, for the map's own checks.</summary>
     public int ShownEnemies { get; private set; }
 
-    protected override void OnEnable() => _nextRefresh = 0;
-
     protected override void LateUpdate()
     {
         var level = Gameplay_Script_Handler.gsh?.CurrentLevel;
         var player = level?.player;
-        if (player is null) { HideFrom(0); return; }
-        if (World.Time.FrameCount >= _nextRefresh)
-        {
-            // Soldiers come and go only with the level's enemy root, so a slow refresh is enough.
-            _soldiers.Clear();
-            level!.Enemies?.GetComponentsInChildren(_soldiers);
-            _nextRefresh = World.Time.FrameCount + RefreshFrames;
-        }
+        var enemies = level?.Enemies;
+        if (player is null || enemies is null) { HideFrom(0); return; }
         var origin = player.Transform.Position;
-        var yaw = Euler.FromQuaternion(player.Transform.Rotation).Y * MathF.PI / 180f;
-        var (sin, cos) = MathF.SinCos(yaw);
+        var yaw = Euler.FromQuaternion(player.Transform.Rotation).Y;
         var scale = _halfSize / RangeMetres;
         var shown = 0;
-        foreach (var soldier in _soldiers)
+        // The level's soldiers are the direct children of its enemy root; indexing them allocates nothing.
+        var roots = enemies.Transform;
+        for (var i = 0; i < roots.ChildCount && shown < _dots.Count; i++)
         {
-            if (shown == _dots.Count) break;
-            if (soldier.IsDead || !soldier.SceneObject.ActiveInHierarchy) continue;
+            var soldier = roots.GetChild(i).SceneObject.GetComponent<KitSoldier>();
+            if (soldier is null || soldier.IsDead || !soldier.SceneObject.ActiveInHierarchy) continue;
             var offset = soldier.Transform.Position - origin;
             if (offset.X * offset.X + offset.Z * offset.Z > RangeMetres * RangeMetres) continue;
-            // Into the player's frame: right is +x on the map, forward is up (−y in UI space).
-            var right = offset.X * cos - offset.Z * sin;
-            var forward = offset.X * sin + offset.Z * cos;
             var dot = _dots[shown++];
-            dot.AnchoredPosition = new Vector2(right * scale, -forward * scale);
+            dot.AnchoredPosition = ToMap(offset, yaw, scale);
             dot.SceneObject.SetActive(true);
         }
         ShownEnemies = shown;
         HideFrom(shown);
+    }
+
+    /// <summary>
+    /// Where a world offset from the player lands on the map, in reference pixels from its centre:
+    /// the player's right is right on the map and the player's forward is up (−y in UI space).
+    /// </summary>
+    public static Vector2 ToMap(Vector3 offset, float headingDegrees, float pixelsPerMetre)
+    {
+        var (sin, cos) = MathF.SinCos(headingDegrees * MathF.PI / 180f);
+        var right = offset.X * cos - offset.Z * sin;
+        var forward = offset.X * sin + offset.Z * cos;
+        return new Vector2(right * pixelsPerMetre, -forward * pixelsPerMetre);
     }
 
     private void HideFrom(int first)
