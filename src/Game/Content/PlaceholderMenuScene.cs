@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Strikefall.Engine;
 using Strikefall.Engine.UI;
+using Strikefall.Game.Audio;
 using Strikefall.Game.State;
 
 namespace Strikefall.Game.Content;
@@ -19,6 +20,7 @@ internal static class PlaceholderMenuScene
         world.Time.TimeScale = 1f;
         world.Input.CursorLocked = false;
         world.Input.CursorVisible = true;
+        if (SoundManager_Script._instance is { } sound) sound.playMusic_Sound(sound.mmSound);
         var canvas = world.CreateCanvas("MenuCanvas");
         var background = canvas.CreateUiChild("Background").Stretch();
         background.SceneObject.AddComponent<Panel>().Color = new Color(0.09f, 0.11f, 0.08f);
