@@ -71,8 +71,8 @@ public class NavigationTests
         var nav = host.World.Navigation;
 
         Assert.True(nav.SamplePosition(new Vector3(5, 1.5f, 5), out var hit, 2f));
-        Assert.Equal(new Vector3(5, 0, 5), hit.Position);
-        Assert.Equal(1.5f, hit.Distance, 3);
+        Assert.True(Vector3.Distance(new Vector3(5, 0, 5), hit.Position) < 0.01f);
+        Assert.Equal(1.5f, hit.Distance, 2);
         // Inside the wall: the nearest walkable ground keeps an agent's radius from its face.
         Assert.True(nav.SamplePosition(new Vector3(3, 0, 0.1f), out hit, 3f));
         Assert.InRange(hit.Position.Z, 0.5f + 0.4f, 0.5f + 1f);
@@ -177,7 +177,7 @@ public class NavigationTests
         var host = LevelWithWall();
         var near = Agent(host, "Near", new Vector3(2, 1.2f, 2));
         Assert.True(near.IsOnNavMesh);
-        Assert.Equal(new Vector3(2, 0, 2), near.Transform.Position);
+        Assert.True(Vector3.Distance(new Vector3(2, 0, 2), near.Transform.Position) < 0.01f);
 
         var far = Agent(host, "Lost", new Vector3(60, 0, 60));
         Assert.False(far.IsOnNavMesh);

@@ -51,9 +51,13 @@ public sealed class NavMesh
     };
 
     /// <summary>The nearest walkable point within <paramref name="maxDistance"/>; "not found" when there is none.</summary>
-    public bool SamplePosition(Vector3 point, out NavMeshHit hit, float maxDistance, int areaMask = AllAreas)
+    public bool SamplePosition(Vector3 point, out NavMeshHit hit, float maxDistance, int areaMask = AllAreas) =>
+        Sample(point, out hit, out _, maxDistance, areaMask);
+
+    private bool Sample(Vector3 point, out NavMeshHit hit, out int cell, float maxDistance, int areaMask)
     {
         hit = default;
+        cell = -1;
         if (!ShapeMath.IsFinite(point) || float.IsNaN(maxDistance))
         {
             _world.Log.ErrorOnce("nav.sample.nan", "A navigation sample was given a point or distance that is not a number; nothing found.");
@@ -83,13 +87,17 @@ public sealed class NavMesh
                     var z = cz + dz;
                     if (!g.Walkable(x, z, areaMask)) continue;
                     var index = g.Index(x, z);
-                    var minX = g.Origin.X + x * g.CellSize;
-                    var minZ = g.Origin.Z + z * g.CellSize;
-                    var candidate = new Vector3(Math.Clamp(point.X, minX, minX + g.CellSize), g.Heights[index],
-                        Math.Clamp(point.Z, minZ, minZ + g.CellSize));
+                    // Kept just inside the cell, so the answer maps back to this cell.
+                    var inset = g.CellSize * 1e-3f;
+                    var minX = g.Origin.X + x * g.CellSize + inset;
+                    var minZ = g.Origin.Z + z * g.CellSize + inset;
+                    var span = g.CellSize - 2f * inset;
+                    var candidate = new Vector3(Math.Clamp(point.X, minX, minX + span), g.Heights[index],
+                        Math.Clamp(point.Z, minZ, minZ + span));
                     var distance = Vector3.Distance(candidate, point);
                     if (distance > maxDistance || distance >= bestDistance) continue;
                     bestDistance = distance;
+                    cell = index;
                     hit = new NavMeshHit { Hit = true, Position = candidate, Distance = distance, Area = g.Areas[index] };
                 }
         }
@@ -108,10 +116,8 @@ public sealed class NavMesh
             _world.Log.ErrorOnce("nav.none", "Navigation was asked for before a navigation mesh was built.");
             return false;
         }
-        if (!SamplePosition(source, out var from, SnapDistance, areaMask) || !SamplePosition(target, out var to, SnapDistance, areaMask))
+        if (!Sample(source, out var from, out var start, SnapDistance, areaMask) || !Sample(target, out var to, out var goal, SnapDistance, areaMask))
             return false;
-        var start = CellOf(from.Position);
-        var goal = CellOf(to.Position);
         _pathfinder.FindPath(from.Position, start, to.Position, goal, areaMask, path);
         return true;
     }
