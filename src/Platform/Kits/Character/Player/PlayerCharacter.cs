@@ -193,9 +193,12 @@ public sealed class PlayerCharacter : Behaviour, IKitDamageable
         CameraController?.Kick(degrees);
     }
 
+    /// <summary>Degrees per unit of look input now: lower while zoomed, in proportion to the zoom.</summary>
+    public float CurrentLookSensitivity => LookSensitivity * (IsZoomed ? ZoomSensitivityFactor * ZoomRatio() : 1f);
+
     private void Look(InputRecord input)
     {
-        var sensitivity = LookSensitivity * (IsZoomed ? ZoomSensitivityFactor * ZoomRatio() : 1f);
+        var sensitivity = CurrentLookSensitivity;
         _yaw = Euler.Wrap360(_yaw + input.lookX * sensitivity);
         _pitch = Math.Clamp(_pitch + input.lookY * sensitivity, -85f, 85f);
         Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _yaw * MathF.PI / 180f);

@@ -48,7 +48,7 @@ public sealed class ThrownGrenade : Behaviour
         var step = _velocity * dt;
         var length = step.Length();
         if (length > 1e-5f && World.Physics.Raycast(position, step / length, out var hit, length + 0.07f,
-                ~(1 << KitLayers.Player), QueryTriggers.Ignore))
+                LayerMask.DefaultRaycastLayers & ~(1 << KitLayers.Player), QueryTriggers.Ignore))
         {
             // Bounce: keep some of the speed along the surface, little of it into the surface.
             var normal = hit.Normal;

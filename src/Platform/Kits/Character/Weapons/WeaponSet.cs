@@ -44,7 +44,7 @@ public sealed class WeaponSet : Behaviour
     public WeaponEffects? Effects { get; set; }
 
     /// <summary>Layers the player's bullets can hit; the player's own layer is left out.</summary>
-    public int ShotMask { get; set; } = ~(1 << KitLayers.Player);
+    public int ShotMask { get; set; } = LayerMask.DefaultRaycastLayers & ~(1 << KitLayers.Player);
 
     internal PlayerCharacter? Player { get; set; }
 

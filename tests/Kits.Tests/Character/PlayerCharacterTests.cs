@@ -1,0 +1,120 @@
+using System.Numerics;
+using Strikefall.Kits.Character;
+
+namespace Strikefall.Kits.Tests.Character;
+
+public class PlayerCharacterTests
+{
+    [Theory]
+    [InlineData(null, 100f)]
+    [InlineData(1, 100f)]
+    [InlineData(2, 200f)]
+    public void Stored_health_factor_multiplies_current_and_maximum_hit_points_at_start(int? factor, float expected)
+    {
+        var arena = new KitArena(p => { if (factor is { } f) p.SetInt(PlayerCharacter.HealthFactorKey, f); });
+        arena.Step();
+
+        Assert.Equal(expected, arena.P.HitPoints);
+        Assert.Equal(expected, arena.P.MaximumHitPoints);
+    }
+
+    [Fact]
+    public void Paused_player_ignores_movement_look_and_fire_until_unpaused()
+    {
+        var arena = new KitArena();
+        arena.Own(2);
+        arena.Step();
+        arena.Set.SelectSlot(2);
+        arena.StepSeconds(0.5f);
+        var pistol = arena.Set.Current!;
+        var start = arena.P.Position;
+        var ammo = pistol.AmmunitionCount;
+
+        arena.P.Paused = true;
+        arena.Input.moveY = 1f;
+        arena.Input.lookX = 10f;
+        arena.Input.fireHold = arena.Input.firePress = true;
+        arena.StepSeconds(1f);
+
+        Assert.Equal(start.X, arena.P.Position.X, 3);
+        Assert.Equal(start.Z, arena.P.Position.Z, 3);
+        Assert.Equal(0f, arena.P.Yaw, 3);
+        Assert.Equal(ammo, pistol.AmmunitionCount);
+
+        arena.Input.lookX = 0f;
+        arena.P.Paused = false;
+        arena.StepSeconds(0.5f);
+        Assert.True(arena.P.Position.Z > start.Z + 1f);
+        Assert.True(pistol.AmmunitionCount < ammo);
+    }
+
+    [Fact]
+    public void Death_reports_to_the_gameplay_controller_once()
+    {
+        var arena = new KitArena();
+        var flow = new RecordingLevelFlow(arena.World, 1);
+        arena.Step();
+
+        arena.P.ApplyDamage(60f, null, false);
+        Assert.False(arena.P.IsDead);
+        arena.P.ApplyDamage(60f, null, true);
+        arena.P.ApplyDamage(60f, null, false);
+
+        Assert.True(arena.P.IsDead);
+        Assert.Equal(0f, arena.P.HitPoints);
+        Assert.Equal(1, flow.PlayerDeaths);
+    }
+
+    [Fact]
+    public void Death_without_a_gameplay_controller_calls_nothing()
+    {
+        var arena = new KitArena();
+        arena.Step();
+        arena.P.ApplyDamage(1000f, null, false);
+        arena.Step();
+        Assert.True(arena.P.IsDead);
+        Assert.DoesNotContain(arena.Host.Log.Entries, e => e.Level == Strikefall.Engine.LogLevel.Error);
+    }
+
+    [Fact]
+    public void Look_starts_at_the_controller_heading_and_walking_follows_the_look()
+    {
+        var arena = new KitArena();
+        _ = new RecordingLevelFlow(arena.World, 1) { StartHeading = 90f };
+        arena.Step();
+        Assert.Equal(90f, arena.P.Yaw, 3);
+
+        arena.Input.moveY = 1f;
+        arena.StepSeconds(1f);
+        Assert.True(arena.P.Position.X > 3f, $"walked to {arena.P.Position}");
+        Assert.InRange(arena.P.Position.Z, -0.1f, 0.1f);
+    }
+
+    [Fact]
+    public void Crouching_and_prone_lower_the_eye_and_slow_the_walk()
+    {
+        var arena = new KitArena();
+        arena.Step();
+        float Walk(bool crouch, bool prone)
+        {
+            arena.P.Position = Vector3.Zero;
+            arena.Input.crouchHold = crouch;
+            arena.Input.proneHold = prone;
+            arena.Input.moveY = 0f;
+            arena.StepSeconds(0.3f);
+            arena.Input.moveY = 1f;
+            arena.StepSeconds(1f);
+            arena.Input.moveY = 0f;
+            return arena.P.Position.Z;
+        }
+
+        var standing = Walk(false, false);
+        var crouching = Walk(true, false);
+        var eyeCrouched = arena.P.CameraController!.Transform.LocalPosition.Y;
+        var prone = Walk(false, true);
+
+        Assert.True(crouching < standing * 0.7f && prone < crouching, $"{standing} {crouching} {prone}");
+        Assert.True(eyeCrouched < StanceShape.EyeHeight(Stance.Standing) - 0.3f);
+        Assert.Equal(Stance.Prone, arena.P.Stance);
+    }
+}

@@ -1,0 +1,73 @@
+using Strikefall.Kits.Character;
+
+namespace Strikefall.Kits.Tests.Character;
+
+public class WeaponSetTests
+{
+    [Fact]
+    public void Knife_is_drawn_without_ownership_and_an_unowned_first_weapon_falls_back_to_it()
+    {
+        var arena = new KitArena();
+        arena.Set.FirstWeaponSlot = 5;
+        arena.Step();
+
+        Assert.Equal(WeaponCatalog.KnifeSlot, arena.Set.CurrentSlot);
+        Assert.False(arena.Set[WeaponCatalog.KnifeSlot]!.Owned);
+        Assert.False(arena.Set.SelectSlot(2));
+        Assert.Equal(WeaponCatalog.KnifeSlot, arena.Set.CurrentSlot);
+    }
+
+    [Fact]
+    public void First_weapon_slot_is_drawn_when_owned()
+    {
+        var arena = new KitArena();
+        arena.Own(6);
+        arena.Set.FirstWeaponSlot = 6;
+        arena.Step();
+        Assert.Equal(6, arena.Set.CurrentSlot);
+        Assert.True(arena.Set[6]!.Transform.GetChild(0).SceneObject.ActiveSelf);
+        Assert.False(arena.Set[1]!.Transform.GetChild(0).SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Next_previous_and_number_presses_skip_unowned_slots()
+    {
+        var arena = new KitArena();
+        arena.Own(2, 5);
+        arena.Set.FirstWeaponSlot = 2;
+        arena.Step();
+
+        arena.Press(r => r.selectNextPress = true);
+        Assert.Equal(5, arena.Set.CurrentSlot);
+        arena.Press(r => r.selectNextPress = true);
+        Assert.Equal(1, arena.Set.CurrentSlot);
+        arena.Press(r => r.selectPrevPress = true);
+        Assert.Equal(5, arena.Set.CurrentSlot);
+
+        arena.Press(r => r.selectWeap3Press = true);
+        Assert.Equal(5, arena.Set.CurrentSlot);
+        arena.Press(r => r.selectWeap2Press = true);
+        Assert.Equal(2, arena.Set.CurrentSlot);
+        arena.Press(r => r.selectWeap1Press = true);
+        Assert.Equal(1, arena.Set.CurrentSlot);
+    }
+
+    [Fact]
+    public void Holster_puts_away_and_brings_back_the_weapon_and_drop_gives_it_up()
+    {
+        var arena = new KitArena();
+        arena.Own(4);
+        arena.Set.FirstWeaponSlot = 4;
+        arena.Step();
+
+        arena.Press(r => r.holsterPress = true);
+        Assert.Equal(WeaponSet.Holstered, arena.Set.CurrentSlot);
+        arena.Press(r => r.holsterPress = true);
+        Assert.Equal(4, arena.Set.CurrentSlot);
+
+        arena.Press(r => r.dropPress = true);
+        Assert.False(arena.Set[4]!.Owned);
+        Assert.Equal(WeaponCatalog.KnifeSlot, arena.Set.CurrentSlot);
+        Assert.False(arena.Set.Drop());
+    }
+}

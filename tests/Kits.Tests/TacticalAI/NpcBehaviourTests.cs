@@ -1,0 +1,80 @@
+using System.Numerics;
+using Strikefall.Kits.Character;
+using Strikefall.Kits.TacticalAI;
+
+namespace Strikefall.Kits.Tests.TacticalAI;
+
+public class NpcBehaviourTests
+{
+    [Fact]
+    public void A_soldier_facing_away_hears_a_nearby_shot_and_turns_to_the_fight()
+    {
+        var arena = new KitArena();
+        arena.Own(2);
+        arena.Set.FirstWeaponSlot = 2;
+        var soldier = arena.Soldier(new Vector3(0f, 0f, 15f), heading: 0f);
+        arena.StepSeconds(1f);
+        Assert.False(soldier.Npc!.IsAlerted);
+
+        arena.Press(r => r.firePress = true);
+        arena.StepSeconds(1.5f);
+
+        Assert.True(soldier.Npc.IsAlerted);
+        Assert.True(soldier.Npc.CanSeeTarget);
+        Assert.Equal(NpcState.Attack, soldier.Npc.State);
+    }
+
+    [Fact]
+    public void Soldiers_patrol_their_waypoints_until_they_notice_the_player()
+    {
+        var arena = new KitArena();
+        arena.P.Position = new Vector3(0f, 0f, -100f);
+        var soldier = arena.Soldier(new Vector3(0f, 0f, 20f), heading: 90f);
+        soldier.Npc!.SetWaypoints([new Vector3(10f, 0f, 20f), new Vector3(10f, 0f, 30f)]);
+        arena.StepSeconds(8f);
+
+        Assert.Equal(NpcState.Patrol, soldier.Npc.State);
+        Assert.True(Vector3.Distance(soldier.Transform.Position, new Vector3(10f, 0f, 20f)) < 1f
+                    || soldier.Transform.Position.Z > 21f, $"at {soldier.Transform.Position}");
+    }
+
+    [Fact]
+    public void Aim_gets_worse_with_distance()
+    {
+        static float HitShare(float distance)
+        {
+            var arena = new KitArena(p => p.SetInt(PlayerCharacter.HealthFactorKey, 1000));
+            var soldier = arena.Soldier(new Vector3(0f, 0f, distance));
+            soldier.Npc!.AttackRange = 200f;
+            soldier.Npc.SightRange = 200f;
+            var hits = 0;
+            arena.P.Damaged += (_, _) => hits++;
+            arena.Host.StepUntil(() => soldier.Npc.ShotsFired >= 60, 120f);
+            return hits / (float)soldier.Npc.ShotsFired;
+        }
+
+        var near = HitShare(8f);
+        var far = HitShare(60f);
+        Assert.True(near > 0.8f, $"near {near}");
+        Assert.True(far < near * 0.6f, $"near {near}, far {far}");
+    }
+
+    [Fact]
+    public void A_disabled_controller_stands_still_and_resumes_when_enabled()
+    {
+        var arena = new KitArena();
+        var soldier = arena.Soldier(new Vector3(0f, 0f, 20f));
+        arena.StepSeconds(1f);
+        var shots = soldier.Npc!.ShotsFired;
+        Assert.True(shots > 0);
+
+        soldier.Npc.Enabled = false;
+        arena.StepSeconds(2f);
+        Assert.Equal(shots, soldier.Npc.ShotsFired);
+
+        soldier.Npc.Enabled = true;
+        arena.StepSeconds(2f);
+        Assert.True(soldier.Npc.Spawned);
+        Assert.True(soldier.Npc.ShotsFired > shots);
+    }
+}
