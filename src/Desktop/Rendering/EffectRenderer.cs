@@ -13,7 +13,8 @@ internal sealed class EffectRenderer : IDisposable
 
     public EffectRenderer()
     {
-        var image = Raylib.GenImageGradientRadial(64, 64, 0.1f, Raylib_cs.Color.White, Raylib_cs.Color.Blank);
+        // White all over, fading only in alpha: fading to transparent black would leave dark rims.
+        var image = Raylib.GenImageGradientRadial(64, 64, 0.1f, Raylib_cs.Color.White, new Raylib_cs.Color(255, 255, 255, 0));
         _dot = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(_dot, TextureFilter.Bilinear);
@@ -54,6 +55,9 @@ internal sealed class EffectRenderer : IDisposable
             Raylib.DrawBillboardPro(camera, _dot, source, GlSpace.Point(billboard.Position), camera.Up, size, size * 0.5f,
                 billboard.RotationDegrees, GlSpace.ToRaylib(billboard.Color));
         }
+        // Draw the batch while depth writes are still off: raylib defers it, and a see-through
+        // quad that wrote depth would cut straight edges out of the puffs drawn after it.
+        Rlgl.DrawRenderBatchActive();
         Raylib.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
