@@ -1,15 +1,8 @@
 using System.Text.Json;
+using Strikefall.Game.Content;
 using Strikefall.Kits.Character;
 
 namespace Strikefall.Game.Enemies;
-
-/// <summary>A content file of the soldiers that cannot be used; the message names the file and the field.</summary>
-public sealed class EnemyContentException(string file, string field, string problem)
-    : Exception($"{file}: field '{field}': {problem}")
-{
-    public string FileName { get; } = file;
-    public string Field { get; } = field;
-}
 
 /// <summary>Finds and parses the soldiers' content files: JSON with comments, unknown fields refused.</summary>
 public static class EnemyContentFile
@@ -33,9 +26,9 @@ public static class EnemyContentFile
         }
         catch (WeaponDataException ex)
         {
-            throw new EnemyContentException(displayName, "(file)", ex.Message);
+            throw new ContentException(displayName, "(file)", ex.Message);
         }
-        if (!File.Exists(path)) throw new EnemyContentException(displayName, "(file)", $"is missing (looked for {path})");
+        if (!File.Exists(path)) throw new ContentException(displayName, "(file)", $"is missing (looked for {path})");
         return Parse<T>(File.ReadAllText(path), displayName);
     }
 
@@ -43,12 +36,12 @@ public static class EnemyContentFile
     {
         try
         {
-            return JsonSerializer.Deserialize<T>(json, Options) ?? throw new EnemyContentException(displayName, "(root)", "is empty");
+            return JsonSerializer.Deserialize<T>(json, Options) ?? throw new ContentException(displayName, "(root)", "is empty");
         }
         catch (JsonException ex)
         {
             var field = string.IsNullOrEmpty(ex.Path) || ex.Path == "$" ? "(root)" : ex.Path.TrimStart('$', '.');
-            throw new EnemyContentException(displayName, field, $"cannot be read (line {(ex.LineNumber ?? 0) + 1}): {FirstSentence(ex.Message)}");
+            throw new ContentException(displayName, field, $"cannot be read (line {(ex.LineNumber ?? 0) + 1}): {FirstSentence(ex.Message)}");
         }
     }
 

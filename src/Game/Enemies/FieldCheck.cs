@@ -1,11 +1,12 @@
 using System.Numerics;
+using Strikefall.Game.Content;
 
 namespace Strikefall.Game.Enemies;
 
 /// <summary>Checks the values read from one content file; every failure names the file and the field.</summary>
 public readonly struct FieldCheck(string file)
 {
-    public EnemyContentException Fail(string field, string problem) => new(file, field, problem);
+    public ContentException Fail(string field, string problem) => new(file, field, problem);
 
     public T Required<T>(T? value, string field) where T : class => value ?? throw Fail(field, "is missing");
 
