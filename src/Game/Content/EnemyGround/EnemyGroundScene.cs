@@ -16,6 +16,7 @@ public static class EnemyGroundScene
 
     private static readonly Material Grass = new("Grass", new Color(0.34f, 0.45f, 0.24f));
     private static readonly Material Crate = new("Crate", new Color(0.55f, 0.4f, 0.22f));
+    private static readonly HumanoidLook PlayerLook = new(new Color(0.2f, 0.3f, 0.55f), new Color(0.86f, 0.68f, 0.55f), new Color(0.1f, 0.1f, 0.12f));
 
     public static void Register(World world) => world.Scenes.Register(Name, BuildIndex, Build);
 
@@ -64,8 +65,12 @@ public static class EnemyGroundScene
         watch.Tag = Camera.MainCameraTag;
         var camera = watch.AddComponent<Camera>();
         camera.Depth = 10f;
-        camera.FieldOfView = 55f;
-        watch.AddComponent(new WatchCamera { Centre = new Vector3(0f, 0f, 4f) });
+        camera.FieldOfView = 50f;
+        watch.AddComponent(new WatchCamera { Centre = new Vector3(0f, 0f, 2f) });
+
+        // Seen from above the first-person player needs a body; the director hides it in person.
+        var body = player.SceneObject.CreateChild("Player body");
+        HumanoidRig.Build(body, PlayerLook);
 
         var director = world.CreateObject("Ground Director");
         var marksman = director.AddComponent(new GroundMarksman { Player = player }) as GroundMarksman;
@@ -76,6 +81,7 @@ public static class EnemyGroundScene
             Marksman = marksman!,
             Spawn = layout.PlayerSpawn,
             SpawnRotation = spawnRotation,
+            Body = body,
         });
         return placed;
     }

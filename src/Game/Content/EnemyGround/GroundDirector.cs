@@ -23,6 +23,7 @@ internal sealed class GroundDirector : Behaviour
     public GroundMarksman Marksman = null!;
     public System.Numerics.Vector3 Spawn;
     public System.Numerics.Quaternion SpawnRotation = System.Numerics.Quaternion.Identity;
+    public SceneObject? Body;
     public bool Watching = true;
 
     private float _downSince = -1f;
@@ -72,6 +73,7 @@ internal sealed class GroundDirector : Behaviour
         Watch.Enabled = Watching;
         Marksman.Enabled = Watching;
         Player.Paused = Watching;
+        Body?.SetActive(Watching);
         World.Input.CursorLocked = !Watching;
         World.Input.CursorVisible = Watching;
     }

@@ -7,10 +7,10 @@ namespace Strikefall.Game.Content.EnemyGround;
 internal sealed class WatchCamera : Behaviour
 {
     public Vector3 Centre;
-    public float Radius = 46f;
-    public float Height = 30f;
-    public float DegreesPerSecond = 4f;
-    public float StartDegrees = 200f;
+    public float Radius = 30f;
+    public float Height = 17f;
+    public float DegreesPerSecond = 3f;
+    public float StartDegrees = 105f;
 
     protected override void LateUpdate()
     {
