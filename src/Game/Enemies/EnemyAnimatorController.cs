@@ -15,7 +15,7 @@ public static class EnemyAnimatorController
     /// <summary>Longer than the soldier's 2 s throw wait, so the throw is not started twice.</summary>
     public const float ThrowSeconds = 2.4f;
 
-    private static readonly string[] BoolNames = ["IsIdel", "IsWalk", "IsRun", "IsShooting", "IsGernade", "IsHited", "IsWalking", "InThrow"];
+    private static readonly string[] BoolNames = ["IsIdel", "IsWalk", "IsRun", "IsShooting", "IsGernade", "IsHited", "IsWalking", "InThrow", "InTrigger"];
     private static readonly string[] FloatNames = ["IdelType", "RunType", "ShootType", "HitType"];
 
     public static AnimatorController Shared { get; } = Build();

@@ -1,4 +1,5 @@
 using Strikefall.Engine;
+using Strikefall.Game.State;
 
 namespace Strikefall.Game.Enemies;
 
@@ -12,23 +13,18 @@ public sealed class EnemyManager : Behaviour
 
     public readonly List<EnemyBehaviourAI> enemyList = new();
 
-    /// <summary>The published registry; found in the scene when unset or destroyed.</summary>
-    public static EnemyManager? Instance
-    {
-        get
-        {
-            if (instance is null || instance.IsDestroyed) instance = null;
-            return instance;
-        }
-    }
+    /// <summary>The published registry; when it is unset or destroyed, the first one in the running scene.</summary>
+    public static EnemyManager? Instance => GameSession.IsAttached ? InstanceIn(GameSession.World) : Published;
 
     /// <summary>The registry, looked up in <paramref name="world"/> when none is published.</summary>
     public static EnemyManager? InstanceIn(World world)
     {
-        if (Instance is { } published) return published;
+        if (Published is { } published) return published;
         instance = world.FindObjectOfType<EnemyManager>();
         return instance;
     }
+
+    private static EnemyManager? Published => instance is { IsDestroyed: false } live ? live : null;
 
     public void AddInList(EnemyBehaviourAI enemy) => enemyList.Add(enemy);
 
@@ -39,7 +35,7 @@ public sealed class EnemyManager : Behaviour
 
     protected override void Awake()
     {
-        if (Instance is not null)
+        if (Published is not null)
         {
             World.Destroy(this);
             return;

@@ -64,7 +64,11 @@ public sealed class AttackTests
         soldier.m_Data.m_SetValues.shootAccuracy = 0f;
         var full = player.HitPoints;
 
-        ground.StepSeconds(2f);
+        // The first shot goes off at once: the flash shows and the player's effects draw the tracer.
+        ground.Step();
+        Assert.True(soldier.m_Data.MuzzelFash!.ActiveSelf);
+        Assert.True(player.GetComponent<WeaponEffects>()!.LiveTracers > 0);
+        ground.StepSeconds(2f - 1f / 60f);
         var hits = FramesOf(ground, PlayerHit).Count;
         Assert.Equal(4, hits);
         Assert.Equal(full - 2f * hits, player.HitPoints);

@@ -48,7 +48,7 @@ internal sealed class GroundDirector : Behaviour
                 _downSince = -1f;
             }
         }
-        if (EnemyManager.Instance is { enemyList.Count: 0 })
+        if (EnemyManager.InstanceIn(World) is { enemyList.Count: 0 })
         {
             if (_clearedSince < 0f) _clearedSince = now;
             else if (now - _clearedSince > 6f) World.Scenes.ReloadActive();

@@ -21,7 +21,7 @@ internal sealed class GroundMarksman : Behaviour
     {
         if (Player.IsDead || World.Time.Time < _nextShot) return;
         _nextShot = World.Time.Time + Interval;
-        if (EnemyManager.Instance is not { } registry) return;
+        if (EnemyManager.InstanceIn(World) is not { } registry) return;
 
         var eye = Player.Transform.Position + new Vector3(0f, StanceShape.EyeHeight(Stance.Standing), 0f);
         EnemyBehaviourAI? target = null;
