@@ -82,8 +82,8 @@ public static class EnemySoldierFactory
         slung.Transform.LocalRotation = Euler.ToQuaternion(new Vector3(0f, 0f, 60f));
         data.GunPosition = slung.Transform;
 
-        var leftHand = rig.GetBone(HumanBone.LeftHand)!;
-        var inHand = leftHand.SceneObject.CreateChild("InHandGernade");
+        // The throw swings the right arm; the rifle is put aside for it.
+        var inHand = hand.SceneObject.CreateChild("InHandGernade");
         inHand.Transform.LocalPosition = new Vector3(0f, -0.12f, 0f);
         Mesh(inHand, "Shell", PrimitiveShape.Sphere, Vector3.Zero, new Vector3(0.12f, 0.15f, 0.12f), GunMetal);
         inHand.SetActive(false);
