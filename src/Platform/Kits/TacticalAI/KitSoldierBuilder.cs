@@ -29,6 +29,7 @@ public static class KitSoldierBuilder
             StepOffset = 0.4f,
             CollisionMask = ~((1 << KitLayers.KitSoldier) | (1 << LayerMask.IgnoreRaycastLayer)),
         });
+        root.AddComponent(new NavMeshAgent { Radius = 0.4f, Height = 1.8f, Acceleration = 20f, UpdateRotation = false });
         var rig = HumanoidRig.Build(root, EnemyLook);
         var npc = root.AddComponent<KitNpcController>();
         npc.FallsOverOnDeath = false;

@@ -170,8 +170,11 @@ public sealed class WeaponSet : Behaviour
         }
     }
 
-    /// <summary>Bullet spread for how the player stands and moves.</summary>
     internal float SpreadScale => Player?.SpreadScale ?? 1f;
+
+    /// <summary>Half-angle, in degrees, of the cone the drawn weapon's bullets leave in now.</summary>
+    public float SpreadDegrees => Current is { Stats.Kind: WeaponKind.Gun } weapon
+        ? (IsZoomed ? weapon.Stats.ZoomSpreadDegrees : weapon.Stats.SpreadDegrees) * SpreadScale : 0f;
 
     internal void Kick(float degrees) => Player?.Kick(degrees);
 
