@@ -1,6 +1,7 @@
 using Strikefall.Desktop.Scenes;
 using Strikefall.Desktop.Window;
 using Strikefall.Engine;
+using Strikefall.Engine.Replay;
 
 namespace Strikefall.Desktop;
 
@@ -12,8 +13,20 @@ internal static class GameLauncher
 
     public static int Run(LaunchOptions options)
     {
-        var unavailable = Unavailable(options);
-        if (unavailable is not null) return Fail(unavailable);
+        InputReplay? replay = null;
+        if (options.ReplayPath is { } replayPath)
+        {
+            try
+            {
+                replay = InputReplay.Load(replayPath);
+            }
+            catch (InputReplayException ex)
+            {
+                return Fail(ex.Message);
+            }
+        }
+        // A replay reproduces its run only with the seed it was recorded with.
+        var seed = replay?.Seed ?? options.Seed;
 
         var log = new EngineLog();
         log.AddSink(new TextWriterLogSink(Console.Error, options.Headless ? LogLevel.Info : LogLevel.Warning));
@@ -24,7 +37,7 @@ internal static class GameLauncher
         var prefsPath = options.PreferencesPath ?? DataFolders.DefaultPreferencesFile();
         var world = new World(new WorldOptions
         {
-            Seed = options.Seed,
+            Seed = seed,
             PreferenceStorage = new FilePreferenceStorage(prefsPath),
             Log = log,
         });
@@ -39,19 +52,50 @@ internal static class GameLauncher
             world.Preferences.Save();
         }
 
-        return options.Headless ? RunHeadless(world, scene, options) : new WindowHost(world, options).Run(scene);
+        using var recorder = StartRecording(world, options.RecordPath, seed, out var recordError);
+        if (recordError is not null) return Fail(recordError);
+        var exitCode = options.Headless ? RunHeadless(world, scene, options, replay) : new WindowHost(world, options, replay).Run(scene);
+        if (exitCode == 0 && options.PrintHash) Console.Out.WriteLine(StateHash.Format(StateHash.Compute(world)));
+        return exitCode;
     }
 
-    private static int RunHeadless(World world, string scene, LaunchOptions options)
+    private static int RunHeadless(World world, string scene, LaunchOptions options, InputReplay? replay)
     {
         var host = new HeadlessHost(world);
         using var stop = new StopRequest();
         world.Scenes.LoadImmediately(scene);
-        while (!world.QuitRequested && !stop.Requested && (options.Frames is not { } limit || world.Time.FrameCount < limit))
+        var frames = replay is null ? options.Frames : Math.Min(replay.Frames.Count, options.Frames ?? int.MaxValue);
+        while (!world.QuitRequested && !stop.Requested && (frames is not { } limit || world.Time.FrameCount < limit))
+        {
+            if (replay is not null) ReplayFrameInto(host, replay.Frames[world.Time.FrameCount]);
             host.StepFrame();
+        }
         world.NotifyQuit();
         world.Log.Info($"Stopped after {world.Time.FrameCount} frames ({world.Time.TimeAsDouble:0.###} s of game time).");
         return 0;
+    }
+
+    private static void ReplayFrameInto(HeadlessHost host, ReplayFrame frame)
+    {
+        host.Input.CopyFrom(frame.Input);
+        host.FrameSeconds = frame.FrameSeconds;
+        host.World.Screen.Width = frame.ScreenWidth;
+        host.World.Screen.Height = frame.ScreenHeight;
+    }
+
+    private static InputRecorder? StartRecording(World world, string? path, ulong seed, out string? error)
+    {
+        error = null;
+        if (path is null) return null;
+        try
+        {
+            return InputRecorder.ToFile(world, path, seed);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = $"cannot write the recording '{path}': {ex.Message}";
+            return null;
+        }
     }
 
     private static string? ChooseScene(World world, LaunchOptions options, out string error)
@@ -69,13 +113,6 @@ internal static class GameLauncher
         error = $"unknown scene '{options.Scene}'; this build has: {string.Join(", ", names)}.";
         return null;
     }
-
-    // Input recording, replay and the state hash are parsed already; their engine side is not in this build.
-    private static string? Unavailable(LaunchOptions options) =>
-        options.RecordPath is not null ? "--record is not available in this build yet."
-        : options.ReplayPath is not null ? "--replay is not available in this build yet."
-        : options.PrintHash ? "--hash is not available in this build yet."
-        : null;
 
     private static FileLogSink? OpenLogFile(string? path, out string? error)
     {

@@ -16,8 +16,10 @@ internal sealed class InputReader
     private readonly RawInputFrame _frame = new();
     private readonly StringBuilder _typed = new();
 
-    // The first frame reports the cursor position as a delta, and so does the frame after a lock change.
-    private bool _dropDelta = true;
+    // Raylib only learns the cursor position at its first event poll, which happens after our first
+    // read, so the second frame reports the whole position as a delta; a lock change jumps the same way.
+    private const int BogusDeltaFrames = 2;
+    private int _dropDeltaFrames = BogusDeltaFrames;
 
     public RawInputFrame Read()
     {
@@ -27,8 +29,8 @@ internal sealed class InputReader
         _frame.MouseButtons[(int)EngineMouse.Right] = Raylib.IsMouseButtonDown(RaylibMouse.Right);
         _frame.MouseButtons[(int)EngineMouse.Middle] = Raylib.IsMouseButtonDown(RaylibMouse.Middle);
         _frame.MousePosition = Raylib.GetMousePosition();
-        _frame.MouseDelta = _dropDelta ? Vector2.Zero : Raylib.GetMouseDelta();
-        _dropDelta = false;
+        _frame.MouseDelta = _dropDeltaFrames > 0 ? Vector2.Zero : Raylib.GetMouseDelta();
+        if (_dropDeltaFrames > 0) _dropDeltaFrames--;
         _frame.Wheel = Raylib.GetMouseWheelMove();
 
         ReadGamepad();
@@ -37,7 +39,7 @@ internal sealed class InputReader
     }
 
     /// <summary>Locking or freeing the cursor makes the next delta a jump; it is dropped.</summary>
-    public void CursorModeChanged() => _dropDelta = true;
+    public void CursorModeChanged() => _dropDeltaFrames = BogusDeltaFrames;
 
     private void ReadGamepad()
     {

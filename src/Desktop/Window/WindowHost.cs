@@ -1,14 +1,16 @@
 using Raylib_cs;
 using Strikefall.Desktop.Rendering;
 using Strikefall.Engine;
+using Strikefall.Engine.Replay;
 
 namespace Strikefall.Desktop.Window;
 
 /// <summary>
 /// The desktop window: feeds Raylib's input into the world, steps it with the real (or a fixed)
-/// frame time and draws what the scene holds. Audio is not opened here.
+/// frame time and draws what the scene holds. With a replay, the recorded input, frame times and
+/// window size drive the world instead, and the run ends with the recording. Audio is not opened here.
 /// </summary>
-internal sealed class WindowHost(World world, LaunchOptions options)
+internal sealed class WindowHost(World world, LaunchOptions options, InputReplay? replay)
 {
     private const int StartWidth = 1280;
     private const int StartHeight = 720;
@@ -20,6 +22,7 @@ internal sealed class WindowHost(World world, LaunchOptions options)
     private bool _cursorLocked;
     private bool _cursorVisible = true;
     private bool _fullScreen;
+    private bool _minimized;
     private int _vSyncCount = -1;
 
     public int Run(string scene)
@@ -46,7 +49,9 @@ internal sealed class WindowHost(World world, LaunchOptions options)
             world.Scenes.LoadImmediately(scene);
             while (!Raylib.WindowShouldClose() && !world.QuitRequested && !stop.Requested)
             {
-                var last = options.Frames is { } limit && world.Time.FrameCount + 1 >= limit;
+                var limit = replay is null ? options.Frames : Math.Min(replay.Frames.Count, options.Frames ?? int.MaxValue);
+                if (limit == 0) break;
+                var last = limit is { } frames && world.Time.FrameCount + 1 >= frames;
                 RunFrame(renderer, last ? options.ScreenshotPath : null);
                 if (last) break;
             }
@@ -64,15 +69,34 @@ internal sealed class WindowHost(World world, LaunchOptions options)
 
     private void RunFrame(FrameRenderer renderer, string? screenshotPath)
     {
+        // A minimised window is the desktop's form of an application sent to the background.
+        var minimized = Raylib.IsWindowMinimized();
+        if (minimized != _minimized)
+        {
+            _minimized = minimized;
+            world.NotifyApplicationPause(minimized);
+        }
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) world.Screen.FullScreen = !world.Screen.FullScreen;
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) world.Rendering.Debug.Enabled = !world.Rendering.Debug.Enabled;
         ApplyDisplayRequests();
 
-        world.Screen.Width = Raylib.GetScreenWidth();
-        world.Screen.Height = Raylib.GetScreenHeight();
         world.Screen.Dpi = 96f * Raylib.GetWindowScaleDPI().X;
-        world.Input.Feed(_input.Read());
-        world.Step(options.FixedStep ? FixedFrameSeconds : Raylib.GetFrameTime());
+        var live = _input.Read();
+        if (replay is not null && world.Time.FrameCount < replay.Frames.Count)
+        {
+            var recorded = replay.Frames[world.Time.FrameCount];
+            world.Screen.Width = recorded.ScreenWidth;
+            world.Screen.Height = recorded.ScreenHeight;
+            world.Input.Feed(recorded.Input);
+            world.Step(recorded.FrameSeconds);
+        }
+        else
+        {
+            world.Screen.Width = Raylib.GetScreenWidth();
+            world.Screen.Height = Raylib.GetScreenHeight();
+            world.Input.Feed(live);
+            world.Step(options.FixedStep ? FixedFrameSeconds : Raylib.GetFrameTime());
+        }
         ApplyCursor();
 
         renderer.Draw(screenshotPath);

@@ -256,4 +256,20 @@ public sealed class AnimatorTests
             }
         }
     }
+
+    [Fact]
+    public void A_parameter_nothing_has_acted_on_yet_still_changes_the_state_hash()
+    {
+        ulong HashAfter(bool setWalk)
+        {
+            var host = new SceneTestHost();
+            var animator = Controllers.Soldier(host.World, Controllers.Enemy);
+            host.Step();
+            if (setWalk) animator.SetBool("IsWalking", true);
+            return Strikefall.Engine.Replay.StateHash.Compute(host.World);
+        }
+
+        Assert.Equal(HashAfter(false), HashAfter(false));
+        Assert.NotEqual(HashAfter(false), HashAfter(true));
+    }
 }

@@ -140,4 +140,22 @@ public sealed class AudioSourceTests
         host.Step();
         Assert.Equal(1f, output.VolumeOf("Near"));
     }
+
+    [Fact]
+    public void Play_on_awake_also_works_when_the_clip_is_set_after_the_source_is_added()
+    {
+        var (host, output, _) = Scene();
+        var source = Source(host, "Ambience");
+        source.Clip = Music;
+        source.PlayOnAwake = true;
+        Assert.False(source.IsPlaying);
+
+        host.Step();
+        Assert.True(source.IsPlaying);
+        Assert.Single(output.Played);
+
+        source.Stop();
+        host.Step();
+        Assert.False(source.IsPlaying);
+    }
 }

@@ -90,4 +90,15 @@ public sealed class ParticleEffectTests
         host.Step();
         Assert.Equal(0, host.World.Rendering.Billboards.Count);
     }
+
+    [Fact]
+    public void Settings_given_after_the_effect_started_play_with_their_burst()
+    {
+        var host = new SceneTestHost();
+        var effect = host.CreateObject("Blast").AddComponent<ParticleEffect>();
+        effect.Settings = ParticlePresets.Blast;
+
+        Assert.True(effect.IsPlaying);
+        Assert.Equal(ParticlePresets.Blast.Burst, effect.AliveCount);
+    }
 }

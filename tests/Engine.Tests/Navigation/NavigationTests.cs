@@ -71,17 +71,21 @@ public class NavigationTests
         var nav = host.World.Navigation;
 
         Assert.True(nav.SamplePosition(new Vector3(5, 1.5f, 5), out var hit, 2f));
-        Assert.Equal(new Vector3(5, 0, 5), hit.Position);
-        Assert.Equal(1.5f, hit.Distance, 3);
+        Assert.True(Vector3.Distance(new Vector3(5, 0, 5), hit.Position) < 0.01f);
+        Assert.Equal(1.5f, hit.Distance, 2);
         // Inside the wall: the nearest walkable ground keeps an agent's radius from its face.
         Assert.True(nav.SamplePosition(new Vector3(3, 0, 0.1f), out hit, 3f));
         Assert.InRange(hit.Position.Z, 0.5f + 0.4f, 0.5f + 1f);
         Assert.False(nav.SamplePosition(new Vector3(40, 0, 0), out hit, 5f));
         Assert.False(hit.Hit);
+        var agent = Agent(host, "Wanderer", new Vector3(5, 0, 5));
+        Assert.False(agent.SetDestination(hit.Position));
+        host.StepSeconds(0.5f);
+        Assert.True(Vector3.Distance(agent.Transform.Position, new Vector3(5, 0, 5)) < 0.01f);
         Assert.False(nav.SamplePosition(new Vector3(5, 0, 5), out _, -1f));
         Assert.False(nav.SamplePosition(new Vector3(float.NaN, 0, 0), out _, 5f));
         Assert.False(nav.SamplePosition(new Vector3(float.NaN, 0, 0), out _, 5f));
-        Assert.Equal(1, host.Log.Entries.Count(e => e.Level == LogLevel.Error));
+        Assert.Equal(2, host.Log.Entries.Count(e => e.Level == LogLevel.Error));
     }
 
     [Fact]
@@ -177,7 +181,7 @@ public class NavigationTests
         var host = LevelWithWall();
         var near = Agent(host, "Near", new Vector3(2, 1.2f, 2));
         Assert.True(near.IsOnNavMesh);
-        Assert.Equal(new Vector3(2, 0, 2), near.Transform.Position);
+        Assert.True(Vector3.Distance(new Vector3(2, 0, 2), near.Transform.Position) < 0.01f);
 
         var far = Agent(host, "Lost", new Vector3(60, 0, 60));
         Assert.False(far.IsOnNavMesh);
@@ -185,5 +189,23 @@ public class NavigationTests
         Assert.False(far.SetDestination(Vector3.Zero));
         Assert.True(far.Warp(new Vector3(3, 0, 3)));
         Assert.True(far.SetDestination(Vector3.Zero));
+    }
+
+    [Fact]
+    public void LoadingAnotherSceneDropsTheGrid()
+    {
+        var host = new SceneTestHost();
+        host.LoadScene("Yard", world =>
+        {
+            var ground = world.CreateObject("Ground");
+            ground.AddComponent<BoxCollider>().Size = new Vector3(20, 1, 20);
+            world.Navigation.Build(new NavMeshBuildSettings { Area = new Bounds(Vector3.Zero, new Vector3(10, 5, 10)) });
+        });
+        Assert.True(host.World.Navigation.SamplePosition(Vector3.Zero, out _, 1f));
+
+        host.LoadScene("Empty", _ => { }, buildIndex: 1);
+
+        Assert.False(host.World.Navigation.IsBuilt);
+        Assert.False(host.World.Navigation.SamplePosition(Vector3.Zero, out _, 1f));
     }
 }

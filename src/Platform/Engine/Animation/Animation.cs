@@ -1,4 +1,5 @@
 using System.Numerics;
+using Strikefall.Engine.Replay;
 
 namespace Strikefall.Engine;
 
@@ -6,7 +7,7 @@ namespace Strikefall.Engine;
 /// The legacy clip player: named clips of transform curves, played or cross-faded by name.
 /// Evaluated after Update with the animators.
 /// </summary>
-public sealed class Animation : Behaviour
+public sealed class Animation : Behaviour, IHashable
 {
     private List<AnimationClip> _clips = new();
     private Dictionary<AnimationClip, Transform?[]> _bindings = new();
@@ -51,6 +52,12 @@ public sealed class Animation : Behaviour
     {
         _playing = null;
         _time = 0f;
+    }
+
+    public void AddToHash(ref StateHasher hasher)
+    {
+        hasher.Add(_playing?.Name);
+        hasher.Add(_time);
     }
 
     protected internal override void OnEnable()

@@ -1,3 +1,5 @@
+using Strikefall.Engine.Replay;
+
 namespace Strikefall.Engine;
 
 /// <summary>
@@ -5,7 +7,7 @@ namespace Strikefall.Engine;
 /// procedural poses, blended smoothly, and states report their named moments to the
 /// <see cref="IAnimationEventReceiver"/> components on this object. Evaluated after Update.
 /// </summary>
-public sealed class Animator : Behaviour
+public sealed class Animator : Behaviour, IHashable
 {
     private AnimatorController? _controller;
     private float[] _values = [];
@@ -106,6 +108,14 @@ public sealed class Animator : Behaviour
     {
         other.EnsureAvatar();
         Avatar = other.Avatar;
+    }
+
+    public void AddToHash(ref StateHasher hasher)
+    {
+        hasher.Add(_state);
+        hasher.Add(_stateSeconds);
+        hasher.Add(_blendElapsed);
+        foreach (var value in _values) hasher.Add(value);
     }
 
     protected internal override void Awake() => EnsureAvatar();

@@ -1,18 +1,20 @@
+using Strikefall.Engine.Replay;
+
 namespace Strikefall.Engine;
 
 /// <summary>
 /// Plays one clip at a time (plus overlapping one-shots) at its object's position. Playback runs
 /// in real time, so music and stings go on while game time is frozen.
 /// </summary>
-public sealed class AudioSource : Behaviour
+public sealed class AudioSource : Behaviour, IHashable
 {
     private float _volume = 1f;
     private float _spatialBlend;
 
     internal int Voice = -1;
-    internal float Position;
+    internal float PlaybackSeconds;
     internal float SentVolume = -1f;
-    internal int Slot = -1;
+    private bool _playedSinceEnable;
 
     public AudioClip? Clip { get; set; }
 
@@ -41,12 +43,13 @@ public sealed class AudioSource : Behaviour
     public bool IsPlaying => Voice >= 0;
 
     /// <summary>Seconds into the clip.</summary>
-    public float Time => Position;
+    public float Time => PlaybackSeconds;
 
     /// <summary>Plays <see cref="Clip"/> from its start, replacing what this source played.</summary>
     public void Play()
     {
         if (Clip is null || !IsActiveAndEnabled) return;
+        _playedSinceEnable = true;
         World.Audio.StartMain(this);
     }
 
@@ -62,10 +65,25 @@ public sealed class AudioSource : Behaviour
         World.Audio.StartOneShot(this, clip, volumeScale);
     }
 
+    public void AddToHash(ref StateHasher hasher)
+    {
+        hasher.Add(Clip?.Name);
+        hasher.Add(IsPlaying);
+        hasher.Add(PlaybackSeconds);
+        hasher.Add(Volume);
+    }
+
     protected internal override void OnEnable()
     {
+        _playedSinceEnable = false;
         World.Audio.AddSource(this);
         if (PlayOnAwake) Play();
+    }
+
+    // A scene built in code often sets the clip after adding the source to an active object.
+    protected internal override void Start()
+    {
+        if (PlayOnAwake && !_playedSinceEnable) Play();
     }
 
     protected internal override void OnDisable()
@@ -77,9 +95,9 @@ public sealed class AudioSource : Behaviour
     {
         var copy = (AudioSource)base.CloneShallow();
         copy.Voice = -1;
-        copy.Position = 0f;
+        copy.PlaybackSeconds = 0f;
         copy.SentVolume = -1f;
-        copy.Slot = -1;
+        copy._playedSinceEnable = false;
         return copy;
     }
 }

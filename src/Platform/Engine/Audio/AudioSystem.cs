@@ -14,7 +14,7 @@ public sealed class AudioSystem
         public AudioSource Source;
         public AudioClip Clip;
         public float VolumeScale;
-        public float Position;
+        public float PlaybackSeconds;
         public float SentVolume;
     }
 
@@ -74,7 +74,7 @@ public sealed class AudioSystem
     {
         StopMain(source);
         source.Voice = _nextVoice++;
-        source.Position = 0f;
+        source.PlaybackSeconds = 0f;
         var settings = SettingsFor(source, source.Clip!, 1f);
         source.SentVolume = settings.Volume;
         Output.Start(source.Voice, source.Clip!, settings, 0f);
@@ -85,7 +85,7 @@ public sealed class AudioSystem
         if (source.Voice < 0) return;
         Output.Stop(source.Voice);
         source.Voice = -1;
-        source.Position = 0f;
+        source.PlaybackSeconds = 0f;
     }
 
     internal void StartOneShot(AudioSource source, AudioClip clip, float volumeScale)
@@ -109,11 +109,11 @@ public sealed class AudioSystem
             if (source.Voice < 0) continue;
             var clip = source.Clip;
             if (clip is null) { StopMain(source); continue; }
-            source.Position += delta * MathF.Max(0f, source.Pitch);
-            if (source.Position >= clip.Length)
+            source.PlaybackSeconds += delta * MathF.Max(0f, source.Pitch);
+            if (source.PlaybackSeconds >= clip.Length)
             {
                 if (!source.Loop) { StopMain(source); continue; }
-                source.Position = clip.Length > 0f ? source.Position % clip.Length : 0f;
+                source.PlaybackSeconds = clip.Length > 0f ? source.PlaybackSeconds % clip.Length : 0f;
             }
             var settings = SettingsFor(source, clip, 1f);
             if (settings.Volume == source.SentVolume && source.SpatialBlend == 0f) continue;
@@ -123,8 +123,8 @@ public sealed class AudioSystem
         for (var i = _oneShotCount - 1; i >= 0; i--)
         {
             ref var shot = ref _oneShots[i];
-            shot.Position += delta * MathF.Max(0f, shot.Source.Pitch);
-            if (shot.Position >= shot.Clip.Length) { EndOneShot(i); continue; }
+            shot.PlaybackSeconds += delta * MathF.Max(0f, shot.Source.Pitch);
+            if (shot.PlaybackSeconds >= shot.Clip.Length) { EndOneShot(i); continue; }
             var settings = SettingsFor(shot.Source, shot.Clip, shot.VolumeScale) with { Loop = false };
             if (settings.Volume == shot.SentVolume && shot.Source.SpatialBlend == 0f) continue;
             shot.SentVolume = settings.Volume;

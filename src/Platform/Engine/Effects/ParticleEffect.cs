@@ -26,6 +26,7 @@ public sealed class ParticleEffect : Behaviour
     private float _cycleTime;
     private float _emitCarry;
 
+    /// <summary>Setting it clears the particles; a playing effect starts again with the new settings.</summary>
     public ParticleSettings Settings
     {
         get => _settings;
@@ -34,6 +35,7 @@ public sealed class ParticleEffect : Behaviour
             _settings = value;
             _particles = new Particle[Math.Max(1, value.MaxParticles)];
             _alive = 0;
+            if (_running) Play();
         }
     }
 

@@ -22,7 +22,7 @@ public static class LaunchOptionsParser
           --level N              start level N directly, as if chosen in the menu
           --screenshot FILE      save the last frame as a PNG (window only)
           --record FILE          record every frame's input and frame time
-          --replay FILE          play back recorded input
+          --replay FILE          play back recorded input with its seed
           --hash                 print a hash of the simulation state at the end of the run
           --report-fps           print frame-time figures at the end of a window run
           --check-screenshot FILE  check that a saved PNG is not one flat colour, then exit

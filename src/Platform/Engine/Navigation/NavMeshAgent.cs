@@ -16,6 +16,7 @@ public sealed class NavMeshAgent : Behaviour
     private Vector3 _lastWrittenPosition;
     private bool _placed;
     private NavMeshPath _path = new();
+    private Vector3 _requestedTarget;
 
     public float Speed { get; set; } = 3.5f;
     public float Acceleration { get; set; } = 8f;
@@ -81,6 +82,9 @@ public sealed class NavMeshAgent : Behaviour
             return false;
         }
         if (!IsOnNavMesh && !PlaceOnMesh()) return false;
+        // Callers hand the same destination every frame; the path already leads there.
+        if (HasPath && Vector3.DistanceSquared(target, _requestedTarget) < 1e-6f) return true;
+        _requestedTarget = target;
         if (!Navigation.CalculatePath(NextPosition, target, AreaMask, Path))
         {
             World.Log.WarningOnce($"nav.agent.target.{Name}", $"Agent {Name} was sent to {target}, which is not near the navigation mesh.");

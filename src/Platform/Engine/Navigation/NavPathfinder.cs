@@ -14,6 +14,8 @@ internal sealed class NavPathfinder
         (1, 1, MathF.Sqrt(2f)), (1, -1, MathF.Sqrt(2f)), (-1, 1, MathF.Sqrt(2f)), (-1, -1, MathF.Sqrt(2f)),
     };
 
+    private const float HeuristicWeight = 1.05f;
+
     private readonly NavGrid _grid;
     private readonly float[] _cost;
     private readonly int[] _parent;
@@ -37,6 +39,13 @@ internal sealed class NavPathfinder
     public void FindPath(Vector3 startPoint, int start, Vector3 goalPoint, int goal, int areaMask, NavMeshPath path)
     {
         path.CornerList.Clear();
+        if (_grid.LineWalkable(startPoint, goalPoint, areaMask))
+        {
+            path.CornerList.Add(startPoint);
+            if (Vector3.DistanceSquared(startPoint, goalPoint) > 1e-8f) path.CornerList.Add(goalPoint);
+            path.Status = NavMeshPathStatus.Complete;
+            return;
+        }
         if (++_generation == int.MaxValue)
         {
             Array.Clear(_visited);
@@ -52,7 +61,7 @@ internal sealed class NavPathfinder
         _cost[start] = 0f;
         _parent[start] = -1;
         _visited[start] = generation;
-        _open.Push(start, Heuristic(start % width, start / width, goalX, goalZ));
+        _open.Push(start, Heuristic(start % width, start / width, goalX, goalZ), Heuristic(start % width, start / width, goalX, goalZ));
         var best = start;
         var bestH = Heuristic(start % width, start / width, goalX, goalZ);
         while (_open.Count > 0)
@@ -79,7 +88,8 @@ internal sealed class NavPathfinder
                 _visited[next] = generation;
                 _cost[next] = cost;
                 _parent[next] = current;
-                _open.Push(next, cost + Heuristic(nx, nz, goalX, goalZ));
+                var estimate = Heuristic(nx, nz, goalX, goalZ);
+                _open.Push(next, cost + estimate, estimate);
             }
         }
 
@@ -116,28 +126,28 @@ internal sealed class NavPathfinder
     {
         var dx = Math.Abs(x - gx);
         var dz = Math.Abs(z - gz);
-        return Math.Max(dx, dz) + 0.41421356f * Math.Min(dx, dz);
+        // Slightly over the octile distance: paths stay within a few per cent of the shortest
+        // (string pulling straightens them anyway) while far fewer cells are opened.
+        return (Math.Max(dx, dz) + 0.41421356f * Math.Min(dx, dz)) * HeuristicWeight;
     }
 
-    /// <summary>A min-heap of cells by priority; ties go to the cell pushed first, so results never depend on memory layout.</summary>
+    /// <summary>
+    /// A min-heap of cells by estimated total; among equal totals the one nearer the goal comes
+    /// first (so open ground does not flood), then the lower cell index, so answers never depend on history.
+    /// </summary>
     private sealed class BinaryHeap(int capacity)
     {
-        private (float Priority, long Order, int Cell)[] _items = new (float, long, int)[capacity];
-        private long _order;
+        private (float Total, float Remaining, int Cell)[] _items = new (float, float, int)[capacity];
 
         public int Count { get; private set; }
 
-        public void Clear()
-        {
-            Count = 0;
-            _order = 0;
-        }
+        public void Clear() => Count = 0;
 
-        public void Push(int cell, float priority)
+        public void Push(int cell, float total, float remaining)
         {
             if (Count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
             var i = Count++;
-            var item = (priority, _order++, cell);
+            var item = (total, remaining, cell);
             while (i > 0)
             {
                 var parent = (i - 1) >> 1;
@@ -166,7 +176,7 @@ internal sealed class NavPathfinder
             return top;
         }
 
-        private static bool Less((float Priority, long Order, int Cell) a, (float Priority, long Order, int Cell) b) =>
-            a.Priority < b.Priority || (a.Priority == b.Priority && a.Order < b.Order);
+        private static bool Less((float Total, float Remaining, int Cell) a, (float Total, float Remaining, int Cell) b) =>
+            a.Total < b.Total || (a.Total == b.Total && (a.Remaining < b.Remaining || (a.Remaining == b.Remaining && a.Cell < b.Cell)));
     }
 }

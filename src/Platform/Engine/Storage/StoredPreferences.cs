@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using System.Text.Json;
 
@@ -124,7 +125,7 @@ public sealed class StoredPreferences
                 _values[entry.Name] = section.Name switch
                 {
                     "ints" => entry.Value.GetInt32(),
-                    "floats" => entry.Value.GetSingle(),
+                    "floats" => ReadFloat(entry.Value),
                     "strings" => entry.Value.GetString() ?? string.Empty,
                     _ => throw new FormatException($"unknown section '{section.Name}'"),
                 };
@@ -140,12 +141,24 @@ public sealed class StoredPreferences
             json.WriteStartObject();
             json.WriteNumber("version", 1);
             WriteSection<int>(json, "ints", (w, v) => w.WriteNumberValue(v));
-            WriteSection<float>(json, "floats", (w, v) => w.WriteNumberValue(v));
+            WriteSection<float>(json, "floats", WriteFloat);
             WriteSection<string>(json, "strings", (w, v) => w.WriteStringValue(v));
             json.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.ToArray()) + "\n";
     }
+
+    // JSON has no NaN or infinities; they are stored by name so such a value cannot stop every save.
+    private static void WriteFloat(Utf8JsonWriter json, float value)
+    {
+        if (float.IsFinite(value)) json.WriteNumberValue(value);
+        else json.WriteStringValue(value.ToString(CultureInfo.InvariantCulture));
+    }
+
+    private static float ReadFloat(JsonElement value) =>
+        value.ValueKind == JsonValueKind.String
+            ? float.Parse(value.GetString()!, NumberStyles.Float, CultureInfo.InvariantCulture)
+            : value.GetSingle();
 
     private void WriteSection<T>(Utf8JsonWriter json, string name, Action<Utf8JsonWriter, T> write)
     {

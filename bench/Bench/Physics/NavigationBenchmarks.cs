@@ -1,0 +1,145 @@
+using System.Numerics;
+using Strikefall.Engine;
+
+namespace Strikefall.Bench.Physics;
+
+/// <summary>A 200 m × 200 m level with 300 box obstacles and its walkable grid at 0.5 m cells.</summary>
+internal static class NavLevel
+{
+    public static World Build()
+    {
+        var world = new World(new WorldOptions { Seed = 7 });
+        var ground = world.CreateObject("Ground");
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(200f, 1f, 200f);
+        var random = world.Random;
+        for (var i = 0; i < 300; i++)
+        {
+            var obj = world.CreateObject($"Obstacle {i}");
+            obj.Transform.Position = new Vector3(random.Range(-95f, 95f), 1.5f, random.Range(-95f, 95f));
+            obj.Transform.Rotation = Euler.ToQuaternion(0f, random.Range(0f, 360f), 0f);
+            obj.AddComponent<BoxCollider>().Size = new Vector3(random.Range(1f, 12f), 3f, random.Range(1f, 3f));
+        }
+        world.Navigation.Build(new NavMeshBuildSettings { Area = new Bounds(new Vector3(0f, 5f, 0f), new Vector3(100f, 10f, 100f)) });
+        return world;
+    }
+
+    public static Vector3 RandomPoint(World world)
+    {
+        while (true)
+        {
+            var p = new Vector3(world.Random.Range(-95f, 95f), 0f, world.Random.Range(-95f, 95f));
+            if (world.Navigation.SamplePosition(p, out var hit, 2f)) return hit.Position;
+        }
+    }
+}
+
+public sealed class PathQueryBenchmark : IBenchmark
+{
+    private const int Pairs = 64;
+    private readonly Vector3[] _from = new Vector3[Pairs];
+    private readonly Vector3[] _to = new Vector3[Pairs];
+    private readonly NavMeshPath _path = new();
+    private World? _world;
+    private int _next;
+
+    public string Name => "navigation: path query, 200 m level, 300 obstacles";
+    public string Unit => "path";
+
+    public void Setup()
+    {
+        _world = NavLevel.Build();
+        for (var i = 0; i < Pairs; i++)
+        {
+            _from[i] = NavLevel.RandomPoint(_world);
+            _to[i] = NavLevel.RandomPoint(_world);
+        }
+    }
+
+    public void Run()
+    {
+        var i = _next++ % Pairs;
+        _world!.Navigation.CalculatePath(_from[i], _to[i], NavMesh.AllAreas, _path);
+    }
+}
+
+public sealed class AgentCrowdBenchmark : IBenchmark
+{
+    private readonly List<NavMeshAgent> _agents = new();
+    private readonly Vector3[] _targets = new Vector3[256];
+    private HeadlessHost? _host;
+    private int _next;
+
+    public string Name => "navigation: 100 agents walking, per frame";
+    public string Unit => "frame";
+
+    public void Setup()
+    {
+        var world = NavLevel.Build();
+        for (var i = 0; i < _targets.Length; i++) _targets[i] = NavLevel.RandomPoint(world);
+        for (var i = 0; i < 100; i++)
+        {
+            var obj = world.CreateObject($"Agent {i}");
+            obj.Transform.Position = NavLevel.RandomPoint(world);
+            var agent = obj.AddComponent<NavMeshAgent>();
+            agent.SetDestination(_targets[i]);
+            _agents.Add(agent);
+        }
+        _host = new HeadlessHost(world);
+        _host.StepFrames(3);
+    }
+
+    public void Run()
+    {
+        _host!.StepFrame();
+        foreach (var agent in _agents)
+            if (agent.RemainingDistance <= 0.5f) agent.SetDestination(_targets[_next++ % _targets.Length]);
+    }
+}
+
+public sealed class RigidbodyStepBenchmark : IBenchmark
+{
+    private World? _world;
+    private readonly List<Rigidbody> _bodies = new();
+
+    public string Name => "physics: 100 bouncing bodies among 1000 boxes, per fixed step";
+    public string Unit => "step";
+
+    public void Setup()
+    {
+        _world = new World(new WorldOptions { Seed = 3 });
+        var ground = _world.CreateObject("Ground");
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(200f, 1f, 200f);
+        var random = _world.Random;
+        for (var i = 0; i < 1000; i++)
+        {
+            var obj = _world.CreateObject($"Box {i}");
+            obj.Transform.Position = new Vector3(random.Range(-50f, 50f), 1f, random.Range(-50f, 50f));
+            obj.AddComponent<BoxCollider>().Size = new Vector3(random.Range(0.5f, 3f), 2f, random.Range(0.5f, 3f));
+        }
+        for (var i = 0; i < 100; i++)
+        {
+            var obj = _world.CreateObject($"Grenade {i}");
+            obj.Transform.Position = new Vector3(random.Range(-40f, 40f), random.Range(2f, 10f), random.Range(-40f, 40f));
+            var sphere = obj.AddComponent<SphereCollider>();
+            sphere.Radius = 0.1f;
+            sphere.Bounciness = 0.9f;
+            _bodies.Add(obj.AddComponent<Rigidbody>());
+        }
+        _world.Step(0.02f);
+    }
+
+    public void Run()
+    {
+        // Keep them moving so the figure is of bouncing bodies, not resting ones.
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            var p = body.Transform.Position;
+            if (MathF.Abs(p.X) > 45f || MathF.Abs(p.Z) > 45f || p.Y < -1f) body.Transform.Position = new Vector3(p.X * -0.5f, 5f, p.Z * -0.5f);
+            if (body.Velocity.LengthSquared() < 1f) body.Velocity = new Vector3(i % 7 - 3f, 8f, i % 5 - 2f);
+        }
+        _world!.Step(0.02f);
+    }
+}

@@ -1,0 +1,83 @@
+using Strikefall.Engine;
+using Strikefall.Testing;
+
+namespace Strikefall.Engine.Tests.Core;
+
+public sealed class SceneLoadTests
+{
+    private sealed class DestroyProbe : Behaviour
+    {
+        public bool Destroyed;
+        protected internal override void OnDestroy() => Destroyed = true;
+    }
+
+    private sealed class LoadsOnUpdate : Behaviour
+    {
+        public string Target = string.Empty;
+        protected internal override void Update() => World.Scenes.Load(Target);
+    }
+
+    [Fact]
+    public void A_load_happens_at_the_end_of_the_frame_and_only_kept_objects_survive()
+    {
+        var host = new SceneTestHost();
+        var builds = new List<string>();
+        host.World.Scenes.Register("MainMenu", 1, w => { builds.Add("MainMenu"); w.CreateObject("Menu"); });
+        host.LoadScene("GamePlay", w => { builds.Add("GamePlay"); w.CreateObject("Level"); }, buildIndex: 2);
+
+        var manager = host.CreateObject("SoundManager");
+        var managerChild = manager.CreateChild("Source");
+        var managerProbe = manager.AddComponent<DestroyProbe>();
+        host.World.Scenes.KeepAcrossLoads(manager);
+        var levelProbe = host.World.Find("Level")!.AddComponent<DestroyProbe>();
+        var loader = host.CreateObject("Loader").AddComponent<LoadsOnUpdate>();
+        loader.Target = "MainMenu";
+
+        host.Step();
+
+        Assert.Equal(["GamePlay", "MainMenu"], builds);
+        Assert.Equal("MainMenu", host.World.Scenes.ActiveScene.Name);
+        Assert.True(levelProbe.Destroyed);
+        Assert.True(loader.SceneObject.IsDestroyed);
+        Assert.Null(host.World.Find("Level"));
+        Assert.NotNull(host.World.Find("Menu"));
+        Assert.False(managerProbe.Destroyed);
+        Assert.Same(manager, host.World.Find("SoundManager"));
+        Assert.Same(managerChild, host.World.Find("Source"));
+    }
+
+    [Fact]
+    public void Reload_rebuilds_the_active_scene_and_loads_by_build_index()
+    {
+        var host = new SceneTestHost();
+        var builds = 0;
+        host.LoadScene("GamePlay", w => { builds++; w.CreateObject("Level"); }, buildIndex: 2);
+        var first = host.World.Find("Level");
+
+        host.World.Scenes.ReloadActive();
+        host.Step();
+        Assert.Equal(2, builds);
+        Assert.True(first!.IsDestroyed);
+        Assert.NotSame(first, host.World.Find("Level"));
+
+        host.World.Scenes.Load(2);
+        host.Step();
+        Assert.Equal(3, builds);
+    }
+
+    [Fact]
+    public void Loading_an_unknown_scene_is_logged_and_ignored()
+    {
+        var host = new SceneTestHost();
+        host.LoadScene("GamePlay", w => w.CreateObject("Level"), buildIndex: 2);
+
+        host.World.Scenes.Load("Nowhere");
+        host.World.Scenes.Load(7);
+        host.Step();
+
+        Assert.Equal("GamePlay", host.World.Scenes.ActiveScene.Name);
+        Assert.NotNull(host.World.Find("Level"));
+        Assert.True(host.Log.Contains("'Nowhere' is not registered"));
+        Assert.True(host.Log.Contains("build index 7"));
+    }
+}
