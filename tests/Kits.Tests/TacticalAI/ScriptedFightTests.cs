@@ -27,6 +27,8 @@ public class ScriptedFightTests
         Assert.Equal(8, soldiers.Count);
 
         var input = player.Input;
+        var grenades = player.Weapons![player.Weapons.GrenadeSlot]!;
+        var grenadesAtStart = grenades.AmmunitionCount;
         var grenadeThrown = false;
         var won = host.StepUntil(() =>
         {
@@ -50,7 +52,7 @@ public class ScriptedFightTests
                 return false;
             }
             var onTarget = MathF.Abs(yawError) < 1.5f && MathF.Abs(pitchError) < 1.5f;
-            if (!grenadeThrown && onTarget && Vector3.Distance(target.Transform.Position, eye) < 25f)
+            if (!grenadeThrown && onTarget)
             {
                 input.grenadeHold = true;
                 grenadeThrown = true;
@@ -61,7 +63,7 @@ public class ScriptedFightTests
         }, maxSeconds: 240f);
 
         Assert.True(won, $"{soldiers.Count(s => !s.IsDead)} soldiers still standing, player {(player.IsDead ? "dead" : player.HitPoints + " hp")}");
-        Assert.True(grenadeThrown);
+        Assert.Equal(grenadesAtStart - 1, grenades.AmmunitionCount);
     }
 
     private static (float Yaw, float Pitch) Face(PlayerCharacter player, Vector3 eye, Vector3 point)
@@ -70,7 +72,7 @@ public class ScriptedFightTests
         var yaw = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
         var pitch = MathF.Atan2(to.Y, new Vector2(to.X, to.Z).Length()) * 180f / MathF.PI;
         var yawError = Euler.Wrap180(yaw - player.Yaw);
-        var pitchError = pitch - player.Pitch;
+        var pitchError = pitch - (player.Pitch + player.RecoilPitch);
         // Turn at most 6 degrees a frame, as a hand on a mouse would.
         player.Input.lookX = Math.Clamp(yawError, -6f, 6f) / player.CurrentLookSensitivity;
         player.Input.lookY = Math.Clamp(pitchError, -6f, 6f) / player.CurrentLookSensitivity;

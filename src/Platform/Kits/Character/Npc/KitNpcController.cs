@@ -287,7 +287,6 @@ public sealed class KitNpcController : Behaviour, IKitDamageable
         }
         Effects?.MuzzleFlash(from, 0.3f);
         Effects?.BulletTracer(direction, from, Vector3.Distance(from, end), 0f, true);
-        World.CharacterKit.ReportNoise(from, 25f);
         Fired?.Invoke(this, from, end);
     }
 
@@ -310,6 +309,7 @@ public sealed class KitNpcController : Behaviour, IKitDamageable
     /// <summary>Moves toward <paramref name="destination"/>; true once within <paramref name="closeEnough"/>.</summary>
     private bool MoveTo(Vector3 destination, float speed, float closeEnough)
     {
+        destination.Y = Transform.Position.Y;
         var flat = destination - Transform.Position;
         flat.Y = 0f;
         if (flat.Length() <= closeEnough) { Stop(); return true; }
