@@ -96,7 +96,7 @@ public sealed class WeaponEffects : Behaviour
 
     internal void PlayShot(KitWeapon weapon, Vector3 muzzle)
     {
-        MuzzleFlash(muzzle, weapon.Stats.Pellets > 1 ? 0.5f : 0.35f);
+        MuzzleFlash(muzzle, weapon.Stats.Pellets > 1 ? 0.22f : 0.15f);
         Sounds?.Shot(weapon.Stats, muzzle);
     }
 

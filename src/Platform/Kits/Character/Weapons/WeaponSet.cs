@@ -164,6 +164,8 @@ public sealed class WeaponSet : Behaviour
     {
         get
         {
+            // The end of the barrel of the view model; scoped weapons hide it, so use the eye line then.
+            if (ViewModelRoot is { } model && model.SceneObject.ActiveInHierarchy) return model.TransformPoint(new Vector3(0f, 0.02f, 0.5f));
             var (origin, direction) = AimRay();
             var right = Player?.Transform.Right ?? Transform.Right;
             return origin + direction * 0.7f + right * 0.18f - Vector3.UnitY * 0.12f;
