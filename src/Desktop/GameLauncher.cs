@@ -2,6 +2,7 @@ using Strikefall.Desktop.Scenes;
 using Strikefall.Desktop.Window;
 using Strikefall.Engine;
 using Strikefall.Engine.Replay;
+using Strikefall.Game.Content;
 
 namespace Strikefall.Desktop;
 
@@ -43,6 +44,7 @@ internal static class GameLauncher
         });
         log.Info($"Preferences: {Path.GetFullPath(prefsPath)}");
         HostScenes.Register(world);
+        GameScenes.Register(world, Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefsPath)) ?? ".", "analytics.log"));
 
         var scene = ChooseScene(world, options, out var sceneError);
         if (scene is null) return Fail(sceneError);

@@ -189,6 +189,12 @@ public class NavigationTests
         Assert.False(far.SetDestination(Vector3.Zero));
         Assert.True(far.Warp(new Vector3(3, 0, 3)));
         Assert.True(far.SetDestination(Vector3.Zero));
+
+        // Moved by code into the wall: pulled back out to walkable ground on its side.
+        near.Transform.Position = new Vector3(2, 0, 0.2f);
+        host.Step();
+        Assert.True(near.IsOnNavMesh);
+        Assert.True(near.Transform.Position.Z > 0.5f + 0.4f - 0.01f);
     }
 
     [Fact]

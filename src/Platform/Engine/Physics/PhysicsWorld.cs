@@ -50,12 +50,12 @@ public sealed class PhysicsWorld
     internal IReadOnlyList<Rigidbody> Bodies => _bodies;
 
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
-        int layerMask = -5, QueryTriggers triggers = QueryTriggers.UseGlobal) =>
+        int layerMask = LayerMask.DefaultRaycastMask, QueryTriggers triggers = QueryTriggers.UseGlobal) =>
         Raycast(origin, direction, out _, maxDistance, layerMask, triggers);
 
     /// <summary>The nearest hit along the ray. Rays that start inside a collider do not hit it.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
-        int layerMask = -5, QueryTriggers triggers = QueryTriggers.UseGlobal)
+        int layerMask = LayerMask.DefaultRaycastMask, QueryTriggers triggers = QueryTriggers.UseGlobal)
     {
         hit = default;
         if (!ValidRay(origin, ref direction, maxDistance)) return false;
@@ -63,13 +63,13 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>A ray cast from <paramref name="start"/> to <paramref name="end"/>.</summary>
-    public bool Linecast(Vector3 start, Vector3 end, out RaycastHit hit, int layerMask = -5,
+    public bool Linecast(Vector3 start, Vector3 end, out RaycastHit hit, int layerMask = LayerMask.DefaultRaycastMask,
         QueryTriggers triggers = QueryTriggers.UseGlobal) =>
         Raycast(start, end - start, out hit, Vector3.Distance(start, end), layerMask, triggers);
 
     /// <summary>Every hit along the ray into <paramref name="results"/> (cleared first), nearest first.</summary>
     public int RaycastAll(Vector3 origin, Vector3 direction, List<RaycastHit> results, float maxDistance = float.PositiveInfinity,
-        int layerMask = -5, QueryTriggers triggers = QueryTriggers.UseGlobal)
+        int layerMask = LayerMask.DefaultRaycastMask, QueryTriggers triggers = QueryTriggers.UseGlobal)
     {
         results.Clear();
         if (!ValidRay(origin, ref direction, maxDistance)) return 0;
@@ -103,7 +103,7 @@ public sealed class PhysicsWorld
         return results.Count;
     }
 
-    public bool CheckSphere(Vector3 center, float radius, int layerMask = -5, QueryTriggers triggers = QueryTriggers.UseGlobal)
+    public bool CheckSphere(Vector3 center, float radius, int layerMask = LayerMask.DefaultRaycastMask, QueryTriggers triggers = QueryTriggers.UseGlobal)
     {
         if (!ValidSphere(center, radius)) return false;
         Gather(new Bounds(center, new Vector3(radius)), layerMask, HitsTriggers(triggers), _scratch);

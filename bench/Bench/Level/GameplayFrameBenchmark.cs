@@ -1,0 +1,42 @@
+using Strikefall.Engine;
+using Strikefall.Game.Content;
+using Strikefall.Game.Level;
+using Strikefall.Game.State;
+
+namespace Strikefall.Bench.Level;
+
+/// <summary>
+/// A frame of level 3 in play: twelve kit soldiers awake, the player kept standing, the heads-up
+/// display (health, ammunition, kill counter, mini map) and the controller updating.
+/// </summary>
+public sealed class GameplayFrameBenchmark : IBenchmark
+{
+    private HeadlessHost? _host;
+    private LevelModel? _level;
+
+    public string Name => "game: level 3 frame, 12 soldiers, HUD and controller";
+    public string Unit => "frame";
+
+    public void Setup()
+    {
+        GameSession.ResetClassWideState();
+        var world = new World(new WorldOptions { PreferenceStorage = new MemoryPreferenceStorage() });
+        world.Preferences.SetInt(MyGameConstants.currentLevelPref, 3);
+        GameScenes.Register(world, analyticsFile: null);
+        world.Scenes.LoadImmediately(GameScenes.GamePlay);
+        _host = new HeadlessHost(world);
+        _host.StepSeconds(2.1f);
+        Gameplay_Script_Handler.gsh!.Ok_dailoug_pressed();
+        _host.StepSeconds(1f);
+        _level = Gameplay_Script_Handler.gsh.CurrentLevel;
+    }
+
+    public void Run()
+    {
+        // The soldiers would win a long run; keep the player standing so every frame is a fight.
+        var player = _level!.player!;
+        player.HitPoints = player.MaximumHitPoints;
+        _host!.StepFrame();
+        if (Gameplay_Script_Handler.gsh!.level_complete_or_fail_event) throw new InvalidOperationException("the level ended during the benchmark");
+    }
+}

@@ -1,0 +1,31 @@
+using Strikefall.Engine;
+
+namespace Strikefall.Game.Audio;
+
+/// <summary>Builds a sound manager object: listener, the five sources by position, clips from the shared sound bank.</summary>
+public static class SoundManagerFactory
+{
+    private static readonly string[] SourceNames = ["Music", "Spare", "Clicks", "Stings", "Effects"];
+
+    public static SoundManager_Script Create(World world)
+    {
+        var obj = world.CreateObject("SoundManager");
+        obj.SetActive(false);
+        obj.AddComponent<AudioListener>();
+        foreach (var name in SourceNames)
+        {
+            var source = obj.CreateChild(name).AddComponent<AudioSource>();
+            source.Loop = name == "Music";
+        }
+        var bank = SoundBank.Shared;
+        var manager = obj.AddComponent<SoundManager_Script>();
+        manager.mmSound = bank.MenuMusic;
+        manager.gpSound = bank.GameplayMusic;
+        manager.buttonClick = bank.Click;
+        manager.enemyDeath = bank.Death;
+        manager.levelComplete = bank.LevelComplete;
+        manager.levelFail = bank.LevelFail;
+        obj.SetActive(true);
+        return manager;
+    }
+}

@@ -1,0 +1,45 @@
+namespace Strikefall.Game.Content;
+
+/// <summary>The texts of the gameplay scene's dialogs and heads-up display.</summary>
+public sealed record GameplayTexts(
+    string Loading, string LoadingHint, string ObjectivesTitle, string Ok,
+    string PauseTitle, string Resume, string Restart, string Home,
+    string CompleteTitle, string RewardLabel, string FailTitle, string FailReason,
+    string StartingDialogueTitle, string StartingDialogue, string StartingDialogueOk,
+    string Enemies, string Ammo, string Health, string PauseButton,
+    string LevelMissing, string LevelBroken, string LevelUnavailableTitle)
+{
+    public const string FileName = "texts/gameplay.json";
+
+    public static GameplayTexts Load(string? contentRoot = null)
+    {
+        contentRoot ??= ContentFolder.Root;
+        var display = ContentFolder.DisplayName(FileName);
+        var path = Path.Combine(contentRoot, FileName);
+        if (!File.Exists(path)) throw new ContentException(display, "(file)", "is missing");
+        return Parse(ContentNode.Load(path, display));
+    }
+
+    public static GameplayTexts Parse(ContentNode root)
+    {
+        string Text(string name)
+        {
+            var value = root.String(name);
+            if (string.IsNullOrWhiteSpace(value)) throw root.Get(name).Error("must not be empty");
+            return value;
+        }
+
+        var texts = new GameplayTexts(
+            Text("loading"), Text("loadingHint"), Text("objectivesTitle"), Text("ok"),
+            Text("pauseTitle"), Text("resume"), Text("restart"), Text("home"),
+            Text("completeTitle"), Text("rewardLabel"), Text("failTitle"), Text("failReason"),
+            Text("startingDialogueTitle"), Text("startingDialogue"), Text("startingDialogueOk"),
+            Text("enemies"), Text("ammo"), Text("health"), Text("pauseButton"),
+            Text("levelMissing"), Text("levelBroken"), Text("levelUnavailableTitle"));
+        if (!texts.LevelMissing.Contains("{0}", StringComparison.Ordinal))
+            throw root.Get("levelMissing").Error("must contain {0} for the level number");
+        if (!texts.LevelBroken.Contains("{1}", StringComparison.Ordinal))
+            throw root.Get("levelBroken").Error("must contain {1} for the problem");
+        return texts;
+    }
+}

@@ -1,0 +1,41 @@
+using System.Numerics;
+using Strikefall.Engine;
+
+namespace Strikefall.Game.Content;
+
+/// <summary>A solid box in a level: a building, a wall or a piece of cover.</summary>
+public sealed record BoxPlacement(Vector3 Position, Vector3 Size, float Heading, Color Color);
+
+/// <summary>A squad of the tactical AI kit's soldiers: the captain at the position, followers around it.</summary>
+public sealed record SquadPlacement(Vector3 Position, float Heading, int Members, float Spacing, IReadOnlyList<Vector3> Patrol);
+
+/// <summary>What a level hands out on top of the weapons the player owns; a slot of -1 hands nothing out.</summary>
+public sealed record LevelHandouts(int SniperSlot, int MachineGunSlot, int GrenadeSlot, int GrenadesValue)
+{
+    public static readonly LevelHandouts None = new(-1, -1, -1, 0);
+}
+
+/// <summary>The look of a level: ground, sky, fog and light.</summary>
+public sealed record LevelLook(
+    Vector2 TerrainSize, Color TerrainColor, Color SkyTop, Color SkyHorizon, Color FogColor, float FogDensity,
+    Color Ambient, Vector3 SunAngles);
+
+/// <summary>One level as the data files describe it.</summary>
+public sealed record LevelDefinition(
+    int Number,
+    string File,
+    int Reward,
+    string Objective,
+    Vector3 SpawnPosition,
+    float SpawnHeading,
+    string FirstWeapon,
+    LevelHandouts Handouts,
+    LevelLook Look,
+    IReadOnlyList<BoxPlacement> Buildings,
+    IReadOnlyList<BoxPlacement> Cover,
+    IReadOnlyList<SquadPlacement> Squads,
+    Vector3? Companion)
+{
+    /// <summary>Every soldier of every squad counts toward the level.</summary>
+    public int CountedEnemies => Squads.Sum(s => s.Members);
+}

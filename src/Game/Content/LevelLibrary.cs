@@ -1,0 +1,138 @@
+using System.Numerics;
+using Strikefall.Engine;
+using Strikefall.Game.Level;
+
+namespace Strikefall.Game.Content;
+
+/// <summary>A level file that could be read, or the reason it could not.</summary>
+public sealed record LevelEntry(int Number, string File, LevelDefinition? Definition, ContentException? Error);
+
+/// <summary>
+/// Reads the level list (content/levels/levels.json) and every level file it names. A bad level
+/// file is reported with its file and field and leaves the other levels usable.
+/// </summary>
+public static class LevelLibrary
+{
+    public const string IndexFile = "levels/levels.json";
+
+    public static IReadOnlyList<LevelEntry> Load(string? contentRoot = null)
+    {
+        contentRoot ??= ContentFolder.Root;
+        var index = ReadIndex(contentRoot);
+        var entries = new List<LevelEntry>(index.Count);
+        for (var i = 0; i < index.Count; i++)
+        {
+            var relative = "levels/" + index[i];
+            var display = ContentFolder.DisplayName(relative);
+            try
+            {
+                var path = Path.Combine(contentRoot, relative);
+                if (!File.Exists(path)) throw new ContentException(display, "(file)", "is missing");
+                entries.Add(new LevelEntry(i + 1, display, Parse(ContentNode.Load(path, display), i + 1), null));
+            }
+            catch (ContentException ex)
+            {
+                entries.Add(new LevelEntry(i + 1, display, null, ex));
+            }
+        }
+        return entries;
+    }
+
+    /// <summary>The file names of the levels in play order; level n is entry n − 1.</summary>
+    public static IReadOnlyList<string> ReadIndex(string contentRoot)
+    {
+        var display = ContentFolder.DisplayName(IndexFile);
+        var path = Path.Combine(contentRoot, IndexFile);
+        if (!File.Exists(path)) throw new ContentException(display, "(file)", "is missing");
+        var root = ContentNode.Load(path, display);
+        var names = root.Get("levels").AsArray().Select(n => n.AsString()).ToList();
+        if (names.Count == 0) throw root.Get("levels").Error("must name at least one level file");
+        return names;
+    }
+
+    public static LevelDefinition Parse(ContentNode root, int expectedNumber)
+    {
+        var number = root.Int("level");
+        if (number != expectedNumber)
+            throw root.Get("level").Error($"is {number}, but the level list has this file as level {expectedNumber}");
+        var reward = root.Int("reward");
+        if (reward < 0) throw root.Get("reward").Error("must not be negative");
+        var objective = root.String("objective");
+        if (string.IsNullOrWhiteSpace(objective)) throw root.Get("objective").Error("must not be empty");
+
+        var spawn = root.Get("spawn");
+        var firstWeaponNode = root.Get("firstWeapon");
+        var firstWeapon = firstWeaponNode.AsString();
+        if (!Enum.TryParse<LevelModel.Weapons>(firstWeapon, ignoreCase: false, out _) || int.TryParse(firstWeapon, out _))
+            throw firstWeaponNode.Error($"'{firstWeapon}' is not one of {string.Join(", ", Enum.GetNames<LevelModel.Weapons>())}");
+
+        var squads = root.Array("squads").Select(ParseSquad).ToList();
+        return new LevelDefinition(
+            number,
+            root.File,
+            reward,
+            objective,
+            spawn.Vector3("position"),
+            spawn.Float("heading", 0f),
+            firstWeapon,
+            root.Has("handouts") ? ParseHandouts(root.Get("handouts")) : LevelHandouts.None,
+            ParseLook(root.Get("look")),
+            root.Array("buildings").Select(b => ParseBox(b, new Color(0.55f, 0.52f, 0.46f))).ToList(),
+            root.Array("cover").Select(b => ParseBox(b, new Color(0.45f, 0.40f, 0.30f))).ToList(),
+            squads,
+            root.Has("companion") ? root.Get("companion").Vector3("position") : null);
+    }
+
+    private static LevelHandouts ParseHandouts(ContentNode node)
+    {
+        var grenades = node.Int("grenadeSlot", -1);
+        var value = node.Int("grenadesValue", 0);
+        if (value < 0) throw node.Get("grenadesValue").Error("must not be negative");
+        if (grenades < 0 && node.Has("grenadesValue")) throw node.Get("grenadesValue").Error("needs a grenadeSlot");
+        return new LevelHandouts(Slot(node, "sniperSlot"), Slot(node, "machineGunSlot"), Slot(node, "grenadeSlot"), value);
+    }
+
+    private static int Slot(ContentNode node, string name)
+    {
+        if (!node.Has(name)) return -1;
+        var slot = node.Int(name);
+        if (slot is < 0 or > 8) throw node.Get(name).Error("must be a weapon slot from 0 to 8");
+        return slot;
+    }
+
+    private static LevelLook ParseLook(ContentNode node)
+    {
+        var size = node.Get("terrainSize").AsArray();
+        if (size.Count != 2) throw node.Get("terrainSize").Error("must be two numbers [width, depth]");
+        var terrain = new Vector2(size[0].AsFloat(), size[1].AsFloat());
+        if (terrain.X <= 0f || terrain.Y <= 0f) throw node.Get("terrainSize").Error("must be positive");
+        var fog = node.Float("fogDensity", 0.006f);
+        if (fog < 0f) throw node.Get("fogDensity").Error("must not be negative");
+        return new LevelLook(
+            terrain,
+            node.Color("terrainColor"),
+            node.Color("skyTop", new Color(0.30f, 0.50f, 0.80f)),
+            node.Color("skyHorizon", new Color(0.70f, 0.78f, 0.86f)),
+            node.Color("fogColor", new Color(0.62f, 0.70f, 0.78f)),
+            fog,
+            node.Color("ambient", new Color(0.35f, 0.37f, 0.42f)),
+            node.Vector3("sun", new Vector3(50f, -30f, 0f)));
+    }
+
+    private static BoxPlacement ParseBox(ContentNode node, Color fallback)
+    {
+        var size = node.Vector3("size");
+        if (size.X <= 0f || size.Y <= 0f || size.Z <= 0f) throw node.Get("size").Error("must be positive on every axis");
+        return new BoxPlacement(node.Vector3("position"), size, node.Float("heading", 0f), node.Color("color", fallback));
+    }
+
+    private static SquadPlacement ParseSquad(ContentNode node)
+    {
+        var members = node.Int("members");
+        if (members < 1) throw node.Get("members").Error("must be at least 1 (the captain)");
+        var spacing = node.Float("spacing", 2.5f);
+        if (spacing <= 0f) throw node.Get("spacing").Error("must be positive");
+        var patrol = node.Array("patrol").Select(p => p.AsVector3()).ToList();
+        return new SquadPlacement(node.Vector3("position"), node.Float("heading", 0f), members, spacing, patrol);
+    }
+}

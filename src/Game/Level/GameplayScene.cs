@@ -1,0 +1,79 @@
+using System.Globalization;
+using System.Numerics;
+using Strikefall.Engine;
+using Strikefall.Engine.UI;
+using Strikefall.Game.Audio;
+using Strikefall.Game.Content;
+using Strikefall.Game.Level.Hud;
+using Strikefall.Game.State;
+using Strikefall.Kits.Character;
+using Strikefall.Kits.TouchInput;
+
+namespace Strikefall.Game.Level;
+
+/// <summary>
+/// Builds the "GamePlay" scene from the content files: a root per level, the heads-up display,
+/// the dialogs and the controller, which then starts the stored level.
+/// </summary>
+public static class GameplayScene
+{
+    /// <param name="withSoundManager">
+    /// A scene opened straight from the command line has no sound manager from the menu; it gets
+    /// its own unless this is false.
+    /// </param>
+    public static void Build(World world, bool withSoundManager = true, string? contentRoot = null)
+    {
+        GameplayTexts texts;
+        IReadOnlyList<LevelEntry> levels;
+        WeaponCatalog catalog;
+        try
+        {
+            texts = GameplayTexts.Load(contentRoot);
+            levels = LevelLibrary.Load(contentRoot);
+            catalog = WeaponCatalog.LoadDefault();
+        }
+        catch (Exception ex) when (ex is ContentException or WeaponDataException)
+        {
+            world.Log.Error(ex.Message);
+            ContentErrorScreen.Build(world, ex.Message);
+            return;
+        }
+        foreach (var entry in levels)
+            if (entry.Error is not null) world.Log.Error(entry.Error.Message);
+
+        if (withSoundManager && SoundManager_Script._instance is null) SoundManagerFactory.Create(world);
+
+        var selected = world.Preferences.GetInt(MyGameConstants.currentLevelPref, 1);
+        var selectedEntry = selected >= 1 && selected <= levels.Count ? levels[selected - 1] : null;
+        LevelLighting.Apply(world, selectedEntry?.Definition);
+
+        var controllerObject = world.CreateObject("GameplayController");
+        controllerObject.SetActive(false);
+        var gsh = controllerObject.AddComponent<Gameplay_Script_Handler>();
+
+        gsh.totalLevels.Add(null);
+        gsh.LevelRewards.Add(0);
+        foreach (var entry in levels)
+        {
+            var definition = entry.Definition;
+            gsh.totalLevels.Add(definition is null ? null : LevelBuilder.Build(world, definition, catalog));
+            gsh.LevelRewards.Add(definition?.Reward ?? 0);
+            gsh.objectiveTexts.Add(definition?.Objective ?? string.Empty);
+        }
+
+        var canvas = world.CreateCanvas("GameplayCanvas");
+        GameplayHud.Build(canvas, gsh, texts);
+        GameplayControls.Build(canvas, gsh, world.VirtualInput.Bindings, texts.PauseButton);
+        GameplayDialogs.Build(canvas, gsh, texts, UnavailableMessage(texts, selected, levels.Count, selectedEntry));
+
+        controllerObject.SetActive(true);
+    }
+
+    private static string? UnavailableMessage(GameplayTexts texts, int level, int count, LevelEntry? entry)
+    {
+        var culture = CultureInfo.InvariantCulture;
+        if (entry is null) return string.Format(culture, texts.LevelMissing, level, count);
+        if (entry.Error is not null) return string.Format(culture, texts.LevelBroken, level, entry.Error.Message);
+        return null;
+    }
+}

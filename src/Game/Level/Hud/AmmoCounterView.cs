@@ -1,0 +1,34 @@
+using System.Globalization;
+using Strikefall.Engine;
+using Strikefall.Engine.UI;
+using Strikefall.Kits.Character;
+
+namespace Strikefall.Game.Level.Hud;
+
+/// <summary>Shows the drawn weapon's name and rounds; the texts are rebuilt only when a number changes.</summary>
+internal sealed class AmmoCounterView : Behaviour
+{
+    public Text? Count;
+    public Text? WeaponName;
+
+    private KitWeapon? _shown;
+    private int _rounds = int.MinValue;
+    private int _reserve = int.MinValue;
+
+    protected override void LateUpdate()
+    {
+        var weapon = Gameplay_Script_Handler.gsh?.CurrentLevel?.player?.Weapons?.Current;
+        if (weapon is null || Count is null) return;
+        if (weapon == _shown && weapon.AmmunitionCount == _rounds && weapon.ReserveAmmunition == _reserve) return;
+        _shown = weapon;
+        _rounds = weapon.AmmunitionCount;
+        _reserve = weapon.ReserveAmmunition;
+        if (WeaponName is not null) WeaponName.Value = weapon.Stats.Name;
+        Count.Value = weapon.Stats.Kind switch
+        {
+            WeaponKind.Melee => "--",
+            WeaponKind.Grenade => _rounds.ToString(CultureInfo.InvariantCulture),
+            _ => _rounds.ToString(CultureInfo.InvariantCulture) + " / " + _reserve.ToString(CultureInfo.InvariantCulture),
+        };
+    }
+}

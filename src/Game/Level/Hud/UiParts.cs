@@ -1,0 +1,81 @@
+using System.Numerics;
+using Strikefall.Engine;
+using Strikefall.Engine.UI;
+
+namespace Strikefall.Game.Level.Hud;
+
+/// <summary>The few shapes every dialog and heads-up piece is made of, in one look.</summary>
+internal static class UiParts
+{
+    public static readonly Color Backdrop = new(0.02f, 0.03f, 0.02f, 0.72f);
+    public static readonly Color DialogFill = new(0.10f, 0.12f, 0.09f, 0.95f);
+    public static readonly Color Accent = new(0.88f, 0.69f, 0.25f);
+    public static readonly Color ButtonFill = new(0.25f, 0.30f, 0.20f, 0.95f);
+    public static readonly Color ControlFill = new(0.05f, 0.06f, 0.05f, 0.55f);
+    public static readonly Color Danger = new(0.78f, 0.18f, 0.14f);
+    public static readonly Color TextColor = new(0.95f, 0.95f, 0.92f);
+
+    public static UiRect Rect(Component parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
+        parent.CreateUiChild(name).Place(anchor, position, size);
+
+    public static Panel Fill(UiRect rect, Color color, float outline = 0f)
+    {
+        var panel = rect.SceneObject.AddComponent<Panel>();
+        panel.Color = color;
+        panel.Outline = outline;
+        return panel;
+    }
+
+    public static Text Label(Component parent, string name, string value, float size, TextAnchor alignment = TextAnchor.MiddleCenter,
+        FontStyle style = FontStyle.Normal, Color? color = null)
+    {
+        var text = parent.CreateUiChild(name).Stretch().SceneObject.AddComponent<Text>();
+        text.Value = value;
+        text.FontSize = size;
+        text.Alignment = alignment;
+        text.Style = style;
+        text.Color = color ?? TextColor;
+        text.RaycastTarget = false;
+        return text;
+    }
+
+    public static Text LabelAt(Component parent, string name, string value, float size, Vector2 anchor, Vector2 position, Vector2 box,
+        TextAnchor alignment = TextAnchor.MiddleCenter, FontStyle style = FontStyle.Normal, Color? color = null)
+    {
+        var rect = Rect(parent, name, anchor, position, box);
+        var text = rect.SceneObject.AddComponent<Text>();
+        text.Value = value;
+        text.FontSize = size;
+        text.Alignment = alignment;
+        text.Style = style;
+        text.Color = color ?? TextColor;
+        text.RaycastTarget = false;
+        return text;
+    }
+
+    /// <summary>A full-screen dimmer holding a framed dialog box; the dimmer's object is the dialog.</summary>
+    public static (SceneObject Dialog, UiRect Box) Dialog(Component canvas, string name, Vector2 size, string title, Color titleColor)
+    {
+        var dimmer = canvas.CreateUiChild(name).Stretch();
+        Fill(dimmer, Backdrop);
+        var box = Rect(dimmer, "Box", new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        Fill(box, DialogFill);
+        Fill(Rect(box, "Frame", new Vector2(0.5f, 0.5f), Vector2.Zero, size), titleColor, outline: 3f).RaycastTarget = false;
+        LabelAt(box, "Title", title, 40f, new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(size.X - 40f, 56f),
+            style: FontStyle.Bold, color: titleColor);
+        return (dimmer.SceneObject, box);
+    }
+
+    public static Button DialogButton(Component parent, string name, string label, Vector2 anchor, Vector2 position, Action onClick,
+        float width = 200f)
+    {
+        var rect = Rect(parent, name, anchor, position, new Vector2(width, 60f));
+        var fill = Fill(rect, ButtonFill);
+        Fill(Rect(rect, "Edge", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width, 60f)), Accent, outline: 2f).RaycastTarget = false;
+        var button = rect.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = fill;
+        button.OnClick.AddListener(onClick);
+        Label(rect, "Label", label, 26f, style: FontStyle.Bold);
+        return button;
+    }
+}

@@ -1,0 +1,132 @@
+using System.Numerics;
+using Strikefall.Engine;
+using Strikefall.Game.Content;
+using Strikefall.Kits.Character;
+using Strikefall.Kits.TacticalAI;
+
+namespace Strikefall.Game.Level;
+
+/// <summary>
+/// Builds one level root from its data, inactive: scenery, spawn point, the player rig, the
+/// squads of counted soldiers and the companion, with a <see cref="LevelModel"/> wired to them.
+/// </summary>
+internal static class LevelBuilder
+{
+    /// <summary>The character models a player can choose; index = stored "characterPrefs".</summary>
+    private static readonly (Color Uniform, Color Gear)[] CharacterColours =
+    [
+        (new Color(0.33f, 0.38f, 0.24f), new Color(0.2f, 0.2f, 0.16f)),
+        (new Color(0.45f, 0.40f, 0.30f), new Color(0.25f, 0.22f, 0.16f)),
+        (new Color(0.22f, 0.26f, 0.30f), new Color(0.12f, 0.13f, 0.15f)),
+        (new Color(0.30f, 0.30f, 0.28f), new Color(0.55f, 0.12f, 0.10f)),
+    ];
+
+    private static readonly HumanoidLook CompanionLook = new(new Color(0.25f, 0.35f, 0.45f), new Color(0.78f, 0.6f, 0.48f), new Color(0.1f, 0.1f, 0.1f));
+
+    public static SceneObject Build(World world, LevelDefinition level, WeaponCatalog catalog)
+    {
+        var root = world.CreateObject($"Level {level.Number}");
+        root.SetActive(false);
+        var model = root.AddComponent<LevelModel>();
+        model.Environment = LevelEnvironment.Build(world, root.Transform, level);
+
+        var spawn = world.CreateObject("PlayerPos", root.Transform);
+        spawn.Transform.Position = level.SpawnPosition;
+        spawn.Transform.Rotation = Euler.ToQuaternion(0f, level.SpawnHeading, 0f);
+        model.playerPos = spawn;
+
+        var mainFps = world.CreateObject("MainFPS", root.Transform);
+        mainFps.SetActive(false);
+        model.MainFPS = mainFps;
+        var player = KitPlayerBuilder.Build(world, catalog, level.SpawnPosition, level.SpawnHeading, mainFps.Transform);
+        model.player = player;
+        var marker = player.SceneObject.AddComponent<TargetMarker>();
+        marker.Enabled = false;
+        for (var i = 0; i < CharacterColours.Length; i++)
+        {
+            var character = CharacterModel(world, player.Transform, i);
+            model.charachters.Add(character);
+            marker.AimPoints.Add(character.Transform.Find("Chest"));
+        }
+
+        model.Enemies = Squads(world, root.Transform, level, out var nodes);
+        model.TotalNoEnemies = level.CountedEnemies;
+        model.AiControllerNodes = nodes;
+        model.FirstWeapon = Enum.Parse<LevelModel.Weapons>(level.FirstWeapon);
+        var handouts = level.Handouts;
+        (model.isSniperlevel, model.SniperIndex) = (handouts.SniperSlot >= 0, Math.Max(0, handouts.SniperSlot));
+        (model.haveMachiingun, model.MGIndex) = (handouts.MachineGunSlot >= 0, Math.Max(0, handouts.MachineGunSlot));
+        (model.haveGernade, model.GernadesIndex) = (handouts.GrenadeSlot >= 0, Math.Max(0, handouts.GrenadeSlot));
+        model.GernadesValue = handouts.GrenadesValue;
+        if (level.Companion is { } companionAt) model.CompanionObj = Companion(world, root.Transform, companionAt, level.SpawnHeading);
+        return root;
+    }
+
+    private static SceneObject Squads(World world, Transform parent, LevelDefinition level, out SceneObject? nodes)
+    {
+        var enemies = world.CreateObject("Enemies", parent);
+        enemies.SetActive(false);
+        nodes = null;
+        for (var s = 0; s < level.Squads.Count; s++)
+        {
+            var squad = level.Squads[s];
+            var captain = KitSoldierBuilder.Build(world, squad.Position, squad.Heading, enemies.Transform, $"Squad {s + 1} Captain");
+            var leader = captain.SceneObject.AddComponent<SquadCaptain>();
+            leader.FormationSpacing = squad.Spacing;
+            var members = new SquadFollower?[squad.Members - 1];
+            for (var m = 1; m < squad.Members; m++)
+            {
+                var offset = Vector3.Transform(SquadFollower.FormationOffset(m - 1, squad.Spacing), Euler.ToQuaternion(0f, squad.Heading, 0f));
+                var soldier = KitSoldierBuilder.Build(world, squad.Position + offset, squad.Heading, enemies.Transform, $"Squad {s + 1} Soldier {m}");
+                members[m - 1] = soldier.SceneObject.AddComponent<SquadFollower>();
+            }
+            leader.SquadMembers = members;
+            if (squad.Patrol.Count > 0)
+            {
+                nodes ??= NodesRoot(world, parent);
+                var route = world.CreateObject($"Squad {s + 1} Route", nodes.Transform);
+                foreach (var point in squad.Patrol) world.CreateObject("Node", route.Transform).Transform.Position = point;
+                captain.GetComponent<KitNpcController>()?.SetWaypoints(squad.Patrol);
+            }
+        }
+        return enemies;
+    }
+
+    private static SceneObject NodesRoot(World world, Transform parent)
+    {
+        var nodes = world.CreateObject("AiControllerNodes", parent);
+        nodes.SetActive(false);
+        return nodes;
+    }
+
+    /// <summary>Torso and legs just behind the eye, so the first-person view stays clear; the chest is where enemies aim.</summary>
+    private static SceneObject CharacterModel(World world, Transform player, int index)
+    {
+        var (uniform, gear) = CharacterColours[index];
+        var model = world.CreateObject($"Character {index}", player);
+        model.SetActive(false);
+        Part(world, model.Transform, "Torso", new Vector3(0f, 1.15f, -0.22f), new Vector3(0.45f, 0.6f, 0.25f), uniform);
+        Part(world, model.Transform, "Vest", new Vector3(0f, 1.2f, -0.08f), new Vector3(0.42f, 0.38f, 0.06f), gear);
+        Part(world, model.Transform, "Legs", new Vector3(0f, 0.45f, -0.2f), new Vector3(0.38f, 0.85f, 0.22f), uniform);
+        world.CreateObject("Chest", model.Transform).Transform.LocalPosition = new Vector3(0f, 1.3f, 0f);
+        return model;
+    }
+
+    private static void Part(World world, Transform parent, string name, Vector3 position, Vector3 size, Color colour)
+    {
+        var part = world.CreateObject(name, parent);
+        part.Transform.LocalPosition = position;
+        part.Transform.LocalScale = size;
+        part.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Cube, Material = new Material(name, colour) });
+    }
+
+    private static SceneObject Companion(World world, Transform parent, Vector3 position, float heading)
+    {
+        var companion = world.CreateObject("Companion", parent);
+        companion.SetActive(false);
+        companion.Transform.Position = position;
+        companion.Transform.Rotation = Euler.ToQuaternion(0f, heading, 0f);
+        HumanoidRig.Build(companion, CompanionLook);
+        return companion;
+    }
+}

@@ -1,0 +1,110 @@
+using Strikefall.Game.Content;
+using Strikefall.Game.Level;
+
+namespace Strikefall.Game.Tests.Level;
+
+public sealed class LevelContentTests : IDisposable
+{
+    private const string GoodLevel = """
+        { "level": 2, "reward": 50, "objective": "Win.", "spawn": { "position": [0, 0, 0] }, "firstWeapon": "M4",
+          "look": { "terrainSize": [50, 50], "terrainColor": "#445533" },
+          "squads": [ { "position": [0, 0, 10], "members": 3 }, { "position": [5, 0, 10], "members": 2 } ] }
+        """;
+
+    private readonly string _root = Path.Combine(Path.GetTempPath(), $"strikefall-content-{Guid.NewGuid():N}");
+
+    public LevelContentTests()
+    {
+        Directory.CreateDirectory(Path.Combine(_root, "levels"));
+        Directory.CreateDirectory(Path.Combine(_root, "texts"));
+        File.Copy(Path.Combine(ContentFolder.Root, GameplayTexts.FileName), Path.Combine(_root, GameplayTexts.FileName));
+        File.Copy(Path.Combine(ContentFolder.Root, "levels", "level1.json"), Path.Combine(_root, "levels", "level1.json"));
+        File.WriteAllText(Path.Combine(_root, LevelLibrary.IndexFile), """{ "levels": ["level1.json", "level2.json"] }""");
+    }
+
+    public void Dispose() => Directory.Delete(_root, recursive: true);
+
+    [Fact]
+    public void TheShippedLevelsAllLoadWithTheirHandOuts()
+    {
+        var levels = LevelLibrary.Load();
+        Assert.Equal(4, levels.Count);
+        Assert.All(levels, l => Assert.Null(l.Error));
+        var (two, three, four) = (levels[1].Definition!, levels[2].Definition!, levels[3].Definition!);
+        Assert.True(two.Handouts.SniperSlot >= 0);
+        Assert.True(three.Handouts.MachineGunSlot >= 0);
+        Assert.True(four.Handouts.GrenadeSlot >= 0 && four.Handouts.GrenadesValue > 0);
+        Assert.Equal(8, two.CountedEnemies);
+        Assert.NotNull(two.Companion);
+    }
+
+    public static TheoryData<string, string, string> BrokenLevels => new()
+    {
+        { GoodLevel.Replace("\"reward\": 50,", ""), "reward", "is missing" },
+        { GoodLevel.Replace("\"reward\": 50", "\"reward\": \"lots\""), "reward", "whole number" },
+        { GoodLevel.Replace("\"M4\"", "\"Laser\""), "firstWeapon", "is not one of" },
+        { GoodLevel.Replace("\"members\": 2", "\"members\": 0"), "squads[1].members", "at least 1" },
+        { GoodLevel.Replace("[0, 0, 10]", "[0, 10]"), "squads[0].position", "three numbers" },
+        { GoodLevel.Replace("#445533", "green"), "look.terrainColor", "colour" },
+        { GoodLevel.Replace("\"level\": 2", "\"level\": 3"), "level", "as level 2" },
+        { GoodLevel.Replace("}", "", StringComparison.Ordinal), "(root)", "not valid JSON" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenLevels))]
+    public void ABrokenLevelNamesItsFileAndFieldAndTheOthersStillLoad(string json, string field, string problem)
+    {
+        File.WriteAllText(Path.Combine(_root, "levels", "level2.json"), json);
+        var levels = LevelLibrary.Load(_root);
+
+        Assert.NotNull(levels[0].Definition);
+        var error = Assert.IsType<ContentException>(levels[1].Error);
+        Assert.Equal("content/levels/level2.json", error.File);
+        Assert.Equal(field, error.Field);
+        Assert.Contains(problem, error.Message);
+    }
+
+    [Fact]
+    public void AMissingLevelFileIsReportedLikeABrokenOne()
+    {
+        var levels = LevelLibrary.Load(_root);
+        Assert.Equal("(file)", levels[1].Error!.Field);
+        Assert.NotNull(levels[0].Definition);
+    }
+
+    [Fact]
+    public void ChoosingTheBrokenLevelShowsItsProblemAndTheWayHome()
+    {
+        File.WriteAllText(Path.Combine(_root, "levels", "level2.json"), GoodLevel.Replace("\"reward\": 50,", ""));
+        var f = new GameplayFixture(2, 2, contentRoot: _root);
+        f.StepSeconds(2.5f);
+
+        Assert.True(f.Shown(f.Gsh.levelUnavailableNotice));
+        Assert.Null(f.Gsh.totalLevels[2]);
+        var message = f.Gsh.levelUnavailableNotice!.Transform.FindDeep("Message")!.SceneObject.GetComponent<Engine.UI.Text>()!.Value;
+        Assert.Contains("content/levels/level2.json", message);
+        Assert.Contains("'reward'", message);
+        Assert.True(f.Host.Log.Contains("content/levels/level2.json: field 'reward': is missing"));
+    }
+
+    [Fact]
+    public void AGoodLevelBesideABrokenOneStillPlays()
+    {
+        File.WriteAllText(Path.Combine(_root, "levels", "level2.json"), GoodLevel.Replace("\"reward\": 50,", ""));
+        var f = new GameplayFixture(1, 1, contentRoot: _root);
+        f.StepSeconds(2.1f);
+        Assert.True(f.Shown(f.Gsh.objective_dailoug));
+        Assert.False(f.Shown(f.Gsh.levelUnavailableNotice));
+    }
+
+    [Fact]
+    public void BrokenTextsLeaveAScreenThatNamesTheFieldAndLeadsHome()
+    {
+        File.WriteAllText(Path.Combine(_root, GameplayTexts.FileName), """{ "loading": "" }""");
+        var f = new GameplayFixture(1, 1, contentRoot: _root);
+        f.Step();
+        Assert.Null(Gameplay_Script_Handler.gsh);
+        Assert.True(f.Host.Log.Contains("content/texts/gameplay.json: field 'loading'"));
+        Assert.NotNull(f.World.Find("ContentError"));
+    }
+}

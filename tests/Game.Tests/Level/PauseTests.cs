@@ -1,0 +1,89 @@
+using Strikefall.Engine;
+using Strikefall.Game.Services;
+using Strikefall.Kits.Character;
+
+namespace Strikefall.Game.Tests.Level;
+
+public sealed class PauseTests
+{
+    private static List<KitNpcController> Npcs(GameplayFixture f)
+    {
+        var found = new List<KitNpcController>();
+        f.Level.Enemies!.GetComponentsInChildren(found);
+        return found;
+    }
+
+    [Fact]
+    public void EscapePausesRunsHalfASecondThenFreezesAndAsksForThePauseInterstitial()
+    {
+        var f = new GameplayFixture(2, 2);
+        f.StartPlaying();
+        f.StepSeconds(0.6f);
+        f.Host.Scene.Tap(Key.Escape);
+
+        Assert.True(f.Shown(f.Gsh.pause_dailoug));
+        Assert.False(f.Gsh.allowMouseInput);
+        Assert.False(f.Shown(f.Gsh.gp_1));
+        var player = f.Level.player!;
+        Assert.False(player.Enabled);
+        Assert.True(player.Paused);
+        Assert.NotEmpty(Npcs(f));
+        Assert.All(Npcs(f), npc => Assert.False(npc.Enabled));
+        Assert.Equal(1f, f.World.Time.TimeScale);
+        Assert.False(f.World.Input.CursorLocked);
+
+        f.StepSeconds(0.5f);
+        Assert.Equal(GameTime.FrozenTimeScale, f.World.Time.TimeScale);
+        Assert.Contains(f.World.Ads.Requests, r => r is { Kind: AdRequestKind.Interstitial, Placement: 3 });
+    }
+
+    [Fact]
+    public void ResumingGivesEverythingBackAndLookReturnsHalfARealSecondLater()
+    {
+        var f = new GameplayFixture(2, 2);
+        f.StartPlaying();
+        f.StepSeconds(0.6f);
+        f.Gsh.pause_game_play();
+        f.StepSeconds(1f);
+        f.Click("PauseDialog/Box/Resume");
+
+        Assert.Equal(1f, f.World.Time.TimeScale);
+        Assert.False(f.Shown(f.Gsh.pause_dailoug));
+        Assert.True(f.Shown(f.Gsh.gp_1));
+        Assert.True(f.Level.player!.Enabled);
+        Assert.False(f.Level.player.Paused);
+        Assert.All(Npcs(f), npc => Assert.True(npc.Enabled && npc.Spawned));
+        Assert.False(f.Gsh.allowMouseInput);
+        f.StepSeconds(0.5f);
+        Assert.True(f.Gsh.allowMouseInput);
+    }
+
+    [Fact]
+    public void AQuickResumeDoesNotLetThePendingPauseFreezeTheRunningGame()
+    {
+        var f = new GameplayFixture(2, 2);
+        f.StartPlaying();
+        f.Gsh.pause_game_play();
+        f.StepSeconds(0.2f);
+        f.Gsh.resume_game_play();
+        f.StepSeconds(1f);
+        Assert.Equal(1f, f.World.Time.TimeScale);
+        Assert.DoesNotContain(f.World.Ads.Requests, r => r.Placement == 3);
+    }
+
+    [Theory]
+    [InlineData("PauseDialog/Box/Restart", "GamePlay")]
+    [InlineData("PauseDialog/Box/Home", "MainMenu")]
+    public void LeavingFromThePauseRestoresTimeAndLoadsTheScene(string button, string scene)
+    {
+        var f = new GameplayFixture(2, 2);
+        f.StartPlaying();
+        f.Gsh.pause_game_play();
+        f.World.Time.FixedDeltaTime = 0.05f;
+        f.StepSeconds(1f);
+        f.Click(button);
+        Assert.Equal(scene, f.World.Scenes.ActiveScene.Name);
+        Assert.Equal(1f, f.World.Time.TimeScale);
+        Assert.Equal(0.02f, f.World.Time.FixedDeltaTime);
+    }
+}
