@@ -30,4 +30,26 @@ public class WeaponEffectsTests
         Assert.Equal(expectedLength, furthest, 2);
         Assert.Equal(0, effects.LiveTracers);
     }
+
+    [Fact]
+    public void Shots_reloads_and_footsteps_are_heard()
+    {
+        var arena = new KitArena();
+        var output = new RecordingAudioOutput();
+        arena.World.Audio.Output = output;
+        arena.Own(5);
+        arena.Set.FirstWeaponSlot = 5;
+        arena.StepSeconds(1f);
+
+        arena.Press(r => { r.firePress = true; r.fireHold = true; });
+        arena.Input.fireHold = false;
+        arena.Press(r => r.reloadPress = true);
+        arena.Input.moveY = 1f;
+        arena.StepSeconds(1f);
+
+        var clips = output.Played.Select(p => p.Clip).ToList();
+        Assert.Contains(SoundBank.Shared.Gunshot(GunshotKind.Rifle).Name, clips);
+        Assert.Contains(SoundBank.Shared.Click.Name, clips);
+        Assert.Contains("Footstep", clips);
+    }
 }
