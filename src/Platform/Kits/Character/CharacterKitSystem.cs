@@ -18,6 +18,7 @@ public sealed class CharacterKitSystem
     private readonly World _world;
     private readonly List<KitNpcController> _npcs = new();
     private readonly List<ScreenFader> _faders = new();
+    private readonly List<DroppedWeapon> _dropped = new();
     private readonly KitNoise[] _noises = new KitNoise[32];
     private int _noiseCount;
     private int _nextNoise;
@@ -62,6 +63,12 @@ public sealed class CharacterKitSystem
         }
         return found;
     }
+
+    /// <summary>Weapons lying on the ground that can be picked up.</summary>
+    public IReadOnlyList<DroppedWeapon> Dropped => _dropped;
+
+    internal void AddDropped(DroppedWeapon weapon) => _dropped.Add(weapon);
+    internal void RemoveDropped(DroppedWeapon weapon) => _dropped.Remove(weapon);
 
     internal void AddFader(ScreenFader fader) => _faders.Add(fader);
     internal void RemoveFader(ScreenFader fader) => _faders.Remove(fader);

@@ -96,8 +96,8 @@ public sealed class WeaponSet : Behaviour
     public bool Unholster() => CurrentSlot == Holstered && (SelectSlot(_lastDrawnSlot) || SelectSlot(WeaponCatalog.KnifeSlot));
 
     /// <summary>
-    /// Gives up the drawn weapon: it is no longer owned, its rounds go with it, and the next usable
-    /// weapon is drawn. The knife cannot be dropped.
+    /// Gives up the drawn weapon: it is no longer owned and lies on the ground with its rounds until
+    /// <see cref="PickUp"/>; the next usable weapon is drawn. The knife cannot be dropped.
     /// </summary>
     public bool Drop()
     {
@@ -108,6 +108,23 @@ public sealed class WeaponSet : Behaviour
         Holster();
         if (!SelectStep(1, slot)) SelectSlot(WeaponCatalog.KnifeSlot);
         return true;
+    }
+
+    /// <summary>Picks up the nearest dropped weapon within reach and draws it; false when none is near.</summary>
+    public bool PickUp()
+    {
+        DroppedWeapon? nearest = null;
+        var best = DroppedWeapon.Reach;
+        foreach (var dropped in World.CharacterKit.Dropped)
+        {
+            var distance = Vector3.Distance(dropped.Transform.Position, Shooter.Position);
+            if (distance <= best && dropped.Weapon?.Set == this) { best = distance; nearest = dropped; }
+        }
+        if (nearest?.Weapon is not { } weapon) return false;
+        weapon.Owned = true;
+        World.Destroy(nearest.SceneObject);
+        nearest.Enabled = false;
+        return SelectSlot(IndexOf(weapon));
     }
 
     /// <summary>The first slot holding a grenade, or −1.</summary>
@@ -142,6 +159,7 @@ public sealed class WeaponSet : Behaviour
             else Holster();
         }
         if (input.dropPress) Drop();
+        if (input.usePress) PickUp();
 
         // The quick throw happens once per press of the throw button, whatever is drawn.
         if (input.grenadeHold && !_grenadeWasHeld && this[GrenadeSlot] is { IsUsable: true } grenade) grenade.Throw(this, now);
@@ -199,6 +217,8 @@ public sealed class WeaponSet : Behaviour
         ShowModel(weapon, true);
         WeaponChanged?.Invoke(slot);
     }
+
+    private int IndexOf(KitWeapon weapon) => Array.IndexOf(_slots, weapon);
 
     private bool SelectStep(int step) => SelectStep(step, CurrentSlot == Holstered ? _lastDrawnSlot : CurrentSlot);
 
