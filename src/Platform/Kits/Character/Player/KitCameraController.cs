@@ -72,8 +72,9 @@ public sealed class KitCameraController : Behaviour
         _swayLeft = MathF.Max(0f, _swayLeft - World.Time.UnscaledDeltaTime);
 
         var swayRoll = _swayLeft > 0f ? MathF.Sin((1f - _swayLeft / SwaySeconds) * MathF.PI * 2f) * 4f * (_swayLeft / SwaySeconds) : 0f;
-        var shakeX = _shake > 0f ? World.CosmeticRandom.Range(-1f, 1f) * _shake * 2f : 0f;
-        var shakeZ = _shake > 0f ? World.CosmeticRandom.Range(-1f, 1f) * _shake * 2f : 0f;
+        // The shake moves the view the player aims along, so it draws from the simulation's random source.
+        var shakeX = _shake > 0f ? World.Random.Range(-1f, 1f) * _shake * 2f : 0f;
+        var shakeZ = _shake > 0f ? World.Random.Range(-1f, 1f) * _shake * 2f : 0f;
 
         Transform.LocalPosition = new Vector3(player.Lean * LeanDistance, _eyeHeight + bob, 0f);
         var roll = -player.Lean * LeanRollDegrees + swayRoll + shakeZ + _fall * 70f;

@@ -195,7 +195,7 @@ public sealed class PlayerCharacter : Behaviour, IKitDamageable
         // Most of the kick climbs and settles again; a little of it stays, as a hand drifts.
         RecoilPitch = MathF.Min(RecoilPitch + degrees * 0.5f, 8f);
         _pitch = Math.Clamp(_pitch + degrees * 0.1f, -85f, 85f);
-        _yaw += World.CosmeticRandom.Range(-0.2f, 0.2f) * degrees;
+        _yaw += World.Random.Range(-0.2f, 0.2f) * degrees;
         CameraController?.Kick(degrees);
     }
 
