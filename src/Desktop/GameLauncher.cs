@@ -10,7 +10,6 @@ namespace Strikefall.Desktop;
 internal static class GameLauncher
 {
     private const string GamePlayScene = "GamePlay";
-    private const string SelectedLevelKey = "SelectedLevelPrefs";
 
     public static int Run(LaunchOptions options)
     {
@@ -50,7 +49,7 @@ internal static class GameLauncher
         if (scene is null) return Fail(sceneError);
         if (options.Level is { } level)
         {
-            world.Preferences.SetInt(SelectedLevelKey, level);
+            GameScenes.ChooseLevel(world, level);
             world.Preferences.Save();
         }
 
