@@ -6,6 +6,8 @@ namespace Strikefall.Bench.Physics;
 /// <summary>A 200 m × 200 m level with 300 box obstacles and its walkable grid at 0.5 m cells.</summary>
 internal static class NavLevel
 {
+    public static readonly NavMeshBuildSettings Settings = new() { Area = new Bounds(new Vector3(0f, 5f, 0f), new Vector3(100f, 10f, 100f)) };
+
     public static World Build()
     {
         var world = new World(new WorldOptions { Seed = 7 });
@@ -20,7 +22,7 @@ internal static class NavLevel
             obj.Transform.Rotation = Euler.ToQuaternion(0f, random.Range(0f, 360f), 0f);
             obj.AddComponent<BoxCollider>().Size = new Vector3(random.Range(1f, 12f), 3f, random.Range(1f, 3f));
         }
-        world.Navigation.Build(new NavMeshBuildSettings { Area = new Bounds(new Vector3(0f, 5f, 0f), new Vector3(100f, 10f, 100f)) });
+        world.Navigation.Build(Settings);
         return world;
     }
 
@@ -32,6 +34,18 @@ internal static class NavLevel
             if (world.Navigation.SamplePosition(p, out var hit, 2f)) return hit.Position;
         }
     }
+}
+
+public sealed class NavBuildBenchmark : IBenchmark
+{
+    private World? _world;
+
+    public string Name => "navigation: build the 200 m level's grid (160,000 cells)";
+    public string Unit => "build";
+
+    public void Setup() => _world = NavLevel.Build();
+
+    public void Run() => _world!.Navigation.Build(NavLevel.Settings);
 }
 
 public sealed class PathQueryBenchmark : IBenchmark
@@ -94,47 +108,5 @@ public sealed class AgentCrowdBenchmark : IBenchmark
         _host!.StepFrame();
         foreach (var agent in _agents)
             if (agent.RemainingDistance <= 0.5f) agent.SetDestination(_targets[_next++ % _targets.Length]);
-    }
-}
-
-public sealed class RigidbodyStepBenchmark : IBenchmark
-{
-    private World? _world;
-    private readonly List<Rigidbody> _bodies = new();
-
-    public string Name => "physics: 100 bouncing bodies among 1000 boxes, per fixed step";
-    public string Unit => "step";
-
-    public void Setup()
-    {
-        _world = new World(new WorldOptions { Seed = 3 });
-        var ground = _world.CreateObject("Ground");
-        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(200f, 1f, 200f);
-        var random = _world.Random;
-        for (var i = 0; i < 1000; i++)
-        {
-            var obj = _world.CreateObject($"Box {i}");
-            obj.Transform.Position = new Vector3(random.Range(-50f, 50f), 1f, random.Range(-50f, 50f));
-            obj.AddComponent<BoxCollider>().Size = new Vector3(random.Range(0.5f, 3f), 2f, random.Range(0.5f, 3f));
-        }
-        for (var i = 0; i < 100; i++)
-        {
-            var obj = _world.CreateObject($"Grenade {i}");
-            obj.Transform.Position = new Vector3(random.Range(-40f, 40f), random.Range(2f, 10f), random.Range(-40f, 40f));
-            var sphere = obj.AddComponent<SphereCollider>();
-            sphere.Radius = 0.1f;
-            sphere.Bounciness = 0.9f;
-            _bodies.Add(obj.AddComponent<Rigidbody>());
-        }
-        _world.Step(0.02f);
-    }
-
-    public void Run()
-    {
-        // Keep them moving so the figure is of bouncing bodies, not resting ones.
-        for (var i = 0; i < _bodies.Count; i++)
-            if (_bodies[i].Velocity.LengthSquared() < 1f) _bodies[i].Velocity = new Vector3(3f, 8f, -2f);
-        _world!.Step(0.02f);
     }
 }

@@ -13,7 +13,8 @@ internal sealed class EffectRenderer : IDisposable
 
     public EffectRenderer()
     {
-        var image = Raylib.GenImageGradientRadial(64, 64, 0.1f, Raylib_cs.Color.White, Raylib_cs.Color.Blank);
+        // White all over, fading only in alpha: fading to transparent black would leave dark rims.
+        var image = Raylib.GenImageGradientRadial(64, 64, 0.1f, Raylib_cs.Color.White, new Raylib_cs.Color(255, 255, 255, 0));
         _dot = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(_dot, TextureFilter.Bilinear);

@@ -10,6 +10,10 @@ namespace Strikefall.Desktop.Rendering;
 /// </summary>
 internal sealed class FrameRenderer : IDisposable
 {
+    private const int GlZero = 0;
+    private const int GlOne = 1;
+    private const int GlFuncAdd = 0x8006;
+
     private readonly World _world;
     private readonly TextureCache _textures = new();
     private readonly MeshPass _meshes;
@@ -43,8 +47,13 @@ internal sealed class FrameRenderer : IDisposable
         Raylib.EndTextureMode();
 
         // Render textures are stored bottom-up: a negative source height flips the canvas upright.
+        // The copy replaces the screen's pixels: see-through effects have lowered the canvas's alpha,
+        // which must not let the empty back buffer show through.
         var source = new Rectangle(0f, 0f, _canvas.Texture.Width, -_canvas.Texture.Height);
+        Rlgl.SetBlendFactors(GlOne, GlZero, GlFuncAdd);
+        Raylib.BeginBlendMode(Raylib_cs.BlendMode.Custom);
         Raylib.DrawTexturePro(_canvas.Texture, source, new Rectangle(0f, 0f, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.EndBlendMode();
         _ui.Draw(rendering.Ui);
         if (screenshotPath is not null) SaveScreenshot(screenshotPath);
         Raylib.EndDrawing();

@@ -167,11 +167,11 @@ internal sealed unsafe class MeshPass : IDisposable
         var settings = rendering.Settings;
         var direction = DefaultSun;
         var lightColor = Vector3.One;
-        foreach (var light in rendering.Lights)
+        if (rendering.Lights.Count > 0)
         {
+            var light = rendering.Lights[0];
             direction = light.Transform.Forward;
             lightColor = GlSpace.Rgb(light.Color) * light.Intensity;
-            break;
         }
         shader.SetFrame(
             GlSpace.Point(direction), lightColor, GlSpace.Rgb(settings.AmbientColor), GlSpace.Point(eye),

@@ -10,23 +10,29 @@ internal sealed class FrameTimer
     private readonly List<double> _milliseconds = new(4096);
     private long _last;
     private int _seen;
+    private long _allocatedAtStart;
 
     public void Tick()
     {
         var now = Stopwatch.GetTimestamp();
-        if (_last != 0 && ++_seen > WarmUpFrames) _milliseconds.Add(Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds);
+        if (_last != 0 && ++_seen > WarmUpFrames)
+        {
+            if (_milliseconds.Count == 0) _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+            _milliseconds.Add(Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds);
+        }
         _last = now;
     }
 
     public string Report(int width, int height, int renderers)
     {
-        if (_milliseconds.Count == 0) return "fps: too few frames to measure (run more than 31).";
+        if (_milliseconds.Count < 2) return "fps: too few frames to measure (run more than 32).";
+        var bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart) / (double)(_milliseconds.Count - 1);
         var sorted = _milliseconds.Order().ToArray();
         var median = sorted[sorted.Length / 2];
         var p95 = sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * 0.95))];
         var mean = sorted.Average();
         var held = p95 <= 1000.0 / 60.0 ? "yes" : "no";
         return $"fps: {sorted.Length} frames at {width}x{height}, {renderers} renderers, uncapped: " +
-               $"median {median:0.00} ms, p95 {p95:0.00} ms, mean {mean:0.00} ms = {1000.0 / mean:0.0} fps; holds 60 fps: {held}";
+               $"median {median:0.00} ms, p95 {p95:0.00} ms, mean {mean:0.00} ms = {1000.0 / mean:0.0} fps; holds 60 fps: {held}; {bytesPerFrame:0} bytes allocated per frame";
     }
 }

@@ -22,6 +22,7 @@ internal sealed class WindowHost(World world, LaunchOptions options, InputReplay
     private bool _cursorLocked;
     private bool _cursorVisible = true;
     private bool _fullScreen;
+    private bool _minimized;
     private int _vSyncCount = -1;
 
     public int Run(string scene)
@@ -68,6 +69,13 @@ internal sealed class WindowHost(World world, LaunchOptions options, InputReplay
 
     private void RunFrame(FrameRenderer renderer, string? screenshotPath)
     {
+        // A minimised window is the desktop's form of an application sent to the background.
+        var minimized = Raylib.IsWindowMinimized();
+        if (minimized != _minimized)
+        {
+            _minimized = minimized;
+            world.NotifyApplicationPause(minimized);
+        }
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) world.Screen.FullScreen = !world.Screen.FullScreen;
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) world.Rendering.Debug.Enabled = !world.Rendering.Debug.Enabled;
         ApplyDisplayRequests();

@@ -78,10 +78,14 @@ public class NavigationTests
         Assert.InRange(hit.Position.Z, 0.5f + 0.4f, 0.5f + 1f);
         Assert.False(nav.SamplePosition(new Vector3(40, 0, 0), out hit, 5f));
         Assert.False(hit.Hit);
+        var agent = Agent(host, "Wanderer", new Vector3(5, 0, 5));
+        Assert.False(agent.SetDestination(hit.Position));
+        host.StepSeconds(0.5f);
+        Assert.True(Vector3.Distance(agent.Transform.Position, new Vector3(5, 0, 5)) < 0.01f);
         Assert.False(nav.SamplePosition(new Vector3(5, 0, 5), out _, -1f));
         Assert.False(nav.SamplePosition(new Vector3(float.NaN, 0, 0), out _, 5f));
         Assert.False(nav.SamplePosition(new Vector3(float.NaN, 0, 0), out _, 5f));
-        Assert.Equal(1, host.Log.Entries.Count(e => e.Level == LogLevel.Error));
+        Assert.Equal(2, host.Log.Entries.Count(e => e.Level == LogLevel.Error));
     }
 
     [Fact]
@@ -185,5 +189,29 @@ public class NavigationTests
         Assert.False(far.SetDestination(Vector3.Zero));
         Assert.True(far.Warp(new Vector3(3, 0, 3)));
         Assert.True(far.SetDestination(Vector3.Zero));
+
+        // Moved by code into the wall: pulled back out to walkable ground on its side.
+        near.Transform.Position = new Vector3(2, 0, 0.2f);
+        host.Step();
+        Assert.True(near.IsOnNavMesh);
+        Assert.True(near.Transform.Position.Z > 0.5f + 0.4f - 0.01f);
+    }
+
+    [Fact]
+    public void LoadingAnotherSceneDropsTheGrid()
+    {
+        var host = new SceneTestHost();
+        host.LoadScene("Yard", world =>
+        {
+            var ground = world.CreateObject("Ground");
+            ground.AddComponent<BoxCollider>().Size = new Vector3(20, 1, 20);
+            world.Navigation.Build(new NavMeshBuildSettings { Area = new Bounds(Vector3.Zero, new Vector3(10, 5, 10)) });
+        });
+        Assert.True(host.World.Navigation.SamplePosition(Vector3.Zero, out _, 1f));
+
+        host.LoadScene("Empty", _ => { }, buildIndex: 1);
+
+        Assert.False(host.World.Navigation.IsBuilt);
+        Assert.False(host.World.Navigation.SamplePosition(Vector3.Zero, out _, 1f));
     }
 }

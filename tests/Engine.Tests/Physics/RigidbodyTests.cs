@@ -128,4 +128,28 @@ public class RigidbodyTests
         host.Step();
         Assert.Equal(new Vector3(1, 5, 0), body.Transform.Position);
     }
+
+    [Fact]
+    public void SpawnedCopiesOfABodyTemplateFallAndLandEachOnTheirOwn()
+    {
+        var host = new SceneTestHost();
+        PhysicsFixture.Ground(host);
+        var template = PhysicsFixture.Ball(host, new Vector3(0, 3, 0), radius: 0.2f).SceneObject;
+        template.SetActive(false);
+
+        var first = host.World.Instantiate(template, new Vector3(-2, 3, 0));
+        var second = host.World.Instantiate(template, new Vector3(2, 6, 0));
+        first.SetActive(true);
+        second.SetActive(true);
+        host.StepSeconds(3f);
+
+        Assert.Equal(3f, template.Transform.Position.Y);
+        foreach (var copy in new[] { first, second })
+        {
+            Assert.Equal(0.2f, copy.Transform.Position.Y, 2);
+            Assert.Same(copy.GetComponent<Rigidbody>(), copy.GetComponent<SphereCollider>()!.AttachedRigidbody);
+        }
+        Assert.Equal(-2f, first.Transform.Position.X, 3);
+        Assert.Equal(2f, second.Transform.Position.X, 3);
+    }
 }

@@ -15,8 +15,9 @@ public sealed class NavMesh
 
     private readonly World _world;
     private readonly List<NavMeshAgent> _agents = new();
-    private NavGrid? _grid;
-    private NavPathfinder? _pathfinder;
+    private NavGrid? _builtGrid;
+    private NavPathfinder? _builtPathfinder;
+    private Scene? _builtFor;
 
     public NavMesh(World world)
     {
@@ -25,21 +26,27 @@ public sealed class NavMesh
         world.AddHook(FramePhase.AfterLateUpdate, 110, DrawDebug);
     }
 
-    public bool IsBuilt => _grid is not null;
+    /// <summary>True when a grid was built for the scene now loaded; loading another scene drops it.</summary>
+    public bool IsBuilt => CurrentGrid is not null;
+
+    private NavGrid? CurrentGrid => ReferenceEquals(_builtFor, _world.Scenes.ActiveScene) ? _builtGrid : null;
+    private NavPathfinder? CurrentPathfinder => CurrentGrid is null ? null : _builtPathfinder;
 
     /// <summary>Builds the grid from the colliders in the world now; agents re-place themselves on it.</summary>
     public void Build(NavMeshBuildSettings settings)
     {
         _world.Physics.SyncTransforms();
-        _grid = NavGrid.Build(_world.Physics, settings);
-        _pathfinder = new NavPathfinder(_grid);
+        _builtGrid = NavGrid.Build(_world.Physics, settings);
+        _builtPathfinder = new NavPathfinder(_builtGrid);
+        _builtFor = _world.Scenes.ActiveScene;
         foreach (var agent in _agents) agent.PlaceOnMesh();
     }
 
     public void Clear()
     {
-        _grid = null;
-        _pathfinder = null;
+        _builtGrid = null;
+        _builtPathfinder = null;
+        _builtFor = null;
     }
 
     public static int GetAreaFromName(string name) => name switch
@@ -50,26 +57,30 @@ public sealed class NavMesh
         _ => -1,
     };
 
-    /// <summary>The nearest walkable point within <paramref name="maxDistance"/>; "not found" when there is none.</summary>
+    /// <summary>
+    /// The nearest walkable point within <paramref name="maxDistance"/>; "not found" when there is
+    /// none, with an infinite position that <see cref="NavMeshAgent.SetDestination"/> refuses.
+    /// </summary>
     public bool SamplePosition(Vector3 point, out NavMeshHit hit, float maxDistance, int areaMask = AllAreas) =>
         Sample(point, out hit, out _, maxDistance, areaMask);
 
     private bool Sample(Vector3 point, out NavMeshHit hit, out int cell, float maxDistance, int areaMask)
     {
-        hit = default;
+        // A miss answers with a point no agent accepts, so callers that skip the check send nobody to the origin.
+        hit = new NavMeshHit { Position = new Vector3(float.PositiveInfinity), Distance = float.PositiveInfinity };
         cell = -1;
         if (!ShapeMath.IsFinite(point) || float.IsNaN(maxDistance))
         {
             _world.Log.ErrorOnce("nav.sample.nan", "A navigation sample was given a point or distance that is not a number; nothing found.");
             return false;
         }
-        if (_grid is null)
+        if (CurrentGrid is null)
         {
             _world.Log.ErrorOnce("nav.none", "Navigation was asked for before a navigation mesh was built.");
             return false;
         }
         if (maxDistance < 0f) return false;
-        var g = _grid;
+        var g = CurrentGrid;
         var cx = g.CellX(point.X);
         var cz = g.CellZ(point.Z);
         var limit = MathF.Min(maxDistance, (g.Width + g.Depth) * g.CellSize);
@@ -111,29 +122,29 @@ public sealed class NavMesh
     public bool CalculatePath(Vector3 source, Vector3 target, int areaMask, NavMeshPath path)
     {
         path.ClearCorners();
-        if (_grid is null || _pathfinder is null)
+        if (CurrentGrid is null || CurrentPathfinder is null)
         {
             _world.Log.ErrorOnce("nav.none", "Navigation was asked for before a navigation mesh was built.");
             return false;
         }
         if (!Sample(source, out var from, out var start, SnapDistance, areaMask) || !Sample(target, out var to, out var goal, SnapDistance, areaMask))
             return false;
-        _pathfinder.FindPath(from.Position, start, to.Position, goal, areaMask, path);
+        CurrentPathfinder.FindPath(from.Position, start, to.Position, goal, areaMask, path);
         return true;
     }
 
     /// <summary>True when an agent can walk straight from a to b.</summary>
     public bool Raycast(Vector3 from, Vector3 to, int areaMask = AllAreas) =>
-        _grid is not null && ShapeMath.IsFinite(from) && ShapeMath.IsFinite(to) && !_grid.LineWalkable(from, to, areaMask);
+        CurrentGrid is not null && ShapeMath.IsFinite(from) && ShapeMath.IsFinite(to) && !CurrentGrid.LineWalkable(from, to, areaMask);
 
     /// <summary>How far code-moved points are pulled back onto the mesh.</summary>
-    internal float SnapDistance => _grid is null ? 0f : MathF.Max(2f, _grid.CellSize * 4f);
+    internal float SnapDistance => CurrentGrid is null ? 0f : MathF.Max(2f, CurrentGrid.CellSize * 4f);
 
-    internal NavGrid? Grid => _grid;
+    internal NavGrid? Grid => CurrentGrid;
 
     internal int CellOf(Vector3 p)
     {
-        var g = _grid!;
+        var g = CurrentGrid!;
         return g.Index(Math.Clamp(g.CellX(p.X), 0, g.Width - 1), Math.Clamp(g.CellZ(p.Z), 0, g.Depth - 1));
     }
 

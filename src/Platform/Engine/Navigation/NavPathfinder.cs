@@ -39,6 +39,13 @@ internal sealed class NavPathfinder
     public void FindPath(Vector3 startPoint, int start, Vector3 goalPoint, int goal, int areaMask, NavMeshPath path)
     {
         path.CornerList.Clear();
+        if (_grid.LineWalkable(startPoint, goalPoint, areaMask))
+        {
+            path.CornerList.Add(startPoint);
+            if (Vector3.DistanceSquared(startPoint, goalPoint) > 1e-8f) path.CornerList.Add(goalPoint);
+            path.Status = NavMeshPathStatus.Complete;
+            return;
+        }
         if (++_generation == int.MaxValue)
         {
             Array.Clear(_visited);

@@ -12,6 +12,7 @@ public abstract class Collider : Behaviour
     private bool _shapeDirty = true;
     private Bounds _bounds;
     private bool _isTrigger;
+    private Rigidbody? _attachedRigidbody;
 
     /// <summary>Slot in the world's collider table while enabled, else -1.</summary>
     internal int Slot = -1;
@@ -29,7 +30,18 @@ public abstract class Collider : Behaviour
     public float Friction { get; set; } = 0.4f;
 
     /// <summary>The nearest rigid body on this object or above it.</summary>
-    public Rigidbody? AttachedRigidbody { get; internal set; }
+    public Rigidbody? AttachedRigidbody
+    {
+        get => _attachedRigidbody;
+        internal set
+        {
+            _attachedRigidbody = value;
+            if (Slot >= 0) World.Physics.OnMoverChanged(this);
+        }
+    }
+
+    /// <summary>Moves by itself (under a body, or a character), so it can set off triggers.</summary>
+    internal bool IsMover => _attachedRigidbody is not null || this is CharacterController;
 
     /// <summary>The world-space box around the shape.</summary>
     public Bounds Bounds { get { RefreshShape(); return _bounds; } }
@@ -66,14 +78,7 @@ public abstract class Collider : Behaviour
         return Vector3.DistanceSquared(ClosestPointOnShape(center), center) <= radius * radius;
     }
 
-    /// <summary>Depth and way out of a sphere sunk into this shape; the normal points towards the sphere.</summary>
-    internal bool SpherePenetration(Vector3 center, float radius, out Vector3 normal, out float depth)
-    {
-        RefreshShape();
-        return SpherePenetrationShape(center, radius, out normal, out depth);
-    }
-
-    /// <summary>The same for a capsule (segment a–b swept by radius), tested at its point nearest the shape.</summary>
+    /// <summary>Depth and way out of a capsule (segment a–b swept by radius) sunk into this shape, tested at its point nearest the shape; the normal points towards the capsule.</summary>
     internal bool CapsulePenetration(Vector3 a, Vector3 b, float radius, out Vector3 normal, out float depth, out Vector3 contact)
     {
         RefreshShape();
@@ -131,7 +136,7 @@ public abstract class Collider : Behaviour
         var copy = (Collider)base.CloneShallow();
         copy.Slot = -1;
         copy._shapeDirty = true;
-        copy.AttachedRigidbody = null;
+        copy._attachedRigidbody = null;
         return copy;
     }
 

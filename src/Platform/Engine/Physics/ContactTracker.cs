@@ -39,10 +39,10 @@ internal sealed class ContactTracker
             var c = _pendingContacts[i];
             var otherVelocity = c.Other.AttachedRigidbody?.Velocity ?? Vector3.Zero;
             var relative = c.Velocity - otherVelocity;
-            var toOwn = new Collision(c.Other, c.Point, c.Normal, relative);
-            var toOther = new Collision(c.Own, c.Point, -c.Normal, -relative);
-            ForEachListener(c.Own, c.Body, l => l.OnCollisionEnter(toOwn));
-            ForEachListener(c.Other, c.Other.AttachedRigidbody, l => l.OnCollisionEnter(toOther));
+            if (HasCollisionListeners(c.Own, c.Body))
+                Collide(c.Own, c.Body, new Collision(c.Other, c.Point, c.Normal, relative), null);
+            if (HasCollisionListeners(c.Other, c.Other.AttachedRigidbody))
+                Collide(c.Other, c.Other.AttachedRigidbody, new Collision(c.Own, c.Point, -c.Normal, -relative), null);
         }
         _pendingContacts.Clear();
         for (var i = 0; i < bodies.Count; i++)
@@ -53,22 +53,23 @@ internal sealed class ContactTracker
                 var other = body.TouchingBefore[j];
                 if (body.TouchingNow.Contains(other) || other.Slot < 0) continue;
                 var own = RigidbodySolver.MainCollider(body);
-                ForEachListener(own, body, l => l.OnCollisionExit(other));
-                if (own is not null) ForEachListener(other, other.AttachedRigidbody, l => l.OnCollisionExit(own));
+                if (own is null) continue;
+                Collide(own, body, null, other);
+                Collide(other, other.AttachedRigidbody, null, own);
             }
         }
     }
 
-    public void UpdateTriggers(IReadOnlyList<Collider?> colliders)
+    public void UpdateTriggers(IReadOnlyList<Collider?> colliders, List<int> moverSlots)
     {
         (_pairs, _previousPairs) = (_previousPairs, _pairs);
         (_pairKeys, _previousKeys) = (_previousKeys, _pairKeys);
         _pairs.Clear();
         _pairKeys.Clear();
-        for (var i = 0; i < colliders.Count; i++)
+        for (var i = 0; i < moverSlots.Count; i++)
         {
-            var mover = colliders[i];
-            if (mover is null || !IsMover(mover)) continue;
+            var mover = colliders[moverSlots[i]];
+            if (mover is null) continue;
             mover.GetProxy(out var a, out var b, out var r);
             _physics.Gather(mover.Bounds, -1, true, _nearby);
             for (var j = 0; j < _nearby.Count; j++)
@@ -77,7 +78,7 @@ internal sealed class ContactTracker
                 if (ReferenceEquals(other, mover) || !(mover.IsTrigger || other.IsTrigger)) continue;
                 if (mover.AttachedRigidbody is not null && ReferenceEquals(mover.AttachedRigidbody, other.AttachedRigidbody)) continue;
                 // Two movers meet in each other's pass; count the pair once.
-                if (IsMover(other) && other.Slot < mover.Slot) continue;
+                if (other.IsMover && other.Slot < mover.Slot) continue;
                 if (!other.CapsulePenetration(a, b, r, out _, out _, out _)) continue;
                 var key = Key(mover, other);
                 if (_pairKeys.Add(key)) _pairs.Add((mover, other));
@@ -87,15 +88,15 @@ internal sealed class ContactTracker
         {
             var (a, b) = _pairs[i];
             if (_previousKeys.Contains(Key(a, b))) continue;
-            ForEachListener(a, a.AttachedRigidbody, l => l.OnTriggerEnter(b));
-            ForEachListener(b, b.AttachedRigidbody, l => l.OnTriggerEnter(a));
+            Trigger(a, b, enter: true);
+            Trigger(b, a, enter: true);
         }
         for (var i = 0; i < _previousPairs.Count; i++)
         {
             var (a, b) = _previousPairs[i];
             if (_pairKeys.Contains(Key(a, b)) || a.Slot < 0 || b.Slot < 0) continue;
-            ForEachListener(a, a.AttachedRigidbody, l => l.OnTriggerExit(b));
-            ForEachListener(b, b.AttachedRigidbody, l => l.OnTriggerExit(a));
+            Trigger(a, b, enter: false);
+            Trigger(b, a, enter: false);
         }
     }
 
@@ -111,8 +112,6 @@ internal sealed class ContactTracker
         }
     }
 
-    private static bool IsMover(Collider c) => c.AttachedRigidbody is not null || c is CharacterController;
-
     private static long Key(Collider a, Collider b)
     {
         var lo = Math.Min(a.Slot, b.Slot);
@@ -120,39 +119,81 @@ internal sealed class ContactTracker
         return ((long)lo << 32) | (uint)hi;
     }
 
-    private void ForEachListener(Collider? collider, Rigidbody? body, Action<ITriggerListener> call)
+    /// <summary>Tells the listeners of <paramref name="receiver"/> (and of its body's object) about <paramref name="other"/>.</summary>
+    private void Trigger(Collider receiver, Collider other, bool enter)
     {
-        if (collider is null) return;
-        Deliver(collider.SceneObject, _triggerListeners, call);
-        if (body is not null && !ReferenceEquals(body.SceneObject, collider.SceneObject)) Deliver(body.SceneObject, _triggerListeners, call);
+        var body = receiver.AttachedRigidbody;
+        TriggerOn(receiver.SceneObject, other, enter);
+        if (body is not null && !ReferenceEquals(body.SceneObject, receiver.SceneObject)) TriggerOn(body.SceneObject, other, enter);
     }
 
-    private void ForEachListener(Collider? collider, Rigidbody? body, Action<ICollisionListener> call)
+    private void TriggerOn(SceneObject obj, Collider other, bool enter)
     {
-        if (collider is null) return;
-        Deliver(collider.SceneObject, _collisionListeners, call);
-        if (body is not null && !ReferenceEquals(body.SceneObject, collider.SceneObject)) Deliver(body.SceneObject, _collisionListeners, call);
-    }
-
-    private void Deliver<T>(SceneObject obj, List<T> scratch, Action<T> call) where T : class
-    {
-        if (obj.IsDestroyed || !obj.ActiveInHierarchy) return;
-        scratch.Clear();
-        obj.GetComponents(scratch);
-        var count = scratch.Count;
-        for (var i = 0; i < count && i < scratch.Count; i++)
+        if (!Gather(obj, _triggerListeners)) return;
+        for (var i = 0; i < _triggerListeners.Count; i++)
         {
-            var listener = scratch[i];
-            if (listener is Behaviour { IsActiveAndEnabled: false }) continue;
+            var listener = _triggerListeners[i];
             try
             {
-                call(listener);
+                if (enter) listener.OnTriggerEnter(other);
+                else listener.OnTriggerExit(other);
             }
             catch (Exception ex)
             {
-                _physics.World.Log.Error($"{listener.GetType().Name} contact callback on '{obj.Name}' threw: {ex}");
+                Report(listener, obj, ex);
             }
         }
-        scratch.Clear();
+        _triggerListeners.Clear();
     }
+
+    /// <summary>Either an enter (with its collision) or an exit (with the collider left).</summary>
+    private void Collide(Collider receiver, Rigidbody? body, Collision? entered, Collider? left)
+    {
+        CollideOn(receiver.SceneObject, entered, left);
+        if (body is not null && !ReferenceEquals(body.SceneObject, receiver.SceneObject)) CollideOn(body.SceneObject, entered, left);
+    }
+
+    private void CollideOn(SceneObject obj, Collision? entered, Collider? left)
+    {
+        if (!Gather(obj, _collisionListeners)) return;
+        for (var i = 0; i < _collisionListeners.Count; i++)
+        {
+            var listener = _collisionListeners[i];
+            try
+            {
+                if (entered is not null) listener.OnCollisionEnter(entered);
+                else listener.OnCollisionExit(left!);
+            }
+            catch (Exception ex)
+            {
+                Report(listener, obj, ex);
+            }
+        }
+        _collisionListeners.Clear();
+    }
+
+    private bool HasCollisionListeners(Collider collider, Rigidbody? body) =>
+        HasListener<ICollisionListener>(collider.SceneObject) || (body is not null && HasListener<ICollisionListener>(body.SceneObject));
+
+    private static bool HasListener<T>(SceneObject obj) where T : class
+    {
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is T) return true;
+        return false;
+    }
+
+    /// <summary>The object's live listeners, copied so a listener may change the object's components.</summary>
+    private static bool Gather<T>(SceneObject obj, List<T> into) where T : class
+    {
+        into.Clear();
+        if (obj.IsDestroyed || !obj.ActiveInHierarchy) return false;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is T listener && components[i] is not Behaviour { IsActiveAndEnabled: false }) into.Add(listener);
+        return into.Count > 0;
+    }
+
+    private void Report(object listener, SceneObject obj, Exception ex) =>
+        _physics.World.Log.Error($"{listener.GetType().Name} contact callback on '{obj.Name}' threw: {ex}");
 }

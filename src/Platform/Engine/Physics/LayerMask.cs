@@ -5,8 +5,11 @@ public readonly record struct LayerMask(int Value)
 {
     public const int IgnoreRaycastLayer = 2;
 
+    /// <summary>Every layer except "Ignore Raycast", as a plain mask for default arguments.</summary>
+    public const int DefaultRaycastMask = ~(1 << IgnoreRaycastLayer);
+
     /// <summary>Every layer except "Ignore Raycast".</summary>
-    public static readonly LayerMask DefaultRaycastLayers = new(~(1 << IgnoreRaycastLayer));
+    public static readonly LayerMask DefaultRaycastLayers = new(DefaultRaycastMask);
     public static readonly LayerMask AllLayers = new(-1);
     public static readonly LayerMask Nothing = new(0);
 

@@ -9,6 +9,10 @@ namespace Strikefall.Engine;
 /// </summary>
 public sealed class PhysicsWorld
 {
+    internal static readonly Color StaticOutline = new(0.2f, 1f, 0.3f);
+    internal static readonly Color BodyOutline = new(0.3f, 0.6f, 1f);
+    internal static readonly Color TriggerOutline = new(1f, 0.8f, 0.1f);
+
     private readonly World _world;
     private readonly List<Collider?> _colliders = new();
     private readonly Stack<int> _freeSlots = new();
@@ -19,6 +23,7 @@ public sealed class PhysicsWorld
     private readonly RigidbodySolver _solver;
     private readonly List<Collider> _scratch = new();
     private readonly List<int> _moved = new();
+    private readonly List<int> _movers = new();
     private int[] _stamps = new int[64];
     private bool[] _movedFlags = new bool[64];
     private int _stamp;
@@ -45,12 +50,12 @@ public sealed class PhysicsWorld
     internal IReadOnlyList<Rigidbody> Bodies => _bodies;
 
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
-        int layerMask = -5, QueryTriggers triggers = QueryTriggers.UseGlobal) =>
+        int layerMask = LayerMask.DefaultRaycastMask, QueryTriggers triggers = QueryTriggers.UseGlobal) =>
         Raycast(origin, direction, out _, maxDistance, layerMask, triggers);
 
     /// <summary>The nearest hit along the ray. Rays that start inside a collider do not hit it.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
-        int layerMask = -5, QueryTriggers triggers = QueryTriggers.UseGlobal)
+        int layerMask = LayerMask.DefaultRaycastMask, QueryTriggers triggers = QueryTriggers.UseGlobal)
     {
         hit = default;
         if (!ValidRay(origin, ref direction, maxDistance)) return false;
@@ -58,13 +63,13 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>A ray cast from <paramref name="start"/> to <paramref name="end"/>.</summary>
-    public bool Linecast(Vector3 start, Vector3 end, out RaycastHit hit, int layerMask = -5,
+    public bool Linecast(Vector3 start, Vector3 end, out RaycastHit hit, int layerMask = LayerMask.DefaultRaycastMask,
         QueryTriggers triggers = QueryTriggers.UseGlobal) =>
         Raycast(start, end - start, out hit, Vector3.Distance(start, end), layerMask, triggers);
 
     /// <summary>Every hit along the ray into <paramref name="results"/> (cleared first), nearest first.</summary>
     public int RaycastAll(Vector3 origin, Vector3 direction, List<RaycastHit> results, float maxDistance = float.PositiveInfinity,
-        int layerMask = -5, QueryTriggers triggers = QueryTriggers.UseGlobal)
+        int layerMask = LayerMask.DefaultRaycastMask, QueryTriggers triggers = QueryTriggers.UseGlobal)
     {
         results.Clear();
         if (!ValidRay(origin, ref direction, maxDistance)) return 0;
@@ -98,7 +103,7 @@ public sealed class PhysicsWorld
         return results.Count;
     }
 
-    public bool CheckSphere(Vector3 center, float radius, int layerMask = -5, QueryTriggers triggers = QueryTriggers.UseGlobal)
+    public bool CheckSphere(Vector3 center, float radius, int layerMask = LayerMask.DefaultRaycastMask, QueryTriggers triggers = QueryTriggers.UseGlobal)
     {
         if (!ValidSphere(center, radius)) return false;
         Gather(new Bounds(center, new Vector3(radius)), layerMask, HitsTriggers(triggers), _scratch);
@@ -145,6 +150,7 @@ public sealed class PhysicsWorld
         collider.Transform.Watched = true;
         _grid.Insert(slot, collider.Bounds);
         ColliderCount++;
+        OnMoverChanged(collider);
     }
 
     internal void Unregister(Collider collider)
@@ -152,11 +158,26 @@ public sealed class PhysicsWorld
         var slot = collider.Slot;
         if (slot < 0) return;
         _grid.Remove(slot);
+        RemoveMover(slot);
         _colliders[slot] = null;
         _freeSlots.Push(slot);
         collider.Slot = -1;
         ColliderCount--;
         _contacts.Forget(collider);
+    }
+
+    /// <summary>Keeps the sorted list of colliders that can set off triggers.</summary>
+    internal void OnMoverChanged(Collider collider)
+    {
+        var index = _movers.BinarySearch(collider.Slot);
+        if (collider.IsMover && index < 0) _movers.Insert(~index, collider.Slot);
+        else if (!collider.IsMover && index >= 0) _movers.RemoveAt(index);
+    }
+
+    private void RemoveMover(int slot)
+    {
+        var index = _movers.BinarySearch(slot);
+        if (index >= 0) _movers.RemoveAt(index);
     }
 
     internal void OnColliderChanged(Collider collider) => _grid.Update(collider.Slot, collider.Bounds);
@@ -236,7 +257,7 @@ public sealed class PhysicsWorld
         var dt = _world.Time.FixedDeltaTime;
         for (var i = 0; i < _constantForces.Count; i++) _constantForces[i].Apply();
         _solver.Step(dt);
-        _contacts.UpdateTriggers(_colliders);
+        _contacts.UpdateTriggers(_colliders, _movers);
     }
 
     private void TestNearest(int slot, Vector3 origin, Vector3 direction, int layerMask, bool withTriggers, object? ignoreOwner,
@@ -338,12 +359,10 @@ public sealed class PhysicsWorld
         foreach (var c in _colliders)
         {
             if (c is null) continue;
-            var color = c.IsTrigger ? new Color(1f, 0.8f, 0.1f, 1f) : c.AttachedRigidbody is null ? new Color(0.2f, 1f, 0.3f, 1f) : new Color(0.3f, 0.6f, 1f, 1f);
+            var color = c.IsTrigger ? TriggerOutline : c.AttachedRigidbody is null ? StaticOutline : BodyOutline;
             c.DrawOutline(draw, color);
         }
     }
-
-    internal IReadOnlyList<Collider?> AllColliders => _colliders;
 }
 
 /// <summary>Gives every world its physics system.</summary>
