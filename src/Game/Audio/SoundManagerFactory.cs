@@ -22,7 +22,6 @@ public static class SoundManagerFactory
         manager.mmSound = bank.MenuMusic;
         manager.gpSound = bank.GameplayMusic;
         manager.buttonClick = bank.Click;
-        manager.enemyDeath = bank.Death;
         manager.levelComplete = bank.LevelComplete;
         manager.levelFail = bank.LevelFail;
         obj.SetActive(true);
