@@ -9,7 +9,6 @@ namespace Strikefall.Desktop;
 /// <summary>Makes the world the command line describes and hands it to the headless or the window host.</summary>
 internal static class GameLauncher
 {
-    private const string GamePlayScene = "GamePlay";
 
     public static int Run(LaunchOptions options)
     {
@@ -104,8 +103,8 @@ internal static class GameLauncher
         error = string.Empty;
         if (options.Level is not null)
         {
-            if (world.Scenes.IsRegistered(GamePlayScene)) return GamePlayScene;
-            error = $"--level needs the \"{GamePlayScene}\" scene, which this build does not have yet (the game is under construction).";
+            if (world.Scenes.IsRegistered(GameScenes.GamePlay)) return GameScenes.GamePlay;
+            error = $"--level needs the \"{GameScenes.GamePlay}\" scene, which this build does not have yet .";
             return null;
         }
         var names = world.Scenes.RegisteredNames.ToList();

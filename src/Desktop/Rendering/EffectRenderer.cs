@@ -55,6 +55,9 @@ internal sealed class EffectRenderer : IDisposable
             Raylib.DrawBillboardPro(camera, _dot, source, GlSpace.Point(billboard.Position), camera.Up, size, size * 0.5f,
                 billboard.RotationDegrees, GlSpace.ToRaylib(billboard.Color));
         }
+        // Draw the batch while depth writes are still off: raylib defers it, and a see-through
+        // quad that wrote depth would cut straight edges out of the puffs drawn after it.
+        Rlgl.DrawRenderBatchActive();
         Raylib.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();

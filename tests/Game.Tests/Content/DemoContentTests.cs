@@ -12,6 +12,7 @@ public sealed class DemoContentTests
     [InlineData("\"fireAt\": 0.05", "\"fireAt\": 1.5", "poses[5].fireAt")]
     [InlineData("\"length\": 0.7", "\"length\": 0", "poses[3].length")]
     [InlineData("\"preset\": \"Sparks\"", "\"preset\": \"Fireworks\"", "effects.list[2].preset")]
+    [InlineData("\"size\": 3", "\"size\": -1", "effects.list[2].size")]
     [InlineData("\"max\": 2,", "", "speed.max")]
     [InlineData("\"start\": 1", "\"start\": 3", "speed.start")]
     [InlineData("{0:0.00}", "{speed}", "speedLabel")]

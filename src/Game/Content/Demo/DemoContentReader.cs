@@ -63,7 +63,10 @@ public static class DemoContentReader
                 var preset = f.Text(item, "preset", field + ".preset");
                 if (!Presets.TryGetValue(preset, out var settings))
                     throw new DemoContentException(file, field + ".preset", $"'{preset}' is not one of {string.Join(", ", Presets.Keys)}");
-                return new DemoEffect(f.Text(item, "caption", field + ".caption"), settings);
+                // Shown from a few metres away, the smallest effects may be drawn larger than in play.
+                var size = f.OptionalNumber(item, "size", field + ".size") ?? 1f;
+                if (size <= 0f) throw new DemoContentException(file, field + ".size", "must be greater than 0");
+                return new DemoEffect(f.Text(item, "caption", field + ".caption"), settings with { StartSize = settings.StartSize * size, EndSize = settings.EndSize * size });
             });
 
             var tracerObject = f.Object(root, "tracer", "tracer");

@@ -6,28 +6,11 @@ using Strikefall.Engine.UI;
 namespace Strikefall.Game.Content.Demo;
 
 /// <summary>The demo's overlay: title and pose caption, the effect's name, the speed slider and the click button.</summary>
-public sealed class DemoHud
+public sealed record DemoHud(Text PoseCaption, Text EffectCaption)
 {
     private static readonly Color BandColor = new(0f, 0f, 0f, 0.55f);
     private static readonly Color Accent = new(1f, 0.72f, 0.25f);
     private static readonly Color ButtonColor = new(0.22f, 0.36f, 0.52f);
-
-    private DemoHud(Text poseCaption, Text effectCaption, Slider speed, Text speedLabel, Button click, AudioSource clickSource)
-    {
-        PoseCaption = poseCaption;
-        EffectCaption = effectCaption;
-        Speed = speed;
-        SpeedLabel = speedLabel;
-        Click = click;
-        ClickSource = clickSource;
-    }
-
-    public Text PoseCaption { get; }
-    public Text EffectCaption { get; }
-    public Slider Speed { get; }
-    public Text SpeedLabel { get; }
-    public Button Click { get; }
-    public AudioSource ClickSource { get; }
 
     /// <summary>Builds the overlay; the slider sets <paramref name="animator"/>'s speed and the button plays the click.</summary>
     public static DemoHud Build(World world, DemoContent content, Animator animator)
@@ -69,7 +52,7 @@ public sealed class DemoHud
         speed.OnValueChanged.AddListener(ShowSpeed);
         click.OnClick.AddListener(clickSource.Play);
 
-        return new DemoHud(poseCaption, effectCaption, speed, speedLabel, click, clickSource);
+        return new DemoHud(poseCaption, effectCaption);
     }
 
     private static Slider SpeedSlider(UiRect parent, DemoSpeed range)

@@ -11,8 +11,6 @@ public sealed class DemoTracerGun : Behaviour
     public float Range { get; set; } = 12f;
     public ParticleEffect? MuzzleFlash { get; set; }
 
-    public int ShotsFired { get; private set; }
-
     protected override void Update()
     {
         _untilNext -= World.Time.DeltaTime;
@@ -20,6 +18,5 @@ public sealed class DemoTracerGun : Behaviour
         _untilNext += Seconds;
         World.Tracers.Fire(Transform.Position, Transform.Forward, Range);
         MuzzleFlash?.Play();
-        ShotsFired++;
     }
 }
