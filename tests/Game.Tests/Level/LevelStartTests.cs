@@ -1,5 +1,6 @@
 using Strikefall.Game.Services;
 using Strikefall.Game.Level;
+using Strikefall.Kits.TacticalAI;
 
 namespace Strikefall.Game.Tests.Level;
 
@@ -104,5 +105,14 @@ public sealed class LevelStartTests
         Assert.Equal(spawn.EulerAngles.Y, f.Gsh.GetYRotation());
         Assert.True(f.Level.MainFPS!.ActiveSelf);
         Assert.True(f.Level.Environment!.ActiveSelf);
+    }
+
+    [Fact]
+    public void OnlyThePlayedLevelsSceneryOffersCoverToTheSoldiers()
+    {
+        var f = new GameplayFixture(3, 3);
+        var points = f.World.TacticalAI.CoverPoints;
+        Assert.NotEmpty(points);
+        Assert.All(points, p => Assert.Same(f.Level.Environment!.Transform, p.Transform.Parent));
     }
 }
