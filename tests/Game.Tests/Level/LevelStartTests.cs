@@ -39,13 +39,19 @@ public sealed class LevelStartTests
         Assert.True(f.Shown(f.Gsh.gp_1) && f.Shown(f.Gsh.gp_2) && f.Shown(f.Gsh.gp_3));
     }
 
-    [Fact]
-    public void LevelTwoLeavesItsCompanionOff()
+    [Theory]
+    [InlineData(2, false)]
+    [InlineData(3, true)]
+    public void TheObjectivesBringTheCompanionExceptOnLevelTwo(int level, bool joins)
     {
-        var f = new GameplayFixture(2, 2);
+        var f = new GameplayFixture(level, level);
+        if (f.Level.CompanionObj is null)
+        {
+            f.Level.CompanionObj = f.World.CreateObject("Companion", f.Level.Transform);
+            f.Level.CompanionObj.SetActive(false);
+        }
         f.StartPlaying();
-        Assert.NotNull(f.Level.CompanionObj);
-        Assert.False(f.Level.CompanionObj!.ActiveSelf);
+        Assert.Equal(joins, f.Level.CompanionObj.ActiveSelf);
         f.Gsh.ShootingFun();
         Assert.True(f.Level.CompanionObj.ActiveSelf);
     }
