@@ -23,9 +23,10 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     /// <summary>False when no device could be opened; every call is then a no-op.</summary>
     public bool IsReady { get; }
 
-    /// <summary>Opens the default device if it is not open yet.</summary>
+    /// <summary>Opens the default device if it is not open yet and one seems to exist.</summary>
     public static RaylibAudioOutput Open()
     {
+        if (!Raylib.IsAudioDeviceReady() && !AudioDeviceProbe.DeviceLikely()) return new RaylibAudioOutput(false, false);
         var opened = false;
         if (!Raylib.IsAudioDeviceReady())
         {

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Strikefall.Desktop.Audio;
 using Strikefall.Desktop.Rendering;
 using Strikefall.Engine;
 using Strikefall.Engine.Replay;
@@ -8,7 +9,8 @@ namespace Strikefall.Desktop.Window;
 /// <summary>
 /// The desktop window: feeds Raylib's input into the world, steps it with the real (or a fixed)
 /// frame time and draws what the scene holds. With a replay, the recorded input, frame times and
-/// window size drive the world instead, and the run ends with the recording. Audio is not opened here.
+/// window size drive the world instead, and the run ends with the recording. Sound goes through
+/// raylib when a device exists and is silent otherwise.
 /// </summary>
 internal sealed class WindowHost(World world, LaunchOptions options, InputReplay? replay)
 {
@@ -43,6 +45,8 @@ internal sealed class WindowHost(World world, LaunchOptions options, InputReplay
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         using var stop = new StopRequest();
+        using var audio = RaylibAudioOutput.Open();
+        world.Audio.Output = audio;
         var renderer = new FrameRenderer(world);
         try
         {
@@ -62,6 +66,7 @@ internal sealed class WindowHost(World world, LaunchOptions options, InputReplay
         finally
         {
             renderer.Dispose();
+            world.Audio.Output = new NullAudioOutput();
             Raylib.CloseWindow();
         }
         return 0;
