@@ -12,6 +12,7 @@ public static class SoundManagerFactory
         var obj = world.CreateObject("SoundManager");
         obj.SetActive(false);
         obj.AddComponent<AudioListener>();
+        obj.AddComponent<FollowMainCamera>();
         foreach (var name in SourceNames)
         {
             var source = obj.CreateChild(name).AddComponent<AudioSource>();
