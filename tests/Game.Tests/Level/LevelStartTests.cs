@@ -97,6 +97,7 @@ public sealed class LevelStartTests
         Assert.True(f.Shown(f.Gsh.levelUnavailableNotice));
         Assert.All(f.Gsh.totalLevels, root => Assert.False(root?.ActiveSelf ?? false));
         Assert.False(f.Shown(f.Gsh.objective_dailoug));
+        Assert.False(f.Shown(f.Gsh.EnemyCounterBar));
 
         f.Click("LevelUnavailable/Box/Home");
         Assert.Equal("MainMenu", f.World.Scenes.ActiveScene.Name);
