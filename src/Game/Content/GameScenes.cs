@@ -1,4 +1,5 @@
 using Strikefall.Engine;
+using Strikefall.Game.Content.EnemyGround;
 using Strikefall.Game.Level;
 using Strikefall.Game.Services;
 using Strikefall.Game.State;
@@ -25,6 +26,7 @@ public static class GameScenes
         if (world.VirtualInput.Bindings.Buttons.Count == 0) UseDefaultBindings(world);
         world.Scenes.Register(MainMenu, MainMenuBuildIndex, PlaceholderMenuScene.Build);
         world.Scenes.Register(GamePlay, GamePlayBuildIndex, w => GameplayScene.Build(w));
+        EnemyGroundScene.Register(world);
     }
 
     /// <summary>

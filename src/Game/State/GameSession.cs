@@ -36,5 +36,7 @@ public static class GameSession
         AdsUtility.ResetClassWideValues();
         Audio.SoundManager_Script._instance = null;
         Level.Gameplay_Script_Handler.gsh = null;
+        Enemies.EnemyManager.ResetClassState();
+        Enemies.EnemyBehaviourAI.ResetClassState();
     }
 }

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Strikefall.Engine;
+using Strikefall.Game.Enemies;
+using Strikefall.Kits.Character;
+
+namespace Strikefall.Bench.Enemies;
+
+/// <summary>
+/// A headless frame with 50 of the game's soldiers hunting a player among 24 boxes, half of them
+/// hideable; after warm-up every one is hunting and most are shooting.
+/// </summary>
+public abstract class HuntingSoldiersBenchmark(bool relocate) : IBenchmark
+{
+    private const int Soldiers = 50;
+    private HeadlessHost? _host;
+
+    public abstract string Name { get; }
+    public string Unit => "frame";
+
+    public void Setup()
+    {
+        EnemyBehaviourAI.IsFirstFire = false;
+        var world = new World(new WorldOptions { Seed = 3 });
+        var ground = world.CreateObject("Ground");
+        ground.AddComponent(new BoxCollider { Center = new Vector3(0f, -0.5f, 0f), Size = new Vector3(140f, 1f, 140f) });
+        for (var i = 0; i < 24; i++)
+        {
+            var box = world.CreateObject($"Box {i}");
+            box.Layer = SoldierArmoury.HidePlaceLayer;
+            box.Transform.Position = new Vector3(-33f + i % 8 * 9f, 0f, 4f + i / 8 * 9f);
+            box.AddComponent(new BoxCollider { Center = new Vector3(0f, 1.2f, 0f), Size = new Vector3(2.4f, 2.4f, 1.6f) });
+            box.AddComponent<HideLocationScript>();
+        }
+        world.Physics.SyncTransforms();
+        world.Navigation.Build(new NavMeshBuildSettings
+        {
+            Area = new Bounds(new Vector3(0f, 2f, 0f), new Vector3(140f, 8f, 140f)),
+            WalkableLayers = 1,
+            ObstacleLayers = 1 << SoldierArmoury.HidePlaceLayer,
+        });
+        world.CreateObject("Enemies").AddComponent<EnemyManager>();
+        var armoury = SoldierArmoury.Create(world, new GrenadeTuning(600f, 6f));
+
+        var player = world.CreateObject("Player");
+        player.Tag = KitPlayerBuilder.PlayerTag;
+        player.Layer = KitLayers.Player;
+        player.Transform.Position = new Vector3(0f, 0f, -22f);
+        player.AddComponent(new CapsuleCollider { Center = new Vector3(0f, 0.9f, 0f), Radius = 0.4f, Height = 1.8f });
+
+        var profile = new SoldierProfile("bench", 1e6f, 4.5f, 1.6f, 2.6f, 45f, 0.5f, 1.5f, 50f, 20f, 0);
+        for (var i = 0; i < Soldiers; i++)
+        {
+            var hideable = i % 2 == 0;
+            var at = new Vector3(-36f + i % 10 * 8f, 0f, 36f + i / 10 * 4f);
+            var placement = new SoldierPlacement($"Soldier {i}", profile, at, 180f, GuardType.RandomGuard, HuntPlayer.OnAwake,
+                relocate ? AttackType.AttackFromDifferentPlaces : AttackType.AttackFromSinglePlace, hideable, false, false, []);
+            EnemySoldierFactory.Create(world, placement, player.Transform, armoury);
+        }
+        _host = new HeadlessHost(world);
+        _host.StepSeconds(20f);
+    }
+
+    public void Run() => _host!.StepFrame();
+}
+
+/// <summary>Soldiers that give up their place every 7 to 10 shots: new searches and attack routines keep starting.</summary>
+public sealed class RelocatingSoldiersBenchmark() : HuntingSoldiersBenchmark(relocate: true)
+{
+    public override string Name => "enemies: frame, 50 soldiers hunting and relocating";
+}
+
+/// <summary>Soldiers that hold their places: the steady frame of a long firefight.</summary>
+public sealed class HoldingSoldiersBenchmark() : HuntingSoldiersBenchmark(relocate: false)
+{
+    public override string Name => "enemies: frame, 50 soldiers hunting from their places";
+}

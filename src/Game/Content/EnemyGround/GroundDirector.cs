@@ -1,0 +1,80 @@
+using System.Drawing;
+using Strikefall.Engine;
+using Strikefall.Game.Enemies;
+using Strikefall.Kits.Character;
+using Color = Strikefall.Engine.Color;
+
+namespace Strikefall.Game.Content.EnemyGround;
+
+/// <summary>
+/// Runs the test ground: V switches between watching from above (the marksman fires for the
+/// player) and fighting in first person; a fallen player gets up at the spawn; a cleared field
+/// fills again.
+/// </summary>
+internal sealed class GroundDirector : Behaviour
+{
+    private const string WatchHelp = "Watching - V: fight yourself";
+    private const string FightHelp = "WASD move  Mouse look  LMB fire  R reload  1-9 weapons  -  V: watch";
+    private static readonly Color Shadow = new(0f, 0f, 0f, 0.55f);
+    private static readonly Color Ink = new(0.95f, 0.95f, 0.9f);
+
+    public PlayerCharacter Player = null!;
+    public Camera Watch = null!;
+    public GroundMarksman Marksman = null!;
+    public System.Numerics.Vector3 Spawn;
+    public System.Numerics.Quaternion SpawnRotation = System.Numerics.Quaternion.Identity;
+    public SceneObject? Body;
+    public bool Watching = true;
+
+    private float _downSince = -1f;
+    private float _clearedSince = -1f;
+
+    protected override void Start() => Apply();
+
+    protected override void Update()
+    {
+        if (World.Input.GetKeyDown(Key.V))
+        {
+            Watching = !Watching;
+            Apply();
+        }
+        var now = World.Time.Time;
+        if (Player.IsDead)
+        {
+            if (_downSince < 0f) _downSince = now;
+            else if (now - _downSince > 3f)
+            {
+                Player.Restart(Spawn, SpawnRotation);
+                _downSince = -1f;
+            }
+        }
+        if (EnemyManager.InstanceIn(World) is { enemyList.Count: 0 })
+        {
+            if (_clearedSince < 0f) _clearedSince = now;
+            else if (now - _clearedSince > 6f) World.Scenes.ReloadActive();
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        var ui = World.Rendering.Ui;
+        var w = World.Screen.Width;
+        var text = Watching ? WatchHelp : FightHelp;
+        ui.Add(new UiDrawCommand { Kind = UiCommandKind.Rect, Rect = new RectangleF(w * 0.5f - 300f, 14f, 600f, 30f), Color = Shadow });
+        ui.Add(new UiDrawCommand
+        {
+            Kind = UiCommandKind.Text, Rect = new RectangleF(w * 0.5f - 300f, 14f, 600f, 30f), Text = text, FontSize = 18f,
+            Anchor = TextAnchor.MiddleCenter, Color = Ink,
+        });
+    }
+
+    private void Apply()
+    {
+        Watch.Enabled = Watching;
+        Marksman.Enabled = Watching;
+        Player.Paused = Watching;
+        Body?.SetActive(Watching);
+        World.Input.CursorLocked = !Watching;
+        World.Input.CursorVisible = Watching;
+    }
+}

@@ -1,0 +1,192 @@
+using System.Numerics;
+using Strikefall.Engine;
+using Strikefall.Game.Enemies;
+using Strikefall.Kits.Character;
+
+namespace Strikefall.Game.Tests.Enemies;
+
+[Collection(EnemyTestGround.Collection)]
+public sealed class AttackTests
+{
+    private const string PlayerHit = "Player Hitted !";
+
+    /// <summary>An idle rifleman at the origin, aiming without error at a player 20 ahead.</summary>
+    private static (EnemyTestGround Ground, EnemyBehaviourAI Soldier) Firing(Vector3? playerAt = null, AttackType attack = AttackType.AttackFromSinglePlace, bool grenades = false)
+    {
+        var ground = new EnemyTestGround();
+        ground.Player.Position = playerAt ?? new Vector3(0f, 0f, 20f);
+        var soldier = ground.AddSoldier(Vector3.Zero, attack: attack, grenades: grenades);
+        soldier.m_Data.m_SetValues.shootAccuracy = 0f;
+        return (ground, soldier);
+    }
+
+    private static List<int> FramesOf(EnemyTestGround ground, string message) =>
+        ground.Log.Entries.Where(e => e.Message == message).Select(e => e.Frame).ToList();
+
+    [Fact]
+    public void A_shot_that_meets_the_player_takes_a_twentieth_plus_the_delay_and_is_counted()
+    {
+        var (ground, soldier) = Firing();
+        ground.StepSeconds(6f);
+
+        var shots = FramesOf(ground, PlayerHit);
+        Assert.Equal(1, shots[0]);
+        Assert.InRange(shots.Count, 10, 11);
+        Assert.All(shots.Zip(shots.Skip(1), (a, b) => b - a), gap => Assert.InRange(gap, 33, 34));
+        Assert.Equal(shots.Count, soldier.m_Data.m_SetValues.shootCount);
+        Assert.Equal(shots.Count, soldier.m_Data.m_SetValues.hideShootCount);
+        Assert.True(EnemyBehaviourAI.IsFirstFire);
+    }
+
+    [Fact]
+    public void A_shot_into_empty_air_is_not_counted_and_waits_only_the_delay()
+    {
+        // Nothing to hit: the player hangs in the air without a body.
+        var (ground, soldier) = Firing(new Vector3(0f, 12f, 15f));
+        ground.Player.GetComponent<Collider>()!.Enabled = false;
+        ground.StepSeconds(5.05f);
+
+        Assert.Equal(0, soldier.m_Data.m_SetValues.shootCount);
+        Assert.Equal(11, soldier.isCheckForGernade);
+        Assert.True(soldier.myAnimator.GetBool("IsShooting"));
+    }
+
+    [Fact]
+    public void Only_a_hit_on_the_players_own_transform_hurts_and_it_hurts_by_two()
+    {
+        var ground = new EnemyTestGround();
+        ground.Player.GetComponent<Collider>()!.Enabled = false;
+        var player = KitPlayerBuilder.Build(ground.World, WeaponCatalog.LoadDefault(), new Vector3(0f, 0f, 20f), 180f, withKitInput: false);
+        var armour = ground.World.CreateObject("Vest", player.Transform);
+        armour.Layer = KitLayers.Player;
+        var soldier = ground.AddSoldier(Vector3.Zero);
+        soldier.m_Target = player.Transform;
+        soldier.m_Data.m_SetValues.shootAccuracy = 0f;
+        var full = player.HitPoints;
+
+        // The first shot goes off at once: the flash shows and the player's effects draw the tracer.
+        ground.Step();
+        Assert.True(soldier.m_Data.MuzzelFash!.ActiveSelf);
+        Assert.True(player.GetComponent<WeaponEffects>()!.LiveTracers > 0);
+        ground.StepSeconds(2f - 1f / 60f);
+        var hits = FramesOf(ground, PlayerHit).Count;
+        Assert.Equal(4, hits);
+        Assert.Equal(full - 2f * hits, player.HitPoints);
+        Assert.Equal(hits, ground.Log.Count("Uff"));
+
+        // A body part on a child of the player's transform stops the bullet: counted, no harm.
+        var plate = armour.AddComponent<BoxCollider>();
+        plate.Center = new Vector3(0f, 1f, 0.8f);
+        plate.Size = new Vector3(3f, 3f, 0.2f);
+        var before = soldier.m_Data.m_SetValues.shootCount;
+        var hp = player.HitPoints;
+        ground.StepSeconds(2.2f);
+        Assert.Equal(hits, FramesOf(ground, PlayerHit).Count);
+        Assert.Equal(hp, player.HitPoints);
+        Assert.Equal(before + 4, soldier.m_Data.m_SetValues.shootCount);
+    }
+
+    [Fact]
+    public void Attacking_from_one_place_counts_on_and_from_different_places_gives_up_after_seven_to_ten()
+    {
+        var (single, still) = Firing();
+        single.StepSeconds(9f);
+        Assert.True(still.m_Data.m_SetValues.shootCount > 15);
+
+        var (ground, mover) = Firing(attack: AttackType.AttackFromDifferentPlaces);
+        var peaks = new List<int>();
+        var last = 0;
+        for (var frame = 0; frame < 60 * 40; frame++)
+        {
+            ground.Step();
+            var count = mover.m_Data.m_SetValues.shootCount;
+            if (count < last) peaks.Add(last);
+            last = count;
+            Assert.InRange(count, 0, 10);
+        }
+
+        Assert.True(peaks.Count >= 5, $"{peaks.Count} relocations");
+        Assert.All(peaks, peak => Assert.InRange(peak, 7, 10));
+        // Seeded: the same run relocates at the same counts.
+        var (again, twin) = Firing(attack: AttackType.AttackFromDifferentPlaces);
+        var twinPeaks = new List<int>();
+        last = 0;
+        for (var frame = 0; frame < 60 * 40; frame++)
+        {
+            again.Step();
+            var count = twin.m_Data.m_SetValues.shootCount;
+            if (count < last) twinPeaks.Add(last);
+            last = count;
+        }
+        Assert.Equal(peaks, twinPeaks);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(10)]
+    public void Grenade_chances(int chance)
+    {
+        var (ground, soldier) = Firing(grenades: true);
+        soldier.m_Data.m_SetValues.GernadeThrowChance = chance;
+        ground.StepSeconds(40f);
+
+        // Between two throws, how many shots?
+        var order = ground.Log.Entries.Where(e => e.Message is "g2" or PlayerHit).Select(e => e.Message).ToList();
+        var throws = order.Count(m => m == "g2");
+        var gaps = new List<int>();
+        var shots = -1;
+        foreach (var message in order)
+        {
+            if (message != "g2") { if (shots >= 0) shots++; continue; }
+            if (shots >= 0) gaps.Add(shots);
+            shots = 0;
+        }
+        switch (chance)
+        {
+            case 0:
+                Assert.Equal(0, throws);
+                break;
+            case 8:
+                Assert.True(throws >= 2);
+                Assert.All(gaps, gap => Assert.True(gap >= 4, $"only {gap} shots between grenades"));
+                break;
+            case 9:
+                Assert.Contains(gaps, gap => gap < 4);
+                break;
+            case 10:
+                Assert.True(throws >= 8, $"{throws} throws");
+                Assert.DoesNotContain(PlayerHit, order);
+                break;
+        }
+        // Every throw's release and end moments arrive (the last may still be in the air).
+        Assert.InRange(FramesOf(ground, "love1").Count, throws - 1, throws);
+        Assert.InRange(FramesOf(ground, "love").Count, throws - 1, throws);
+    }
+
+    [Fact]
+    public void A_grenade_leaves_the_hand_on_a_ballistic_arc_and_its_blast_pushes_bodies_and_hurts_nobody()
+    {
+        var (ground, soldier) = Firing(new Vector3(0f, 0f, 20f), grenades: true);
+        soldier.m_Data.m_SetValues.GernadeThrowChance = 10;
+        soldier.m_Data.m_SetValues.GernadeAccuracy = 0f;
+        var crate = ground.World.CreateObject("Loose crate");
+        crate.Transform.Position = new Vector3(1.5f, 0.5f, 20f);
+        crate.AddComponent<BoxCollider>();
+        var body = crate.AddComponent<Rigidbody>();
+
+        Assert.True(ground.StepUntil(() => ground.World.FindObjectOfType<GernadeScript>() is not null, 5f));
+        var grenade = ground.World.FindObjectOfType<GernadeScript>()!;
+        var velocity = grenade.GetComponent<Rigidbody>()!.Velocity;
+        var g = ground.World.Gravity.Length();
+        Assert.True(Vector3.Distance(new Vector3(0f, 20f / 20f * g * 0.5f, 20f), velocity) < 1e-3f, $"{velocity}");
+        Assert.False(soldier.m_Data.InHandGernade!.ActiveSelf);
+        Assert.True(soldier.myAnimator.GetBool("IsGernade"));
+
+        Assert.True(ground.StepUntil(() => grenade.IsDestroyed, 3f));
+        Assert.True(ground.Log.Contains("DamagePlayer"));
+        ground.Step(2);
+        Assert.True(body.Velocity.Length() > 0.5f, $"the crate was not pushed: {body.Velocity}");
+    }
+}
