@@ -9,8 +9,8 @@ namespace Strikefall.Game.Content.Sandbox;
 internal sealed class SandboxHud : Behaviour
 {
     private const string Controls =
-        "WASD move  Mouse look  LMB fire  RMB zoom  R reload  1-9 0 / wheel weapons  G grenade  V knife  " +
-        "Shift sprint  Space jump  C crouch  Z prone  Q/E lean  B fire mode  H holster  T drop  F pick up  Esc free the mouse";
+        "WASD move  Mouse look  LMB fire  RMB zoom  R reload  1-9 0 wheel weapons  G grenade  V knife  Shift sprint  " +
+        "Space jump  C crouch  Z prone  Q/E lean  B mode  H holster  T drop  F pick up  Esc mouse";
 
     private static readonly Color Shadow = new(0f, 0f, 0f, 0.55f);
     private static readonly Color Ink = new(0.95f, 0.95f, 0.9f);
