@@ -26,6 +26,8 @@ internal sealed class GroundDirector : Behaviour
     public SceneObject? Body;
     public bool Watching = true;
 
+    private int _shownHitPoints = -1;
+    private string _hitPointsText = string.Empty;
     private float _downSince = -1f;
     private float _clearedSince = -1f;
 
@@ -59,13 +61,25 @@ internal sealed class GroundDirector : Behaviour
     {
         var ui = World.Rendering.Ui;
         var w = World.Screen.Width;
-        var text = Watching ? WatchHelp : FightHelp;
-        ui.Add(new UiDrawCommand { Kind = UiCommandKind.Rect, Rect = new RectangleF(w * 0.5f - 300f, 14f, 600f, 30f), Color = Shadow });
-        ui.Add(new UiDrawCommand
+        var h = World.Screen.Height;
+        Label(ui, new RectangleF(w * 0.5f - 300f, 14f, 600f, 30f), Watching ? WatchHelp : FightHelp);
+        var hitPoints = (int)MathF.Ceiling(Player.HitPoints);
+        if (hitPoints != _shownHitPoints)
         {
-            Kind = UiCommandKind.Text, Rect = new RectangleF(w * 0.5f - 300f, 14f, 600f, 30f), Text = text, FontSize = 18f,
-            Anchor = TextAnchor.MiddleCenter, Color = Ink,
-        });
+            _shownHitPoints = hitPoints;
+            _hitPointsText = "HP " + hitPoints;
+        }
+        Label(ui, new RectangleF(24f, h - 54f, 140f, 30f), _hitPointsText);
+        if (Watching || Player.IsDead) return;
+        // A plain cross at the centre: the kit's weapons fire along the view.
+        ui.Add(new UiDrawCommand { Kind = UiCommandKind.Rect, Rect = new RectangleF(w * 0.5f - 9f, h * 0.5f - 1f, 18f, 2f), Color = Ink });
+        ui.Add(new UiDrawCommand { Kind = UiCommandKind.Rect, Rect = new RectangleF(w * 0.5f - 1f, h * 0.5f - 9f, 2f, 18f), Color = Ink });
+    }
+
+    private static void Label(DrawList<UiDrawCommand> ui, RectangleF rect, string text)
+    {
+        ui.Add(new UiDrawCommand { Kind = UiCommandKind.Rect, Rect = rect, Color = Shadow });
+        ui.Add(new UiDrawCommand { Kind = UiCommandKind.Text, Rect = rect, Text = text, FontSize = 18f, Anchor = TextAnchor.MiddleCenter, Color = Ink });
     }
 
     private void Apply()
