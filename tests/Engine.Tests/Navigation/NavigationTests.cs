@@ -104,7 +104,8 @@ public class NavigationTests
 
         Assert.True(nav.CalculatePath(new Vector3(-10, 0, -10), new Vector3(15, 0, 15), NavMesh.AllAreas, path));
         Assert.Equal(NavMeshPathStatus.Partial, path.Status);
-        Assert.True(Vector3.Distance(path.Corners[^1], new Vector3(15, 0, 15)) > 3f);
+        // It ends outside the pen's nearest wall, not somewhere else the search happened to reach.
+        Assert.InRange(Vector3.Distance(path.Corners[^1], new Vector3(15, 0, 15)), 3f, 6f);
         Assert.False(nav.CalculatePath(new Vector3(-10, 0, -10), new Vector3(80, 0, 80), NavMesh.AllAreas, path));
         Assert.Equal(NavMeshPathStatus.Invalid, path.Status);
 
