@@ -85,7 +85,9 @@ public class NavigationTests
         Assert.False(nav.SamplePosition(new Vector3(5, 0, 5), out _, -1f));
         Assert.False(nav.SamplePosition(new Vector3(float.NaN, 0, 0), out _, 5f));
         Assert.False(nav.SamplePosition(new Vector3(float.NaN, 0, 0), out _, 5f));
-        Assert.Equal(2, host.Log.Entries.Count(e => e.Level == LogLevel.Error));
+        Assert.False(nav.SamplePosition(new Vector3(5, 0, 5), out _, -1f));
+        // The missed destination, the negative distance and the bad point: one line each.
+        Assert.Equal(3, host.Log.Entries.Count(e => e.Level == LogLevel.Error));
     }
 
     [Fact]
