@@ -9,7 +9,6 @@ namespace Strikefall.Desktop;
 /// <summary>Makes the world the command line describes and hands it to the headless or the window host.</summary>
 internal static class GameLauncher
 {
-    private const string SelectedLevelKey = "SelectedLevelPrefs";
 
     public static int Run(LaunchOptions options)
     {
@@ -49,7 +48,7 @@ internal static class GameLauncher
         if (scene is null) return Fail(sceneError);
         if (options.Level is { } level)
         {
-            world.Preferences.SetInt(SelectedLevelKey, level);
+            GameScenes.ChooseLevel(world, level);
             world.Preferences.Save();
         }
 

@@ -3,12 +3,17 @@ using Strikefall.Engine;
 
 namespace Strikefall.Bench.Physics;
 
-/// <summary>A 200 m × 200 m level with 300 box obstacles and its walkable grid at 0.5 m cells.</summary>
+/// <summary>
+/// A 200 m × 200 m level with 300 box obstacles and its walkable grid at 0.5 m cells; optionally a
+/// walled pen at the centre that nothing outside can reach.
+/// </summary>
 internal static class NavLevel
 {
     public static readonly NavMeshBuildSettings Settings = new() { Area = new Bounds(new Vector3(0f, 5f, 0f), new Vector3(100f, 10f, 100f)) };
 
-    public static World Build()
+    public static readonly Vector3 PenCentre = Vector3.Zero;
+
+    public static World Build(bool withPen = false)
     {
         var world = new World(new WorldOptions { Seed = 7 });
         var ground = world.CreateObject("Ground");
@@ -22,6 +27,15 @@ internal static class NavLevel
             obj.Transform.Rotation = Euler.ToQuaternion(0f, random.Range(0f, 360f), 0f);
             obj.AddComponent<BoxCollider>().Size = new Vector3(random.Range(1f, 12f), 3f, random.Range(1f, 3f));
         }
+        if (withPen)
+            for (var side = 0; side < 4; side++)
+            {
+                var wall = world.CreateObject($"Pen {side}");
+                var along = side < 2 ? Vector3.UnitX : Vector3.UnitZ;
+                var across = side < 2 ? Vector3.UnitZ : Vector3.UnitX;
+                wall.Transform.Position = PenCentre + across * (side % 2 == 0 ? 6f : -6f) + Vector3.UnitY * 1.5f;
+                wall.AddComponent<BoxCollider>().Size = along * 13f + across + Vector3.UnitY * 3f;
+            }
         world.Navigation.Build(Settings);
         return world;
     }
@@ -75,6 +89,28 @@ public sealed class PathQueryBenchmark : IBenchmark
         var i = _next++ % Pairs;
         _world!.Navigation.CalculatePath(_from[i], _to[i], NavMesh.AllAreas, _path);
     }
+}
+
+public sealed class UnreachablePathBenchmark : IBenchmark
+{
+    private const int Sources = 64;
+    private readonly Vector3[] _from = new Vector3[Sources];
+    private readonly NavMeshPath _path = new();
+    private World? _world;
+    private int _next;
+
+    public string Name => "navigation: path query to a walled-in target, 200 m level";
+    public string Unit => "path";
+
+    public void Setup()
+    {
+        _world = NavLevel.Build(withPen: true);
+        for (var i = 0; i < Sources; i++)
+            do _from[i] = NavLevel.RandomPoint(_world);
+            while (Vector3.Distance(_from[i], NavLevel.PenCentre) < 10f);
+    }
+
+    public void Run() => _world!.Navigation.CalculatePath(_from[_next++ % Sources], NavLevel.PenCentre, NavMesh.AllAreas, _path);
 }
 
 public sealed class AgentCrowdBenchmark : IBenchmark

@@ -14,5 +14,6 @@ internal static class HostScenes
         world.Scenes.Register(ShowcaseScene.Name, 100, ShowcaseScene.Build);
         world.Scenes.Register(RenderBenchScene.Name, 101, RenderBenchScene.Build);
         world.Scenes.Register(DemoScene.Name, 102, DemoScene.Build);
+        Strikefall.Game.Content.Sandbox.SandboxScene.Register(world);
     }
 }

@@ -12,6 +12,7 @@ public static class SoundManagerFactory
         var obj = world.CreateObject("SoundManager");
         obj.SetActive(false);
         obj.AddComponent<AudioListener>();
+        obj.AddComponent<FollowMainCamera>();
         foreach (var name in SourceNames)
         {
             var source = obj.CreateChild(name).AddComponent<AudioSource>();
@@ -22,7 +23,6 @@ public static class SoundManagerFactory
         manager.mmSound = bank.MenuMusic;
         manager.gpSound = bank.GameplayMusic;
         manager.buttonClick = bank.Click;
-        manager.enemyDeath = bank.Death;
         manager.levelComplete = bank.LevelComplete;
         manager.levelFail = bank.LevelFail;
         obj.SetActive(true);

@@ -23,7 +23,6 @@ public sealed class SoundManager_Script : Behaviour
     public AudioClip? mmSound;
     public AudioClip? gpSound;
     public AudioClip? buttonClick;
-    public AudioClip? enemyDeath;
     public AudioClip? levelFail;
     public AudioClip? levelComplete;
 
@@ -81,12 +80,6 @@ public sealed class SoundManager_Script : Behaviour
     public void buttonClickSound() => Play(ClickSource, buttonClick);
 
     public void levelFail_Or_CompleteSound(AudioClip? temp) => Play(StingSource, temp);
-
-    public void Stop_levelFail_Or_CompleteSound() => Source(StingSource)?.Stop();
-
-    public void PlayFX(AudioClip? temp) => Play(EffectSource, temp);
-
-    public void PlayFX_Death() => Play(EffectSource, enemyDeath);
 
     private void Play(int index, AudioClip? clip)
     {

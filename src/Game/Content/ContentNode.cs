@@ -54,8 +54,6 @@ public readonly struct ContentNode
     public float Float(string name) => Get(name).AsFloat();
     public float Float(string name, float fallback) => Has(name) ? Float(name) : fallback;
     public string String(string name) => Get(name).AsString();
-    public string String(string name, string fallback) => Has(name) ? String(name) : fallback;
-    public bool Bool(string name, bool fallback) => Has(name) ? Get(name).AsBool() : fallback;
     public Vector3 Vector3(string name) => Get(name).AsVector3();
     public Vector3 Vector3(string name, Vector3 fallback) => Has(name) ? Vector3(name) : fallback;
     public Color Color(string name) => Get(name).AsColor();
@@ -82,13 +80,6 @@ public readonly struct ContentNode
         if (_element.ValueKind != JsonValueKind.String) throw Error("must be a text");
         return _element.GetString() ?? string.Empty;
     }
-
-    public bool AsBool() => _element.ValueKind switch
-    {
-        JsonValueKind.True => true,
-        JsonValueKind.False => false,
-        _ => throw Error("must be true or false"),
-    };
 
     public Vector3 AsVector3()
     {

@@ -29,6 +29,28 @@ public static class GameScenes
         EnemyGroundScene.Register(world);
     }
 
+    /// <summary>
+    /// Chooses <paramref name="level"/> as the menu would: the menu offers only unlocked levels, so a
+    /// level that exists counts as unlocked from now on. A number naming no level is stored as it is,
+    /// and the gameplay scene shows it cannot be played.
+    /// </summary>
+    public static void ChooseLevel(World world, int level, string? contentRoot = null)
+    {
+        var prefs = world.Preferences;
+        prefs.SetInt(MyGameConstants.currentLevelPref, level);
+        int count;
+        try
+        {
+            count = LevelLibrary.ReadIndex(contentRoot ?? ContentFolder.Root).Count;
+        }
+        catch (ContentException)
+        {
+            return;
+        }
+        if (level >= 1 && level <= count && level > prefs.GetInt(MyGameConstants.unlockedLevelPref, 1))
+            prefs.SetInt(MyGameConstants.unlockedLevelPref, level);
+    }
+
     private static void UseDefaultBindings(World world)
     {
         var path = Path.Combine(ContentFolder.Find("input"), "input", "bindings.json");

@@ -98,6 +98,7 @@ public sealed class Gameplay_Script_Handler : Behaviour, IKitGameplayController
         {
             World.Log.Warning($"Level {selectedLevel_Prefs} cannot be played; showing the way home.");
             levelUnavailableNotice?.SetActive(true);
+            HideHeadsUpDisplay();
         }
     }
 
@@ -105,11 +106,7 @@ public sealed class Gameplay_Script_Handler : Behaviour, IKitGameplayController
     {
         if (selectedLevel_Prefs != 1) return;
         Starting_Dialogue?.SetActive(true);
-        CrossHair?.SetActive(false);
-        EnemyCounterBar?.SetActive(false);
-        HealthBar?.SetActive(false);
-        AmmoCounter?.SetActive(false);
-        AmmoCounterBg?.SetActive(false);
+        HideHeadsUpDisplay();
     }
 
     protected override void LateUpdate()
@@ -392,6 +389,15 @@ public sealed class Gameplay_Script_Handler : Behaviour, IKitGameplayController
 
     private SceneObject? CurrentRoot =>
         selectedLevel_Prefs >= 1 && selectedLevel_Prefs < totalLevels.Count ? totalLevels[selectedLevel_Prefs] : null;
+
+    private void HideHeadsUpDisplay()
+    {
+        CrossHair?.SetActive(false);
+        EnemyCounterBar?.SetActive(false);
+        HealthBar?.SetActive(false);
+        AmmoCounter?.SetActive(false);
+        AmmoCounterBg?.SetActive(false);
+    }
 
     private void ShowObjective(string text)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Strikefall.Engine;
 using Strikefall.Game.Content;
+using Strikefall.Game.Player;
 using Strikefall.Kits.Character;
 using Strikefall.Kits.TacticalAI;
 
@@ -38,7 +39,8 @@ internal static class LevelBuilder
         var mainFps = world.CreateObject("MainFPS", root.Transform);
         mainFps.SetActive(false);
         model.MainFPS = mainFps;
-        var player = KitPlayerBuilder.Build(world, catalog, level.SpawnPosition, level.SpawnHeading, mainFps.Transform);
+        var player = KitPlayerBuilder.Build(world, catalog, level.SpawnPosition, level.SpawnHeading, mainFps.Transform, withKitInput: false);
+        player.SceneObject.AddComponent<InputControl>().playerCharacter = player;
         model.player = player;
         var marker = player.SceneObject.AddComponent<TargetMarker>();
         marker.Enabled = false;

@@ -1,14 +1,15 @@
 using System.Numerics;
 using Strikefall.Engine;
 using Strikefall.Game.Content;
+using Strikefall.Kits.TacticalAI;
 
 namespace Strikefall.Game.Level;
 
 /// <summary>Builds a level's scenery from its data: the ground, buildings and cover, all solid.</summary>
 internal static class LevelEnvironment
 {
-    /// <summary>Cover boxes carry this tag so enemies looking for a hiding place can find them.</summary>
-    public const string CoverTag = "Cover";
+    private const float MinimumCoverHeight = 1f;
+    private const float CoverGap = 0.6f;
 
     public static SceneObject Build(World world, Transform parent, LevelDefinition level)
     {
@@ -21,14 +22,39 @@ internal static class LevelEnvironment
         for (var i = 0; i < level.Buildings.Count; i++)
         {
             var b = level.Buildings[i];
-            Box(world, environment.Transform, $"Building {i + 1}", b.Position, b.Size, b.Heading, b.Color);
+            var building = Box(world, environment.Transform, $"Building {i + 1}", b.Position, b.Size, b.Heading, b.Color);
+            AddCoverPoints(world, environment.Transform, building.Name, b);
         }
         for (var i = 0; i < level.Cover.Count; i++)
         {
             var c = level.Cover[i];
-            Box(world, environment.Transform, $"Cover {i + 1}", c.Position, c.Size, c.Heading, c.Color).Tag = CoverTag;
+            Box(world, environment.Transform, $"Cover {i + 1}", c.Position, c.Size, c.Heading, c.Color);
+            AddCoverPoints(world, environment.Transform, $"Cover {i + 1}", c);
         }
         return environment;
+    }
+
+    /// <summary>
+    /// A place to crouch at the middle of each side of a box tall enough to hide behind; the
+    /// soldiers pick the side that is hidden from the player at the time.
+    /// </summary>
+    private static void AddCoverPoints(World world, Transform parent, string name, BoxPlacement box)
+    {
+        if (box.Size.Y < MinimumCoverHeight) return;
+        var turn = Euler.ToQuaternion(0f, box.Heading, 0f);
+        var ground = new Vector3(box.Position.X, box.Position.Y - box.Size.Y / 2f, box.Position.Z);
+        var half = box.Size / 2f;
+        Span<Vector3> sides =
+        [
+            new(half.X + CoverGap, 0f, 0f), new(-half.X - CoverGap, 0f, 0f),
+            new(0f, 0f, half.Z + CoverGap), new(0f, 0f, -half.Z - CoverGap),
+        ];
+        for (var i = 0; i < sides.Length; i++)
+        {
+            var point = world.CreateObject($"{name} Cover Point {i + 1}", parent);
+            point.Transform.Position = ground + Vector3.Transform(sides[i], turn);
+            point.AddComponent<CoverPoint>();
+        }
     }
 
     private static SceneObject Box(World world, Transform parent, string name, Vector3 position, Vector3 size, float heading, Color color)

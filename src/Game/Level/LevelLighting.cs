@@ -1,5 +1,6 @@
 using System.Numerics;
 using Strikefall.Engine;
+using Strikefall.Game.Audio;
 using Strikefall.Game.Content;
 
 namespace Strikefall.Game.Level;
@@ -26,10 +27,13 @@ internal static class LevelLighting
         sun.Transform.Rotation = Euler.ToQuaternion(sunAngles);
         sun.AddComponent<Light>().Intensity = 1.1f;
 
-        // Sees the sky once the level root is switched off behind the end dialogs.
+        // Takes over when the level root, and the player's camera with it, is switched off behind
+        // the end dialogs: it keeps the player's last view, and its listener hears the end sting.
         var backdrop = world.CreateObject("BackdropCamera");
         backdrop.Transform.Position = new Vector3(0f, 10f, -30f);
         backdrop.Transform.Rotation = Euler.ToQuaternion(10f, 0f, 0f);
         backdrop.AddComponent<Camera>().Depth = -100f;
+        backdrop.AddComponent<AudioListener>();
+        backdrop.AddComponent<FollowMainCamera>();
     }
 }

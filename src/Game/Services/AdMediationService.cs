@@ -2,7 +2,7 @@ using Strikefall.Engine;
 
 namespace Strikefall.Game.Services;
 
-public enum AdRequestKind { Interstitial, ShowBanner, HideBanner }
+public enum AdRequestKind { Interstitial, HideBanner }
 
 /// <summary>One request the game made of the ad network, with the frame it was made in.</summary>
 public readonly record struct AdRequest(AdRequestKind Kind, int Placement, int Frame);
@@ -20,24 +20,13 @@ public sealed class AdMediationService
     public AdMediationService(World world) => _world = world;
 
     public IReadOnlyList<AdRequest> Requests => _requests;
-    public bool BannerVisible { get; private set; }
 
     /// <summary>The unit id of the large banner, as the network's configuration names it.</summary>
     public string LargeBannerUnitId { get; set; } = "strikefall-large-banner";
 
     public void ShowInterstitial(int placement) => Record(AdRequestKind.Interstitial, placement);
 
-    public void ShowBanner(int placement)
-    {
-        BannerVisible = true;
-        Record(AdRequestKind.ShowBanner, placement);
-    }
-
-    public void HideBanner()
-    {
-        BannerVisible = false;
-        Record(AdRequestKind.HideBanner, -1);
-    }
+    public void HideBanner() => Record(AdRequestKind.HideBanner, -1);
 
     private void Record(AdRequestKind kind, int placement) =>
         _requests.Add(new AdRequest(kind, placement, _world.Time.FrameCount));

@@ -46,6 +46,27 @@ public sealed class SceneLoadTests
         Assert.Same(managerChild, host.World.Find("Source"));
     }
 
+    private sealed class LeavesDebris : Behaviour
+    {
+        public SceneObject? Debris;
+        protected internal override void OnDestroy() => Debris = World.CreateObject("Debris");
+    }
+
+    [Fact]
+    public void Objects_spawned_while_a_scene_is_torn_down_go_with_it()
+    {
+        var host = new SceneTestHost();
+        host.LoadScene("GamePlay", w => w.CreateObject("Soldier").AddComponent<LeavesDebris>(), buildIndex: 2);
+        var soldier = host.World.FindObjectOfType<LeavesDebris>()!;
+        host.World.Scenes.Register("MainMenu", 1, w => w.CreateObject("Menu"));
+
+        host.World.Scenes.Load("MainMenu");
+        host.Step();
+
+        Assert.NotNull(soldier.Debris);
+        Assert.True(soldier.Debris.IsDestroyed);
+    }
+
     [Fact]
     public void Reload_rebuilds_the_active_scene_and_loads_by_build_index()
     {

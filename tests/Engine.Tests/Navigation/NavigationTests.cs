@@ -85,7 +85,9 @@ public class NavigationTests
         Assert.False(nav.SamplePosition(new Vector3(5, 0, 5), out _, -1f));
         Assert.False(nav.SamplePosition(new Vector3(float.NaN, 0, 0), out _, 5f));
         Assert.False(nav.SamplePosition(new Vector3(float.NaN, 0, 0), out _, 5f));
-        Assert.Equal(2, host.Log.Entries.Count(e => e.Level == LogLevel.Error));
+        Assert.False(nav.SamplePosition(new Vector3(5, 0, 5), out _, -1f));
+        // The missed destination, the negative distance and the bad point: one line each.
+        Assert.Equal(3, host.Log.Entries.Count(e => e.Level == LogLevel.Error));
     }
 
     [Fact]
@@ -104,7 +106,8 @@ public class NavigationTests
 
         Assert.True(nav.CalculatePath(new Vector3(-10, 0, -10), new Vector3(15, 0, 15), NavMesh.AllAreas, path));
         Assert.Equal(NavMeshPathStatus.Partial, path.Status);
-        Assert.True(Vector3.Distance(path.Corners[^1], new Vector3(15, 0, 15)) > 3f);
+        // It ends outside the pen's nearest wall, not somewhere else the search happened to reach.
+        Assert.InRange(Vector3.Distance(path.Corners[^1], new Vector3(15, 0, 15)), 3f, 6f);
         Assert.False(nav.CalculatePath(new Vector3(-10, 0, -10), new Vector3(80, 0, 80), NavMesh.AllAreas, path));
         Assert.Equal(NavMeshPathStatus.Invalid, path.Status);
 

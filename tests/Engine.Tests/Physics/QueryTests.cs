@@ -175,8 +175,10 @@ public class QueryTests
             Assert.Equal(0, physics.RaycastAll(Vector3.Zero, new Vector3(0, float.PositiveInfinity, 0), hits));
             Assert.Equal(0, physics.OverlapSphere(new Vector3(0, float.NaN, 0), 1f, found));
             Assert.Equal(0, physics.OverlapSphere(Vector3.Zero, -1f, found));
+            Assert.False(physics.Linecast(new Vector3(0, 0, 5), new Vector3(0, 0, 5), out _));
         }
-        Assert.Equal(3, host.Log.Entries.Count(e => e.Level == LogLevel.Error));
+        // Zero direction, not a number, negative distance, bad sphere: one line each; a point-like line is no error.
+        Assert.Equal(4, host.Log.Entries.Count(e => e.Level == LogLevel.Error));
         // A zero-size box is still a flat target, never a crash.
         Assert.True(physics.Raycast(new Vector3(0, 0, 6), Vector3.UnitZ, out var hit));
         Assert.Equal(2f, hit.Distance, 4);

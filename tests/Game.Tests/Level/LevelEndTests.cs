@@ -62,6 +62,19 @@ public sealed class LevelEndTests
     }
 
     [Fact]
+    public void LeavingTheLevelTakesTheBigBannerAway()
+    {
+        var f = new GameplayFixture(4, 4);
+        f.StartPlaying();
+        f.Gsh.level_complete_dailoug();
+        var banner = AdsUtility.BigbannerView!;
+        f.Step();
+        f.Click("LevelCompleteDialog/Box/Home");
+        Assert.True(banner.Destroyed);
+        Assert.Null(AdsUtility.BigbannerView);
+    }
+
+    [Fact]
     public void AFailZoneDuringTheWinsWaitFailsAtOnceAndTheWinIsIgnored()
     {
         var f = new GameplayFixture(2, 2);

@@ -1,5 +1,6 @@
 using Strikefall.Game.Services;
 using Strikefall.Game.Level;
+using Strikefall.Kits.TacticalAI;
 
 namespace Strikefall.Game.Tests.Level;
 
@@ -38,13 +39,19 @@ public sealed class LevelStartTests
         Assert.True(f.Shown(f.Gsh.gp_1) && f.Shown(f.Gsh.gp_2) && f.Shown(f.Gsh.gp_3));
     }
 
-    [Fact]
-    public void LevelTwoLeavesItsCompanionOff()
+    [Theory]
+    [InlineData(2, false)]
+    [InlineData(3, true)]
+    public void TheObjectivesBringTheCompanionExceptOnLevelTwo(int level, bool joins)
     {
-        var f = new GameplayFixture(2, 2);
+        var f = new GameplayFixture(level, level);
+        if (f.Level.CompanionObj is null)
+        {
+            f.Level.CompanionObj = f.World.CreateObject("Companion", f.Level.Transform);
+            f.Level.CompanionObj.SetActive(false);
+        }
         f.StartPlaying();
-        Assert.NotNull(f.Level.CompanionObj);
-        Assert.False(f.Level.CompanionObj!.ActiveSelf);
+        Assert.Equal(joins, f.Level.CompanionObj.ActiveSelf);
         f.Gsh.ShootingFun();
         Assert.True(f.Level.CompanionObj.ActiveSelf);
     }
@@ -90,6 +97,7 @@ public sealed class LevelStartTests
         Assert.True(f.Shown(f.Gsh.levelUnavailableNotice));
         Assert.All(f.Gsh.totalLevels, root => Assert.False(root?.ActiveSelf ?? false));
         Assert.False(f.Shown(f.Gsh.objective_dailoug));
+        Assert.False(f.Shown(f.Gsh.EnemyCounterBar));
 
         f.Click("LevelUnavailable/Box/Home");
         Assert.Equal("MainMenu", f.World.Scenes.ActiveScene.Name);
@@ -104,5 +112,14 @@ public sealed class LevelStartTests
         Assert.Equal(spawn.EulerAngles.Y, f.Gsh.GetYRotation());
         Assert.True(f.Level.MainFPS!.ActiveSelf);
         Assert.True(f.Level.Environment!.ActiveSelf);
+    }
+
+    [Fact]
+    public void OnlyThePlayedLevelsSceneryOffersCoverToTheSoldiers()
+    {
+        var f = new GameplayFixture(3, 3);
+        var points = f.World.TacticalAI.CoverPoints;
+        Assert.NotEmpty(points);
+        Assert.All(points, p => Assert.Same(f.Level.Environment!.Transform, p.Transform.Parent));
     }
 }

@@ -2,6 +2,7 @@ using System.Text.Json;
 using Strikefall.Engine;
 using Strikefall.Engine.UI;
 using Strikefall.Game.Content;
+using Strikefall.Game.State;
 using Strikefall.Kits.Character;
 
 namespace Strikefall.Game.Tests.Level;
@@ -9,7 +10,7 @@ namespace Strikefall.Game.Tests.Level;
 /// <summary>Level 2 played end to end with scripted input only, as a player would from the command line.</summary>
 public sealed class PlaythroughTests
 {
-    private static GameplayFixture LevelTwoFromTheCommandLine() => new(2, prefs: p => p.SetInt("UnlockedLevelsPrefs", 2));
+    private static GameplayFixture LevelTwoFromTheCommandLine() => new(2, prefs: p => GameScenes.ChooseLevel(GameSession.World, 2));
 
     private static JsonElement StoredInts(GameplayFixture f) =>
         JsonDocument.Parse(f.Host.Scene.Storage.Text!).RootElement.GetProperty("ints");
@@ -40,6 +41,21 @@ public sealed class PlaythroughTests
         Assert.Equal(GameScenes.MainMenu, f.World.Scenes.ActiveScene.Name);
         Assert.Equal(1f, f.World.Time.TimeScale);
         Assert.True(f.World.Find("Level 3")!.GetComponent<Button>()!.Interactable);
+    }
+
+    [Theory]
+    [InlineData(2, 1, 2)]
+    [InlineData(3, 1, 3)]
+    [InlineData(2, 4, 4)]
+    [InlineData(9, 1, 1)]
+    [InlineData(0, 1, 1)]
+    public void ALevelChosenFromTheCommandLineCountsAsUnlockedWhenItExists(int level, int unlocked, int unlockedAfter)
+    {
+        var host = new GameTestHost();
+        host.Prefs.SetInt("UnlockedLevelsPrefs", unlocked);
+        GameScenes.ChooseLevel(host.World, level);
+        Assert.Equal(level, host.Prefs.GetInt("SelectedLevelPrefs"));
+        Assert.Equal(unlockedAfter, host.Prefs.GetInt("UnlockedLevelsPrefs"));
     }
 
     [Fact]

@@ -65,4 +65,21 @@ public sealed class SoundFlowTests
         foreach (var index in new[] { SoundManager_Script.ClickSource, SoundManager_Script.StingSource, SoundManager_Script.EffectSource })
             Assert.Equal(0.8f, sound.Source(index)!.Volume);
     }
+
+    [Fact]
+    public void TheWorldIsHeardFromThePlayersViewAndTheEndStingStaysAudible()
+    {
+        var f = new GameplayFixture(2, 2);
+        var output = new RecordingAudioOutput();
+        f.World.Audio.Output = output;
+        f.StartPlaying();
+        var view = f.World.Rendering.MainCamera!;
+        Assert.Equal(Kits.Character.KitPlayerBuilder.CameraName, view.Name);
+        Assert.True(System.Numerics.Vector3.Distance(view.Transform.Position, f.World.Audio.Listener!.Transform.Position) < 1e-3f);
+
+        f.Gsh.level_fail_dailoug();
+        f.Step(2);
+        Assert.False(SoundManager_Script._instance!.AudioListenerEnabled);
+        Assert.True(output.VolumeOf("LevelFail") > 0f);
+    }
 }

@@ -66,4 +66,14 @@ public sealed class AdsUtilityTests
         Assert.Null(AdsUtility.BigbannerView);
         AdsUtility.hideBigBanner();
     }
+
+    [Fact]
+    public void ABannerThatCannotBeFilledIsOnlyLogged()
+    {
+        AdsUtility.showBigBanner(BigBannerPosition.Left);
+        var view = AdsUtility.BigbannerView!;
+        view.Destroy();
+        view.Load(new LargeBannerRequest());
+        Assert.True(_host.Log.Contains("HandleBannerFailedToReceiveAd event received with message: "));
+    }
 }

@@ -23,7 +23,7 @@ public sealed class CustomAnalyticsTests
             _host.World.Analytics.FilePath = path;
             CustomAnalytics.logDesignEvent("a");
             CustomAnalytics.logDesignEvent("b");
-            Assert.Equal(["0\ta\t\t", "0\tb\t\t"], File.ReadAllLines(path));
+            Assert.Equal(["0\ta", "0\tb"], File.ReadAllLines(path));
         }
         finally
         {

@@ -117,4 +117,24 @@ public class PlayerCharacterTests
         Assert.True(eyeCrouched < StanceShape.EyeHeight(Stance.Standing) - 0.3f);
         Assert.Equal(Stance.Prone, arena.P.Stance);
     }
+
+    [Fact]
+    public void A_jump_lifts_the_player_clear_of_the_ground_and_lands_again()
+    {
+        var arena = new KitArena();
+        arena.StepSeconds(0.3f);
+        Assert.True(arena.P.IsGrounded);
+
+        arena.Press(r => r.jumpPress = true);
+        var highest = 0f;
+        for (var i = 0; i < 90; i++)
+        {
+            arena.Step();
+            highest = MathF.Max(highest, arena.P.Position.Y);
+        }
+
+        Assert.InRange(highest, 0.8f, 1.4f);
+        Assert.True(arena.P.IsGrounded);
+        Assert.InRange(arena.P.Position.Y, -0.05f, 0.05f);
+    }
 }

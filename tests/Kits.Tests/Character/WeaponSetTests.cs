@@ -1,3 +1,4 @@
+using System.Numerics;
 using Strikefall.Kits.Character;
 
 namespace Strikefall.Kits.Tests.Character;
@@ -53,7 +54,7 @@ public class WeaponSetTests
     }
 
     [Fact]
-    public void Holster_puts_away_and_brings_back_the_weapon_and_drop_gives_it_up()
+    public void Holster_puts_away_and_brings_back_the_weapon_and_a_dropped_weapon_can_be_picked_up_again()
     {
         var arena = new KitArena();
         arena.Own(4);
@@ -65,9 +66,21 @@ public class WeaponSetTests
         arena.Press(r => r.holsterPress = true);
         Assert.Equal(4, arena.Set.CurrentSlot);
 
+        arena.Set[4]!.AmmunitionCount = 12;
         arena.Press(r => r.dropPress = true);
         Assert.False(arena.Set[4]!.Owned);
         Assert.Equal(WeaponCatalog.KnifeSlot, arena.Set.CurrentSlot);
         Assert.False(arena.Set.Drop());
+
+        arena.P.Position = new Vector3(0f, 0f, 5f);
+        arena.Press(r => r.usePress = true);
+        Assert.False(arena.Set[4]!.Owned);
+
+        arena.P.Position = Vector3.Zero;
+        arena.Press(r => r.usePress = true);
+        Assert.True(arena.Set[4]!.Owned);
+        Assert.Equal(4, arena.Set.CurrentSlot);
+        Assert.Equal(12, arena.Set[4]!.AmmunitionCount);
+        Assert.Empty(arena.World.CharacterKit.Dropped);
     }
 }

@@ -13,6 +13,7 @@ internal sealed class MiniMapView : Behaviour
 {
     public const float RangeMetres = 100f;
     private const int DotCount = 32;
+    private const float DotRadius = 5f;
     private readonly List<UiRect> _dots = new(DotCount);
     private float _halfSize = 100f;
 
@@ -22,7 +23,7 @@ internal sealed class MiniMapView : Behaviour
         _halfSize = map.SizeDelta.X / 2f;
         for (var i = 0; i < DotCount; i++)
         {
-            var dot = map.CreateUiChild($"Enemy {i + 1}").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(8f, 8f));
+            var dot = map.CreateUiChild($"Enemy {i + 1}").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(DotRadius * 2f, DotRadius * 2f));
             var panel = dot.SceneObject.AddComponent<Panel>();
             panel.Color = new Color(0.9f, 0.2f, 0.15f);
             panel.RaycastTarget = false;
@@ -57,7 +58,9 @@ internal sealed class MiniMapView : Behaviour
             var offset = soldier.Transform.Position - origin;
             if (offset.X * offset.X + offset.Z * offset.Z > RangeMetres * RangeMetres) continue;
             var dot = _dots[shown++];
-            dot.AnchoredPosition = ToMap(offset, yaw, scale);
+            var at = ToMap(offset, yaw, scale);
+            var edge = _halfSize - DotRadius;
+            dot.AnchoredPosition = new Vector2(Math.Clamp(at.X, -edge, edge), Math.Clamp(at.Y, -edge, edge));
             dot.SceneObject.SetActive(true);
         }
         ShownEnemies = shown;

@@ -56,6 +56,19 @@ internal sealed class NavGrid
 
     public bool Connected(int from, int to) => MathF.Abs(Heights[from] - Heights[to]) <= MaxStep;
 
+    /// <summary>
+    /// Whether an agent can step from cell (x, z) to its neighbour at offset (ox, oz): the
+    /// neighbour is walkable at a climbable height, and a diagonal step cuts no blocked corner.
+    /// </summary>
+    public bool CanStep(int x, int z, int ox, int oz, int areaMask, out int next)
+    {
+        next = -1;
+        if (!Walkable(x + ox, z + oz, areaMask)) return false;
+        if (ox != 0 && oz != 0 && (!Walkable(x + ox, z, areaMask) || !Walkable(x, z + oz, areaMask))) return false;
+        next = Index(x + ox, z + oz);
+        return Connected(Index(x, z), next);
+    }
+
     /// <summary>Ground height under a point, blended between connected neighbours so slopes are smooth.</summary>
     public float HeightAt(float worldX, float worldZ, int areaMask)
     {

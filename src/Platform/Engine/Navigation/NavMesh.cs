@@ -79,7 +79,11 @@ public sealed class NavMesh
             _world.Log.ErrorOnce("nav.none", "Navigation was asked for before a navigation mesh was built.");
             return false;
         }
-        if (maxDistance < 0f) return false;
+        if (maxDistance < 0f)
+        {
+            _world.Log.ErrorOnce("nav.sample.negative", "A navigation sample was given a negative distance; nothing found.");
+            return false;
+        }
         var g = CurrentGrid;
         var cx = g.CellX(point.X);
         var cz = g.CellZ(point.Z);

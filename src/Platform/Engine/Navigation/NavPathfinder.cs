@@ -4,11 +4,13 @@ namespace Strikefall.Engine;
 
 /// <summary>
 /// A* over the grid's eight neighbours (no cutting of blocked corners), then string pulling so the
-/// path keeps only the corners an agent cannot walk straight past. Buffers are kept between queries.
+/// path keeps only the corners an agent cannot walk straight past. A goal that cannot be reached is
+/// swapped for the nearest cell that can, so the search never floods the whole level. Buffers are
+/// kept between queries.
 /// </summary>
 internal sealed class NavPathfinder
 {
-    private static readonly (int X, int Z, float Cost)[] Neighbours =
+    internal static readonly (int X, int Z, float Cost)[] Neighbours =
     {
         (1, 0, 1f), (-1, 0, 1f), (0, 1, 1f), (0, -1, 1f),
         (1, 1, MathF.Sqrt(2f)), (1, -1, MathF.Sqrt(2f)), (-1, 1, MathF.Sqrt(2f)), (-1, -1, MathF.Sqrt(2f)),
@@ -23,6 +25,7 @@ internal sealed class NavPathfinder
     private readonly int[] _closed;
     private readonly BinaryHeap _open;
     private readonly List<int> _cells = new();
+    private readonly NavRegions _regions;
     private int _generation;
 
     public NavPathfinder(NavGrid grid)
@@ -33,6 +36,7 @@ internal sealed class NavPathfinder
         _visited = new int[grid.Count];
         _closed = new int[grid.Count];
         _open = new BinaryHeap(1024);
+        _regions = new NavRegions(grid);
     }
 
     /// <summary>Fills <paramref name="path"/>; start and goal are cells already known to be walkable.</summary>
@@ -52,6 +56,9 @@ internal sealed class NavPathfinder
             Array.Clear(_closed);
             _generation = 1;
         }
+        var regions = _regions.For(areaMask);
+        var reachable = regions[start] == regions[goal];
+        if (!reachable) goal = _regions.NearestCellOf(regions[start], goal, areaMask);
         var generation = _generation;
         var grid = _grid;
         var width = grid.Width;
@@ -61,44 +68,37 @@ internal sealed class NavPathfinder
         _cost[start] = 0f;
         _parent[start] = -1;
         _visited[start] = generation;
-        _open.Push(start, Heuristic(start % width, start / width, goalX, goalZ), Heuristic(start % width, start / width, goalX, goalZ));
-        var best = start;
-        var bestH = Heuristic(start % width, start / width, goalX, goalZ);
+        var startEstimate = Heuristic(start % width, start / width, goalX, goalZ);
+        _open.Push(start, startEstimate, startEstimate);
+        // The goal shares the start's region, so the search always arrives.
         while (_open.Count > 0)
         {
             var current = _open.Pop();
             if (_closed[current] == generation) continue;
             _closed[current] = generation;
-            if (current == goal) { best = goal; break; }
+            if (current == goal) break;
             var cx = current % width;
             var cz = current / width;
-            var h = Heuristic(cx, cz, goalX, goalZ);
-            if (h < bestH) { bestH = h; best = current; }
             for (var n = 0; n < Neighbours.Length; n++)
             {
                 var (ox, oz, step) = Neighbours[n];
-                var nx = cx + ox;
-                var nz = cz + oz;
-                if (!grid.Walkable(nx, nz, areaMask)) continue;
-                var next = grid.Index(nx, nz);
-                if (_closed[next] == generation || !grid.Connected(current, next)) continue;
-                if (ox != 0 && oz != 0 && (!grid.Walkable(cx + ox, cz, areaMask) || !grid.Walkable(cx, cz + oz, areaMask))) continue;
+                if (!grid.CanStep(cx, cz, ox, oz, areaMask, out var next) || _closed[next] == generation) continue;
                 var cost = _cost[current] + step;
                 if (_visited[next] == generation && cost >= _cost[next]) continue;
                 _visited[next] = generation;
                 _cost[next] = cost;
                 _parent[next] = current;
-                var estimate = Heuristic(nx, nz, goalX, goalZ);
+                var estimate = Heuristic(cx + ox, cz + oz, goalX, goalZ);
                 _open.Push(next, cost + estimate, estimate);
             }
         }
 
         _cells.Clear();
-        for (var c = best; c != -1; c = _parent[c]) _cells.Add(c);
+        for (var c = goal; c != -1; c = _parent[c]) _cells.Add(c);
         _cells.Reverse();
-        var end = best == goal ? goalPoint : grid.CellCenter(best);
+        var end = reachable ? goalPoint : grid.CellCenter(goal);
         Smooth(startPoint, end, areaMask, path.CornerList);
-        path.Status = best == goal ? NavMeshPathStatus.Complete : NavMeshPathStatus.Partial;
+        path.Status = reachable ? NavMeshPathStatus.Complete : NavMeshPathStatus.Partial;
     }
 
     private void Smooth(Vector3 startPoint, Vector3 endPoint, int areaMask, List<Vector3> corners)
@@ -122,14 +122,13 @@ internal sealed class NavPathfinder
     private Vector3 Point(int pathIndex, Vector3 endPoint) =>
         pathIndex == _cells.Count - 1 ? endPoint : _grid.CellCenter(_cells[pathIndex]);
 
-    private static float Heuristic(int x, int z, int gx, int gz)
-    {
-        var dx = Math.Abs(x - gx);
-        var dz = Math.Abs(z - gz);
-        // Slightly over the octile distance: paths stay within a few per cent of the shortest
-        // (string pulling straightens them anyway) while far fewer cells are opened.
-        return (Math.Max(dx, dz) + 0.41421356f * Math.Min(dx, dz)) * HeuristicWeight;
-    }
+    /// <summary>Steps on the eight-neighbour grid between cells <paramref name="dx"/> and <paramref name="dz"/> apart.</summary>
+    internal static float Octile(int dx, int dz) => Math.Max(dx, dz) + 0.41421356f * Math.Min(dx, dz);
+
+    // Slightly over the octile distance: paths stay within a few per cent of the shortest
+    // (string pulling straightens them anyway) while far fewer cells are opened.
+    private static float Heuristic(int x, int z, int gx, int gz) =>
+        Octile(Math.Abs(x - gx), Math.Abs(z - gz)) * HeuristicWeight;
 
     /// <summary>
     /// A min-heap of cells by estimated total; among equal totals the one nearer the goal comes

@@ -62,10 +62,15 @@ public sealed class PhysicsWorld
         return CastNearest(origin, direction, maxDistance, layerMask, HitsTriggers(triggers), null, out hit);
     }
 
-    /// <summary>A ray cast from <paramref name="start"/> to <paramref name="end"/>.</summary>
+    /// <summary>A ray cast from <paramref name="start"/> to <paramref name="end"/>; a line of no length hits nothing.</summary>
     public bool Linecast(Vector3 start, Vector3 end, out RaycastHit hit, int layerMask = LayerMask.DefaultRaycastMask,
-        QueryTriggers triggers = QueryTriggers.UseGlobal) =>
-        Raycast(start, end - start, out hit, Vector3.Distance(start, end), layerMask, triggers);
+        QueryTriggers triggers = QueryTriggers.UseGlobal)
+    {
+        hit = default;
+        // Callers check sight lines between points that may coincide; that is no mistake worth a log line.
+        if (start == end) return false;
+        return Raycast(start, end - start, out hit, Vector3.Distance(start, end), layerMask, triggers);
+    }
 
     /// <summary>Every hit along the ray into <paramref name="results"/> (cleared first), nearest first.</summary>
     public int RaycastAll(Vector3 origin, Vector3 direction, List<RaycastHit> results, float maxDistance = float.PositiveInfinity,
@@ -334,7 +339,11 @@ public sealed class PhysicsWorld
             _world.Log.ErrorOnce("physics.ray.nan", "A ray cast was given a position, direction or distance that is not a number; it hits nothing.");
             return false;
         }
-        if (maxDistance < 0f) return false;
+        if (maxDistance < 0f)
+        {
+            _world.Log.ErrorOnce("physics.ray.negative", "A ray cast was given a negative distance; it hits nothing.");
+            return false;
+        }
         var length = direction.Length();
         if (length < 1e-12f)
         {

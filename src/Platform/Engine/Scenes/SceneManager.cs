@@ -80,7 +80,10 @@ public sealed class SceneManager
         _requested = null;
 
         var old = ActiveScene;
-        foreach (var root in old.RootObjects.ToArray()) _world.DestroyImmediate(root);
+        // Teardown callbacks may spawn objects into the old scene; they go with it rather than
+        // living on unseen.
+        while (old.RootObjects.Count > 0)
+            foreach (var root in old.RootObjects.ToArray()) _world.DestroyImmediate(root);
         old.IsLoaded = false;
 
         ActiveScene = new Scene(entry.Name, entry.BuildIndex);

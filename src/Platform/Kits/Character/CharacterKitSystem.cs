@@ -17,11 +17,18 @@ public sealed class CharacterKitSystem
 
     private readonly World _world;
     private readonly List<KitNpcController> _npcs = new();
+    private readonly List<ScreenFader> _faders = new();
+    private readonly List<DroppedWeapon> _dropped = new();
     private readonly KitNoise[] _noises = new KitNoise[32];
     private int _noiseCount;
     private int _nextNoise;
 
-    internal CharacterKitSystem(World world) => _world = world;
+    internal CharacterKitSystem(World world)
+    {
+        _world = world;
+        // After the UI system has drawn, so fades and hit flashes lie over the HUD.
+        world.AddHook(FramePhase.AfterLateUpdate, 2000, DrawFaders);
+    }
 
     /// <summary>The live player character, if there is one.</summary>
     public PlayerCharacter? Player { get; internal set; }
@@ -55,6 +62,20 @@ public sealed class CharacterKitSystem
             found = true;
         }
         return found;
+    }
+
+    /// <summary>Weapons lying on the ground that can be picked up.</summary>
+    public IReadOnlyList<DroppedWeapon> Dropped => _dropped;
+
+    internal void AddDropped(DroppedWeapon weapon) => _dropped.Add(weapon);
+    internal void RemoveDropped(DroppedWeapon weapon) => _dropped.Remove(weapon);
+
+    internal void AddFader(ScreenFader fader) => _faders.Add(fader);
+    internal void RemoveFader(ScreenFader fader) => _faders.Remove(fader);
+
+    private void DrawFaders()
+    {
+        for (var i = 0; i < _faders.Count; i++) _faders[i].Draw();
     }
 
     internal void Add(KitNpcController npc) => _npcs.Add(npc);

@@ -16,9 +16,6 @@ public sealed class KitSoldier : Behaviour
     public float Health => Npc?.Health ?? 0f;
     public bool IsDead => Npc?.IsDead ?? false;
 
-    /// <summary>The squad captain leading this soldier, if it is in a squad.</summary>
-    public SquadCaptain? Squad { get; internal set; }
-
     protected override void Awake()
     {
         Npc = GetComponent<KitNpcController>()

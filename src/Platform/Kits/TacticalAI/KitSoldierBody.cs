@@ -12,6 +12,11 @@ public sealed class KitSoldierBody : Behaviour
     public const string DeadParameter = "Dead";
     public const string HitTrigger = "Hit";
 
+    // The sound bank names its clips on every call; soldiers fire often, so look them up once.
+    private static readonly Lazy<AudioClip> ShotClip = new(() => SoundBank.Shared.Gunshot(GunshotKind.EnemyRifle));
+    private static readonly Lazy<AudioClip> HitClip = new(() => SoundBank.Shared.Hit);
+    private static readonly Lazy<AudioClip> DeathClip = new(() => SoundBank.Shared.Death);
+
     private KitNpcController? _npc;
     private Animator? _animator;
     private AudioSource? _voice;
@@ -41,18 +46,18 @@ public sealed class KitSoldierBody : Behaviour
     private void OnFired(KitNpcController npc, System.Numerics.Vector3 from, System.Numerics.Vector3 to)
     {
         _shootingUntil = World.Time.Time + 0.4f;
-        _voice?.PlayOneShot(SoundBank.Shared.Gunshot(GunshotKind.EnemyRifle), 0.7f);
+        _voice?.PlayOneShot(ShotClip.Value, 0.7f);
     }
 
     private void OnDamaged(KitNpcController npc, float amount, Transform? attacker)
     {
         if (!npc.IsDead) _animator?.SetTrigger(HitTrigger);
-        _voice?.PlayOneShot(SoundBank.Shared.Hit, 0.6f);
+        _voice?.PlayOneShot(HitClip.Value, 0.6f);
     }
 
     private void OnDied(KitNpcController npc)
     {
         _animator?.SetBool(DeadParameter, true);
-        _voice?.PlayOneShot(SoundBank.Shared.Death, 0.8f);
+        _voice?.PlayOneShot(DeathClip.Value, 0.8f);
     }
 }

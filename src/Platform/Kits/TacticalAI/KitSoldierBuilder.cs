@@ -29,6 +29,7 @@ public static class KitSoldierBuilder
             StepOffset = 0.4f,
             CollisionMask = ~((1 << KitLayers.KitSoldier) | (1 << LayerMask.IgnoreRaycastLayer)),
         });
+        root.AddComponent(new NavMeshAgent { Radius = 0.4f, Height = 1.8f, Acceleration = 20f, UpdateRotation = false });
         var rig = HumanoidRig.Build(root, EnemyLook);
         var npc = root.AddComponent<KitNpcController>();
         npc.FallsOverOnDeath = false;
@@ -40,7 +41,9 @@ public static class KitSoldierBuilder
         if (rig.GetBone(HumanBone.RightHand) is { } hand)
         {
             var gun = hand.SceneObject.CreateChild("Rifle");
-            gun.Transform.LocalPosition = new Vector3(0f, -0.05f, 0.05f);
+            // The hand's down axis points along the arm, so the gun is turned to lie along it.
+            gun.Transform.LocalPosition = new Vector3(0f, -0.06f, 0.03f);
+            gun.Transform.LocalRotation = Euler.ToQuaternion(90f, 0f, 0f);
             var metal = new Material("Rifle", new Color(0.1f, 0.1f, 0.1f));
             var body = gun.CreateChild("Body");
             body.Transform.LocalPosition = new Vector3(0f, 0f, 0.2f);

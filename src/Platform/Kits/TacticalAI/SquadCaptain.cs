@@ -49,17 +49,6 @@ public sealed class SquadCaptain : Behaviour
     /// <summary>How far a member looks for cover.</summary>
     public float CoverSearchRadius { get; set; } = 14f;
 
-    /// <summary>Members still alive, the captain counted.</summary>
-    public int AliveCount
-    {
-        get
-        {
-            var alive = _npc is { IsDead: false } ? 1 : 0;
-            foreach (var member in _squadMembers) if (member is { IsDead: false }) alive++;
-            return alive;
-        }
-    }
-
     protected override void Awake() => _npc = GetComponent<KitNpcController>();
 
     protected override void Update()

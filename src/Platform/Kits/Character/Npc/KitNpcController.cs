@@ -15,6 +15,7 @@ public sealed class KitNpcController : Behaviour, IKitDamageable
 
     private readonly List<Vector3> _waypoints = new();
     private CharacterController? _body;
+    private NavMeshAgent? _agent;
     private float _fallSpeed;
     private int _waypoint;
     private float _nextThinkAt;
@@ -149,6 +150,7 @@ public sealed class KitNpcController : Behaviour, IKitDamageable
         State = NpcState.Dead;
         CanSeeTarget = false;
         if (_body is not null) _body.Enabled = false;
+        if (_agent is not null) _agent.Enabled = false;
         // The body stays where it fell but no longer stops bullets.
         SceneObject.Layer = LayerMask.IgnoreRaycastLayer;
         if (FallsOverOnDeath) StartRoutine(FallOver());
@@ -160,6 +162,7 @@ public sealed class KitNpcController : Behaviour, IKitDamageable
     protected override void Awake()
     {
         _body = GetComponent<CharacterController>();
+        _agent = GetComponent<NavMeshAgent>();
         Health = MathF.Min(Health, MaximumHealth);
     }
 
@@ -284,7 +287,6 @@ public sealed class KitNpcController : Behaviour, IKitDamageable
         }
         Effects?.MuzzleFlash(from, 0.3f);
         Effects?.BulletTracer(direction, from, Vector3.Distance(from, end), 0f, true);
-        World.CharacterKit.ReportNoise(from, 25f);
         Fired?.Invoke(this, from, end);
     }
 
@@ -307,18 +309,37 @@ public sealed class KitNpcController : Behaviour, IKitDamageable
     /// <summary>Moves toward <paramref name="destination"/>; true once within <paramref name="closeEnough"/>.</summary>
     private bool MoveTo(Vector3 destination, float speed, float closeEnough)
     {
+        destination.Y = Transform.Position.Y;
         var flat = destination - Transform.Position;
         flat.Y = 0f;
         if (flat.Length() <= closeEnough) { Stop(); return true; }
+        if (_agent is { Enabled: true, IsOnNavMesh: true } agent)
+        {
+            agent.Speed = speed;
+            agent.StoppingDistance = closeEnough * 0.8f;
+            agent.IsStopped = false;
+            if (!agent.HasPath || Vector3.DistanceSquared(agent.Destination, destination) > 0.25f) agent.SetDestination(destination);
+            Velocity = agent.Velocity;
+            return false;
+        }
         var dt = World.Time.DeltaTime;
         var step = Vector3.Normalize(flat) * MathF.Min(flat.Length(), speed * dt);
         Step(step, dt);
         return false;
     }
 
-    private void Stop() => Step(Vector3.Zero, World.Time.DeltaTime);
+    private void Stop()
+    {
+        if (_agent is { Enabled: true, IsOnNavMesh: true } agent)
+        {
+            agent.IsStopped = true;
+            Velocity = agent.Velocity;
+            return;
+        }
+        Step(Vector3.Zero, World.Time.DeltaTime);
+    }
 
-    /// <summary>Walks by <paramref name="horizontal"/> this frame, falling with gravity when it has a body.</summary>
+    /// <summary>Walks by <paramref name="horizontal"/> this frame without a navigation mesh, falling with gravity when it has a body.</summary>
     private void Step(Vector3 horizontal, float dt)
     {
         var before = Transform.Position;

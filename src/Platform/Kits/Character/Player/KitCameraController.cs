@@ -39,7 +39,7 @@ public sealed class KitCameraController : Behaviour
     /// <summary>Zoomed in with a scoped weapon: the view is masked and the weapon hidden.</summary>
     public bool IsScoped { get; private set; }
 
-    public void Kick(float degrees) => _recoil = MathF.Min(_recoil + degrees * 0.4f, 12f);
+    public void Kick(float degrees) => _recoil = MathF.Min(_recoil + degrees * 0.3f, 6f);
 
     public void Shake(float amount) => _shake = MathF.Max(_shake, amount);
 
@@ -68,16 +68,17 @@ public sealed class KitCameraController : Behaviour
             bob = MathF.Sin(_bobPhase * 2f) * BobAmount * (player.IsZoomed ? 0.2f : 1f);
         }
         _recoil = MathF.Max(0f, _recoil - dt * 18f);
-        _shake = MathF.Max(0f, _shake - dt * 2f);
+        _shake = MathF.Max(0f, _shake - dt * 3f);
         _swayLeft = MathF.Max(0f, _swayLeft - World.Time.UnscaledDeltaTime);
 
         var swayRoll = _swayLeft > 0f ? MathF.Sin((1f - _swayLeft / SwaySeconds) * MathF.PI * 2f) * 4f * (_swayLeft / SwaySeconds) : 0f;
-        var shakeX = _shake > 0f ? World.CosmeticRandom.Range(-1f, 1f) * _shake * 2f : 0f;
-        var shakeZ = _shake > 0f ? World.CosmeticRandom.Range(-1f, 1f) * _shake * 2f : 0f;
+        // The shake moves the view the player aims along, so it draws from the simulation's random source.
+        var shakeX = _shake > 0f ? World.Random.Range(-1f, 1f) * _shake * 2f : 0f;
+        var shakeZ = _shake > 0f ? World.Random.Range(-1f, 1f) * _shake * 2f : 0f;
 
         Transform.LocalPosition = new Vector3(player.Lean * LeanDistance, _eyeHeight + bob, 0f);
         var roll = -player.Lean * LeanRollDegrees + swayRoll + shakeZ + _fall * 70f;
-        Transform.LocalRotation = Euler.ToQuaternion(-(player.Pitch + _recoil) + shakeX, 0f, roll);
+        Transform.LocalRotation = Euler.ToQuaternion(-(player.Pitch + player.RecoilPitch + _recoil) + shakeX, 0f, roll);
 
         var zoomFov = player.IsZoomed && player.Weapons?.Current is { } weapon ? weapon.Stats.ZoomFieldOfView : BaseFieldOfView;
         IsScoped = player.IsZoomed && player.Weapons?.Current is { Stats.Scope: true };

@@ -40,6 +40,7 @@ public static class KitPlayerBuilder
         var fader = root.AddComponent<ScreenFader>();
         var voice = root.AddComponent<AudioSource>();
         effects.Sounds = new KitWeaponSounds(voice);
+        root.AddComponent<KitFootsteps>();
 
         var cameraObject = root.CreateChild(CameraName);
         cameraObject.Tag = Camera.MainCameraTag;

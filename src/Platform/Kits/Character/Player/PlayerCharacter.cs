@@ -101,8 +101,8 @@ public sealed class PlayerCharacter : Behaviour, IKitDamageable
         if (IsDead || !(amount > 0f)) return;
         HitPoints = MathF.Max(0f, HitPoints - amount);
         Damaged?.Invoke(amount, attacker);
-        ScreenFader?.Flash(new Color(0.7f, 0f, 0f, 0.35f), 0.35f);
-        CameraController?.Shake(melee ? 0.6f : 0.3f);
+        ScreenFader?.Flash(new Color(0.7f, 0f, 0f, 0.2f), 0.25f);
+        CameraController?.Shake(melee ? 0.5f : 0.15f);
         if (HitPoints <= 0f) Die();
     }
 
@@ -162,6 +162,7 @@ public sealed class PlayerCharacter : Behaviour, IKitDamageable
             UpdateStance(input);
         }
         Move(acting ? input : null, dt);
+        RecoilPitch = MathF.Max(0f, RecoilPitch - dt * (4f + RecoilPitch * 2f));
         var leanTarget = acting && Stance != Stance.Prone ? (input.leanRightHold ? 1f : 0f) - (input.leanLeftHold ? 1f : 0f) : 0f;
         Lean += (leanTarget - Lean) * Math.Clamp(dt * 8f, 0f, 1f);
         IsZoomed = acting && input.zoomHold && !IsSprinting && Weapons?.Current is { Stats.ZoomFieldOfView: > 0f, IsReloading: false };
@@ -172,7 +173,7 @@ public sealed class PlayerCharacter : Behaviour, IKitDamageable
     {
         if (CameraController is { } camera) return (camera.Transform.Position, camera.Transform.Forward);
         var eye = Transform.Position + Vector3.UnitY * StanceShape.EyeHeight(Stance);
-        var look = Quaternion.CreateFromYawPitchRoll(_yaw * MathF.PI / 180f, -_pitch * MathF.PI / 180f, 0f);
+        var look = Quaternion.CreateFromYawPitchRoll(_yaw * MathF.PI / 180f, -(_pitch + RecoilPitch) * MathF.PI / 180f, 0f);
         return (eye, Vector3.Transform(Vector3.UnitZ, look));
     }
 
@@ -186,10 +187,15 @@ public sealed class PlayerCharacter : Behaviour, IKitDamageable
         }
     }
 
+    /// <summary>How far recoil has pushed the view up; it settles back when the firing stops.</summary>
+    public float RecoilPitch { get; private set; }
+
     internal void Kick(float degrees)
     {
-        _pitch = Math.Clamp(_pitch + degrees * 0.6f, -85f, 85f);
-        _yaw += World.CosmeticRandom.Range(-0.25f, 0.25f) * degrees;
+        // Most of the kick climbs and settles again; a little of it stays, as a hand drifts.
+        RecoilPitch = MathF.Min(RecoilPitch + degrees * 0.5f, 8f);
+        _pitch = Math.Clamp(_pitch + degrees * 0.1f, -85f, 85f);
+        _yaw += World.Random.Range(-0.2f, 0.2f) * degrees;
         CameraController?.Kick(degrees);
     }
 

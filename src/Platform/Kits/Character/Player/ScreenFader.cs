@@ -6,7 +6,7 @@ namespace Strikefall.Kits.Character;
 
 /// <summary>
 /// A full-screen colour over the view: fades in from black, and flashes red when the player is hurt.
-/// It counts real time, so a fade finishes even while the game is frozen.
+/// It counts real time, so a fade finishes even while the game is frozen, and it is drawn over the UI.
 /// </summary>
 public sealed class ScreenFader : Behaviour
 {
@@ -36,7 +36,12 @@ public sealed class ScreenFader : Behaviour
         _flashLeft = _flashDuration;
     }
 
-    protected override void LateUpdate()
+    protected override void OnEnable() => World.CharacterKit.AddFader(this);
+
+    protected override void OnDisable() => World.CharacterKit.RemoveFader(this);
+
+    /// <summary>Drawn by the kit after the UI, so a fade covers the HUD too.</summary>
+    internal void Draw()
     {
         var dt = World.Time.UnscaledDeltaTime;
         var screen = new RectangleF(0f, 0f, World.Screen.Width, World.Screen.Height);

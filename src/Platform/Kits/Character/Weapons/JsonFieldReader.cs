@@ -15,9 +15,6 @@ internal readonly struct JsonFieldReader(string file, string path, JsonElement e
         return value.GetString()!;
     }
 
-    public string OptionalString(string name, string fallback) =>
-        element.TryGetProperty(name, out _) ? String(name) : fallback;
-
     public string OptionalChoice(string name, string fallback, IReadOnlyList<string> allowed)
     {
         if (!element.TryGetProperty(name, out _)) return fallback;

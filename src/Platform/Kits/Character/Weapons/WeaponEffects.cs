@@ -96,7 +96,7 @@ public sealed class WeaponEffects : Behaviour
 
     internal void PlayShot(KitWeapon weapon, Vector3 muzzle)
     {
-        MuzzleFlash(muzzle, weapon.Stats.Pellets > 1 ? 0.5f : 0.35f);
+        MuzzleFlash(muzzle, weapon.Stats.Pellets > 1 ? 0.22f : 0.15f);
         Sounds?.Shot(weapon.Stats, muzzle);
     }
 
@@ -105,14 +105,14 @@ public sealed class WeaponEffects : Behaviour
     internal void PlaySwing(KitWeapon weapon) => Sounds?.Swing(weapon.Stats);
     internal void PlayThrow(KitWeapon weapon) => Sounds?.Throw(weapon.Stats);
 
-    /// <summary>Leaves a copy of the dropped weapon's model lying in front of the player for a while.</summary>
+    /// <summary>Leaves a copy of the dropped weapon's model lying in front of the player, to be picked up again.</summary>
     internal void DropModel(KitWeapon weapon, Transform? at)
     {
         if (at is null || weapon.Transform.ChildCount == 0) return;
         var model = weapon.Transform.GetChild(0).SceneObject;
         var dropped = World.Instantiate(model, at.Position + at.Forward * 0.8f + Vector3.UnitY * 0.1f, at.Rotation * Euler.ToQuaternion(0f, 0f, 90f));
+        dropped.AddComponent(new DroppedWeapon { Weapon = weapon });
         dropped.SetActive(true);
-        World.Destroy(dropped, 30f);
     }
 
     protected override void OnEnable() => World.CharacterKit.Effects ??= this;

@@ -96,8 +96,8 @@ public sealed class WeaponSet : Behaviour
     public bool Unholster() => CurrentSlot == Holstered && (SelectSlot(_lastDrawnSlot) || SelectSlot(WeaponCatalog.KnifeSlot));
 
     /// <summary>
-    /// Gives up the drawn weapon: it is no longer owned, its rounds go with it, and the next usable
-    /// weapon is drawn. The knife cannot be dropped.
+    /// Gives up the drawn weapon: it is no longer owned and lies on the ground with its rounds until
+    /// <see cref="PickUp"/>; the next usable weapon is drawn. The knife cannot be dropped.
     /// </summary>
     public bool Drop()
     {
@@ -108,6 +108,23 @@ public sealed class WeaponSet : Behaviour
         Holster();
         if (!SelectStep(1, slot)) SelectSlot(WeaponCatalog.KnifeSlot);
         return true;
+    }
+
+    /// <summary>Picks up the nearest dropped weapon within reach and draws it; false when none is near.</summary>
+    public bool PickUp()
+    {
+        DroppedWeapon? nearest = null;
+        var best = DroppedWeapon.Reach;
+        foreach (var dropped in World.CharacterKit.Dropped)
+        {
+            var distance = Vector3.Distance(dropped.Transform.Position, Shooter.Position);
+            if (distance <= best && dropped.Weapon?.Set == this) { best = distance; nearest = dropped; }
+        }
+        if (nearest?.Weapon is not { } weapon) return false;
+        weapon.Owned = true;
+        World.Destroy(nearest.SceneObject);
+        nearest.Enabled = false;
+        return SelectSlot(IndexOf(weapon));
     }
 
     /// <summary>The first slot holding a grenade, or −1.</summary>
@@ -142,6 +159,7 @@ public sealed class WeaponSet : Behaviour
             else Holster();
         }
         if (input.dropPress) Drop();
+        if (input.usePress) PickUp();
 
         // The quick throw happens once per press of the throw button, whatever is drawn.
         if (input.grenadeHold && !_grenadeWasHeld && this[GrenadeSlot] is { IsUsable: true } grenade) grenade.Throw(this, now);
@@ -164,14 +182,19 @@ public sealed class WeaponSet : Behaviour
     {
         get
         {
+            // The end of the barrel of the view model; scoped weapons hide it, so use the eye line then.
+            if (ViewModelRoot is { } model && model.SceneObject.ActiveInHierarchy) return model.TransformPoint(new Vector3(0f, 0.02f, 0.5f));
             var (origin, direction) = AimRay();
             var right = Player?.Transform.Right ?? Transform.Right;
             return origin + direction * 0.7f + right * 0.18f - Vector3.UnitY * 0.12f;
         }
     }
 
-    /// <summary>Bullet spread for how the player stands and moves.</summary>
     internal float SpreadScale => Player?.SpreadScale ?? 1f;
+
+    /// <summary>Half-angle, in degrees, of the cone the drawn weapon's bullets leave in now.</summary>
+    public float SpreadDegrees => Current is { Stats.Kind: WeaponKind.Gun } weapon
+        ? (IsZoomed ? weapon.Stats.ZoomSpreadDegrees : weapon.Stats.SpreadDegrees) * SpreadScale : 0f;
 
     internal void Kick(float degrees) => Player?.Kick(degrees);
 
@@ -194,6 +217,8 @@ public sealed class WeaponSet : Behaviour
         ShowModel(weapon, true);
         WeaponChanged?.Invoke(slot);
     }
+
+    private int IndexOf(KitWeapon weapon) => Array.IndexOf(_slots, weapon);
 
     private bool SelectStep(int step) => SelectStep(step, CurrentSlot == Holstered ? _lastDrawnSlot : CurrentSlot);
 
