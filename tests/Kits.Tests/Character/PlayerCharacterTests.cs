@@ -137,4 +137,19 @@ public class PlayerCharacterTests
         Assert.True(arena.P.IsGrounded);
         Assert.InRange(arena.P.Position.Y, -0.05f, 0.05f);
     }
+
+    [Fact]
+    public void A_player_copied_from_a_template_moves_on_its_own_input()
+    {
+        var arena = new KitArena();
+        arena.Step();
+        var copy = arena.World.Instantiate(arena.P, new Vector3(10f, 0f, 0f));
+        arena.Step();
+        Assert.NotSame(arena.Input, copy.Input);
+
+        copy.Input.moveY = 1f;
+        arena.StepSeconds(0.5f);
+        Assert.True(copy.Position.Z > 1f, $"copy at {copy.Position}");
+        Assert.InRange(arena.P.Position.Z, -0.05f, 0.05f);
+    }
 }

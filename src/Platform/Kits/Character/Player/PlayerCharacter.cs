@@ -21,6 +21,7 @@ public sealed class PlayerCharacter : Behaviour, IKitDamageable
     private bool _diedReported;
     private bool _yawFromController = true;
 
+    /// <summary>This frame's intent; made fresh when the player wakes, so replace it after that.</summary>
     public InputRecord Input { get; set; } = new();
 
     public float MaximumHitPoints { get; set; } = 100f;
@@ -129,6 +130,8 @@ public sealed class PlayerCharacter : Behaviour, IKitDamageable
 
     protected override void Awake()
     {
+        // A player copied from a template would otherwise share the template's record.
+        Input = new InputRecord();
         _body = GetComponent<CharacterController>();
         Weapons = GetComponent<WeaponSet>();
         if (Weapons is not null) Weapons.Player = this;

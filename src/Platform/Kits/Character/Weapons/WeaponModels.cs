@@ -16,8 +16,12 @@ public static class WeaponModels
         switch (stats.Kind)
         {
             case WeaponKind.Melee:
-                Part(model, new Vector3(0f, 0f, 0.12f), new Vector3(0.02f, 0.05f, 0.24f), PrimitiveShape.Cube, body);
-                Part(model, new Vector3(0f, -0.01f, -0.04f), new Vector3(0.035f, 0.04f, 0.11f), PrimitiveShape.Cube, metal);
+                // Held low in the hand, the blade tipped up and in toward the crosshair.
+                model.Transform.LocalPosition = new Vector3(0.02f, -0.03f, 0.04f);
+                model.Transform.LocalRotation = Euler.ToQuaternion(-25f, -20f, 0f);
+                Part(model, new Vector3(0f, 0.004f, 0.075f), new Vector3(0.008f, 0.026f, 0.12f), PrimitiveShape.Cube, body);
+                Part(model, new Vector3(0f, 0f, 0.012f), new Vector3(0.03f, 0.045f, 0.01f), PrimitiveShape.Cube, metal);
+                Part(model, new Vector3(0f, 0f, -0.035f), new Vector3(0.022f, 0.03f, 0.085f), PrimitiveShape.Cube, metal);
                 break;
             case WeaponKind.Grenade:
                 Part(model, Vector3.Zero, new Vector3(0.08f, 0.1f, 0.08f), PrimitiveShape.Sphere, body);
