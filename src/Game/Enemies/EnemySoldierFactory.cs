@@ -67,9 +67,9 @@ public static class EnemySoldierFactory
         var hand = rig.GetBone(HumanBone.RightHand)!;
         var gun = Rifle(hand.SceneObject);
         var muzzle = gun.SceneObject.CreateChild("shotPos");
-        muzzle.Transform.LocalPosition = new Vector3(0f, 0f, 0.42f);
+        muzzle.Transform.LocalPosition = new Vector3(0f, 0f, 0.62f);
         var flash = gun.SceneObject.CreateChild("MuzzelFash");
-        flash.Transform.LocalPosition = new Vector3(0f, 0f, 0.45f);
+        flash.Transform.LocalPosition = new Vector3(0f, 0f, 0.65f);
         flash.AddComponent<ParticleEffect>().Settings = ParticlePresets.MuzzleFlash;
         flash.SetActive(false);
         data.Gun = gun;
@@ -111,8 +111,10 @@ public static class EnemySoldierFactory
     private static Transform Rifle(SceneObject hand)
     {
         var gun = hand.CreateChild("Gun");
-        gun.Transform.LocalPosition = new Vector3(0f, -0.06f, 0.2f);
-        Mesh(gun, "Gun Mesh", PrimitiveShape.Cube, Vector3.Zero, new Vector3(0.07f, 0.1f, 0.8f), GunMetal);
+        // The hand's down axis runs along the arm, so the rifle lies along it and points ahead when the arms come up to aim.
+        gun.Transform.LocalPosition = new Vector3(0f, -0.06f, 0.03f);
+        gun.Transform.LocalRotation = Euler.ToQuaternion(new Vector3(90f, 0f, 0f));
+        Mesh(gun, "Gun Mesh", PrimitiveShape.Cube, new Vector3(0f, 0f, 0.2f), new Vector3(0.07f, 0.1f, 0.8f), GunMetal);
         return gun.Transform;
     }
 
