@@ -66,20 +66,24 @@ public static class EnemySoldierFactory
     {
         var hand = rig.GetBone(HumanBone.RightHand)!;
         var gun = Rifle(hand.SceneObject);
-        var muzzle = gun.SceneObject.CreateChild("shotPos");
-        muzzle.Transform.LocalPosition = new Vector3(0f, 0f, 0.62f);
         var flash = gun.SceneObject.CreateChild("MuzzelFash");
         flash.Transform.LocalPosition = new Vector3(0f, 0f, 0.65f);
         flash.AddComponent<ParticleEffect>().Settings = ParticlePresets.MuzzleFlash;
         flash.SetActive(false);
         data.Gun = gun;
-        data.shotPos = muzzle.Transform;
         data.MuzzelFash = flash;
 
+        // Shots leave from shoulder height ahead of the chest, not from the rifle, whose muzzle
+        // hangs low until the arms have come up to aim.
         var chest = rig.GetBone(HumanBone.Chest)!;
+        var shotFrom = chest.SceneObject.CreateChild("shotPos");
+        shotFrom.Transform.LocalPosition = new Vector3(0.12f, 0.2f, 0.45f);
+        data.shotPos = shotFrom.Transform;
+
+        // Slung on the back, muzzle up, while the arm throws.
         var slung = chest.SceneObject.CreateChild("GunPosition");
-        slung.Transform.LocalPosition = new Vector3(0.05f, 0.15f, -0.16f);
-        slung.Transform.LocalRotation = Euler.ToQuaternion(new Vector3(0f, 0f, 60f));
+        slung.Transform.LocalPosition = new Vector3(0.05f, 0.1f, -0.2f);
+        slung.Transform.LocalRotation = Euler.ToQuaternion(new Vector3(-70f, 0f, 0f));
         data.GunPosition = slung.Transform;
 
         // The throw swings the right arm; the rifle is put aside for it.
