@@ -39,7 +39,7 @@ public static class KitPlayerBuilder
         var effects = root.AddComponent<WeaponEffects>();
         var fader = root.AddComponent<ScreenFader>();
         var voice = root.AddComponent<AudioSource>();
-        effects.Sounds = new KitWeaponSounds(voice);
+        effects.Voice = voice;
         root.AddComponent<KitFootsteps>();
 
         var cameraObject = root.CreateChild(CameraName);
