@@ -145,8 +145,7 @@ public class PlayerCharacterTests
         var arena = new KitArena();
         var output = new RecordingAudioOutput();
         arena.World.Audio.Output = output;
-        arena.Own(2);
-        arena.Set.FirstWeaponSlot = 2;
+        arena.DrawAtStart(2);
         arena.Step();
         var copy = arena.World.Instantiate(arena.P, new Vector3(10f, 0f, 0f));
         arena.StepSeconds(1f);
