@@ -1,4 +1,5 @@
 using System.Numerics;
+using Strikefall.Engine;
 using Strikefall.Kits.Character;
 
 namespace Strikefall.Kits.Tests.Character;
@@ -139,17 +140,26 @@ public class PlayerCharacterTests
     }
 
     [Fact]
-    public void A_player_copied_from_a_template_moves_on_its_own_input()
+    public void A_player_copied_from_a_template_moves_and_is_heard_on_its_own()
     {
         var arena = new KitArena();
+        var output = new RecordingAudioOutput();
+        arena.World.Audio.Output = output;
+        arena.DrawAtStart(2);
         arena.Step();
         var copy = arena.World.Instantiate(arena.P, new Vector3(10f, 0f, 0f));
-        arena.Step();
+        arena.StepSeconds(1f);
         Assert.NotSame(arena.Input, copy.Input);
 
         copy.Input.moveY = 1f;
+        copy.Input.firePress = true;
+        arena.Step();
+        copy.Input.firePress = false;
         arena.StepSeconds(0.5f);
+
         Assert.True(copy.Position.Z > 1f, $"copy at {copy.Position}");
         Assert.InRange(arena.P.Position.Z, -0.05f, 0.05f);
+        var shot = Assert.Single(output.Played, p => p.Clip == SoundBank.Shared.Gunshot(GunshotKind.Pistol).Name);
+        Assert.InRange(shot.Position.X, 9f, 11f);
     }
 }

@@ -25,6 +25,18 @@ public sealed class WeaponEffects : Behaviour
     /// <summary>Plays the weapon sounds; null keeps the effects silent.</summary>
     public IWeaponSounds? Sounds { get; set; }
 
+    /// <summary>
+    /// When set, the kit's own weapon sounds play through this source and replace <see cref="Sounds"/>
+    /// as the effects wake. Being a component, it follows a copy of its object, so a copied player
+    /// is heard where it stands and not where its template is.
+    /// </summary>
+    public AudioSource? Voice { get; set; }
+
+    protected override void Awake()
+    {
+        if (Voice is { } voice) Sounds = new KitWeaponSounds(voice);
+    }
+
     /// <summary>Tracers, flashes and sparks alive now (for tests and the debug overlay).</summary>
     public int LiveTracers => CountLive(_tracers);
 
