@@ -108,7 +108,7 @@ public sealed class WeaponEffects : Behaviour
 
     internal void PlayShot(KitWeapon weapon, Vector3 muzzle)
     {
-        MuzzleFlash(muzzle, weapon.Stats.Pellets > 1 ? 0.22f : 0.15f);
+        MuzzleFlash(muzzle, weapon.Stats.Pellets > 1 ? 0.18f : 0.12f);
         Sounds?.Shot(weapon.Stats, muzzle);
     }
 
