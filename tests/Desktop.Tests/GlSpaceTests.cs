@@ -8,14 +8,6 @@ namespace Strikefall.Desktop.Tests;
 /// <summary>The picture must not come out mirrored: the engine is left-handed, OpenGL right-handed.</summary>
 public sealed class GlSpaceTests
 {
-    private static Camera CameraAt(SceneTestHost host, Vector3 position, Vector3 lookAt)
-    {
-        var camera = host.CreateObject("Camera").AddComponent<Camera>();
-        camera.Transform.Position = position;
-        camera.Transform.LookAt(lookAt);
-        return camera;
-    }
-
     // Projects a world point the way OpenGL will see it: mirrored model, right-handed look-at view.
     private static Vector2 ProjectLikeOpenGl(Camera camera, Vector3 enginePoint)
     {

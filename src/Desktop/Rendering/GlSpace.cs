@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using Strikefall.Engine;
 using EngineColor = Strikefall.Engine.Color;
 
 namespace Strikefall.Desktop.Rendering;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Strikefall.Engine;
 
 namespace Strikefall.Desktop.Rendering;
 

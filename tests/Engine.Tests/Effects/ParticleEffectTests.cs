@@ -59,6 +59,28 @@ public sealed class ParticleEffectTests
         Assert.Equal(0, effect.AliveCount);
     }
 
+    [Theory]
+    [InlineData(3, 40, 40, 20)]
+    [InlineData(1, 40, 20, 10)]
+    [InlineData(0, 40, 10, 5)]
+    [InlineData(0, 1, 1, 5)]
+    public void Lower_quality_levels_thin_out_bursts_and_rates(int level, int burst, int expectedBurst, int expectedSteady)
+    {
+        var settings = ParticlePresets.CloudStreaks with
+        {
+            Burst = burst, Rate = 40f, MinLifetime = 0.5f, MaxLifetime = 0.5f, MaxParticles = 100, PlayOnAwake = false, Loop = true,
+        };
+        var (host, effect) = Effect(settings);
+        host.World.Rendering.Quality.Level = level;
+
+        effect.Play();
+        Assert.Equal(expectedBurst, effect.AliveCount);
+        host.StepSeconds(0.7f); // the burst is gone; what lives is half a second of the rate
+        Assert.InRange(effect.AliveCount, expectedSteady - 1, expectedSteady + 1);
+        effect.Emit(8);
+        Assert.InRange(effect.AliveCount, expectedSteady + 7, expectedSteady + 9);
+    }
+
     [Fact]
     public void Particles_fly_out_of_the_cone_and_gravity_pulls_them_down()
     {

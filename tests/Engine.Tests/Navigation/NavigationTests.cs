@@ -139,6 +139,20 @@ public class NavigationTests
     }
 
     [Fact]
+    public void AgentsPlacedOnTopOfEachOtherStepApartWithoutBeingFlungAway()
+    {
+        var host = LevelWithWall();
+        var a = Agent(host, "A", new Vector3(-5, 0, -5));
+        var b = Agent(host, "B", new Vector3(-4.8f, 0, -5));
+
+        host.StepSeconds(2f);
+
+        var gap = Vector3.Distance(a.Transform.Position, b.Transform.Position);
+        Assert.InRange(gap, a.Radius + b.Radius - 0.01f, 2f);
+        Assert.All(new[] { a, b }, agent => Assert.True(agent.Velocity.Length() <= agent.Speed));
+    }
+
+    [Fact]
     public void AgentsHeadingForOneSpotKeepApart()
     {
         var host = LevelWithWall();

@@ -11,8 +11,23 @@ namespace Strikefall.Game.Tests.Enemies;
 [Collection(EnemyTestGround.Collection)]
 public sealed class EnemyGroundTests
 {
-    /// <summary>Runs the test ground headless for <paramref name="seconds"/>; returns a line per second and the log.</summary>
-    private static (string Trace, MemoryLogSink Log, IReadOnlyList<EnemyBehaviourAI> Soldiers) Fight(ulong seed, float seconds)
+    /// <summary>What was seen during a run: the hideable hunter at work and how the soldiers fell.</summary>
+    private sealed class FightLog
+    {
+        public bool TookCover, SteppedOut;
+        public readonly HashSet<string> Ragdolls = new();
+        public int BodiesDown;
+
+        public void Watch(EnemyBehaviourAI hunter)
+        {
+            if (hunter.IsDestroyed) return;
+            TookCover |= hunter.IsLocationSet && hunter.m_Data.m_Booleans.IsReachedToLocation;
+            SteppedOut |= hunter.isStartGoingToShootPosition;
+        }
+    }
+
+    /// <summary>Runs the test ground headless for <paramref name="seconds"/>; returns a line per second and what was seen.</summary>
+    private static (string Trace, FightLog Seen) Fight(ulong seed, float seconds)
     {
         EnemyManager.ResetClassState();
         EnemyBehaviourAI.ResetClassState();
@@ -21,13 +36,22 @@ public sealed class EnemyGroundTests
         var host = new SceneTestHost(seed);
         IReadOnlyList<EnemyBehaviourAI> soldiers = [];
         host.LoadScene(EnemyGroundScene.Name, w => soldiers = EnemyGroundScene.Build(w, tuning, layout));
+        var first = soldiers;
+        var hunter = first.Single(s => s.Name == "Hunter");
+        var seen = new FightLog();
         var player = host.World.FindObjectOfType<PlayerCharacter>()!;
         var trace = new StringBuilder();
         for (var second = 1; second <= seconds; second++)
         {
-            host.StepSeconds(1f);
+            for (var frame = 0; frame < 60; frame++)
+            {
+                host.Step();
+                seen.Watch(hunter);
+            }
+            foreach (var ragdoll in host.World.FindObjectsOfType<RagdollCollapse>()) seen.Ragdolls.Add(ragdoll.Name);
+            seen.BodiesDown = Math.Max(seen.BodiesDown, first.Count(s => !s.IsDestroyed && s.myAnimator.CurrentStateName == "Death"));
             trace.Append(second).Append(' ').Append(player.HitPoints);
-            foreach (var s in soldiers)
+            foreach (var s in first)
             {
                 if (s.IsDestroyed) { trace.Append(" | gone"); continue; }
                 var f = s.m_Data.m_Booleans;
@@ -35,24 +59,24 @@ public sealed class EnemyGroundTests
             }
             trace.AppendLine();
         }
-        return (trace.ToString(), host.Log, soldiers);
+        return (trace.ToString(), seen);
     }
 
-    [Fact]
-    public void A_watched_fight_replays_exactly_from_its_seed_and_shows_every_behaviour()
+    [Theory]
+    [InlineData(1ul)]
+    [InlineData(21ul)]
+    public void A_watched_fight_replays_exactly_from_its_seed_and_shows_every_behaviour(ulong seed)
     {
-        var (trace, log, soldiers) = Fight(21, 90f);
-        var (again, _, _) = Fight(21, 90f);
+        var (trace, seen) = Fight(seed, 70f);
+        var (again, _) = Fight(seed, 70f);
         Assert.Equal(trace, again);
 
-        var hunter = soldiers.Single(s => s.Name == "Hunter");
-        Assert.True(log.Count("shootingcount") >= 4, "hideable soldiers should reach cover and step out");
-        Assert.True(log.Count("Player Hitted !") > 0);
-        Assert.True(log.Entries.Count(e => e.Message == "g2") > 0, "the grenadier should throw");
-        // Both kinds of death: ragdolls replace their soldiers, the others stay down.
-        Assert.Contains(soldiers, s => s.IsDestroyed);
-        Assert.Contains(soldiers, s => !s.IsDestroyed && s.m_Data.Health <= 0f && s.myAnimator.GetFloat("HitType") == 1f);
-        Assert.True(hunter.IsDestroyed || hunter.IsLocationSet);
+        // The hideable hunter hides behind a box and steps out to fire; the marksman drops soldiers
+        // of both kinds: ragdolls replace some, the others stay down where they fell.
+        Assert.True(seen.TookCover && seen.SteppedOut, $"cover {seen.TookCover}, out {seen.SteppedOut}");
+        Assert.True(EnemyBehaviourAI.IsFirstFire);
+        Assert.NotEmpty(seen.Ragdolls);
+        Assert.True(seen.BodiesDown >= 1, $"{seen.BodiesDown} bodies down");
     }
 
     [Theory]

@@ -74,7 +74,7 @@ public static class EnemyGroundScene
 
         var director = world.CreateObject("Ground Director");
         var marksman = director.AddComponent(new GroundMarksman { Player = player }) as GroundMarksman;
-        director.AddComponent(new GroundDirector
+        var running = (GroundDirector)director.AddComponent(new GroundDirector
         {
             Player = player,
             Watch = camera,
@@ -83,6 +83,7 @@ public static class EnemyGroundScene
             SpawnRotation = spawnRotation,
             Body = body,
         });
+        foreach (var soldier in placed) running.CountIn(soldier);
         return placed;
     }
 

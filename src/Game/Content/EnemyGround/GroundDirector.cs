@@ -26,10 +26,21 @@ internal sealed class GroundDirector : Behaviour
     public SceneObject? Body;
     public bool Watching = true;
 
+    private int _soldiers;
+    private int _down;
+    private int _shownDown = -1;
+    private string _downText = string.Empty;
     private int _shownHitPoints = -1;
     private string _hitPointsText = string.Empty;
     private float _downSince = -1f;
     private float _clearedSince = -1f;
+
+    /// <summary>Counts a soldier in; its death is heard through its <see cref="EnemyBehaviourAI.onDie"/> event.</summary>
+    public void CountIn(EnemyBehaviourAI soldier)
+    {
+        _soldiers++;
+        soldier.onDie += () => _down++;
+    }
 
     protected override void Start() => Apply();
 
@@ -70,6 +81,12 @@ internal sealed class GroundDirector : Behaviour
             _hitPointsText = "HP " + hitPoints;
         }
         Label(ui, new RectangleF(24f, h - 54f, 140f, 30f), _hitPointsText);
+        if (_down != _shownDown)
+        {
+            _shownDown = _down;
+            _downText = $"Soldiers down {_down} / {_soldiers}";
+        }
+        Label(ui, new RectangleF(w - 264f, h - 54f, 240f, 30f), _downText);
         if (Watching || Player.IsDead) return;
         // A plain cross at the centre: the kit's weapons fire along the view.
         ui.Add(new UiDrawCommand { Kind = UiCommandKind.Rect, Rect = new RectangleF(w * 0.5f - 9f, h * 0.5f - 1f, 18f, 2f), Color = Ink });

@@ -75,7 +75,7 @@ public sealed class AudioSystem
         StopMain(source);
         source.Voice = _nextVoice++;
         source.PlaybackSeconds = 0f;
-        var settings = SettingsFor(source, source.Clip!, 1f);
+        var settings = SettingsFor(source, 1f);
         source.SentVolume = settings.Volume;
         Output.Start(source.Voice, source.Clip!, settings, 0f);
     }
@@ -91,7 +91,7 @@ public sealed class AudioSystem
     internal void StartOneShot(AudioSource source, AudioClip clip, float volumeScale)
     {
         if (_oneShotCount == _oneShots.Length) Array.Resize(ref _oneShots, _oneShots.Length * 2);
-        var settings = SettingsFor(source, clip, volumeScale) with { Loop = false };
+        var settings = SettingsFor(source, volumeScale) with { Loop = false };
         var voice = _nextVoice++;
         _oneShots[_oneShotCount++] = new OneShot
         {
@@ -115,7 +115,7 @@ public sealed class AudioSystem
                 if (!source.Loop) { StopMain(source); continue; }
                 source.PlaybackSeconds = clip.Length > 0f ? source.PlaybackSeconds % clip.Length : 0f;
             }
-            var settings = SettingsFor(source, clip, 1f);
+            var settings = SettingsFor(source, 1f);
             if (settings.Volume == source.SentVolume && source.SpatialBlend == 0f) continue;
             source.SentVolume = settings.Volume;
             Output.Update(source.Voice, settings);
@@ -125,7 +125,7 @@ public sealed class AudioSystem
             ref var shot = ref _oneShots[i];
             shot.PlaybackSeconds += delta * MathF.Max(0f, shot.Source.Pitch);
             if (shot.PlaybackSeconds >= shot.Clip.Length) { EndOneShot(i); continue; }
-            var settings = SettingsFor(shot.Source, shot.Clip, shot.VolumeScale) with { Loop = false };
+            var settings = SettingsFor(shot.Source, shot.VolumeScale) with { Loop = false };
             if (settings.Volume == shot.SentVolume && shot.Source.SpatialBlend == 0f) continue;
             shot.SentVolume = settings.Volume;
             Output.Update(shot.Voice, settings);
@@ -140,7 +140,7 @@ public sealed class AudioSystem
         _oneShots[_oneShotCount] = default;
     }
 
-    private VoiceSettings SettingsFor(AudioSource source, AudioClip clip, float volumeScale)
+    private VoiceSettings SettingsFor(AudioSource source, float volumeScale)
     {
         var position = source.Transform.Position;
         var listener = Listener;

@@ -4,7 +4,8 @@ namespace Strikefall.Engine;
 
 /// <summary>
 /// A particle system drawn as camera-facing billboards. Particles live in world space in a fixed
-/// pool, so a running effect allocates nothing. Looks only: it draws from the cosmetic random source.
+/// pool, so a running effect allocates nothing. Looks only: it draws from the cosmetic random source,
+/// and its bursts and rate shrink with the quality level's effects detail.
 /// </summary>
 public sealed class ParticleEffect : Behaviour
 {
@@ -53,7 +54,7 @@ public sealed class ParticleEffect : Behaviour
         _emitting = true;
         _cycleTime = 0f;
         _emitCarry = 0f;
-        Emit(_settings.Burst);
+        Emit(WithDetail(_settings.Burst));
     }
 
     /// <summary>Stops emitting; particles already out fade away on their own.</summary>
@@ -66,7 +67,10 @@ public sealed class ParticleEffect : Behaviour
     /// <summary>Removes every particle at once.</summary>
     public void Clear() => _alive = 0;
 
-    /// <summary>Emits <paramref name="count"/> particles now, whether playing or not; beyond the pool size the rest are dropped.</summary>
+    /// <summary>
+    /// Emits exactly <paramref name="count"/> particles now, whether playing or not and whatever the
+    /// quality level; beyond the pool size the rest are dropped.
+    /// </summary>
     public void Emit(int count)
     {
         if (_particles.Length == 0) Settings = _settings;
@@ -124,11 +128,15 @@ public sealed class ParticleEffect : Behaviour
             if (_settings.Loop) _cycleTime -= _settings.Duration;
             else _emitting = false;
         }
-        _emitCarry += _settings.Rate * delta;
+        _emitCarry += _settings.Rate * World.Rendering.Quality.EffectsDetail * delta;
         var count = (int)_emitCarry;
         _emitCarry -= count;
         if (count > 0) Emit(count);
     }
+
+    // A burst never thins out to nothing: a single muzzle flash stays one flash.
+    private int WithDetail(int burst) =>
+        burst <= 0 ? 0 : Math.Max(1, (int)MathF.Round(burst * World.Rendering.Quality.EffectsDetail));
 
     private void Simulate(float delta)
     {

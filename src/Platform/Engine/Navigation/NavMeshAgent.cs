@@ -203,7 +203,12 @@ public sealed class NavMeshAgent : Behaviour
         var velocity = current + change;
 
         var next = Constrain(NextPosition, KeepApart(NextPosition + velocity * dt));
-        Velocity = (next - NextPosition) / dt;
+        // Stepping out of a neighbour moves the agent but is no speed of its own: kept in the
+        // velocity, it would carry the agent off at many times its speed (worse in frozen time).
+        var moved = (next - NextPosition) / dt;
+        var steered = velocity.Length();
+        var movedSpeed = moved.Length();
+        Velocity = movedSpeed > steered ? moved * (steered / movedSpeed) : moved;
         Commit(next);
         if (UpdateRotation) Turn(dt);
     }

@@ -7,7 +7,7 @@ namespace Strikefall.Engine;
 /// <see cref="StepOffset"/>, stands on ground no steeper than <see cref="SlopeLimit"/> and reports
 /// what it touched. Other queries see it as a solid capsule.
 /// </summary>
-public sealed class CharacterController : Collider
+public sealed class CharacterController : CapsuleShapedCollider
 {
     private const float Skin = 0.01f;
     private const int MaxPushes = 4;
@@ -15,9 +15,6 @@ public sealed class CharacterController : Collider
     private Vector3 _center = new(0f, 1f, 0f);
     private float _radius = 0.5f;
     private float _height = 2f;
-    private Vector3 _a;
-    private Vector3 _b;
-    private float _worldRadius;
     private readonly List<Collider> _nearby = new();
 
     public Vector3 Center { get => _center; set { _center = value; MarkShapeChanged(); } }
@@ -99,7 +96,7 @@ public sealed class CharacterController : Collider
         var length = motion.Length();
         if (length < 1e-7f) return Resolve(position, ref flags, countFlags);
         RefreshShape();
-        var stepLength = MathF.Max(0.05f, _worldRadius * 0.5f);
+        var stepLength = MathF.Max(0.05f, WorldRadius * 0.5f);
         var steps = Math.Min(64, (int)MathF.Ceiling(length / stepLength));
         var step = motion / steps;
         for (var i = 0; i < steps; i++)
@@ -118,10 +115,10 @@ public sealed class CharacterController : Collider
         var groundNormalY = MathF.Cos(SlopeLimit * MathF.PI / 180f);
         for (var pass = 0; pass < MaxPushes; pass++)
         {
-            RefreshShape();
-            var a = _a + offset;
-            var b = _b + offset;
-            var r = _worldRadius;
+            var (a, b) = WorldSegment;
+            a += offset;
+            b += offset;
+            var r = WorldRadius;
             var box = Bounds.FromMinMax(Vector3.Min(a, b) - new Vector3(r + Skin), Vector3.Max(a, b) + new Vector3(r + Skin));
             physics.Gather(box, CollisionMask, false, _nearby);
             var pushed = false;
@@ -158,41 +155,9 @@ public sealed class CharacterController : Collider
     {
         var t = Transform;
         var scale = Vector3.Abs(t.LossyScale);
-        _worldRadius = _radius * MathF.Max(scale.X, scale.Z);
-        var halfLength = MathF.Max(0f, _height * scale.Y * 0.5f - _worldRadius);
+        var radius = _radius * MathF.Max(scale.X, scale.Z);
+        var halfLength = MathF.Max(0f, _height * scale.Y * 0.5f - radius);
         var center = t.TransformPoint(_center);
-        _a = center - Vector3.UnitY * halfLength;
-        _b = center + Vector3.UnitY * halfLength;
-        var r = new Vector3(_worldRadius);
-        return Bounds.FromMinMax(_a - r, _b + r);
-    }
-
-    private protected override bool RaycastShape(Vector3 origin, Vector3 unitDirection, out float distance, out Vector3 normal) =>
-        ShapeMath.RayCapsule(origin, unitDirection, _a, _b, _worldRadius, out distance, out normal);
-
-    private protected override Vector3 ClosestPointOnShape(Vector3 point)
-    {
-        var axisPoint = ShapeMath.ClosestOnSegment(point, _a, _b);
-        var delta = point - axisPoint;
-        var len = delta.Length();
-        return len <= _worldRadius ? point : axisPoint + delta * (_worldRadius / len);
-    }
-
-    private protected override bool SpherePenetrationShape(Vector3 center, float radius, out Vector3 normal, out float depth) =>
-        ShapeMath.SpherePointPenetration(center, radius, ShapeMath.ClosestOnSegment(center, _a, _b), _worldRadius, out normal, out depth);
-
-    private protected override void ProxyOfShape(out Vector3 a, out Vector3 b, out float radius)
-    {
-        a = _a;
-        b = _b;
-        radius = _worldRadius;
-    }
-
-    internal override void DrawOutline(DebugDraw draw, Color color)
-    {
-        RefreshShape();
-        DebugShapes.Sphere(draw, _a, _worldRadius, color);
-        DebugShapes.Sphere(draw, _b, _worldRadius, color);
-        draw.Line(_a, _b, color);
+        return SetWorldShape(center - Vector3.UnitY * halfLength, center + Vector3.UnitY * halfLength, radius);
     }
 }
