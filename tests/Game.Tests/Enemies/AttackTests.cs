@@ -121,6 +121,40 @@ public sealed class AttackTests
         Assert.Equal(peaks, twinPeaks);
     }
 
+    [Fact]
+    public void A_hideable_soldier_waits_in_cover_steps_out_fires_four_and_walks_back()
+    {
+        var ground = new EnemyTestGround();
+        ground.AddBox(new Vector3(0f, 0f, 12f), new Vector3(2f, 2.4f, 1.6f));
+        ground.Player.Position = Vector3.Zero;
+        var soldier = ground.AddSoldier(new Vector3(0f, 0f, 25f), GuardType.RandomGuard, HuntPlayer.OnAwake, hideable: true);
+        soldier.m_Data.m_SetValues.shootAccuracy = 0f;
+        var flags = soldier.m_Data.m_Booleans;
+        var values = soldier.m_Data.m_SetValues;
+
+        Assert.True(ground.StepUntil(() => flags.isStartShooting && flags.IsReachedToLocation, 15f));
+        Assert.True(soldier.IsLocationSet);
+        // It coasts to a halt, then waits out the two seconds idle.
+        ground.StepSeconds(1f);
+        var cover = soldier.Transform.Position;
+        ground.StepSeconds(0.9f);
+        Assert.True(soldier.myAnimator.GetBool("IsIdel"));
+        Assert.Equal(0, values.hideShootCount);
+        Assert.True(Vector3.Distance(cover, soldier.Transform.Position) < 0.05f);
+
+        Assert.True(ground.StepUntil(() => soldier.myAgentDestination == soldier.ShootPosition, 0.2f));
+        Assert.True(Vector3.Distance(cover, soldier.tempstartpos) < 0.05f);
+        Assert.True(ground.StepUntil(() => values.hideShootCount >= 4, 15f));
+        Assert.True(Vector3.Distance(soldier.ShootPosition, soldier.Transform.Position) < 2f);
+
+        // The delay after the fourth shot, then back to the place it left, and the cycle starts over.
+        Assert.True(ground.StepUntil(() => soldier.myAgentDestination == soldier.tempstartpos, 1f));
+        Assert.Equal(0, values.hideShootCount);
+        Assert.True(ground.StepUntil(() => soldier.myAnimator.GetBool("IsIdel"), 15f));
+        Assert.True(Vector3.Distance(cover, soldier.Transform.Position) < 2f);
+        Assert.True(flags.isStartShooting);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(8)]

@@ -66,7 +66,7 @@ public static class EnemyGroundScene
         var camera = watch.AddComponent<Camera>();
         camera.Depth = 10f;
         camera.FieldOfView = 50f;
-        watch.AddComponent(new WatchCamera { Centre = new Vector3(0f, 0f, 2f) });
+        watch.AddComponent(new WatchCamera { Centre = new Vector3(0f, 0f, 4f) });
 
         // Seen from above the first-person player needs a body; the director hides it in person.
         var body = player.SceneObject.CreateChild("Player body");

@@ -13,7 +13,7 @@ namespace Strikefall.Game.Content.EnemyGround;
 internal sealed class GroundMarksman : Behaviour
 {
     public PlayerCharacter Player = null!;
-    public float Interval = 0.6f;
+    public float Interval = 0.35f;
     public float Range = 60f;
     private float _nextShot = 2f;
 

@@ -7,8 +7,8 @@ namespace Strikefall.Game.Content.EnemyGround;
 internal sealed class WatchCamera : Behaviour
 {
     public Vector3 Centre;
-    public float Radius = 30f;
-    public float Height = 17f;
+    public float Radius = 24f;
+    public float Height = 14f;
     public float DegreesPerSecond = 3f;
     public float StartDegrees = 105f;
 
