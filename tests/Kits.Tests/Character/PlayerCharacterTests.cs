@@ -162,4 +162,30 @@ public class PlayerCharacterTests
         var shot = Assert.Single(output.Played, p => p.Clip == SoundBank.Shared.Gunshot(GunshotKind.Pistol).Name);
         Assert.InRange(shot.Position.X, 9f, 11f);
     }
+
+    [Theory]
+    [InlineData(6, false)]
+    [InlineData(7, true)]
+    public void Zoom_narrows_the_view_to_the_weapons_zoom_and_brings_the_weapon_in_or_hides_it_behind_the_scope(int slot, bool scoped)
+    {
+        var arena = new KitArena();
+        arena.DrawAtStart(slot);
+        arena.StepSeconds(1f);
+        var camera = arena.P.CameraController!;
+        var weapons = arena.Set.ViewModelRoot!;
+        var hip = weapons.LocalPosition;
+
+        arena.Input.zoomHold = true;
+        arena.StepSeconds(0.6f);
+        Assert.Equal(arena.Set.Current!.Stats.ZoomFieldOfView, camera.FieldOfView, 0);
+        Assert.Equal(scoped, camera.IsScoped);
+        Assert.Equal(!scoped, weapons.SceneObject.ActiveSelf);
+        if (!scoped) Assert.Equal(camera.AimedViewModelPosition.X, weapons.LocalPosition.X, 2);
+
+        arena.Input.zoomHold = false;
+        arena.StepSeconds(0.6f);
+        Assert.Equal(camera.BaseFieldOfView, camera.FieldOfView, 0);
+        Assert.True(weapons.SceneObject.ActiveSelf);
+        Assert.Equal(hip.X, weapons.LocalPosition.X, 2);
+    }
 }
