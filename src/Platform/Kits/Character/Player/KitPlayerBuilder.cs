@@ -63,7 +63,7 @@ public static class KitPlayerBuilder
             var weaponObject = viewModel.CreateChild(stats.Name);
             var weapon = new KitWeapon { Stats = stats };
             weaponObject.AddComponent(weapon);
-            WeaponModels.Build(weaponObject.Transform, stats);
+            weapon.Muzzle = WeaponModels.Build(weaponObject.Transform, stats).Transform.Find(WeaponModels.MuzzleName);
             set.SetSlot(slot, weapon);
         }
         set.ViewModelRoot = viewModel.Transform;

@@ -73,7 +73,7 @@ public sealed class WeaponEffects : Behaviour
     /// <summary>The tracer of one of the player's own bullets, from the muzzle to where it stopped.</summary>
     public void ShotTracer(Vector3 muzzle, Vector3 end) => AddTracer(muzzle, end, new Color(1f, 0.85f, 0.5f, 0.9f), TracerSpeed);
 
-    public void MuzzleFlash(Vector3 position, float size = 0.35f) => AddFlash(position, size, FlashSeconds);
+    public void MuzzleFlash(Vector3 position, float size = 0.35f) => AddFlash(position, size, FlashSeconds, null);
 
     /// <summary>A burst of sparks where a bullet hit; blood-red on soldiers.</summary>
     public void ImpactSparks(Vector3 point, Vector3 normal, bool onSoldier, int count = 6)
@@ -90,7 +90,7 @@ public sealed class WeaponEffects : Behaviour
     /// <summary>A fireball that swells and fades, flying embers and a slowly rising cloud of smoke.</summary>
     public void Explosion(Vector3 point, float radius)
     {
-        AddFlash(point + Vector3.UnitY * 0.5f, radius * 0.8f, BlastSeconds);
+        AddFlash(point + Vector3.UnitY * 0.5f, radius * 0.8f, BlastSeconds, null);
         var random = World.CosmeticRandom;
         for (var i = 0; i < 30; i++)
         {
@@ -108,9 +108,10 @@ public sealed class WeaponEffects : Behaviour
         Sounds?.Explosion(point);
     }
 
-    internal void PlayShot(KitWeapon weapon, Vector3 muzzle)
+    /// <param name="barrel">The flash rides on it, so it stays on the barrel while the view sways, kicks and zooms.</param>
+    internal void PlayShot(KitWeapon weapon, Vector3 muzzle, Transform? barrel)
     {
-        MuzzleFlash(muzzle, weapon.Stats.Pellets > 1 ? 0.18f : 0.12f);
+        AddFlash(muzzle, weapon.Stats.Pellets > 1 ? 0.18f : 0.12f, FlashSeconds, barrel);
         Sounds?.Shot(weapon.Stats, muzzle);
     }
 
@@ -157,7 +158,7 @@ public sealed class WeaponEffects : Behaviour
             if (f.Left <= 0f) continue;
             // A muzzle flash is over in a blink; a blast's fireball swells as it fades.
             var age = 1f - f.Left / f.Seconds;
-            billboards.Add(new Billboard { Position = f.Position, Size = f.Size * (1f + age * 0.5f), Color = new Color(1f, 0.8f, 0.35f, 1f - age * age),
+            billboards.Add(new Billboard { Position = f.Follow?.Position ?? f.Position, Size = f.Size * (1f + age * 0.5f), Color = new Color(1f, 0.8f, 0.35f, 1f - age * age),
                 Blend = BlendMode.Additive, RotationDegrees = World.CosmeticRandom.Range(0f, 360f) });
             f.Left -= dt;
         }
@@ -175,9 +176,9 @@ public sealed class WeaponEffects : Behaviour
         }
     }
 
-    private void AddFlash(Vector3 position, float size, float seconds)
+    private void AddFlash(Vector3 position, float size, float seconds, Transform? follow)
     {
-        _flashes[_nextFlash] = new Flash { Position = position, Size = size, Left = seconds, Seconds = seconds };
+        _flashes[_nextFlash] = new Flash { Position = position, Size = size, Left = seconds, Seconds = seconds, Follow = follow };
         _nextFlash = (_nextFlash + 1) % _flashes.Length;
     }
 
@@ -215,6 +216,7 @@ public sealed class WeaponEffects : Behaviour
     {
         public Vector3 Position;
         public float Size, Left, Seconds;
+        public Transform? Follow;
     }
 
     private struct Spark
