@@ -68,6 +68,33 @@ public sealed class SceneLoadTests
     }
 
     [Fact]
+    public void Moving_objects_into_or_out_of_a_kept_tree_moves_their_children_with_them()
+    {
+        var host = new SceneTestHost();
+        host.LoadScene("GamePlay", w => w.CreateObject("Level"), buildIndex: 2);
+        host.World.Scenes.Register("MainMenu", 1, w => w.CreateObject("Menu"));
+        var manager = host.CreateObject("SoundManager");
+        var pool = manager.CreateChild("Pool");
+        var voice = pool.CreateChild("Voice");
+        host.World.Scenes.KeepAcrossLoads(manager);
+        var music = host.CreateObject("Music");
+        var track = music.CreateChild("Track");
+        var level = host.World.Find("Level")!;
+
+        pool.Transform.SetParent(level.Transform);   // handed to the level...
+        voice.Transform.SetParent(null);             // ...which later lets one part go
+        music.Transform.SetParent(manager.Transform); // and the level's music is kept
+
+        host.World.Scenes.Load("MainMenu");
+        host.Step();
+
+        Assert.True(pool.IsDestroyed);
+        Assert.True(voice.IsDestroyed);
+        Assert.False(track.IsDestroyed);
+        Assert.True(track.SurvivesSceneLoads);
+    }
+
+    [Fact]
     public void Reload_rebuilds_the_active_scene_and_loads_by_build_index()
     {
         var host = new SceneTestHost();

@@ -34,8 +34,7 @@ public class KitWeaponTests
     public void A_bullet_on_a_layer_13_enemy_soldier_calls_apply_damage_5_once_per_hit(int slot, int hitsPerShot)
     {
         var arena = new KitArena(p => p.SetInt(KitWeapon.DoubleDamageKey, 1));
-        arena.Own(slot);
-        arena.Set.FirstWeaponSlot = slot;
+        arena.DrawAtStart(slot);
         var enemy = new RecordingEnemy();
         arena.Target(new Vector3(0f, 0f, 4f), KitLayers.EnemySoldier, enemy);
         arena.StepSeconds(1f);
@@ -54,8 +53,7 @@ public class KitWeaponTests
     public void Other_hits_go_through_the_kit_damage_handling_times_the_multiplier(int layer, int doubleDamage)
     {
         var arena = new KitArena(p => p.SetInt(KitWeapon.DoubleDamageKey, doubleDamage));
-        arena.Own(2);
-        arena.Set.FirstWeaponSlot = 2;
+        arena.DrawAtStart(2);
         var target = new RecordingDamageable();
         arena.Target(new Vector3(0f, 0f, 4f), layer, target);
         arena.StepSeconds(1f);
@@ -71,8 +69,7 @@ public class KitWeaponTests
     public void Magazine_empties_then_reloads_from_the_reserve_after_the_reload_time()
     {
         var arena = new KitArena();
-        arena.Own(2);
-        arena.Set.FirstWeaponSlot = 2;
+        arena.DrawAtStart(2);
         arena.StepSeconds(1f);
         var pistol = arena.Set.Current!;
         var magazine = pistol.Stats.MagazineSize;
@@ -98,8 +95,7 @@ public class KitWeaponTests
     public void Reload_takes_only_what_the_reserve_has_and_not_with_a_full_magazine()
     {
         var arena = new KitArena();
-        arena.Own(4);
-        arena.Set.FirstWeaponSlot = 4;
+        arena.DrawAtStart(4);
         arena.StepSeconds(1f);
         var mp5 = arena.Set.Current!;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Strikefall.Engine;
 using Strikefall.Kits.Character;
 
 namespace Strikefall.Kits.Tests.Character;
@@ -139,17 +140,52 @@ public class PlayerCharacterTests
     }
 
     [Fact]
-    public void A_player_copied_from_a_template_moves_on_its_own_input()
+    public void A_player_copied_from_a_template_moves_and_is_heard_on_its_own()
     {
         var arena = new KitArena();
+        var output = new RecordingAudioOutput();
+        arena.World.Audio.Output = output;
+        arena.DrawAtStart(2);
         arena.Step();
         var copy = arena.World.Instantiate(arena.P, new Vector3(10f, 0f, 0f));
-        arena.Step();
+        arena.StepSeconds(1f);
         Assert.NotSame(arena.Input, copy.Input);
 
         copy.Input.moveY = 1f;
+        copy.Input.firePress = true;
+        arena.Step();
+        copy.Input.firePress = false;
         arena.StepSeconds(0.5f);
+
         Assert.True(copy.Position.Z > 1f, $"copy at {copy.Position}");
         Assert.InRange(arena.P.Position.Z, -0.05f, 0.05f);
+        var shot = Assert.Single(output.Played, p => p.Clip == SoundBank.Shared.Gunshot(GunshotKind.Pistol).Name);
+        Assert.InRange(shot.Position.X, 9f, 11f);
+    }
+
+    [Theory]
+    [InlineData(6, false)]
+    [InlineData(7, true)]
+    public void Zoom_narrows_the_view_to_the_weapons_zoom_and_brings_the_weapon_in_or_hides_it_behind_the_scope(int slot, bool scoped)
+    {
+        var arena = new KitArena();
+        arena.DrawAtStart(slot);
+        arena.StepSeconds(1f);
+        var camera = arena.P.CameraController!;
+        var weapons = arena.Set.ViewModelRoot!;
+        var hip = weapons.LocalPosition;
+
+        arena.Input.zoomHold = true;
+        arena.StepSeconds(0.6f);
+        Assert.Equal(arena.Set.Current!.Stats.ZoomFieldOfView, camera.FieldOfView, 0);
+        Assert.Equal(scoped, camera.IsScoped);
+        Assert.Equal(!scoped, weapons.SceneObject.ActiveSelf);
+        if (!scoped) Assert.Equal(camera.AimedViewModelPosition.X, weapons.LocalPosition.X, 2);
+
+        arena.Input.zoomHold = false;
+        arena.StepSeconds(0.6f);
+        Assert.Equal(camera.BaseFieldOfView, camera.FieldOfView, 0);
+        Assert.True(weapons.SceneObject.ActiveSelf);
+        Assert.Equal(hip.X, weapons.LocalPosition.X, 2);
     }
 }

@@ -37,8 +37,7 @@ public class WeaponEffectsTests
         var arena = new KitArena();
         var output = new RecordingAudioOutput();
         arena.World.Audio.Output = output;
-        arena.Own(5);
-        arena.Set.FirstWeaponSlot = 5;
+        arena.DrawAtStart(5);
         arena.StepSeconds(1f);
 
         arena.Press(r => { r.firePress = true; r.fireHold = true; });

@@ -22,8 +22,7 @@ public class WeaponSetTests
     public void First_weapon_slot_is_drawn_when_owned()
     {
         var arena = new KitArena();
-        arena.Own(6);
-        arena.Set.FirstWeaponSlot = 6;
+        arena.DrawAtStart(6);
         arena.Step();
         Assert.Equal(6, arena.Set.CurrentSlot);
         Assert.True(arena.Set[6]!.Transform.GetChild(0).SceneObject.ActiveSelf);
@@ -57,8 +56,7 @@ public class WeaponSetTests
     public void Holster_puts_away_and_brings_back_the_weapon_and_a_dropped_weapon_can_be_picked_up_again()
     {
         var arena = new KitArena();
-        arena.Own(4);
-        arena.Set.FirstWeaponSlot = 4;
+        arena.DrawAtStart(4);
         arena.Step();
 
         arena.Press(r => r.holsterPress = true);

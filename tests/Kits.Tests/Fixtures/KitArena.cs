@@ -74,6 +74,13 @@ internal sealed class KitArena
     {
         foreach (var slot in slots) Set[slot]!.Owned = true;
     }
+
+    /// <summary>Owns <paramref name="slot"/> and makes it the weapon drawn when the player starts.</summary>
+    public void DrawAtStart(int slot)
+    {
+        Own(slot);
+        Set.FirstWeaponSlot = slot;
+    }
 }
 
 /// <summary>Stands in for the game's enemy soldier: records every ApplyDamage call.</summary>

@@ -47,8 +47,7 @@ public class KitSoldierTests
     public void The_players_bullets_kill_a_soldier_and_dead_bodies_stop_no_bullets()
     {
         var arena = new KitArena();
-        arena.Own(7);
-        arena.Set.FirstWeaponSlot = 7;
+        arena.DrawAtStart(7);
         var soldier = arena.Soldier(new Vector3(0f, 0f, 12f));
         var behind = new RecordingDamageable();
         arena.Target(new Vector3(0f, 0f, 20f), 0, behind);

@@ -10,8 +10,7 @@ public class NpcBehaviourTests
     public void A_soldier_facing_away_hears_a_nearby_shot_and_turns_to_the_fight()
     {
         var arena = new KitArena();
-        arena.Own(2);
-        arena.Set.FirstWeaponSlot = 2;
+        arena.DrawAtStart(2);
         var soldier = arena.Soldier(new Vector3(0f, 0f, 15f), heading: 0f);
         arena.StepSeconds(1f);
         Assert.False(soldier.Npc!.IsAlerted);

@@ -30,8 +30,10 @@ public class ScriptedFightTests
         var grenades = player.Weapons![player.Weapons.GrenadeSlot]!;
         var grenadesAtStart = grenades.AmmunitionCount;
         var grenadeThrown = false;
+        var walkedIntoCover = 0;
         var won = host.StepUntil(() =>
         {
+            walkedIntoCover += soldiers.Count(s => !s.IsDead && InsideScenery(world, s));
             input.ClearPresses();
             input.fireHold = false;
             input.moveY = 0f;
@@ -64,7 +66,12 @@ public class ScriptedFightTests
 
         Assert.True(won, $"{soldiers.Count(s => !s.IsDead)} soldiers still standing, player {(player.IsDead ? "dead" : player.HitPoints + " hp")}");
         Assert.Equal(grenadesAtStart - 1, grenades.AmmunitionCount);
+        Assert.Equal(0, walkedIntoCover);
     }
+
+    /// <summary>Soldiers move on the sandbox's navigation mesh, which keeps them out of walls, crates and sandbags.</summary>
+    private static bool InsideScenery(World world, KitSoldier soldier) =>
+        world.Physics.CheckSphere(soldier.Transform.Position + Vector3.UnitY * 0.6f, 0.2f, 1 << 0, QueryTriggers.Ignore);
 
     private static (float Yaw, float Pitch) Face(PlayerCharacter player, Vector3 eye, Vector3 point)
     {

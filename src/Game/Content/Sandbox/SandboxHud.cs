@@ -29,20 +29,23 @@ internal sealed class SandboxHud : Behaviour
     {
         if (Player is not { } player || player.Weapons is not { } set) return;
         var ui = World.Rendering.Ui;
-        var w = World.Screen.Width;
-        var h = World.Screen.Height;
+        var w = (float)World.Screen.Width;
+        var h = (float)World.Screen.Height;
+        // Laid out for 720 lines and scaled with the window, so it reads the same at any size.
+        var s = MathF.Max(h / 720f, 0.5f);
 
         TrackHits();
         var scoped = player.CameraController?.IsScoped ?? false;
-        if (!scoped && !player.IsDead) DrawCrosshair(ui, w * 0.5f, h * 0.5f, 6f + 4f * set.SpreadDegrees);
+        if (!scoped && !player.IsDead) DrawCrosshair(ui, w * 0.5f, h * 0.5f, (6f + 4f * set.SpreadDegrees) * s, s);
 
         // Health, bottom left.
         var fraction = player.MaximumHitPoints > 0f ? player.HitPoints / player.MaximumHitPoints : 0f;
-        ui.Add(Rect(new RectangleF(24f, h - 52f, 260f, 26f), Shadow));
-        ui.Add(Rect(new RectangleF(27f, h - 49f, 254f * fraction, 20f), fraction > 0.35f ? new Color(0.25f, 0.75f, 0.3f) : new Color(0.85f, 0.2f, 0.15f)));
-        ui.Add(Label(new RectangleF(24f, h - 52f, 260f, 26f), _health.Get((int)MathF.Ceiling(player.HitPoints), "HP "), 18f, TextAnchor.MiddleCenter));
+        ui.Add(Rect(Box(24f, h / s - 52f, 260f, 26f, s), Shadow));
+        ui.Add(Rect(Box(27f, h / s - 49f, 254f * fraction, 20f, s), fraction > 0.35f ? new Color(0.25f, 0.75f, 0.3f) : new Color(0.85f, 0.2f, 0.15f)));
+        ui.Add(Label(Box(24f, h / s - 52f, 260f, 26f, s), _health.Get((int)MathF.Ceiling(player.HitPoints), "HP "), 18f * s, TextAnchor.MiddleCenter));
 
         // Weapon and ammunition, bottom right.
+        var right = w / s;
         if (set.Current is { } weapon)
         {
             var ammo = weapon.Stats.Kind switch
@@ -51,26 +54,31 @@ internal sealed class SandboxHud : Behaviour
                 WeaponKind.Grenade => _ammo.Get(weapon.AmmunitionCount, -1, weapon.Stats.Name),
                 _ => weapon.Stats.Name,
             };
-            ui.Add(Rect(new RectangleF(w - 300f, h - 74f, 276f, 50f), Shadow));
-            ui.Add(Label(new RectangleF(w - 292f, h - 74f, 260f, 50f), ammo, 24f, TextAnchor.MiddleRight));
+            ui.Add(Rect(Box(right - 300f, h / s - 74f, 276f, 50f, s), Shadow));
+            ui.Add(Label(Box(right - 292f, h / s - 74f, 260f, 50f, s), ammo, 24f * s, TextAnchor.MiddleRight));
             if (weapon.IsReloading)
             {
-                ui.Add(Label(new RectangleF(w * 0.5f - 100f, h * 0.5f + 40f, 200f, 24f), "RELOADING", 18f, TextAnchor.MiddleCenter));
-                ui.Add(Rect(new RectangleF(w * 0.5f - 60f, h * 0.5f + 66f, 120f * weapon.ReloadProgress, 4f), Ink));
+                ui.Add(Label(new RectangleF(w * 0.5f - 100f * s, h * 0.5f + 40f * s, 200f * s, 24f * s), "RELOADING", 18f * s, TextAnchor.MiddleCenter));
+                ui.Add(Rect(new RectangleF(w * 0.5f - 60f * s, h * 0.5f + 66f * s, 120f * s * weapon.ReloadProgress, 4f * s), Ink));
             }
         }
         if (set[set.GrenadeSlot] is { } grenades)
-            ui.Add(Label(new RectangleF(w - 300f, h - 104f, 268f, 26f), _grenades.Get(grenades.AmmunitionCount, "Grenades "), 18f, TextAnchor.MiddleRight));
+            ui.Add(Label(Box(right - 300f, h / s - 104f, 268f, 26f, s), _grenades.Get(grenades.AmmunitionCount, "Grenades "), 18f * s, TextAnchor.MiddleRight));
 
         if (Director is { } director)
         {
-            ui.Add(Rect(new RectangleF(w * 0.5f - 130f, 16f, 260f, 34f), Shadow));
-            ui.Add(Label(new RectangleF(w * 0.5f - 130f, 16f, 260f, 34f), _soldiers.Get(director.SoldiersLeft, "Enemies left "), 20f, TextAnchor.MiddleCenter));
+            var top = Box(w / s * 0.5f - 130f, 16f, 260f, 34f, s);
+            ui.Add(Rect(top, Shadow));
+            ui.Add(Label(top, _soldiers.Get(director.SoldiersLeft, "Enemies left "), 20f * s, TextAnchor.MiddleCenter));
             if (director.Banner is { } banner)
-                ui.Add(Label(new RectangleF(0f, h * 0.3f, w, 60f), banner, 40f, TextAnchor.MiddleCenter, FontStyle.Bold));
+                ui.Add(Label(new RectangleF(0f, h * 0.3f, w, 60f * s), banner, 40f * s, TextAnchor.MiddleCenter, FontStyle.Bold));
         }
-        ui.Add(Label(new RectangleF(16f, h - 20f, w - 32f, 18f), Controls, 13f, TextAnchor.MiddleLeft));
+        ui.Add(Label(Box(16f, h / s - 20f, right - 32f, 18f, s), Controls, 13f * s, TextAnchor.MiddleLeft));
     }
+
+    /// <summary>A rectangle given in 720-line units, in window pixels.</summary>
+    private static RectangleF Box(float x, float y, float width, float height, float scale) =>
+        new(x * scale, y * scale, width * scale, height * scale);
 
     private void TrackHits()
     {
@@ -81,15 +89,16 @@ internal sealed class SandboxHud : Behaviour
         _hitMarkerLeft = MathF.Max(0f, _hitMarkerLeft - World.Time.UnscaledDeltaTime);
     }
 
-    private void DrawCrosshair(DrawList<UiDrawCommand> ui, float x, float y, float gap)
+    private void DrawCrosshair(DrawList<UiDrawCommand> ui, float x, float y, float gap, float scale)
     {
-        const float length = 10f, thick = 2f;
+        var length = 10f * scale;
+        var thick = MathF.Round(2f * scale);
         var colour = _hitMarkerLeft > 0f ? new Color(1f, 0.3f, 0.25f) : Ink;
         ui.Add(Rect(new RectangleF(x - gap - length, y - thick * 0.5f, length, thick), colour));
         ui.Add(Rect(new RectangleF(x + gap, y - thick * 0.5f, length, thick), colour));
         ui.Add(Rect(new RectangleF(x - thick * 0.5f, y - gap - length, thick, length), colour));
         ui.Add(Rect(new RectangleF(x - thick * 0.5f, y + gap, thick, length), colour));
-        ui.Add(Rect(new RectangleF(x - 1f, y - 1f, 2f, 2f), colour));
+        ui.Add(Rect(new RectangleF(x - thick * 0.5f, y - thick * 0.5f, thick, thick), colour));
     }
 
     private static UiDrawCommand Rect(RectangleF rect, Color colour) => new() { Kind = UiCommandKind.Rect, Rect = rect, Color = colour };

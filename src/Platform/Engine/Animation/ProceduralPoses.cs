@@ -85,8 +85,9 @@ public static class ProceduralPoses
     {
         pose[HumanBone.RightUpperArm] = new Vector3(-85f, 0f, -10f);
         pose[HumanBone.RightLowerArm] = new Vector3(-10f, 0f, 0f);
-        pose[HumanBone.LeftUpperArm] = new Vector3(-80f, 0f, -30f);
-        pose[HumanBone.LeftLowerArm] = new Vector3(-40f, 0f, 0f);
+        // The left hand reaches across to the fore-end of the rifle the right hand holds.
+        pose[HumanBone.LeftUpperArm] = new Vector3(-70f, 0f, 35f);
+        pose[HumanBone.LeftLowerArm] = new Vector3(-30f, 0f, 0f);
         pose[HumanBone.Chest].Y = 10f;
         pose[HumanBone.Head].Y = -10f;
         pose[HumanBone.LeftUpperLeg].X = -8f;

@@ -39,7 +39,15 @@ public sealed class Transform : Component
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set
+        {
+            // Like positions and scales, an unusable rotation (a default, all-zero quaternion or one
+            // that is not a number) is refused rather than left to poison the hierarchy.
+            var lengthSquared = value.LengthSquared();
+            if (!float.IsFinite(lengthSquared) || lengthSquared < 1e-12f) return;
+            _localRotation = Quaternion.Normalize(value);
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalScale

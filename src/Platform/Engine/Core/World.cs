@@ -239,8 +239,7 @@ public sealed class World
             obj.Scene?.RemoveRoot(obj);
             Scenes.KeptScene.RemoveRoot(obj);
             var parentObj = obj.Transform.Parent.SceneObject;
-            obj.SurvivesSceneLoads = parentObj.SurvivesSceneLoads;
-            if (parentObj.Scene is not null) SceneManager.SetScene(obj, parentObj.Scene);
+            if (parentObj.Scene is not null) SceneManager.SetScene(obj, parentObj.Scene, parentObj.SurvivesSceneLoads);
         }
     }
 

@@ -68,8 +68,7 @@ public sealed class SceneManager
         var root = obj.Transform.Root.SceneObject;
         if (root.SurvivesSceneLoads) return;
         root.Scene?.RemoveRoot(root);
-        MarkSurviving(root);
-        SetScene(root, KeptScene);
+        SetScene(root, KeptScene, survives: true);
         KeptScene.AddRoot(root);
     }
 
@@ -92,16 +91,11 @@ public sealed class SceneManager
         SceneLoaded?.Invoke(ActiveScene);
     }
 
-    internal static void SetScene(SceneObject obj, Scene scene)
+    /// <summary>Moves an object and everything under it into a scene, kept across loads or not.</summary>
+    internal static void SetScene(SceneObject obj, Scene scene, bool survives)
     {
         obj.Scene = scene;
-        foreach (var child in obj.Transform.Children) SetScene(child.SceneObject, scene);
-    }
-
-    private static void MarkSurviving(SceneObject obj)
-    {
-        obj.SurvivesSceneLoads = true;
-        obj.Scene = null;
-        foreach (var child in obj.Transform.Children) MarkSurviving(child.SceneObject);
+        obj.SurvivesSceneLoads = survives;
+        foreach (var child in obj.Transform.Children) SetScene(child.SceneObject, scene, survives);
     }
 }

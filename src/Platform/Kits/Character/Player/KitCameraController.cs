@@ -19,6 +19,8 @@ public sealed class KitCameraController : Behaviour
     private float _swayLeft;
     private float _fall;
     private bool _fallen;
+    private float _aim;
+    private Vector3? _hipPosition;
     private Camera? _camera;
 
     public PlayerCharacter? Player { get; set; }
@@ -33,6 +35,9 @@ public sealed class KitCameraController : Behaviour
     public float LeanRollDegrees { get; set; } = 12f;
     public float BobAmount { get; set; } = 0.045f;
     public float SwaySeconds { get; set; } = 1.2f;
+
+    /// <summary>Where the weapons sit while zoomed, in the camera's space: centred below the eye, clear of the crosshair.</summary>
+    public Vector3 AimedViewModelPosition { get; set; } = new(0f, -0.115f, 0.38f);
 
     public float FieldOfView => _camera?.FieldOfView ?? BaseFieldOfView;
 
@@ -83,8 +88,17 @@ public sealed class KitCameraController : Behaviour
         var zoomFov = player.IsZoomed && player.Weapons?.Current is { } weapon ? weapon.Stats.ZoomFieldOfView : BaseFieldOfView;
         IsScoped = player.IsZoomed && player.Weapons?.Current is { Stats.Scope: true };
         if (_camera is not null) _camera.FieldOfView += (zoomFov - _camera.FieldOfView) * Math.Clamp(dt * 14f, 0f, 1f);
-        if (player.Weapons?.ViewModelRoot is { } viewModel) viewModel.SceneObject.SetActive(!IsScoped && !player.IsDead);
+        if (player.Weapons?.ViewModelRoot is { } viewModel) PlaceViewModel(viewModel, player, ease);
         if (IsScoped) DrawScope();
+    }
+
+    /// <summary>Brings the weapons in from the hip to the middle while zoomed; hides them behind a scope and in death.</summary>
+    private void PlaceViewModel(Transform viewModel, PlayerCharacter player, float ease)
+    {
+        viewModel.SceneObject.SetActive(!IsScoped && !player.IsDead);
+        var hip = _hipPosition ??= viewModel.LocalPosition;
+        _aim += ((player.IsZoomed ? 1f : 0f) - _aim) * ease;
+        viewModel.LocalPosition = Vector3.Lerp(hip, AimedViewModelPosition, _aim);
     }
 
     private void DrawScope()

@@ -39,7 +39,7 @@ public static class KitPlayerBuilder
         var effects = root.AddComponent<WeaponEffects>();
         var fader = root.AddComponent<ScreenFader>();
         var voice = root.AddComponent<AudioSource>();
-        effects.Sounds = new KitWeaponSounds(voice);
+        effects.Voice = voice;
         root.AddComponent<KitFootsteps>();
 
         var cameraObject = root.CreateChild(CameraName);
@@ -54,14 +54,16 @@ public static class KitPlayerBuilder
         cameraController.Effects = effects;
 
         var viewModel = cameraObject.CreateChild("Weapons");
-        viewModel.Transform.LocalPosition = new Vector3(0.2f, -0.2f, 0.42f);
+        // Small and low enough on the right to leave the ammunition readout and the crosshair clear.
+        viewModel.Transform.LocalPosition = new Vector3(0.17f, -0.18f, 0.4f);
+        viewModel.Transform.LocalScale = new Vector3(0.8f);
         for (var slot = 0; slot < WeaponCatalog.SlotCount; slot++)
         {
             var stats = catalog[slot];
             var weaponObject = viewModel.CreateChild(stats.Name);
             var weapon = new KitWeapon { Stats = stats };
             weaponObject.AddComponent(weapon);
-            WeaponModels.Build(weaponObject.Transform, stats);
+            weapon.Muzzle = WeaponModels.Build(weaponObject.Transform, stats).Transform.Find(WeaponModels.MuzzleName);
             set.SetSlot(slot, weapon);
         }
         set.ViewModelRoot = viewModel.Transform;

@@ -29,6 +29,9 @@ public sealed class KitWeapon : Behaviour
     /// <summary>The player holds this weapon. The knife is usable without it.</summary>
     public bool Owned { get; set; }
 
+    /// <summary>The end of the barrel of this weapon's view model, where its flash shows; null for the knife and grenades.</summary>
+    public Transform? Muzzle { get; set; }
+
     /// <summary>Rounds in the magazine; for a grenade, the grenades left.</summary>
     public int AmmunitionCount { get; set; }
 
@@ -161,7 +164,7 @@ public sealed class KitWeapon : Behaviour
                 if (hit) effects.ImpactSparks(result.Point, result.Normal, result.HitSoldier);
             }
         }
-        set.Effects?.PlayShot(this, muzzle);
+        set.Effects?.PlayShot(this, muzzle, Muzzle is { SceneObject.ActiveInHierarchy: true } barrel ? barrel : null);
         set.Kick(Stats.RecoilDegrees);
         set.ReportNoise(Stats.LoudnessRadius);
         if (AmmunitionCount == 0) TryReload();

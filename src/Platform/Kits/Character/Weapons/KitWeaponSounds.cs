@@ -6,14 +6,15 @@ namespace Strikefall.Kits.Character;
 /// <summary>Weapon sounds through one audio source on the shooter, from the engine's synthesised sound bank.</summary>
 public sealed class KitWeaponSounds(AudioSource source) : IWeaponSounds
 {
-    // The sound bank names its clips on every call; a weapon fires many times a second, so look them up once.
-    private readonly Dictionary<string, AudioClip> _shots = new();
     /// <summary>The sound names weapon files may use.</summary>
     public static readonly IReadOnlyList<string> Names = ["pistol", "smg", "rifle", "shotgun", "sniper", "machinegun", "knife", "explosion"];
 
     private static readonly Lazy<AudioClip> ClickClip = new(() => Bank.Click);
     private static readonly Lazy<AudioClip> HitClip = new(() => Bank.Hit);
     private static readonly Lazy<AudioClip> ExplosionClip = new(() => Bank.Explosion);
+
+    // The sound bank names its clips on every call; a weapon fires many times a second, so look them up once.
+    private readonly Dictionary<string, AudioClip> _shots = new();
 
     private static SoundBank Bank => SoundBank.Shared;
 

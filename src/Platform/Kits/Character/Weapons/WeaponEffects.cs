@@ -16,6 +16,8 @@ public sealed class WeaponEffects : Behaviour
     private const float TracerLength = 5f;
     private const float FlashSeconds = 0.05f;
     private const float SparkSeconds = 0.3f;
+    private const float BlastSeconds = 0.35f;
+    private const float SmokeSeconds = 2.5f;
 
     private readonly Tracer[] _tracers = new Tracer[96];
     private readonly Flash[] _flashes = new Flash[32];
@@ -24,6 +26,18 @@ public sealed class WeaponEffects : Behaviour
 
     /// <summary>Plays the weapon sounds; null keeps the effects silent.</summary>
     public IWeaponSounds? Sounds { get; set; }
+
+    /// <summary>
+    /// When set, the kit's own weapon sounds play through this source and replace <see cref="Sounds"/>
+    /// as the effects wake. Being a component, it follows a copy of its object, so a copied player
+    /// is heard where it stands and not where its template is.
+    /// </summary>
+    public AudioSource? Voice { get; set; }
+
+    protected override void Awake()
+    {
+        if (Voice is { } voice) Sounds = new KitWeaponSounds(voice);
+    }
 
     /// <summary>Tracers, flashes and sparks alive now (for tests and the debug overlay).</summary>
     public int LiveTracers => CountLive(_tracers);
@@ -59,11 +73,7 @@ public sealed class WeaponEffects : Behaviour
     /// <summary>The tracer of one of the player's own bullets, from the muzzle to where it stopped.</summary>
     public void ShotTracer(Vector3 muzzle, Vector3 end) => AddTracer(muzzle, end, new Color(1f, 0.85f, 0.5f, 0.9f), TracerSpeed);
 
-    public void MuzzleFlash(Vector3 position, float size = 0.35f)
-    {
-        _flashes[_nextFlash] = new Flash { Position = position, Size = size, Left = FlashSeconds };
-        _nextFlash = (_nextFlash + 1) % _flashes.Length;
-    }
+    public void MuzzleFlash(Vector3 position, float size = 0.35f) => AddFlash(position, size, FlashSeconds, null);
 
     /// <summary>A burst of sparks where a bullet hit; blood-red on soldiers.</summary>
     public void ImpactSparks(Vector3 point, Vector3 normal, bool onSoldier, int count = 6)
@@ -73,30 +83,35 @@ public sealed class WeaponEffects : Behaviour
         for (var i = 0; i < count; i++)
         {
             var velocity = (normal + random.InsideUnitSphere * 0.8f) * random.Range(1.5f, 4f);
-            _sparks[_nextSpark] = new Spark { Position = point + normal * 0.03f, Velocity = velocity, Left = SparkSeconds, Colour = colour };
-            _nextSpark = (_nextSpark + 1) % _sparks.Length;
+            AddSpark(new Spark { Position = point + normal * 0.03f, Velocity = velocity, Left = SparkSeconds, Colour = colour });
         }
     }
 
-    /// <summary>A fireball of sparks and a large flash.</summary>
+    /// <summary>A fireball that swells and fades, flying embers and a slowly rising cloud of smoke.</summary>
     public void Explosion(Vector3 point, float radius)
     {
-        MuzzleFlash(point + Vector3.UnitY * 0.5f, radius * 0.8f);
+        AddFlash(point + Vector3.UnitY * 0.5f, radius * 0.8f, BlastSeconds, null);
         var random = World.CosmeticRandom;
-        for (var i = 0; i < 40; i++)
+        for (var i = 0; i < 30; i++)
         {
             var velocity = random.OnUnitSphere * random.Range(2f, radius * 2f);
             velocity.Y = MathF.Abs(velocity.Y);
-            var colour = i % 3 == 0 ? new Color(0.3f, 0.3f, 0.3f) : new Color(1f, 0.55f, 0.1f);
-            _sparks[_nextSpark] = new Spark { Position = point, Velocity = velocity, Left = SparkSeconds * 2.5f, Colour = colour, Size = 0.5f };
-            _nextSpark = (_nextSpark + 1) % _sparks.Length;
+            AddSpark(new Spark { Position = point, Velocity = velocity, Left = SparkSeconds * 2.5f, Colour = new Color(1f, 0.55f, 0.1f), Size = 0.5f });
+        }
+        // Smoke drifts instead of falling, and darkens what is behind it rather than glowing.
+        for (var i = 0; i < 12; i++)
+        {
+            var drift = random.InsideUnitSphere * 1.2f + Vector3.UnitY * random.Range(0.8f, 1.6f);
+            AddSpark(new Spark { Position = point + random.InsideUnitSphere * radius * 0.3f, Velocity = drift, Left = SmokeSeconds,
+                Colour = new Color(0.25f, 0.24f, 0.22f, 0.7f), Size = radius * 0.45f, Smoke = true });
         }
         Sounds?.Explosion(point);
     }
 
-    internal void PlayShot(KitWeapon weapon, Vector3 muzzle)
+    /// <param name="barrel">The flash rides on it, so it stays on the barrel while the view sways, kicks and zooms.</param>
+    internal void PlayShot(KitWeapon weapon, Vector3 muzzle, Transform? barrel)
     {
-        MuzzleFlash(muzzle, weapon.Stats.Pellets > 1 ? 0.22f : 0.15f);
+        AddFlash(muzzle, weapon.Stats.Pellets > 1 ? 0.18f : 0.12f, FlashSeconds, barrel);
         Sounds?.Shot(weapon.Stats, muzzle);
     }
 
@@ -141,8 +156,10 @@ public sealed class WeaponEffects : Behaviour
         {
             ref var f = ref _flashes[i];
             if (f.Left <= 0f) continue;
-            billboards.Add(new Billboard { Position = f.Position, Size = f.Size, Color = new Color(1f, 0.8f, 0.35f), Blend = BlendMode.Additive,
-                RotationDegrees = World.CosmeticRandom.Range(0f, 360f) });
+            // A muzzle flash is over in a blink; a blast's fireball swells as it fades.
+            var age = 1f - f.Left / f.Seconds;
+            billboards.Add(new Billboard { Position = f.Follow?.Position ?? f.Position, Size = f.Size * (1f + age * 0.5f), Color = new Color(1f, 0.8f, 0.35f, 1f - age * age),
+                Blend = BlendMode.Additive, RotationDegrees = World.CosmeticRandom.Range(0f, 360f) });
             f.Left -= dt;
         }
         var gravity = World.Gravity;
@@ -150,12 +167,25 @@ public sealed class WeaponEffects : Behaviour
         {
             ref var s = ref _sparks[i];
             if (s.Left <= 0f) continue;
-            s.Velocity += gravity * dt;
+            if (!s.Smoke) s.Velocity += gravity * dt;
             s.Position += s.Velocity * dt;
             s.Left -= dt;
+            var fade = Math.Clamp(s.Left / (s.Smoke ? SmokeSeconds : SparkSeconds), 0f, 1f);
             billboards.Add(new Billboard { Position = s.Position, Size = s.Size > 0f ? s.Size : 0.06f,
-                Color = s.Colour.WithAlpha(Math.Clamp(s.Left / SparkSeconds, 0f, 1f)), Blend = BlendMode.Additive });
+                Color = s.Colour.WithAlpha(s.Colour.A * fade), Blend = s.Smoke ? BlendMode.Transparent : BlendMode.Additive });
         }
+    }
+
+    private void AddFlash(Vector3 position, float size, float seconds, Transform? follow)
+    {
+        _flashes[_nextFlash] = new Flash { Position = position, Size = size, Left = seconds, Seconds = seconds, Follow = follow };
+        _nextFlash = (_nextFlash + 1) % _flashes.Length;
+    }
+
+    private void AddSpark(in Spark spark)
+    {
+        _sparks[_nextSpark] = spark;
+        _nextSpark = (_nextSpark + 1) % _sparks.Length;
     }
 
     private void AddTracer(Vector3 from, Vector3 to, Color colour, float speed)
@@ -185,7 +215,8 @@ public sealed class WeaponEffects : Behaviour
     private struct Flash
     {
         public Vector3 Position;
-        public float Size, Left;
+        public float Size, Left, Seconds;
+        public Transform? Follow;
     }
 
     private struct Spark
@@ -193,6 +224,7 @@ public sealed class WeaponEffects : Behaviour
         public Vector3 Position, Velocity;
         public float Left, Size;
         public Color Colour;
+        public bool Smoke;
     }
 }
 

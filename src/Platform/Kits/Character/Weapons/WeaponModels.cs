@@ -6,7 +6,12 @@ namespace Strikefall.Kits.Character;
 /// <summary>Simple weapon models from boxes and cylinders, sized by the kind of weapon.</summary>
 public static class WeaponModels
 {
-    /// <summary>Builds the model of <paramref name="stats"/> under <paramref name="parent"/>, pointing along +Z.</summary>
+    public const string MuzzleName = "Muzzle";
+
+    /// <summary>
+    /// Builds the model of <paramref name="stats"/> under <paramref name="parent"/>, pointing along +Z;
+    /// a gun's model has a <see cref="MuzzleName"/> child at the end of its barrel.
+    /// </summary>
     public static SceneObject Build(Transform parent, WeaponStats stats)
     {
         var model = parent.SceneObject.CreateChild(stats.Name + " Model");
@@ -33,8 +38,9 @@ public static class WeaponModels
                 Part(model, new Vector3(0f, 0.015f, length * 0.75f), new Vector3(0.025f, length * 0.2f, 0.025f), PrimitiveShape.Cylinder, metal, rotateToZ: true);
                 Part(model, new Vector3(0f, -0.08f, length * 0.05f), new Vector3(0.045f, 0.12f, 0.05f), PrimitiveShape.Cube, metal);
                 if (stats.MagazineSize > 8) Part(model, new Vector3(0f, -0.09f, length * 0.3f), new Vector3(0.04f, 0.14f, 0.06f), PrimitiveShape.Cube, metal);
-                if (stats.Scope) Part(model, new Vector3(0f, 0.075f, length * 0.3f), new Vector3(0.045f, 0.13f, 0.045f), PrimitiveShape.Cylinder, metal, rotateToZ: true);
+                if (stats.Scope) Part(model, new Vector3(0f, 0.07f, length * 0.3f), new Vector3(0.032f, 0.13f, 0.032f), PrimitiveShape.Cylinder, metal, rotateToZ: true);
                 if (length > 0.3f) Part(model, new Vector3(0f, -0.02f, -length * 0.15f), new Vector3(0.05f, 0.08f, length * 0.3f), PrimitiveShape.Cube, body);
+                model.CreateChild(MuzzleName).Transform.LocalPosition = new Vector3(0f, 0.015f, length * 0.95f);
                 break;
         }
         return model;

@@ -183,6 +183,7 @@ public sealed class WeaponSet : Behaviour
         get
         {
             // The end of the barrel of the view model; scoped weapons hide it, so use the eye line then.
+            if (Current?.Muzzle is { SceneObject.ActiveInHierarchy: true } barrel) return barrel.Position;
             if (ViewModelRoot is { } model && model.SceneObject.ActiveInHierarchy) return model.TransformPoint(new Vector3(0f, 0.02f, 0.5f));
             var (origin, direction) = AimRay();
             var right = Player?.Transform.Right ?? Transform.Right;
