@@ -48,10 +48,8 @@ public sealed class BoxCollider : Collider
     {
         var h = _worldHalf;
         var axis = h.X >= h.Y && h.X >= h.Z ? 0 : h.Y >= h.Z ? 1 : 2;
-        radius = MathF.Min(h[(axis + 1) % 3], h[(axis + 2) % 3]);
-        var local = Vector3.Zero;
-        local[axis] = MathF.Max(0f, h[axis] - radius);
-        var offset = Vector3.Transform(local, _worldRotation);
+        radius = MathF.Min(Axes.Get(h, (axis + 1) % 3), Axes.Get(h, (axis + 2) % 3));
+        var offset = Vector3.Transform(Axes.Along(axis, MathF.Max(0f, Axes.Get(h, axis) - radius)), _worldRotation);
         a = _worldCenter - offset;
         b = _worldCenter + offset;
     }

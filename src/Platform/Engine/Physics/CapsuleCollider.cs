@@ -23,14 +23,12 @@ public sealed class CapsuleCollider : CapsuleShapedCollider
         var t = Transform;
         var scale = Vector3.Abs(t.LossyScale);
         var axis = (int)_direction;
-        var axisScale = scale[axis];
-        var other1 = scale[(axis + 1) % 3];
-        var other2 = scale[(axis + 2) % 3];
+        var axisScale = Axes.Get(scale, axis);
+        var other1 = Axes.Get(scale, (axis + 1) % 3);
+        var other2 = Axes.Get(scale, (axis + 2) % 3);
         var radius = _radius * MathF.Max(other1, other2);
         var halfLength = MathF.Max(0f, _height * axisScale * 0.5f - radius);
-        var localAxis = Vector3.Zero;
-        localAxis[axis] = 1f;
-        var worldAxis = Vector3.Transform(localAxis, t.Rotation);
+        var worldAxis = Vector3.Transform(Axes.Along(axis, 1f), t.Rotation);
         var center = t.TransformPoint(_center);
         return SetWorldShape(center - worldAxis * halfLength, center + worldAxis * halfLength, radius);
     }

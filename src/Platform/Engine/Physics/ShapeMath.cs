@@ -38,9 +38,9 @@ internal static class ShapeMath
         var sign = 0f;
         for (var i = 0; i < 3; i++)
         {
-            var oi = o[i];
-            var di = d[i];
-            var hi = half[i];
+            var oi = Axes.Get(o, i);
+            var di = Axes.Get(d, i);
+            var hi = Axes.Get(half, i);
             if (MathF.Abs(di) < Epsilon)
             {
                 if (oi < -hi || oi > hi) return false;
@@ -57,9 +57,7 @@ internal static class ShapeMath
         }
         if (axis < 0 || tMin < 0f) return false;
         t = tMin;
-        var local = Vector3.Zero;
-        local[axis] = sign;
-        normal = Vector3.Transform(local, rotation);
+        normal = Vector3.Transform(Axes.Along(axis, sign), rotation);
         return true;
     }
 
@@ -138,12 +136,10 @@ internal static class ShapeMath
         var best = float.PositiveInfinity;
         for (var i = 0; i < 3; i++)
         {
-            var gap = half[i] - MathF.Abs(local[i]);
+            var gap = Axes.Get(half, i) - MathF.Abs(Axes.Get(local, i));
             if (gap < best) { best = gap; axis = i; }
         }
-        var n = Vector3.Zero;
-        n[axis] = local[axis] >= 0f ? 1f : -1f;
-        normal = Vector3.Transform(n, rotation);
+        normal = Vector3.Transform(Axes.Along(axis, Axes.Get(local, axis) >= 0f ? 1f : -1f), rotation);
         depth = r + best;
         return true;
     }
