@@ -34,8 +34,8 @@ public class WeaponCatalogTests
         { File(FullSet(s => s == 5 ? Gun(5).Replace("\"kind\": \"gun\"", "\"kind\": \"laser\"") : null)), "w.json: weapons[5].kind 'laser' is not one of melee, gun, grenade" },
         { File(FullSet(s => s == 8 ? Gun(7) : null)), "w.json: weapons[8].slot 7 is already used by Gun7" },
         { File(FullSet().Take(8).ToArray()), "w.json: weapons has no entry for slot 8" },
-        { File(FullSet(s => s == 1 ? Gun(1) : null)), "w.json: the weapon in slot 1 must be of kind melee" },
-        { "{ nope", "w.json: not valid JSON" },
+        { File(FullSet(s => s == 1 ? Gun(1) : null)), "w.json: weapons must hold a weapon of kind melee in slot 1" },
+        { "{ nope", "w.json: line 1 is not valid JSON" },
     };
 
     [Theory]
@@ -50,6 +50,7 @@ public class WeaponCatalogTests
     public void A_missing_file_is_reported_with_its_path()
     {
         var error = Assert.Throws<WeaponDataException>(() => WeaponCatalog.Load("/nowhere/weapons.json"));
-        Assert.StartsWith("/nowhere/weapons.json: cannot be read", error.Message);
+        Assert.Equal("/nowhere/weapons.json", error.File);
+        Assert.StartsWith("cannot be read", error.Problem);
     }
 }

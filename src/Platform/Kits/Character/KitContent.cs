@@ -12,6 +12,6 @@ public static class KitContent
                 var candidate = Path.Combine(dir.FullName, "content", subfolder);
                 if (Directory.Exists(candidate)) return candidate;
             }
-        throw new WeaponDataException($"content/{subfolder}: folder not found above {AppContext.BaseDirectory}");
+        throw new WeaponDataException($"content/{subfolder}", "(folder)", $"not found above {AppContext.BaseDirectory}");
     }
 }

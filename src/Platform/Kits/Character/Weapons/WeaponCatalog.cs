@@ -1,9 +1,9 @@
-using System.Text.Json;
+using Strikefall.Engine.Content;
 
 namespace Strikefall.Kits.Character;
 
 /// <summary>A weapon file that cannot be used; the message names the file and the field.</summary>
-public sealed class WeaponDataException(string message) : Exception(message);
+public sealed class WeaponDataException(string file, string field, string problem) : ContentException(file, field, problem);
 
 /// <summary>The weapons of the weapon set, one per slot, as the data files give them.</summary>
 public sealed class WeaponCatalog
@@ -23,85 +23,75 @@ public sealed class WeaponCatalog
     /// <summary>Loads content/weapons/weapons.json from the content folder.</summary>
     public static WeaponCatalog LoadDefault() => Load(Path.Combine(KitContent.Folder("weapons"), FileName));
 
-    public static WeaponCatalog Load(string path)
+    public static WeaponCatalog Load(string path) => Read(() => ContentNode.Load(path, path));
+
+    public static WeaponCatalog Parse(string json, string fileName) => Read(() => ContentNode.Parse(fileName, json));
+
+    private static WeaponCatalog Read(Func<ContentNode> parse)
     {
-        string text;
         try
         {
-            text = File.ReadAllText(path);
+            return FromRoot(parse());
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (ContentException ex) when (ex is not WeaponDataException)
         {
-            throw new WeaponDataException($"{path}: cannot be read ({ex.Message})");
-        }
-        return Parse(text, path);
-    }
-
-    public static WeaponCatalog Parse(string json, string fileName)
-    {
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        }
-        catch (JsonException ex)
-        {
-            throw new WeaponDataException($"{fileName}: not valid JSON ({ex.Message})");
-        }
-        using (document)
-        {
-            if (document.RootElement.ValueKind != JsonValueKind.Object ||
-                !document.RootElement.TryGetProperty("weapons", out var list) || list.ValueKind != JsonValueKind.Array)
-                throw new WeaponDataException($"{fileName}: weapons must be a list");
-
-            var bySlot = new WeaponStats?[SlotCount];
-            var index = 0;
-            foreach (var entry in list.EnumerateArray())
-            {
-                var reader = new JsonFieldReader(fileName, $"weapons[{index}]", entry);
-                var stats = ReadWeapon(reader);
-                if (bySlot[stats.Slot] is { } taken)
-                    throw new WeaponDataException($"{fileName}: weapons[{index}].slot {stats.Slot} is already used by {taken.Name}");
-                bySlot[stats.Slot] = stats;
-                index++;
-            }
-            for (var slot = 0; slot < SlotCount; slot++)
-                if (bySlot[slot] is null) throw new WeaponDataException($"{fileName}: weapons has no entry for slot {slot}");
-            if (bySlot[KnifeSlot]!.Kind != WeaponKind.Melee)
-                throw new WeaponDataException($"{fileName}: the weapon in slot {KnifeSlot} must be of kind melee");
-            return new WeaponCatalog(bySlot!);
+            // Callers catch this kit's own type.
+            throw new WeaponDataException(ex.File, ex.Field, ex.Problem);
         }
     }
 
-    private static WeaponStats ReadWeapon(JsonFieldReader r)
+    private static WeaponCatalog FromRoot(ContentNode root)
     {
-        var kind = r.Enum<WeaponKind>("kind");
+        var bySlot = new WeaponStats?[SlotCount];
+        foreach (var entry in root.RequiredArray("weapons"))
+        {
+            var stats = ReadWeapon(entry);
+            if (bySlot[stats.Slot] is { } taken)
+                throw entry.Error("slot", $"{stats.Slot} is already used by {taken.Name}");
+            bySlot[stats.Slot] = stats;
+        }
+        for (var slot = 0; slot < SlotCount; slot++)
+            if (bySlot[slot] is null) throw root.Error("weapons", $"has no entry for slot {slot}");
+        if (bySlot[KnifeSlot]!.Kind != WeaponKind.Melee)
+            throw root.Error("weapons", $"must hold a weapon of kind melee in slot {KnifeSlot}");
+        return new WeaponCatalog(bySlot!);
+    }
+
+    private static WeaponStats ReadWeapon(ContentNode r)
+    {
+        var kind = r.Enum<WeaponKind>("kind", ignoreCase: true);
         var stats = new WeaponStats
         {
-            Name = r.String("name"),
+            Name = r.Text("name"),
             Slot = r.Int("slot", 0, SlotCount - 1),
             Kind = kind,
             Damage = r.Float("damage", 0f, 10000f),
             FireInterval = r.Float("fireInterval", 0.01f, 10f),
-            Automatic = r.OptionalBool("automatic", false),
-            Pellets = r.OptionalInt("pellets", 1, 1, 32),
-            SpreadDegrees = r.OptionalFloat("spreadDegrees", 0f, 0f, 45f),
-            ZoomSpreadDegrees = r.OptionalFloat("zoomSpreadDegrees", 0f, 0f, 45f),
-            RecoilDegrees = r.OptionalFloat("recoilDegrees", 0f, 0f, 30f),
+            Automatic = r.Bool("automatic", false),
+            Pellets = r.Int("pellets", 1, 1, 32),
+            SpreadDegrees = r.Float("spreadDegrees", 0f, 0f, 45f),
+            ZoomSpreadDegrees = r.Float("zoomSpreadDegrees", 0f, 0f, 45f),
+            RecoilDegrees = r.Float("recoilDegrees", 0f, 0f, 30f),
             MagazineSize = kind == WeaponKind.Gun ? r.Int("magazineSize", 1, 1000) : 0,
-            StartReserve = r.OptionalInt("startReserve", 0, 0, 100000),
+            StartReserve = r.Int("startReserve", 0, 0, 100000),
             ReloadSeconds = kind == WeaponKind.Gun ? r.Float("reloadSeconds", 0.05f, 30f) : 0f,
             Range = r.Float("range", 0.1f, 5000f),
-            ZoomFieldOfView = r.OptionalFloat("zoomFieldOfView", 0f, 0f, 120f),
-            Scope = r.OptionalBool("scope", false),
+            ZoomFieldOfView = r.Float("zoomFieldOfView", 0f, 0f, 120f),
+            Scope = r.Bool("scope", false),
             ThrowSpeed = kind == WeaponKind.Grenade ? r.Float("throwSpeed", 1f, 100f) : 0f,
             FuseSeconds = kind == WeaponKind.Grenade ? r.Float("fuseSeconds", 0.1f, 30f) : 0f,
             BlastRadius = kind == WeaponKind.Grenade ? r.Float("blastRadius", 0.1f, 100f) : 0f,
-            LoudnessRadius = r.OptionalFloat("loudnessRadius", 0f, 0f, 1000f),
-            DrawSeconds = r.OptionalFloat("drawSeconds", 0.35f, 0f, 5f),
-            Sound = r.OptionalChoice("sound", "rifle", KitWeaponSounds.Names),
-            Colour = r.OptionalColour("colour", "#333333"),
+            LoudnessRadius = r.Float("loudnessRadius", 0f, 0f, 1000f),
+            DrawSeconds = r.Float("drawSeconds", 0.35f, 0f, 5f),
+            Sound = r.Choice("sound", "rifle", KitWeaponSounds.Names),
+            Colour = r.Has("colour") ? ColourText(r.Get("colour")) : "#333333",
         };
         return stats;
+    }
+
+    private static string ColourText(ContentNode colour)
+    {
+        colour.AsColor();
+        return colour.AsString();
     }
 }
