@@ -1,4 +1,5 @@
 using Strikefall.Engine;
+using Strikefall.Engine.Content;
 
 namespace Strikefall.Engine.Tests.Animation;
 
@@ -27,7 +28,7 @@ public sealed class AnimatorControllerReaderTests
     public void Faults_name_the_file_and_the_field(string json, string field)
     {
         json = json.Replace("PARAMS", Parameters).Replace("RUN", RunState);
-        var error = Assert.Throws<AnimatorControllerFormatException>(() => AnimatorControllerReader.Parse(json, "enemy.json"));
+        var error = Assert.Throws<ContentException>(() => AnimatorControllerReader.Parse(json, "enemy.json"));
         Assert.Equal("enemy.json", error.File);
         Assert.StartsWith(field, error.Field);
         Assert.StartsWith("enemy.json: " + field, error.Message);

@@ -1,5 +1,5 @@
 using System.Globalization;
-using System.Text.Json;
+using Strikefall.Engine.Content;
 
 namespace Strikefall.Engine;
 
@@ -18,142 +18,108 @@ namespace Strikefall.Engine;
 /// </summary>
 public static class AnimatorControllerReader
 {
-    public static AnimatorController Load(string path) => Parse(System.IO.File.ReadAllText(path), Path.GetFileName(path));
+    public static AnimatorController Load(string path) => Parse(ContentNode.ReadText(path, Path.GetFileName(path)), Path.GetFileName(path));
 
     public static AnimatorController Parse(string json, string file)
     {
-        JsonDocument document;
-        try
+        var root = ContentNode.Parse(file, json).AsObject();
+        var name = root.Text("name");
+
+        var parameters = new List<AnimatorParameter>();
+        if (root.Has("parameters"))
         {
-            document = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            var table = root.Get("parameters");
+            if (!table.IsObject) throw table.Error("must be an object of name: type");
+            foreach (var (parameterName, type) in table.Fields())
+                parameters.Add(new AnimatorParameter(parameterName, (type.IsString ? type.AsString() : null) switch
+                {
+                    "bool" => AnimatorParameterType.Bool,
+                    "float" => AnimatorParameterType.Float,
+                    "trigger" => AnimatorParameterType.Trigger,
+                    _ => throw type.Error("must be \"bool\", \"float\" or \"trigger\""),
+                }));
         }
-        catch (JsonException ex)
+        int ParameterOf(ContentNode field)
         {
-            throw new AnimatorControllerFormatException(file, $"line {(ex.LineNumber ?? 0) + 1}", "not valid JSON: " + ex.Message);
+            var parameterName = field.AsText();
+            var index = parameters.FindIndex(p => p.Name == parameterName);
+            return index >= 0 ? index : throw field.Error($"unknown parameter '{parameterName}'");
         }
-        using (document)
+
+        var stateList = root.RequiredArray("states", atLeast: 1);
+        var stateNames = new List<string>();
+        foreach (var s in stateList)
         {
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw Fail(file, "(root)", "must be an object");
-            var name = RequiredString(root, "name", file, "name");
-
-            var parameters = new List<AnimatorParameter>();
-            if (root.TryGetProperty("parameters", out var parameterList))
-            {
-                if (parameterList.ValueKind != JsonValueKind.Object) throw Fail(file, "parameters", "must be an object of name: type");
-                foreach (var p in parameterList.EnumerateObject())
-                {
-                    var type = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString() : null;
-                    parameters.Add(new AnimatorParameter(p.Name, type switch
-                    {
-                        "bool" => AnimatorParameterType.Bool,
-                        "float" => AnimatorParameterType.Float,
-                        "trigger" => AnimatorParameterType.Trigger,
-                        _ => throw Fail(file, $"parameters.{p.Name}", "must be \"bool\", \"float\" or \"trigger\""),
-                    }));
-                }
-            }
-            int ParameterOf(string parameterName, string field)
-            {
-                var index = parameters.FindIndex(p => p.Name == parameterName);
-                return index >= 0 ? index : throw Fail(file, field, $"unknown parameter '{parameterName}'");
-            }
-
-            if (!root.TryGetProperty("states", out var stateList) || stateList.ValueKind != JsonValueKind.Array || stateList.GetArrayLength() == 0)
-                throw Fail(file, "states", "must be a non-empty array");
-            var stateNames = new List<string>();
-            foreach (var s in stateList.EnumerateArray())
-            {
-                var field = $"states[{stateNames.Count}]";
-                var stateName = RequiredString(s, "name", file, field + ".name");
-                if (stateNames.Contains(stateName)) throw Fail(file, field + ".name", $"state '{stateName}' is defined twice");
-                stateNames.Add(stateName);
-            }
-
-            var states = new List<AnimatorState>();
-            var i = 0;
-            foreach (var s in stateList.EnumerateArray())
-            {
-                var field = $"states[{i++}]";
-                if (s.ValueKind != JsonValueKind.Object) throw Fail(file, field, "must be an object");
-                var pose = ParsePose(RequiredString(s, "pose", file, field + ".pose"), file, field + ".pose");
-                var length = OptionalNumber(s, "length", 1f, file, field + ".length");
-                if (length <= 0f) throw Fail(file, field + ".length", "must be greater than 0");
-                var loop = OptionalBool(s, "loop", true, file, field + ".loop");
-                var events = new List<AnimationEventMark>();
-                {
-                    var e = 0;
-                    foreach (var ev in Items(s, "events", file, field + ".events"))
-                    {
-                        var eventField = $"{field}.events[{e++}]";
-                        var at = OptionalNumber(ev, "at", 0f, file, eventField + ".at");
-                        if (at is < 0f or > 1f) throw Fail(file, eventField + ".at", "must be between 0 and 1");
-                        events.Add(new AnimationEventMark(RequiredString(ev, "name", file, eventField + ".name"), at));
-                    }
-                }
-                var blendParameter = -1;
-                var blendPose = PoseKind.Idle;
-                if (s.TryGetProperty("blend", out var blend))
-                {
-                    blendParameter = ParameterOf(RequiredString(blend, "parameter", file, field + ".blend.parameter"), field + ".blend.parameter");
-                    if (parameters[blendParameter].Type != AnimatorParameterType.Float)
-                        throw Fail(file, field + ".blend.parameter", "must name a float parameter");
-                    blendPose = ParsePose(RequiredString(blend, "pose", file, field + ".blend.pose"), file, field + ".blend.pose");
-                }
-                List<(int, bool)>? onEnter = null;
-                if (s.TryGetProperty("onEnter", out var enter))
-                {
-                    onEnter = new List<(int, bool)>();
-                    foreach (var set in enter.EnumerateObject())
-                    {
-                        var setField = $"{field}.onEnter.{set.Name}";
-                        var p = ParameterOf(set.Name, setField);
-                        if (set.Value.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw Fail(file, setField, "must be true or false");
-                        onEnter.Add((p, set.Value.GetBoolean()));
-                    }
-                }
-                states.Add(new AnimatorState(stateNames[states.Count], pose, length, loop, events, blendParameter, blendPose, onEnter));
-            }
-
-            int StateOf(string stateName, string field)
-            {
-                var index = stateNames.IndexOf(stateName);
-                return index >= 0 ? index : throw Fail(file, field, $"unknown state '{stateName}'");
-            }
-
-            var transitions = new List<AnimatorTransition>();
-            {
-                var t = 0;
-                foreach (var tr in Items(root, "transitions", file, "transitions"))
-                {
-                    var field = $"transitions[{t++}]";
-                    var fromName = RequiredString(tr, "from", file, field + ".from");
-                    var from = fromName == "any" ? AnimatorController.AnyState : StateOf(fromName, field + ".from");
-                    var to = StateOf(RequiredString(tr, "to", file, field + ".to"), field + ".to");
-                    var conditions = new List<AnimatorCondition>();
-                    {
-                        var c = 0;
-                        foreach (var cond in Items(tr, "when", file, field + ".when"))
-                        {
-                            var condField = $"{field}.when[{c++}]";
-                            if (cond.ValueKind != JsonValueKind.String) throw Fail(file, condField, "must be a text");
-                            conditions.Add(ParseCondition(cond.GetString()!, parameters, file, condField));
-                        }
-                    }
-                    var blendSeconds = OptionalNumber(tr, "blend", 0.25f, file, field + ".blend");
-                    if (blendSeconds < 0f) throw Fail(file, field + ".blend", "must not be negative");
-                    transitions.Add(new AnimatorTransition(from, to, conditions, blendSeconds, OptionalBool(tr, "afterEnd", false, file, field + ".afterEnd")));
-                }
-            }
-
-            var entry = root.TryGetProperty("entry", out _) ? StateOf(RequiredString(root, "entry", file, "entry"), "entry") : 0;
-            return new AnimatorController(name, parameters, states, transitions, entry);
+            var stateName = s.Text("name");
+            if (stateNames.Contains(stateName)) throw s.Error("name", $"state '{stateName}' is defined twice");
+            stateNames.Add(stateName);
         }
+
+        var states = new List<AnimatorState>();
+        foreach (var s in stateList)
+        {
+            var pose = ParsePose(s.Get("pose"));
+            var length = s.Float("length", 1f);
+            if (length <= 0f) throw s.Error("length", "must be greater than 0");
+            var events = new List<AnimationEventMark>();
+            foreach (var ev in s.Array("events"))
+            {
+                var at = ev.Float("at", 0f);
+                if (at is < 0f or > 1f) throw ev.Error("at", "must be between 0 and 1");
+                events.Add(new AnimationEventMark(ev.Text("name"), at));
+            }
+            var blendParameter = -1;
+            var blendPose = PoseKind.Idle;
+            if (s.Has("blend"))
+            {
+                var blend = s.Get("blend");
+                blendParameter = ParameterOf(blend.Get("parameter"));
+                if (parameters[blendParameter].Type != AnimatorParameterType.Float)
+                    throw blend.Error("parameter", "must name a float parameter");
+                blendPose = ParsePose(blend.Get("pose"));
+            }
+            List<(int, bool)>? onEnter = null;
+            if (s.Has("onEnter"))
+            {
+                onEnter = new List<(int, bool)>();
+                foreach (var (parameterName, value) in s.Get("onEnter").Fields())
+                {
+                    var index = parameters.FindIndex(p => p.Name == parameterName);
+                    if (index < 0) throw value.Error($"unknown parameter '{parameterName}'");
+                    onEnter.Add((index, value.AsBool()));
+                }
+            }
+            states.Add(new AnimatorState(stateNames[states.Count], pose, length, s.Bool("loop", true), events, blendParameter, blendPose, onEnter));
+        }
+
+        int StateOf(ContentNode field)
+        {
+            var stateName = field.AsText();
+            var index = stateNames.IndexOf(stateName);
+            return index >= 0 ? index : throw field.Error($"unknown state '{stateName}'");
+        }
+
+        var transitions = new List<AnimatorTransition>();
+        foreach (var tr in root.Array("transitions"))
+        {
+            var fromField = tr.Get("from");
+            var from = fromField.AsText() == "any" ? AnimatorController.AnyState : StateOf(fromField);
+            var to = StateOf(tr.Get("to"));
+            var conditions = new List<AnimatorCondition>();
+            foreach (var condition in tr.Array("when"))
+                conditions.Add(ParseCondition(condition, parameters));
+            var blendSeconds = tr.Float("blend", 0.25f);
+            if (blendSeconds < 0f) throw tr.Error("blend", "must not be negative");
+            transitions.Add(new AnimatorTransition(from, to, conditions, blendSeconds, tr.Bool("afterEnd", false)));
+        }
+
+        var entry = root.Has("entry") ? StateOf(root.Get("entry")) : 0;
+        return new AnimatorController(name, parameters, states, transitions, entry);
     }
 
-    private static AnimatorCondition ParseCondition(string text, List<AnimatorParameter> parameters, string file, string field)
+    private static AnimatorCondition ParseCondition(ContentNode field, List<AnimatorParameter> parameters)
     {
-        text = text.Trim();
+        var text = field.AsString().Trim();
         var test = ConditionTest.IsTrue;
         var threshold = 0f;
         var name = text;
@@ -163,7 +129,7 @@ public static class AnimatorControllerReader
             test = text[op] == '>' ? ConditionTest.Greater : ConditionTest.Less;
             name = text[..op].Trim();
             if (!float.TryParse(text[(op + 1)..].Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out threshold))
-                throw Fail(file, field, $"'{text}' needs a number after '{text[op]}'");
+                throw field.Error($"'{text}' needs a number after '{text[op]}'");
         }
         else if (text.StartsWith('!'))
         {
@@ -171,47 +137,12 @@ public static class AnimatorControllerReader
             name = text[1..].Trim();
         }
         var index = parameters.FindIndex(p => p.Name == name);
-        if (index < 0) throw Fail(file, field, $"unknown parameter '{name}'");
+        if (index < 0) throw field.Error($"unknown parameter '{name}'");
         var isFloat = parameters[index].Type == AnimatorParameterType.Float;
         if (isFloat != (op >= 0))
-            throw Fail(file, field, isFloat ? $"float '{name}' needs '<' or '>' and a number" : $"'{name}' is not a float and takes no comparison");
+            throw field.Error(isFloat ? $"float '{name}' needs '<' or '>' and a number" : $"'{name}' is not a float and takes no comparison");
         return new AnimatorCondition(index, test, threshold);
     }
 
-    private static IEnumerable<JsonElement> Items(JsonElement element, string property, string file, string field)
-    {
-        if (!element.TryGetProperty(property, out var value)) return [];
-        if (value.ValueKind != JsonValueKind.Array) throw Fail(file, field, "must be an array");
-        return value.EnumerateArray();
-    }
-
-    private static PoseKind ParsePose(string text, string file, string field) =>
-        Enum.TryParse<PoseKind>(text, ignoreCase: false, out var pose) && Enum.IsDefined(pose)
-            ? pose
-            : throw Fail(file, field, $"unknown pose '{text}'; poses are {string.Join(", ", Enum.GetNames<PoseKind>())}");
-
-    private static string RequiredString(JsonElement element, string property, string file, string field)
-    {
-        if (element.ValueKind != JsonValueKind.Object || !element.TryGetProperty(property, out var value))
-            throw Fail(file, field, "is missing");
-        if (value.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(value.GetString()))
-            throw Fail(file, field, "must be a non-empty text");
-        return value.GetString()!;
-    }
-
-    private static float OptionalNumber(JsonElement element, string property, float fallback, string file, string field)
-    {
-        if (!element.TryGetProperty(property, out var value)) return fallback;
-        if (value.ValueKind != JsonValueKind.Number) throw Fail(file, field, "must be a number");
-        return value.GetSingle();
-    }
-
-    private static bool OptionalBool(JsonElement element, string property, bool fallback, string file, string field)
-    {
-        if (!element.TryGetProperty(property, out var value)) return fallback;
-        if (value.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw Fail(file, field, "must be true or false");
-        return value.GetBoolean();
-    }
-
-    private static AnimatorControllerFormatException Fail(string file, string field, string problem) => new(file, field, problem);
+    private static PoseKind ParsePose(ContentNode field) => field.AsEnum<PoseKind>();
 }
