@@ -12,6 +12,9 @@ public readonly struct ContentNode
 {
     public const string RootPath = "(root)";
 
+    /// <summary>Past this many members an error stops listing them: a list of every key helps no one.</summary>
+    private const int LongestListedChoice = 16;
+
     private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     private readonly JsonElement _element;
@@ -162,8 +165,10 @@ public readonly struct ContentNode
         var text = AsString();
         if (text.Length > 0 && char.IsLetter(text[0]) && System.Enum.TryParse<T>(text, ignoreCase, out var parsed) && System.Enum.IsDefined(parsed))
             return parsed;
-        var names = string.Join(", ", System.Enum.GetNames<T>());
-        throw Error($"'{text}' is not one of {(ignoreCase ? names.ToLowerInvariant() : names)}");
+        var names = System.Enum.GetNames<T>();
+        if (names.Length > LongestListedChoice) throw Error($"'{text}' is not a known {typeof(T).Name}");
+        var listed = string.Join(", ", names);
+        throw Error($"'{text}' is not one of {(ignoreCase ? listed.ToLowerInvariant() : listed)}");
     }
 
     public string AsChoice(IReadOnlyList<string> allowed)
