@@ -1,3 +1,4 @@
+using Strikefall.Engine.Content;
 using Strikefall.Game.Content.Demo;
 using Strikefall.Kits.Character;
 
@@ -20,7 +21,7 @@ public sealed class DemoContentTests
     public void A_faulty_field_is_reported_with_the_file_and_its_name(string shipped, string faulty, string field)
     {
         Assert.Contains(shipped, Shipped);
-        var error = Assert.Throws<DemoContentException>(() => DemoContentReader.Parse(Shipped.Replace(shipped, faulty), "demo.json"));
+        var error = Assert.Throws<ContentException>(() => DemoContentReader.Parse(Shipped.Replace(shipped, faulty), "demo.json"));
         Assert.Equal(field, error.Field);
         Assert.StartsWith("demo.json: " + field, error.Message);
     }
@@ -28,7 +29,7 @@ public sealed class DemoContentTests
     [Fact]
     public void Broken_json_names_the_line()
     {
-        var error = Assert.Throws<DemoContentException>(() => DemoContentReader.Parse("{\n  \"version\": 1,\n  oops\n}", "demo.json"));
+        var error = Assert.Throws<ContentException>(() => DemoContentReader.Parse("{\n  \"version\": 1,\n  oops\n}", "demo.json"));
         Assert.Equal("line 3", error.Field);
     }
 }

@@ -26,10 +26,3 @@ public sealed record DemoContent(
     float EffectSeconds,
     IReadOnlyList<DemoEffect> Effects,
     DemoTracer Tracer);
-
-public sealed class DemoContentException(string file, string field, string problem)
-    : Exception($"{file}: {field} {problem}")
-{
-    public string File { get; } = file;
-    public string Field { get; } = field;
-}

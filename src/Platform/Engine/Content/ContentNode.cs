@@ -13,7 +13,7 @@ public readonly struct ContentNode
     public const string RootPath = "(root)";
 
     /// <summary>Past this many members an error stops listing them: a list of every key helps no one.</summary>
-    private const int LongestListedChoice = 16;
+    private const int LongestListedChoice = 24;
 
     private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
