@@ -1,3 +1,5 @@
+using Strikefall.Engine.Content;
+
 namespace Strikefall.Game.Enemies;
 
 /// <summary>Reads content/enemies/soldiers.json: the soldier profiles and the grenade.</summary>
@@ -5,49 +7,51 @@ public static class EnemyTuningFile
 {
     public const string FileName = "soldiers.json";
 
-    public static EnemyTuning Load() => Read(EnemyContentFile.Load<TuningData>(FileName, out var name), name);
+    public static EnemyTuning Load() => Read(EnemyContentFile.Load(FileName));
 
     public static EnemyTuning Parse(string json, string displayName = "content/enemies/" + FileName) =>
-        Read(EnemyContentFile.Parse<TuningData>(json, displayName), displayName);
+        Read(EnemyContentFile.Parse(json, displayName));
 
-    private static EnemyTuning Read(TuningData data, string file)
+    private static EnemyTuning Read(ContentNode root)
     {
-        var check = new FieldCheck(file);
+        root.AllowOnly("profiles", "grenade");
         var profiles = new Dictionary<string, SoldierProfile>(StringComparer.Ordinal);
-        var list = check.Required(data.Profiles, "profiles");
-        if (list.Count == 0) throw check.Fail("profiles", "must name at least one profile");
-        for (var i = 0; i < list.Count; i++)
+        foreach (var p in root.RequiredArray("profiles", atLeast: 1))
         {
-            var at = $"profiles[{i}]";
-            var p = check.Required(list[i], at);
-            var name = check.Text(p.Name, at + ".name");
-            var chance = p.GernadeThrowChance ?? 0;
-            if (chance is < 0 or > 10) throw check.Fail(at + ".gernadeThrowChance", "must be 0 to 10 (tenths)");
+            p.AllowOnly("name", "health", "runSpeed", "walkSpeed", "injurdRunSpeed", "shotRange",
+                "shotDelay", "shootAccuracy", "gernadeRange", "gernadeAccuracy", "gernadeThrowChance");
+            var name = p.Text("name");
+            var chance = p.Int("gernadeThrowChance", 0);
+            if (chance is < 0 or > 10) throw p.Error("gernadeThrowChance", "must be 0 to 10 (tenths)");
             var profile = new SoldierProfile(
                 name,
-                check.Above(p.Health, at + ".health", 0f),
-                check.AtLeast(p.RunSpeed, at + ".runSpeed", 0f),
-                check.AtLeast(p.WalkSpeed, at + ".walkSpeed", 0f),
-                check.AtLeast(p.InjurdRunSpeed, at + ".injurdRunSpeed", 0f),
-                check.Above(p.ShotRange, at + ".shotRange", 0f),
-                check.AtLeast(p.ShotDelay ?? 0.5f, at + ".shotDelay", 0f),
-                check.AtLeast(p.ShootAccuracy ?? 1.5f, at + ".shootAccuracy", 0f),
-                check.AtLeast(p.GernadeRange ?? 50f, at + ".gernadeRange", 0f),
-                check.AtLeast(p.GernadeAccuracy ?? 20f, at + ".gernadeAccuracy", 0f),
+                Above(p, "health", 0f),
+                AtLeast(p, "runSpeed", 0f),
+                AtLeast(p, "walkSpeed", 0f),
+                AtLeast(p, "injurdRunSpeed", 0f),
+                Above(p, "shotRange", 0f),
+                AtLeast(p, "shotDelay", 0f, 0.5f),
+                AtLeast(p, "shootAccuracy", 0f, 1.5f),
+                AtLeast(p, "gernadeRange", 0f, 50f),
+                AtLeast(p, "gernadeAccuracy", 0f, 20f),
                 chance);
-            if (!profiles.TryAdd(name, profile)) throw check.Fail(at + ".name", $"repeats the profile name '{name}'");
+            if (!profiles.TryAdd(name, profile)) throw p.Error("name", $"repeats the profile name '{name}'");
         }
-        var grenade = check.Required(data.Grenade, "grenade");
+        var grenade = root.Get("grenade").AllowOnly("explosionForce", "explosionRange");
         return new EnemyTuning(profiles, new GrenadeTuning(
-            check.AtLeast(grenade.ExplosionForce, "grenade.explosionForce", 0f),
-            check.Above(grenade.ExplosionRange, "grenade.explosionRange", 0f)));
+            AtLeast(grenade, "explosionForce", 0f),
+            Above(grenade, "explosionRange", 0f)));
     }
 
-    private sealed record TuningData(List<ProfileData?>? Profiles, GrenadeData? Grenade);
+    private static float Above(ContentNode node, string name, float limit)
+    {
+        var value = node.Float(name);
+        return value > limit ? value : throw node.Error(name, $"must be above {limit}");
+    }
 
-    private sealed record ProfileData(
-        string? Name, float? Health, float? RunSpeed, float? WalkSpeed, float? InjurdRunSpeed, float? ShotRange,
-        float? ShotDelay, float? ShootAccuracy, float? GernadeRange, float? GernadeAccuracy, int? GernadeThrowChance);
-
-    private sealed record GrenadeData(float? ExplosionForce, float? ExplosionRange);
+    private static float AtLeast(ContentNode node, string name, float limit, float? fallback = null)
+    {
+        var value = fallback is { } given ? node.Float(name, given) : node.Float(name);
+        return value >= limit ? value : throw node.Error(name, $"must be {limit} or more");
+    }
 }

@@ -88,7 +88,7 @@ public sealed class EnemyGroundTests
     [InlineData("{\"profiles\": [{\"name\": \"a\", \"health\": 5, \"runSpeed\": 1, \"walkSpeed\": 1, \"injurdRunSpeed\": 1, \"shotRange\": 5}]}", "grenade")]
     public void A_bad_tuning_file_names_the_file_and_the_field(string json, string field)
     {
-        var error = Assert.Throws<Strikefall.Game.Content.ContentException>(() => EnemyTuningFile.Parse(json));
+        var error = Assert.Throws<Strikefall.Engine.Content.ContentException>(() => EnemyTuningFile.Parse(json));
         Assert.Equal("content/enemies/soldiers.json", error.File);
         Assert.Equal(field, error.Field);
     }
@@ -110,7 +110,7 @@ public sealed class EnemyGroundTests
         soldier[change[..change.IndexOf(':')]] = change;
         var json = $"{{\"size\": 100, \"playerSpawn\": {{\"position\": [0, 0, 0]}}, \"soldiers\": [{{{string.Join(", ", soldier.Values)}}}]}}";
 
-        var error = Assert.Throws<Strikefall.Game.Content.ContentException>(() => EnemyGroundContent.Parse(json, tuning));
+        var error = Assert.Throws<Strikefall.Engine.Content.ContentException>(() => EnemyGroundContent.Parse(json, tuning));
         Assert.Equal("content/enemies/ground.json", error.File);
         Assert.Equal(field, error.Field);
     }

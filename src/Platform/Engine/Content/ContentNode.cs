@@ -217,6 +217,14 @@ public readonly struct ContentNode
         return fields;
     }
 
+    /// <summary>Refuses any field not named, so a misspelt field is an error rather than silently ignored.</summary>
+    public ContentNode AllowOnly(params string[] names)
+    {
+        foreach (var property in Object().EnumerateObject())
+            if (System.Array.IndexOf(names, property.Name) < 0) throw Error(property.Name, "is not a known field");
+        return this;
+    }
+
     /// <summary>This value, checked to be an object.</summary>
     public ContentNode AsObject()
     {
