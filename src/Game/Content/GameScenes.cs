@@ -1,3 +1,4 @@
+using Strikefall.Engine.Content;
 using Strikefall.Engine;
 using Strikefall.Game.Content.EnemyGround;
 using Strikefall.Game.Level;

@@ -1,3 +1,5 @@
+using Strikefall.Engine.Content;
+
 namespace Strikefall.Game.Content;
 
 /// <summary>The texts of the gameplay scene's dialogs and heads-up display.</summary>

@@ -1,3 +1,4 @@
+using Strikefall.Engine.Content;
 using System.Numerics;
 using Strikefall.Engine;
 using Strikefall.Game.Level;

@@ -1,3 +1,4 @@
+using Strikefall.Engine.Content;
 using System.Globalization;
 using System.Numerics;
 using Strikefall.Engine;

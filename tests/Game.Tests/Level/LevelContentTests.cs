@@ -1,3 +1,4 @@
+using Strikefall.Engine.Content;
 using Strikefall.Game.Content;
 using Strikefall.Game.Level;
 
@@ -47,7 +48,7 @@ public sealed class LevelContentTests : IDisposable
         { GoodLevel.Replace("[0, 0, 10]", "[0, 10]"), "squads[0].position", "three numbers" },
         { GoodLevel.Replace("#445533", "green"), "look.terrainColor", "colour" },
         { GoodLevel.Replace("\"level\": 2", "\"level\": 3"), "level", "as level 2" },
-        { GoodLevel.Replace("}", "", StringComparison.Ordinal), "(root)", "not valid JSON" },
+        { GoodLevel.Replace("}", "", StringComparison.Ordinal), "line ", "not valid JSON" },
     };
 
     [Theory]
@@ -60,7 +61,7 @@ public sealed class LevelContentTests : IDisposable
         Assert.NotNull(levels[0].Definition);
         var error = Assert.IsType<ContentException>(levels[1].Error);
         Assert.Equal("content/levels/level2.json", error.File);
-        Assert.Equal(field, error.Field);
+        Assert.StartsWith(field, error.Field);
         Assert.Contains(problem, error.Message);
     }
 
@@ -83,8 +84,8 @@ public sealed class LevelContentTests : IDisposable
         Assert.Null(f.Gsh.totalLevels[2]);
         var message = f.Gsh.levelUnavailableNotice!.Transform.FindDeep("Message")!.SceneObject.GetComponent<Engine.UI.Text>()!.Value;
         Assert.Contains("content/levels/level2.json", message);
-        Assert.Contains("'reward'", message);
-        Assert.True(f.Host.Log.Contains("content/levels/level2.json: field 'reward': is missing"));
+        Assert.Contains("reward is missing", message);
+        Assert.True(f.Host.Log.Contains("content/levels/level2.json: reward is missing"));
     }
 
     [Fact]
@@ -104,7 +105,7 @@ public sealed class LevelContentTests : IDisposable
         var f = new GameplayFixture(1, 1, contentRoot: _root);
         f.Step();
         Assert.Null(Gameplay_Script_Handler.gsh);
-        Assert.True(f.Host.Log.Contains("content/texts/gameplay.json: field 'loading'"));
+        Assert.True(f.Host.Log.Contains("content/texts/gameplay.json: loading"));
         Assert.NotNull(f.World.Find("ContentError"));
     }
 }
