@@ -1,6 +1,7 @@
 using Strikefall.Engine.Content;
 using Strikefall.Engine;
 using Strikefall.Game.Content.EnemyGround;
+using Strikefall.Game.Frontend;
 using Strikefall.Game.Level;
 using Strikefall.Game.Services;
 using Strikefall.Game.State;

@@ -3,9 +3,10 @@ using System.Numerics;
 using Strikefall.Engine;
 using Strikefall.Engine.UI;
 using Strikefall.Game.Audio;
+using Strikefall.Game.Content;
 using Strikefall.Game.State;
 
-namespace Strikefall.Game.Content;
+namespace Strikefall.Game.Frontend;
 
 /// <summary>
 /// Stands in for the main menu until the front end exists: the unlocked levels as buttons and the

@@ -1,0 +1,28 @@
+using System.Numerics;
+using Strikefall.Engine;
+using Strikefall.Game.Content;
+
+namespace Strikefall.Game.Tests.Level;
+
+public sealed class LevelNavigationTests
+{
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void A_started_level_has_a_walking_grid_that_goes_around_its_buildings(int number)
+    {
+        var fixture = new GameplayFixture(number, unlocked: number);
+        fixture.Step(2);
+        var navigation = fixture.World.Navigation;
+        Assert.True(navigation.IsBuilt);
+
+        var building = LevelLibrary.Load().Single(e => e.Number == number).Definition!.Buildings[0];
+        var inside = new Vector3(building.Position.X, 0f, building.Position.Z);
+        Assert.False(navigation.SamplePosition(inside, out _, 0.3f));
+
+        var spawn = fixture.Level.playerPos!.Transform.Position;
+        Assert.True(navigation.SamplePosition(spawn, out var onGround, 2f));
+        Assert.True(float.IsFinite(onGround.Position.X));
+    }
+}
