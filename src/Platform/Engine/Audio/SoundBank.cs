@@ -8,33 +8,34 @@ public enum GunshotKind { Pistol, Smg, Rifle, Shotgun, Sniper, MachineGun, Enemy
 /// </summary>
 public sealed class SoundBank
 {
-    private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
-    private readonly Lock _lock = new();
+    // Lazy is safe across threads (tests build worlds in parallel) and, once made, a lookup
+    // allocates nothing, so weapons can ask for their sound on every shot.
+    private readonly Lazy<AudioClip>[] _gunshots = Enum.GetValues<GunshotKind>()
+        .Select(kind => Clip("Gunshot" + kind, () => MakeGunshot(kind))).ToArray();
+    private readonly Lazy<AudioClip> _click = Clip("Click", MakeClick);
+    private readonly Lazy<AudioClip> _explosion = Clip("Explosion", MakeExplosion);
+    private readonly Lazy<AudioClip> _hit = Clip("Hit", MakeHit);
+    private readonly Lazy<AudioClip> _death = Clip("Death", MakeDeath);
+    private readonly Lazy<AudioClip> _wind = Clip("Wind", MakeWind);
+    private readonly Lazy<AudioClip> _menuMusic = Clip("MenuMusic", () => MakeMusic(tempo: 84f, roots: [0, -4, -7, -2], drums: false));
+    private readonly Lazy<AudioClip> _gameplayMusic = Clip("GameplayMusic", () => MakeMusic(tempo: 128f, roots: [-9, -9, -4, -2], drums: true));
+    private readonly Lazy<AudioClip> _levelComplete = Clip("LevelComplete", () => MakeSting([0, 4, 7, 12], 0.14f));
+    private readonly Lazy<AudioClip> _levelFail = Clip("LevelFail", () => MakeSting([0, -2, -5, -9], 0.22f));
 
     public static SoundBank Shared { get; } = new();
 
-    public AudioClip Gunshot(GunshotKind kind) => Get("Gunshot" + kind, () => MakeGunshot(kind));
-    public AudioClip Click => Get("Click", MakeClick);
-    public AudioClip Explosion => Get("Explosion", MakeExplosion);
-    public AudioClip Hit => Get("Hit", MakeHit);
-    public AudioClip Death => Get("Death", MakeDeath);
-    public AudioClip Wind => Get("Wind", MakeWind);
-    public AudioClip MenuMusic => Get("MenuMusic", () => MakeMusic(tempo: 84f, roots: [0, -4, -7, -2], drums: false));
-    public AudioClip GameplayMusic => Get("GameplayMusic", () => MakeMusic(tempo: 128f, roots: [-9, -9, -4, -2], drums: true));
-    public AudioClip LevelComplete => Get("LevelComplete", () => MakeSting([0, 4, 7, 12], 0.14f));
-    public AudioClip LevelFail => Get("LevelFail", () => MakeSting([0, -2, -5, -9], 0.22f));
+    public AudioClip Gunshot(GunshotKind kind) => _gunshots[(int)kind].Value;
+    public AudioClip Click => _click.Value;
+    public AudioClip Explosion => _explosion.Value;
+    public AudioClip Hit => _hit.Value;
+    public AudioClip Death => _death.Value;
+    public AudioClip Wind => _wind.Value;
+    public AudioClip MenuMusic => _menuMusic.Value;
+    public AudioClip GameplayMusic => _gameplayMusic.Value;
+    public AudioClip LevelComplete => _levelComplete.Value;
+    public AudioClip LevelFail => _levelFail.Value;
 
-    private AudioClip Get(string name, Func<float[]> make)
-    {
-        // Tests build worlds on several threads at once; the bank is shared between them.
-        using var scope = _lock.EnterScope();
-        if (!_clips.TryGetValue(name, out var clip))
-        {
-            clip = new AudioClip(name, make());
-            _clips[name] = clip;
-        }
-        return clip;
-    }
+    private static Lazy<AudioClip> Clip(string name, Func<float[]> make) => new(() => new AudioClip(name, make()));
 
     private static RandomSource Seeded(string name)
     {
