@@ -1,7 +1,6 @@
 using System.Numerics;
 using Strikefall.Engine;
 using Strikefall.Engine.UI;
-using Strikefall.Game.Content.Sandbox;
 using static Strikefall.Desktop.Scenes.SceneKit;
 
 namespace Strikefall.Desktop.Scenes;

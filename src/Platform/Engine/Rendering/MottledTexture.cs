@@ -1,6 +1,4 @@
-using Strikefall.Engine;
-
-namespace Strikefall.Game.Content.Sandbox;
+namespace Strikefall.Engine;
 
 /// <summary>A mottled ground texture made from the scene's cosmetic random source.</summary>
 public static class MottledTexture
