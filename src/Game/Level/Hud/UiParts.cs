@@ -27,22 +27,15 @@ internal static class UiParts
     }
 
     public static Text Label(Component parent, string name, string value, float size, TextAnchor alignment = TextAnchor.MiddleCenter,
-        FontStyle style = FontStyle.Normal, Color? color = null)
-    {
-        var text = parent.CreateUiChild(name).Stretch().SceneObject.AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = size;
-        text.Alignment = alignment;
-        text.Style = style;
-        text.Color = color ?? TextColor;
-        text.RaycastTarget = false;
-        return text;
-    }
+        FontStyle style = FontStyle.Normal, Color? color = null) =>
+        TextOn(parent.CreateUiChild(name).Stretch(), value, size, alignment, style, color);
 
     public static Text LabelAt(Component parent, string name, string value, float size, Vector2 anchor, Vector2 position, Vector2 box,
-        TextAnchor alignment = TextAnchor.MiddleCenter, FontStyle style = FontStyle.Normal, Color? color = null)
+        TextAnchor alignment = TextAnchor.MiddleCenter, FontStyle style = FontStyle.Normal, Color? color = null) =>
+        TextOn(Rect(parent, name, anchor, position, box), value, size, alignment, style, color);
+
+    private static Text TextOn(UiRect rect, string value, float size, TextAnchor alignment, FontStyle style, Color? color)
     {
-        var rect = Rect(parent, name, anchor, position, box);
         var text = rect.SceneObject.AddComponent<Text>();
         text.Value = value;
         text.FontSize = size;
