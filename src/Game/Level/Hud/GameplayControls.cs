@@ -43,7 +43,7 @@ internal static class GameplayControls
             new Vector2(0.5f, 0f), new Vector2(0f, -26f), new Vector2(220f, 24f));
         Control(group, "Jump", "JUMP", "Jump", bindings, BottomLeft, new Vector2(240f, -110f));
         Control(group, "Crouch", "CROUCH", "Crouch", bindings, BottomLeft, new Vector2(240f, -20f));
-        return Hidden(group);
+        return UiParts.Hidden(group.SceneObject);
     }
 
     private static SceneObject Combat(Canvas canvas, InputBindings bindings)
@@ -52,7 +52,7 @@ internal static class GameplayControls
         Control(group, "Fire", "FIRE", "Fire", bindings, BottomRight, new Vector2(-20f, -20f), new Vector2(160f, 160f));
         Control(group, "Zoom", "AIM", "Zoom", bindings, BottomRight, new Vector2(-200f, -110f));
         Control(group, "Reload", "RELOAD", "Reload", bindings, BottomRight, new Vector2(-200f, -20f));
-        return Hidden(group);
+        return UiParts.Hidden(group.SceneObject);
     }
 
     private static SceneObject WeaponSelection(Canvas canvas, InputBindings bindings)
@@ -63,7 +63,7 @@ internal static class GameplayControls
         Control(group, "NextWeapon", "WEAPON", "Select Next Weapon", bindings, TopRight, Vector2.Zero, small);
         Control(group, "Grenade", "GRENADE", "Throw Grenade", bindings, TopRight, new Vector2(0f, 70f), small);
         Control(group, "Melee", "KNIFE", "Melee Attack", bindings, TopRight, new Vector2(0f, 140f), small);
-        return Hidden(group);
+        return UiParts.Hidden(group.SceneObject);
     }
 
     private static SceneObject Parachute(Canvas canvas, InputBindings bindings)
@@ -72,7 +72,7 @@ internal static class GameplayControls
         Control(group, "SteerLeft", "LEFT", "Left", bindings, new Vector2(0f, 0.5f), Vector2.Zero);
         Control(group, "Brake", "BRAKE", "Back", bindings, new Vector2(0.5f, 0.5f), Vector2.Zero);
         Control(group, "SteerRight", "RIGHT", "Right", bindings, new Vector2(1f, 0.5f), Vector2.Zero);
-        return Hidden(group);
+        return UiParts.Hidden(group.SceneObject);
     }
 
     private static void Control(UiRect group, string name, string caption, string buttonName, InputBindings bindings,
@@ -92,10 +92,4 @@ internal static class GameplayControls
 
     private static UiRect Group(Canvas canvas, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
         UiParts.Rect(canvas, name, anchor, position, size);
-
-    private static SceneObject Hidden(UiRect group)
-    {
-        group.SceneObject.SetActive(false);
-        return group.SceneObject;
-    }
 }

@@ -99,7 +99,6 @@ internal static class GameplayHud
         UiParts.Fill(UiParts.Rect(map, "Frame", new Vector2(0.5f, 0.5f), Vector2.Zero, size), UiParts.Accent, 2f).RaycastTarget = false;
         var view = map.SceneObject.AddComponent<MiniMapView>();
         view.Build(map);
-        map.SceneObject.SetActive(false);
-        return map.SceneObject;
+        return UiParts.Hidden(map.SceneObject);
     }
 }

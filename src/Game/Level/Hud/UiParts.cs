@@ -46,6 +46,13 @@ internal static class UiParts
         return text;
     }
 
+    /// <summary>Hides <paramref name="obj"/> and hands it back, for parts built ahead of being shown.</summary>
+    public static SceneObject Hidden(SceneObject obj)
+    {
+        obj.SetActive(false);
+        return obj;
+    }
+
     /// <summary>A full-screen dimmer holding a framed dialog box; the dimmer's object is the dialog.</summary>
     public static (SceneObject Dialog, UiRect Box) Dialog(Component canvas, string name, Vector2 size, string title, Color titleColor)
     {
