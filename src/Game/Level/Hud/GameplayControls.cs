@@ -31,8 +31,7 @@ internal static class GameplayControls
         var group = Group(canvas, "gp_1", BottomLeft, new Vector2(20f, -20f), new Vector2(420f, 250f));
         var ring = UiParts.Rect(group, "MoveStick", BottomLeft, new Vector2(20f, -20f), new Vector2(200f, 200f));
         UiParts.Fill(ring, UiParts.ControlFill);
-        UiParts.Fill(UiParts.Rect(ring, "Ring", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200f, 200f)), UiParts.Accent, 2f)
-            .RaycastTarget = false;
+        UiParts.Frame(ring, "Ring", UiParts.Accent, 2f);
         var handle = UiParts.Rect(ring, "Handle", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(70f, 70f));
         UiParts.Fill(handle, new Color(0.9f, 0.9f, 0.85f, 0.5f)).RaycastTarget = false;
         var stick = ring.SceneObject.AddComponent<Joystick>();
@@ -80,8 +79,7 @@ internal static class GameplayControls
     {
         var rect = UiParts.Rect(group, name, anchor, position, size ?? new Vector2(150f, 80f));
         var fill = UiParts.Fill(rect, UiParts.ControlFill);
-        UiParts.Fill(UiParts.Rect(rect, "Edge", new Vector2(0.5f, 0.5f), Vector2.Zero, rect.SizeDelta), UiParts.Accent, 2f)
-            .RaycastTarget = false;
+        UiParts.Frame(rect, "Edge", UiParts.Accent, 2f);
         var button = rect.SceneObject.AddComponent<TouchButton>();
         button.ButtonName = buttonName;
         button.TargetGraphic = fill;
