@@ -50,7 +50,6 @@ internal static class UiParts
         text.Alignment = alignment;
         text.Style = style;
         text.Color = color ?? TextColor;
-        text.RaycastTarget = false;
         return text;
     }
 
