@@ -12,11 +12,11 @@ internal sealed unsafe class TextLayout
 {
     public const int MaxLines = 64;
     private byte[] _utf8 = new byte[256];
-    private readonly (int Start, int Length)[] _lines = new (int, int)[MaxLines];
+    private readonly (int Start, int Length, float Width)[] _lines = new (int, int, float)[MaxLines];
 
     public static float Spacing(float size) => size * 0.04f;
 
-    /// <summary>Splits the text into lines that fit <paramref name="maxWidth"/>; returns the line count.</summary>
+    /// <summary>Splits the text into lines that fit <paramref name="maxWidth"/>, each measured once; returns the line count.</summary>
     public int Break(Font font, string text, float size, float maxWidth)
     {
         var count = 0;
@@ -32,9 +32,9 @@ internal sealed unsafe class TextLayout
         return count;
     }
 
-    public (int Start, int Length) Line(int index) => _lines[index];
+    public (int Start, int Length, float Width) Line(int index) => _lines[index];
 
-    public float Width(Font font, string text, int start, int length, float size)
+    private float Width(Font font, string text, int start, int length, float size)
     {
         fixed (byte* p = Encode(text, start, length)) return Raylib.MeasureTextEx(font, (sbyte*)p, size, Spacing(size)).X;
     }
@@ -48,25 +48,33 @@ internal sealed unsafe class TextLayout
     {
         while (count < MaxLines)
         {
-            if (Width(font, text, start, end - start, size) <= maxWidth || maxWidth <= 0f)
+            var whole = Width(font, text, start, end - start, size);
+            if (whole <= maxWidth || maxWidth <= 0f)
             {
-                _lines[count++] = (start, end - start);
+                _lines[count++] = (start, end - start, whole);
                 return count;
             }
             // Take the longest run of whole words that fits; a single long word goes on its own line.
             var cut = -1;
+            var cutWidth = 0f;
             for (var space = text.IndexOf(' ', start, end - start); space >= 0; space = space + 1 < end ? text.IndexOf(' ', space + 1, end - space - 1) : -1)
             {
-                if (Width(font, text, start, space - start, size) > maxWidth) break;
+                var width = Width(font, text, start, space - start, size);
+                if (width > maxWidth) break;
                 cut = space;
+                cutWidth = width;
             }
-            if (cut < 0) cut = text.IndexOf(' ', start, end - start);
             if (cut < 0)
             {
-                _lines[count++] = (start, end - start);
+                cut = text.IndexOf(' ', start, end - start);
+                if (cut >= 0) cutWidth = Width(font, text, start, cut - start, size);
+            }
+            if (cut < 0)
+            {
+                _lines[count++] = (start, end - start, whole);
                 return count;
             }
-            _lines[count++] = (start, cut - start);
+            _lines[count++] = (start, cut - start, cutWidth);
             start = cut + 1;
         }
         return count;

@@ -69,8 +69,7 @@ internal sealed class UiRenderer(TextureCache textures) : IDisposable
         var fakeBold = _fonts.FakesBold(command.Style);
         for (var i = 0; i < lines; i++)
         {
-            var (start, length) = _layout.Line(i);
-            var width = _layout.Width(font, text, start, length, size);
+            var (start, length, width) = _layout.Line(i);
             var left = column switch { 0 => rect.Left, 1 => rect.Left + (rect.Width - width) * 0.5f, _ => rect.Right - width };
             var position = new Vector2(MathF.Round(left), MathF.Round(top + i * lineHeight));
             _layout.Draw(font, text, start, length, position, size, color);

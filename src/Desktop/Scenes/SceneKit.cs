@@ -32,15 +32,4 @@ internal static class SceneKit
         camera.FieldOfView = fieldOfView;
         return camera;
     }
-
-    /// <summary>A mottled texture made from the scene's cosmetic random source.</summary>
-    public static Texture2D Mottled(World world, string name, Color a, Color b, int size = 64)
-    {
-        var texture = new Texture2D(name, size, size);
-        for (var y = 0; y < size; y++)
-            for (var x = 0; x < size; x++)
-                texture.Pixels[y * size + x] = Color.Lerp(a, b, world.CosmeticRandom.Value);
-        texture.MarkChanged();
-        return texture;
-    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Strikefall.Engine;
 using Strikefall.Engine.UI;
+using Strikefall.Game.Content.Sandbox;
 using static Strikefall.Desktop.Scenes.SceneKit;
 
 namespace Strikefall.Desktop.Scenes;
@@ -20,7 +21,7 @@ internal static class ShowcaseScene
         orbit.Radius = 13f;
         orbit.Height = 4f;
 
-        var grass = new Material("Grass", Color.White) { MainTexture = Mottled(world, "Grass", new Color(0.30f, 0.45f, 0.20f), new Color(0.38f, 0.52f, 0.24f)) };
+        var grass = new Material("Grass", Color.White) { MainTexture = MottledTexture.Make(world, "Grass", new Color(0.30f, 0.45f, 0.20f), new Color(0.38f, 0.52f, 0.24f)) };
         var hill = new Material("Hill", new Color(0.42f, 0.48f, 0.28f));
         var crate = new Material("Crate", new Color(0.55f, 0.38f, 0.20f));
         var barrel = new Material("Barrel", new Color(0.65f, 0.15f, 0.12f));

@@ -40,14 +40,4 @@ internal static class SandboxProps
             point.AddComponent<CoverPoint>();
         }
     }
-
-    public static Texture2D Mottled(World world, string name, Color a, Color b, int size = 64)
-    {
-        var texture = new Texture2D(name, size, size);
-        for (var y = 0; y < size; y++)
-            for (var x = 0; x < size; x++)
-                texture.Pixels[y * size + x] = Color.Lerp(a, b, world.CosmeticRandom.Value);
-        texture.MarkChanged();
-        return texture;
-    }
 }

@@ -86,7 +86,7 @@ public static class SandboxScene
     {
         var grass = new Material("Grass", Color.White)
         {
-            MainTexture = Mottled(world, "Grass", new Color(0.30f, 0.44f, 0.20f), new Color(0.37f, 0.50f, 0.24f)),
+            MainTexture = MottledTexture.Make(world, "Grass", new Color(0.30f, 0.44f, 0.20f), new Color(0.37f, 0.50f, 0.24f)),
         };
         var ground = world.CreateObject("Ground");
         ground.AddComponent(new BoxCollider { Size = new Vector3(240f, 1f, 240f), Center = new Vector3(0f, -0.5f, 0f) });

@@ -15,6 +15,7 @@ public sealed class NavMeshAgent : Behaviour
 
     private Vector3 _lastWrittenPosition;
     private bool _placed;
+    private NavMesh? _navigation;
     private NavMeshPath _path = new();
     private Vector3 _requestedTarget;
 
@@ -71,7 +72,8 @@ public sealed class NavMeshAgent : Behaviour
 
     internal int NextCorner { get; private set; }
 
-    private NavMesh Navigation => World.Navigation;
+    // Looked up once: an agent asks for the mesh several times per step.
+    private NavMesh Navigation => _navigation ??= World.Navigation;
 
     /// <summary>Plans a path to <paramref name="target"/>; false when the agent or the target is off the mesh.</summary>
     public bool SetDestination(Vector3 target)

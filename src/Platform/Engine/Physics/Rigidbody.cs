@@ -38,14 +38,7 @@ public sealed class Rigidbody : Behaviour
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
-        if (!Usable(force)) return;
-        switch (mode)
-        {
-            case ForceMode.Force: AccelerationAccum += force / _mass; break;
-            case ForceMode.Acceleration: AccelerationAccum += force; break;
-            case ForceMode.Impulse: VelocityChangeAccum += force / _mass; break;
-            case ForceMode.VelocityChange: VelocityChangeAccum += force; break;
-        }
+        if (Usable(force)) Accumulate(force, mode, ref AccelerationAccum, ref VelocityChangeAccum);
     }
 
     public void AddRelativeForce(Vector3 localForce, ForceMode mode = ForceMode.Force) =>
@@ -54,13 +47,17 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Torque about world axes; the body turns as a unit-radius mass would.</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
-        if (!Usable(torque)) return;
+        if (Usable(torque)) Accumulate(torque, mode, ref AngularAccelerationAccum, ref AngularVelocityChangeAccum);
+    }
+
+    private void Accumulate(Vector3 amount, ForceMode mode, ref Vector3 acceleration, ref Vector3 velocityChange)
+    {
         switch (mode)
         {
-            case ForceMode.Force: AngularAccelerationAccum += torque / _mass; break;
-            case ForceMode.Acceleration: AngularAccelerationAccum += torque; break;
-            case ForceMode.Impulse: AngularVelocityChangeAccum += torque / _mass; break;
-            case ForceMode.VelocityChange: AngularVelocityChangeAccum += torque; break;
+            case ForceMode.Force: acceleration += amount / _mass; break;
+            case ForceMode.Acceleration: acceleration += amount; break;
+            case ForceMode.Impulse: velocityChange += amount / _mass; break;
+            case ForceMode.VelocityChange: velocityChange += amount; break;
         }
     }
 

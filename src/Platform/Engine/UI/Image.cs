@@ -36,31 +36,18 @@ public sealed class Image : Graphic, IHashable
     {
         var amount = Fill == FillDirection.None ? 1f : _fillAmount;
         if (amount <= 0f) return;
-        var rect = screenRect;
-        var source = new RectangleF(0f, 0f, 1f, 1f);
-        switch (Fill)
+        var source = Fill switch
         {
-            case FillDirection.LeftToRight:
-                rect.Width *= amount;
-                source.Width = amount;
-                break;
-            case FillDirection.RightToLeft:
-                rect.X += rect.Width * (1f - amount);
-                rect.Width *= amount;
-                source.X = 1f - amount;
-                source.Width = amount;
-                break;
-            case FillDirection.TopToBottom:
-                rect.Height *= amount;
-                source.Height = amount;
-                break;
-            case FillDirection.BottomToTop:
-                rect.Y += rect.Height * (1f - amount);
-                rect.Height *= amount;
-                source.Y = 1f - amount;
-                source.Height = amount;
-                break;
-        }
+            FillDirection.LeftToRight => new RectangleF(0f, 0f, amount, 1f),
+            FillDirection.RightToLeft => new RectangleF(1f - amount, 0f, amount, 1f),
+            FillDirection.TopToBottom => new RectangleF(0f, 0f, 1f, amount),
+            FillDirection.BottomToTop => new RectangleF(0f, 1f - amount, 1f, amount),
+            _ => new RectangleF(0f, 0f, 1f, 1f),
+        };
+        // The drawn part is the same fraction of the screen rect as the source is of the sprite.
+        var rect = new RectangleF(
+            screenRect.X + screenRect.Width * source.X, screenRect.Y + screenRect.Height * source.Y,
+            screenRect.Width * source.Width, screenRect.Height * source.Height);
         list.Add(new UiDrawCommand
         {
             Kind = UiCommandKind.Image,
