@@ -22,7 +22,6 @@ internal static class ContentErrorScreen
         text.Value = "The game data could not be loaded.\n" + problem;
         text.FontSize = 24f;
         text.Alignment = TextAnchor.MiddleCenter;
-        text.RaycastTarget = false;
         var rect = canvas.CreateUiChild("Home").Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 110f), new Vector2(220f, 60f));
         var fill = rect.SceneObject.AddComponent<Panel>();
         fill.Color = new Color(0.3f, 0.3f, 0.3f);

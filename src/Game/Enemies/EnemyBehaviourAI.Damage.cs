@@ -82,19 +82,12 @@ public sealed partial class EnemyBehaviourAI
     /// <summary>Each ragdoll bone takes the world pose of the first of this soldier's transforms with its name.</summary>
     private void CopyPoseOnto(Transform ragdollBone)
     {
-        if (FindFirstNamed(myTransform, ragdollBone.SceneObject.Name) is { } bone)
+        var name = ragdollBone.SceneObject.Name;
+        if ((myTransform.SceneObject.Name == name ? myTransform : myTransform.FindDeep(name)) is { } bone)
         {
             ragdollBone.Position = bone.Position;
             ragdollBone.Rotation = bone.Rotation;
         }
         for (var i = 0; i < ragdollBone.ChildCount; i++) CopyPoseOnto(ragdollBone.GetChild(i));
-    }
-
-    private static Transform? FindFirstNamed(Transform root, string name)
-    {
-        if (root.SceneObject.Name == name) return root;
-        for (var i = 0; i < root.ChildCount; i++)
-            if (FindFirstNamed(root.GetChild(i), name) is { } found) return found;
-        return null;
     }
 }

@@ -53,7 +53,6 @@ internal static class PlaceholderMenuScene
             text.FontSize = 30f;
             text.Alignment = TextAnchor.MiddleCenter;
             text.Style = FontStyle.Bold;
-            text.RaycastTarget = false;
         }
     }
 
@@ -65,6 +64,5 @@ internal static class PlaceholderMenuScene
         text.FontSize = size;
         text.Alignment = TextAnchor.MiddleCenter;
         text.Color = color;
-        text.RaycastTarget = false;
     }
 }

@@ -62,10 +62,7 @@ public sealed class Gameplay_Script_Handler : Behaviour, IKitGameplayController
     IReadOnlyList<SceneObject?> IKitGameplayController.LevelRoots => totalLevels;
 
     /// <summary>The model of the level being played, or null when no level could be started.</summary>
-    public LevelModel? CurrentLevel =>
-        selectedLevel_Prefs >= 1 && selectedLevel_Prefs < totalLevels.Count
-            ? totalLevels[selectedLevel_Prefs]?.GetComponent<LevelModel>()
-            : null;
+    public LevelModel? CurrentLevel => CurrentRoot?.GetComponent<LevelModel>();
 
     private static SoundManager_Script? Sound => SoundManager_Script._instance;
 
@@ -89,7 +86,7 @@ public sealed class Gameplay_Script_Handler : Behaviour, IKitGameplayController
 
         // Entry 0 holds no level, and a level whose data could not be read has no root: both
         // show the notice with its way home instead of an empty world.
-        if (selectedLevel_Prefs >= 1 && selectedLevel_Prefs < totalLevels.Count && totalLevels[selectedLevel_Prefs] is not null)
+        if (CurrentRoot is not null)
         {
             loadNextLevel(selectedLevel_Prefs);
             StartRoutine(loadScreenDisplay());
@@ -387,6 +384,7 @@ public sealed class Gameplay_Script_Handler : Behaviour, IKitGameplayController
         else level_fail_dailoug();
     }
 
+    /// <summary>The root of the level being played; null for entry 0, a number past the list or a level that could not be read.</summary>
     private SceneObject? CurrentRoot =>
         selectedLevel_Prefs >= 1 && selectedLevel_Prefs < totalLevels.Count ? totalLevels[selectedLevel_Prefs] : null;
 

@@ -31,8 +31,7 @@ internal static class GameplayControls
         var group = Group(canvas, "gp_1", BottomLeft, new Vector2(20f, -20f), new Vector2(420f, 250f));
         var ring = UiParts.Rect(group, "MoveStick", BottomLeft, new Vector2(20f, -20f), new Vector2(200f, 200f));
         UiParts.Fill(ring, UiParts.ControlFill);
-        UiParts.Fill(UiParts.Rect(ring, "Ring", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200f, 200f)), UiParts.Accent, 2f)
-            .RaycastTarget = false;
+        UiParts.Frame(ring, "Ring", UiParts.Accent, 2f);
         var handle = UiParts.Rect(ring, "Handle", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(70f, 70f));
         UiParts.Fill(handle, new Color(0.9f, 0.9f, 0.85f, 0.5f)).RaycastTarget = false;
         var stick = ring.SceneObject.AddComponent<Joystick>();
@@ -43,7 +42,7 @@ internal static class GameplayControls
             new Vector2(0.5f, 0f), new Vector2(0f, -26f), new Vector2(220f, 24f));
         Control(group, "Jump", "JUMP", "Jump", bindings, BottomLeft, new Vector2(240f, -110f));
         Control(group, "Crouch", "CROUCH", "Crouch", bindings, BottomLeft, new Vector2(240f, -20f));
-        return Hidden(group);
+        return UiParts.Hidden(group.SceneObject);
     }
 
     private static SceneObject Combat(Canvas canvas, InputBindings bindings)
@@ -52,7 +51,7 @@ internal static class GameplayControls
         Control(group, "Fire", "FIRE", "Fire", bindings, BottomRight, new Vector2(-20f, -20f), new Vector2(160f, 160f));
         Control(group, "Zoom", "AIM", "Zoom", bindings, BottomRight, new Vector2(-200f, -110f));
         Control(group, "Reload", "RELOAD", "Reload", bindings, BottomRight, new Vector2(-200f, -20f));
-        return Hidden(group);
+        return UiParts.Hidden(group.SceneObject);
     }
 
     private static SceneObject WeaponSelection(Canvas canvas, InputBindings bindings)
@@ -63,7 +62,7 @@ internal static class GameplayControls
         Control(group, "NextWeapon", "WEAPON", "Select Next Weapon", bindings, TopRight, Vector2.Zero, small);
         Control(group, "Grenade", "GRENADE", "Throw Grenade", bindings, TopRight, new Vector2(0f, 70f), small);
         Control(group, "Melee", "KNIFE", "Melee Attack", bindings, TopRight, new Vector2(0f, 140f), small);
-        return Hidden(group);
+        return UiParts.Hidden(group.SceneObject);
     }
 
     private static SceneObject Parachute(Canvas canvas, InputBindings bindings)
@@ -72,7 +71,7 @@ internal static class GameplayControls
         Control(group, "SteerLeft", "LEFT", "Left", bindings, new Vector2(0f, 0.5f), Vector2.Zero);
         Control(group, "Brake", "BRAKE", "Back", bindings, new Vector2(0.5f, 0.5f), Vector2.Zero);
         Control(group, "SteerRight", "RIGHT", "Right", bindings, new Vector2(1f, 0.5f), Vector2.Zero);
-        return Hidden(group);
+        return UiParts.Hidden(group.SceneObject);
     }
 
     private static void Control(UiRect group, string name, string caption, string buttonName, InputBindings bindings,
@@ -80,8 +79,7 @@ internal static class GameplayControls
     {
         var rect = UiParts.Rect(group, name, anchor, position, size ?? new Vector2(150f, 80f));
         var fill = UiParts.Fill(rect, UiParts.ControlFill);
-        UiParts.Fill(UiParts.Rect(rect, "Edge", new Vector2(0.5f, 0.5f), Vector2.Zero, rect.SizeDelta), UiParts.Accent, 2f)
-            .RaycastTarget = false;
+        UiParts.Frame(rect, "Edge", UiParts.Accent, 2f);
         var button = rect.SceneObject.AddComponent<TouchButton>();
         button.ButtonName = buttonName;
         button.TargetGraphic = fill;
@@ -92,10 +90,4 @@ internal static class GameplayControls
 
     private static UiRect Group(Canvas canvas, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
         UiParts.Rect(canvas, name, anchor, position, size);
-
-    private static SceneObject Hidden(UiRect group)
-    {
-        group.SceneObject.SetActive(false);
-        return group.SceneObject;
-    }
 }

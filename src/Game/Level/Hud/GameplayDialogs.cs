@@ -38,7 +38,7 @@ internal static class GameplayDialogs
         fill.Fill = FillDirection.LeftToRight;
         fill.FillAmount = 0f;
         bar.AddComponent<LoadingProgress>().Bar = fill;
-        return Hidden(screen.SceneObject);
+        return UiParts.Hidden(screen.SceneObject);
     }
 
     private static SceneObject Objectives(Canvas canvas, Gameplay_Script_Handler gsh, GameplayTexts texts)
@@ -46,7 +46,7 @@ internal static class GameplayDialogs
         var (dialog, box) = UiParts.Dialog(canvas, "ObjectivesDialog", new Vector2(760f, 380f), texts.ObjectivesTitle, UiParts.Accent);
         gsh.objectives = UiParts.LabelAt(box, "Objectives", string.Empty, 28f, Centre, new Vector2(0f, -10f), new Vector2(660f, 160f));
         UiParts.DialogButton(box, "Ok", texts.Ok, Bottom, new Vector2(0f, -30f), gsh.Ok_dailoug_pressed);
-        return Hidden(dialog);
+        return UiParts.Hidden(dialog);
     }
 
     private static SceneObject Pause(Canvas canvas, Gameplay_Script_Handler gsh, GameplayTexts texts)
@@ -55,7 +55,7 @@ internal static class GameplayDialogs
         UiParts.DialogButton(box, "Resume", texts.Resume, Centre, new Vector2(0f, -50f), gsh.resume_game_play, 280f);
         UiParts.DialogButton(box, "Restart", texts.Restart, Centre, new Vector2(0f, 30f), gsh.restart_game_play, 280f);
         UiParts.DialogButton(box, "Home", texts.Home, Centre, new Vector2(0f, 110f), gsh.home, 280f);
-        return Hidden(dialog);
+        return UiParts.Hidden(dialog);
     }
 
     private static SceneObject Complete(Canvas canvas, Gameplay_Script_Handler gsh, GameplayTexts texts)
@@ -67,17 +67,17 @@ internal static class GameplayDialogs
         gsh.LevelRewardCash = reward.SceneObject;
         UiParts.DialogButton(box, "Restart", texts.Restart, Bottom, new Vector2(-120f, -30f), gsh.restart_game_play);
         UiParts.DialogButton(box, "Home", texts.Home, Bottom, new Vector2(120f, -30f), gsh.home);
-        return Hidden(dialog);
+        return UiParts.Hidden(dialog);
     }
 
     private static SceneObject Fail(Canvas canvas, Gameplay_Script_Handler gsh, GameplayTexts texts)
     {
         var (dialog, box) = UiParts.Dialog(canvas, "LevelFailDialog", new Vector2(640f, 360f), texts.FailTitle, UiParts.Danger);
         var reason = UiParts.LabelAt(box, "LevelFailReason", texts.FailReason, 28f, Centre, new Vector2(0f, -20f), new Vector2(560f, 60f));
-        gsh.LevelFailReason = Hidden(reason.SceneObject);
+        gsh.LevelFailReason = UiParts.Hidden(reason.SceneObject);
         UiParts.DialogButton(box, "Restart", texts.Restart, Bottom, new Vector2(-120f, -30f), gsh.restart_game_play);
         UiParts.DialogButton(box, "Home", texts.Home, Bottom, new Vector2(120f, -30f), gsh.home);
-        return Hidden(dialog);
+        return UiParts.Hidden(dialog);
     }
 
     private static SceneObject StartingDialogue(Canvas canvas, GameplayTexts texts)
@@ -85,7 +85,7 @@ internal static class GameplayDialogs
         var (dialog, box) = UiParts.Dialog(canvas, "StartingDialogue", new Vector2(720f, 340f), texts.StartingDialogueTitle, UiParts.Accent);
         UiParts.LabelAt(box, "Message", texts.StartingDialogue, 26f, Centre, new Vector2(0f, -10f), new Vector2(640f, 140f));
         UiParts.DialogButton(box, "Ready", texts.StartingDialogueOk, Bottom, new Vector2(0f, -30f), () => dialog.SetActive(false));
-        return Hidden(dialog);
+        return UiParts.Hidden(dialog);
     }
 
     private static SceneObject Unavailable(Canvas canvas, Gameplay_Script_Handler gsh, GameplayTexts texts, string message)
@@ -93,12 +93,6 @@ internal static class GameplayDialogs
         var (dialog, box) = UiParts.Dialog(canvas, "LevelUnavailable", new Vector2(820f, 360f), texts.LevelUnavailableTitle, UiParts.Danger);
         UiParts.LabelAt(box, "Message", message, 24f, Centre, new Vector2(0f, -10f), new Vector2(760f, 150f));
         UiParts.DialogButton(box, "Home", texts.Home, Bottom, new Vector2(0f, -30f), gsh.home);
-        return Hidden(dialog);
-    }
-
-    private static SceneObject Hidden(SceneObject obj)
-    {
-        obj.SetActive(false);
-        return obj;
+        return UiParts.Hidden(dialog);
     }
 }

@@ -96,10 +96,9 @@ internal static class GameplayHud
         var size = new Vector2(200f, 200f);
         var map = UiParts.Rect(canvas, "MiniMap", new Vector2(1f, 0f), new Vector2(-20f, 84f), size);
         UiParts.Fill(map, new Color(0.08f, 0.12f, 0.08f, 0.7f)).RaycastTarget = false;
-        UiParts.Fill(UiParts.Rect(map, "Frame", new Vector2(0.5f, 0.5f), Vector2.Zero, size), UiParts.Accent, 2f).RaycastTarget = false;
+        UiParts.Frame(map, "Frame", UiParts.Accent, 2f);
         var view = map.SceneObject.AddComponent<MiniMapView>();
         view.Build(map);
-        map.SceneObject.SetActive(false);
-        return map.SceneObject;
+        return UiParts.Hidden(map.SceneObject);
     }
 }

@@ -48,6 +48,7 @@ internal sealed class MiniMapView : Behaviour
         var origin = player.Transform.Position;
         var yaw = Euler.FromQuaternion(player.Transform.Rotation).Y;
         var scale = _halfSize / RangeMetres;
+        var edge = _halfSize - DotRadius;
         var shown = 0;
         // The level's soldiers are the direct children of its enemy root; indexing them allocates nothing.
         var roots = enemies.Transform;
@@ -59,7 +60,6 @@ internal sealed class MiniMapView : Behaviour
             if (offset.X * offset.X + offset.Z * offset.Z > RangeMetres * RangeMetres) continue;
             var dot = _dots[shown++];
             var at = ToMap(offset, yaw, scale);
-            var edge = _halfSize - DotRadius;
             dot.AnchoredPosition = new Vector2(Math.Clamp(at.X, -edge, edge), Math.Clamp(at.Y, -edge, edge));
             dot.SceneObject.SetActive(true);
         }

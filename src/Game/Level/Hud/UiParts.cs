@@ -26,31 +26,38 @@ internal static class UiParts
         return panel;
     }
 
-    public static Text Label(Component parent, string name, string value, float size, TextAnchor alignment = TextAnchor.MiddleCenter,
-        FontStyle style = FontStyle.Normal, Color? color = null)
+    /// <summary>An outline over the whole of <paramref name="parent"/> that lets clicks through.</summary>
+    public static Panel Frame(UiRect parent, string name, Color color, float outline)
     {
-        var text = parent.CreateUiChild(name).Stretch().SceneObject.AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = size;
-        text.Alignment = alignment;
-        text.Style = style;
-        text.Color = color ?? TextColor;
-        text.RaycastTarget = false;
-        return text;
+        var frame = Fill(Rect(parent, name, new Vector2(0.5f, 0.5f), Vector2.Zero, parent.SizeDelta), color, outline);
+        frame.RaycastTarget = false;
+        return frame;
     }
 
+    public static Text Label(Component parent, string name, string value, float size, TextAnchor alignment = TextAnchor.MiddleCenter,
+        FontStyle style = FontStyle.Normal, Color? color = null) =>
+        TextOn(parent.CreateUiChild(name).Stretch(), value, size, alignment, style, color);
+
     public static Text LabelAt(Component parent, string name, string value, float size, Vector2 anchor, Vector2 position, Vector2 box,
-        TextAnchor alignment = TextAnchor.MiddleCenter, FontStyle style = FontStyle.Normal, Color? color = null)
+        TextAnchor alignment = TextAnchor.MiddleCenter, FontStyle style = FontStyle.Normal, Color? color = null) =>
+        TextOn(Rect(parent, name, anchor, position, box), value, size, alignment, style, color);
+
+    private static Text TextOn(UiRect rect, string value, float size, TextAnchor alignment, FontStyle style, Color? color)
     {
-        var rect = Rect(parent, name, anchor, position, box);
         var text = rect.SceneObject.AddComponent<Text>();
         text.Value = value;
         text.FontSize = size;
         text.Alignment = alignment;
         text.Style = style;
         text.Color = color ?? TextColor;
-        text.RaycastTarget = false;
         return text;
+    }
+
+    /// <summary>Hides <paramref name="obj"/> and hands it back, for parts built ahead of being shown.</summary>
+    public static SceneObject Hidden(SceneObject obj)
+    {
+        obj.SetActive(false);
+        return obj;
     }
 
     /// <summary>A full-screen dimmer holding a framed dialog box; the dimmer's object is the dialog.</summary>
@@ -60,7 +67,7 @@ internal static class UiParts
         Fill(dimmer, Backdrop);
         var box = Rect(dimmer, "Box", new Vector2(0.5f, 0.5f), Vector2.Zero, size);
         Fill(box, DialogFill);
-        Fill(Rect(box, "Frame", new Vector2(0.5f, 0.5f), Vector2.Zero, size), titleColor, outline: 3f).RaycastTarget = false;
+        Frame(box, "Frame", titleColor, 3f);
         LabelAt(box, "Title", title, 40f, new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(size.X - 40f, 56f),
             style: FontStyle.Bold, color: titleColor);
         return (dimmer.SceneObject, box);
@@ -71,7 +78,7 @@ internal static class UiParts
     {
         var rect = Rect(parent, name, anchor, position, new Vector2(width, 60f));
         var fill = Fill(rect, ButtonFill);
-        Fill(Rect(rect, "Edge", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width, 60f)), Accent, outline: 2f).RaycastTarget = false;
+        Frame(rect, "Edge", Accent, 2f);
         var button = rect.SceneObject.AddComponent<Button>();
         button.TargetGraphic = fill;
         button.OnClick.AddListener(onClick);
