@@ -1,3 +1,5 @@
+using Strikefall.Engine.Content;
+
 namespace Strikefall.Game.Content;
 
 /// <summary>
@@ -17,12 +19,7 @@ public static class ContentFolder
     /// <summary>The content folder that has <paramref name="subfolder"/>; the program's own folder when none does.</summary>
     public static string Find(string subfolder)
     {
-        foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
-            for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
-            {
-                var candidate = Path.Combine(dir.FullName, "content");
-                if (Directory.Exists(Path.Combine(candidate, subfolder))) return candidate;
-            }
-        return Path.Combine(AppContext.BaseDirectory, "content");
+        ContentSearch.TryFindRoot(subfolder, out var root);
+        return root;
     }
 }

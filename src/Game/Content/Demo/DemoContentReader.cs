@@ -1,11 +1,9 @@
+using Strikefall.Engine.Content;
 using System.Globalization;
 using Strikefall.Engine;
 using Strikefall.Kits.Character;
 
 namespace Strikefall.Game.Content.Demo;
-
-// The engine's reader, not the game's older one next door.
-using Strikefall.Engine.Content;
 
 /// <summary>Reads the demo's data file; every fault names the file and the field.</summary>
 public static class DemoContentReader

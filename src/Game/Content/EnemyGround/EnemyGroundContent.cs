@@ -1,10 +1,8 @@
+using Strikefall.Engine.Content;
 using System.Numerics;
 using Strikefall.Game.Enemies;
 
 namespace Strikefall.Game.Content.EnemyGround;
-
-// The engine's reader, not the game's older one next door.
-using Strikefall.Engine.Content;
 
 /// <summary>Reads content/enemies/ground.json, the test ground's field, boxes and soldiers.</summary>
 public static class EnemyGroundContent
