@@ -34,7 +34,8 @@ public sealed record LevelDefinition(
     IReadOnlyList<BoxPlacement> Buildings,
     IReadOnlyList<BoxPlacement> Cover,
     IReadOnlyList<SquadPlacement> Squads,
-    Vector3? Companion)
+    Vector3? Companion,
+    LevelTerrain? Terrain = null)
 {
     /// <summary>Every soldier of every squad counts toward the level.</summary>
     public int CountedEnemies => Squads.Sum(s => s.Members);
