@@ -24,7 +24,7 @@ public static class GameScenes
     public static void Register(World world, string? analyticsFile)
     {
         GameSession.Attach(world);
-        world.Analytics.FilePath = analyticsFile;
+        world.Analytics.Local.WriteTo(analyticsFile);
         if (world.VirtualInput.Bindings.Buttons.Count == 0) UseDefaultBindings(world);
         world.Scenes.Register(MainMenu, MainMenuBuildIndex, PlaceholderMenuScene.Build);
         world.Scenes.Register(GamePlay, GamePlayBuildIndex, w => GameplayScene.Build(w));
