@@ -1,6 +1,7 @@
 using Strikefall.Desktop.Scenes;
 using Strikefall.Desktop.Window;
 using Strikefall.Engine;
+using Strikefall.Engine.Content;
 using Strikefall.Engine.Replay;
 using Strikefall.Game.Content;
 
@@ -12,6 +13,14 @@ internal static class GameLauncher
 
     public static int Run(LaunchOptions options)
     {
+        var content = ContentSearch.Locate(options.ContentPath, AppContext.BaseDirectory, Directory.GetCurrentDirectory());
+        if (content.Root is null)
+        {
+            Console.Error.WriteLine($"strikefall: {content.Error}");
+            return 1;
+        }
+        ContentSearch.Use(content.Root);
+
         InputReplay? replay = null;
         if (options.ReplayPath is { } replayPath)
         {
@@ -41,6 +50,7 @@ internal static class GameLauncher
             Log = log,
         });
         log.Info($"Preferences: {Path.GetFullPath(prefsPath)}");
+        log.Info($"Content: {content.Root}");
         HostScenes.Register(world);
         GameScenes.Register(world, Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefsPath)) ?? ".", "analytics.log"));
 
