@@ -12,6 +12,9 @@ public sealed record LaunchOptions
     public bool FixedStep { get; init; }
     public string? PreferencesPath { get; init; }
     public string? LogPath { get; init; }
+
+    /// <summary>Read the game data from this folder instead of the installed one.</summary>
+    public string? ContentPath { get; init; }
     public string? Scene { get; init; }
     public int? Level { get; init; }
     public string? ScreenshotPath { get; init; }

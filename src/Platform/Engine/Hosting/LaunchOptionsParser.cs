@@ -18,6 +18,7 @@ public static class LaunchOptionsParser
           --fixed-step           advance every frame by 1/60 s instead of the real frame time
           --prefs PATH           use this preferences file
           --log PATH             also write the whole engine log to this file
+          --content DIR          read the game data from DIR instead of the installed folder
           --scene NAME           start in this scene
           --level N              start level N directly, as if chosen in the menu
           --screenshot FILE      save the last frame as a PNG (window only)
@@ -52,6 +53,7 @@ public static class LaunchOptionsParser
                     "--fixed-step" => options with { FixedStep = true },
                     "--prefs" => options with { PreferencesPath = Value() },
                     "--log" => options with { LogPath = Value() },
+                    "--content" => options with { ContentPath = Value() },
                     "--scene" => options with { Scene = Value() },
                     "--level" => options with { Level = PositiveInt(arg, Value()) },
                     "--screenshot" => options with { ScreenshotPath = Value() },
