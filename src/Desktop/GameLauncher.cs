@@ -37,6 +37,8 @@ internal static class GameLauncher
         var seed = replay?.Seed ?? options.Seed;
 
         var log = new EngineLog();
+        var recent = new RecentLogSink();
+        log.AddSink(recent);
         log.AddSink(new TextWriterLogSink(Console.Error, options.Headless ? LogLevel.Info : LogLevel.Warning));
         using var fileLog = OpenLogFile(options.LogPath, out var logError);
         if (logError is not null) return Fail(logError);
@@ -49,6 +51,8 @@ internal static class GameLauncher
             PreferenceStorage = new FilePreferenceStorage(prefsPath),
             Log = log,
         });
+        var crashes = new CrashReporter(world, recent, Path.GetDirectoryName(Path.GetFullPath(prefsPath)) ?? ".", Console.Error);
+        AppDomain.CurrentDomain.UnhandledException += (_, e) => { if (e.ExceptionObject is Exception ex) crashes.Report(ex); };
         log.Info($"Preferences: {Path.GetFullPath(prefsPath)}");
         log.Info($"Content: {content.Root}");
         HostScenes.Register(world);
@@ -66,7 +70,7 @@ internal static class GameLauncher
 
         using var recorder = StartRecording(world, options.RecordPath, seed, out var recordError);
         if (recordError is not null) return Fail(recordError);
-        var exitCode = options.Headless ? RunHeadless(world, scene, options, replay) : new WindowHost(world, options, replay).Run(scene);
+        var exitCode = crashes.Guard(() => options.Headless ? RunHeadless(world, scene, options, replay) : new WindowHost(world, options, replay, crashes).Run(scene));
         if (exitCode == 0 && options.PrintHash) Console.Out.WriteLine(StateHash.Format(StateHash.Compute(world)));
         return exitCode;
     }
