@@ -4,15 +4,23 @@ using Strikefall.Engine;
 using Strikefall.Engine.Content;
 using Strikefall.Engine.Replay;
 using Strikefall.Game.Content;
+using Strikefall.Game.Services.Urls;
 
 namespace Strikefall.Desktop;
 
 /// <summary>Makes the world the command line describes and hands it to the headless or the window host.</summary>
 internal static class GameLauncher
 {
-
     public static int Run(LaunchOptions options)
     {
+        var content = ContentSearch.Locate(options.ContentPath, AppContext.BaseDirectory, Directory.GetCurrentDirectory());
+        if (content.Root is null)
+        {
+            Console.Error.WriteLine($"strikefall: {content.Error}");
+            return 1;
+        }
+        ContentSearch.Use(content.Root);
+
         InputReplay? replay = null;
         if (options.ReplayPath is { } replayPath)
         {
@@ -42,7 +50,10 @@ internal static class GameLauncher
             Log = log,
         });
         log.Info($"Preferences: {Path.GetFullPath(prefsPath)}");
+        log.Info($"Content: {content.Root}");
         HostScenes.Register(world);
+        // Headless runs open nothing on the desktop; the opener logs the address instead.
+        if (!options.Headless) world.Urls.Launcher = SystemUrlLauncher.ForThisMachine(log);
         GameScenes.Register(world, Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefsPath)) ?? ".", "analytics.log"));
 
         var scene = ChooseScene(world, options, out var sceneError);

@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Strikefall.Desktop.Audio;
+using Strikefall.Desktop.Install;
 using Strikefall.Desktop.Rendering;
 using Strikefall.Engine;
 using Strikefall.Engine.Replay;
@@ -44,6 +45,7 @@ internal sealed class WindowHost(World world, LaunchOptions options, InputReplay
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        IconImage.SetAsWindowIcon();
         using var stop = new StopRequest();
         using var audio = RaylibAudioOutput.Open();
         world.Audio.Output = audio;

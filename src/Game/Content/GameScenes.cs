@@ -42,7 +42,7 @@ public static class GameScenes
 
     private static void UseDefaultBindings(World world)
     {
-        var path = Path.Combine(ContentFolder.Find("input"), "input", "bindings.json");
+        var path = Path.Combine(ContentFolder.Root, "input", "bindings.json");
         try
         {
             world.VirtualInput.Use(InputBindingsFile.Load(path));
