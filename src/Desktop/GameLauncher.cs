@@ -64,8 +64,8 @@ internal static class GameLauncher
         if (scene is null) return Fail(sceneError);
         if (options.Level is { } level)
         {
+            if (LevelCount() is { } count && level > count) return Fail($"--level {level}: there are only {count} levels.");
             GameScenes.ChooseLevel(world, level);
-            world.Preferences.Save();
         }
 
         using var recorder = StartRecording(world, options.RecordPath, seed, out var recordError);
@@ -128,6 +128,19 @@ internal static class GameLauncher
         if (world.Scenes.IsRegistered(options.Scene)) return options.Scene;
         error = $"unknown scene '{options.Scene}'; this build has: {string.Join(", ", names)}.";
         return null;
+    }
+
+    /// <summary>How many levels the content offers, or null when its index cannot be read (the gameplay scene then says why).</summary>
+    private static int? LevelCount()
+    {
+        try
+        {
+            return LevelLibrary.ReadIndex(ContentFolder.Root).Count;
+        }
+        catch (ContentException)
+        {
+            return null;
+        }
     }
 
     private static FileLogSink? OpenLogFile(string? path, out string? error)
