@@ -83,7 +83,7 @@ public sealed class ServiceConfiguration
     {
         try
         {
-            return load(ContentRoot ?? ContentFolder.Find("services"));
+            return load(ContentRoot ?? ContentFolder.Root);
         }
         catch (ContentException ex)
         {
