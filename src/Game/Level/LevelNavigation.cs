@@ -21,7 +21,8 @@ internal sealed class LevelNavigation : Behaviour
         World.Physics.SyncTransforms();
         World.Navigation.Build(new NavMeshBuildSettings
         {
-            Area = new Bounds(new Vector3(0f, CeilingHeight / 2f - 1f, 0f), new Vector3(TerrainSize.X, CeilingHeight, TerrainSize.Y)),
+            // Bounds take half-sizes: the grid covers the terrain, not four times its area.
+            Area = new Bounds(new Vector3(0f, CeilingHeight / 2f - 1f, 0f), new Vector3(TerrainSize.X, CeilingHeight, TerrainSize.Y) / 2f),
             CellSize = 0.75f,
             AgentRadius = 0.4f,
             WalkableLayers = ~PeopleLayers,
