@@ -69,6 +69,7 @@ public static class LevelLibrary
 
         var squads = root.Array("squads").Select(ParseSquad).ToList();
         var look = ParseLook(root.Get("look"));
+        var problems = new List<ContentException>();
         return new LevelDefinition(
             number,
             root.File,
@@ -83,6 +84,9 @@ public static class LevelLibrary
             root.Array("cover").Select(b => ParseBox(b, new Color(0.45f, 0.40f, 0.30f))).ToList(),
             squads,
             root.Has("companion") ? root.Get("companion").Vector3("position") : null,
+            LevelTriggersReader.Triggers(root, problems),
+            LevelTriggersReader.SkyDive(root),
+            problems,
             root.Has("terrain") ? TerrainReader.Parse(root.Get("terrain"), look.TerrainSize, look.TerrainColor) : null);
     }
 

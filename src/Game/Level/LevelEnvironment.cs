@@ -23,7 +23,8 @@ internal static class LevelEnvironment
             var ground = world.CreateObject("Ground", environment.Transform);
             ground.AddComponent(new Terrain { Data = data, Look = terrain.Look });
             ground.AddComponent<TerrainCollider>();
-            environment.AddComponent(new LevelNavigation
+            // Nobody walks in a sky-dive level, and its ground is kilometres wide.
+            if (level.SkyDive is null) environment.AddComponent(new LevelNavigation
             {
                 TerrainSize = terrain.NavigationSize,
                 Floor = data.Heights.MinHeight,
@@ -34,7 +35,7 @@ internal static class LevelEnvironment
         {
             Box(world, environment.Transform, "Ground",
                 new Vector3(0f, -0.5f, 0f), new Vector3(look.TerrainSize.X, 1f, look.TerrainSize.Y), 0f, look.TerrainColor);
-            environment.AddComponent(new LevelNavigation { TerrainSize = look.TerrainSize });
+            if (level.SkyDive is null) environment.AddComponent(new LevelNavigation { TerrainSize = look.TerrainSize });
         }
         for (var i = 0; i < level.Buildings.Count; i++)
         {

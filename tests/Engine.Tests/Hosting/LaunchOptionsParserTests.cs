@@ -11,6 +11,7 @@ public sealed class LaunchOptionsParserTests
         [
             "--headless", "--frames", "120", "--seed", "18446744073709551615", "--fixed-step", "--prefs", "p.json",
             "--log", "run.log", "--scene", "Showcase", "--record", "in.rec", "--hash",
+            "--content", "data",
         ];
 
         Assert.True(LaunchOptionsParser.TryParse(args, out var o, out var error), error);
@@ -19,6 +20,7 @@ public sealed class LaunchOptionsParserTests
         {
             Headless = true, Frames = 120, Seed = ulong.MaxValue, FixedStep = true, PreferencesPath = "p.json",
             LogPath = "run.log", Scene = "Showcase", RecordPath = "in.rec", PrintHash = true,
+            ContentPath = "data",
         }, o);
     }
 

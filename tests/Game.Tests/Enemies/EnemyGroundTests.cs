@@ -36,6 +36,8 @@ public sealed class EnemyGroundTests
         var host = new SceneTestHost(seed);
         IReadOnlyList<EnemyBehaviourAI> soldiers = [];
         host.LoadScene(EnemyGroundScene.Name, w => soldiers = EnemyGroundScene.Build(w, tuning, layout));
+        // The walking grid covers the ground, not four times its area.
+        Assert.InRange(host.World.Navigation.Coverage.Size.X, layout.Size, layout.Size + 0.5f);
         var first = soldiers;
         var hunter = first.Single(s => s.Name == "Hunter");
         var seen = new FightLog();

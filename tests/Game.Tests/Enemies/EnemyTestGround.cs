@@ -70,7 +70,7 @@ internal sealed class EnemyTestGround
         if (!World.Navigation.IsBuilt)
             World.Navigation.Build(new NavMeshBuildSettings
             {
-                Area = new Bounds(Vector3.Zero, new Vector3(_size, 10f, _size)),
+                Area = new Bounds(Vector3.Zero, new Vector3(_size, 10f, _size) / 2f),
                 WalkableLayers = 1,
                 ObstacleLayers = 1 << SoldierArmoury.HidePlaceLayer,
             });

@@ -17,7 +17,13 @@ public sealed class LevelNavigationTests
         var navigation = fixture.World.Navigation;
         Assert.True(navigation.IsBuilt);
 
-        var building = LevelLibrary.Load().Single(e => e.Number == number).Definition!.Buildings[0];
+        // The grid covers the terrain itself, not an area four times as large.
+        var definition = LevelLibrary.Load().Single(e => e.Number == number).Definition!;
+        var covered = navigation.Coverage.Size;
+        Assert.InRange(covered.X, definition.Look.TerrainSize.X, definition.Look.TerrainSize.X + 1f);
+        Assert.InRange(covered.Z, definition.Look.TerrainSize.Y, definition.Look.TerrainSize.Y + 1f);
+
+        var building = definition.Buildings[0];
         var inside = new Vector3(building.Position.X, 0f, building.Position.Z);
         Assert.False(navigation.SamplePosition(inside, out _, 0.3f));
 

@@ -41,7 +41,7 @@ public static class EnemyGroundScene
         world.Physics.SyncTransforms();
         world.Navigation.Build(new NavMeshBuildSettings
         {
-            Area = new Bounds(new Vector3(0f, 2f, 0f), new Vector3(layout.Size, 8f, layout.Size)),
+            Area = new Bounds(new Vector3(0f, 2f, 0f), new Vector3(layout.Size, 8f, layout.Size) / 2f),
             CellSize = 0.5f,
             AgentRadius = 0.4f,
             WalkableLayers = 1 << 0,

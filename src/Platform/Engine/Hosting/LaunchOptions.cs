@@ -12,6 +12,9 @@ public sealed record LaunchOptions
     public bool FixedStep { get; init; }
     public string? PreferencesPath { get; init; }
     public string? LogPath { get; init; }
+
+    /// <summary>Read the game data from this folder instead of the installed one.</summary>
+    public string? ContentPath { get; init; }
     public string? Scene { get; init; }
     public int? Level { get; init; }
     public string? ScreenshotPath { get; init; }
@@ -19,6 +22,9 @@ public sealed record LaunchOptions
     public string? ReplayPath { get; init; }
     public bool PrintHash { get; init; }
     public bool ReportFps { get; init; }
+
+    /// <summary>Adds the game to the Linux desktop's application menu, then exits.</summary>
+    public bool InstallDesktopEntry { get; init; }
 
     /// <summary>Checks a saved screenshot instead of running the game (used by CI).</summary>
     public string? CheckScreenshotPath { get; init; }

@@ -18,6 +18,7 @@ public static class LaunchOptionsParser
           --fixed-step           advance every frame by 1/60 s instead of the real frame time
           --prefs PATH           use this preferences file
           --log PATH             also write the whole engine log to this file
+          --content DIR          read the game data from DIR instead of the installed folder
           --scene NAME           start in this scene
           --level N              start level N directly, as if chosen in the menu
           --screenshot FILE      save the last frame as a PNG (window only)
@@ -25,6 +26,7 @@ public static class LaunchOptionsParser
           --replay FILE          play back recorded input with its seed
           --hash                 print a hash of the simulation state at the end of the run
           --report-fps           print frame-time figures at the end of a window run
+          --install-desktop-entry  add the game and its icon to the desktop's application menu (Linux), then exit
           --check-screenshot FILE  check that a saved PNG is not one flat colour, then exit
         """;
 
@@ -52,6 +54,7 @@ public static class LaunchOptionsParser
                     "--fixed-step" => options with { FixedStep = true },
                     "--prefs" => options with { PreferencesPath = Value() },
                     "--log" => options with { LogPath = Value() },
+                    "--content" => options with { ContentPath = Value() },
                     "--scene" => options with { Scene = Value() },
                     "--level" => options with { Level = PositiveInt(arg, Value()) },
                     "--screenshot" => options with { ScreenshotPath = Value() },
@@ -59,6 +62,7 @@ public static class LaunchOptionsParser
                     "--replay" => options with { ReplayPath = Value() },
                     "--hash" => options with { PrintHash = true },
                     "--report-fps" => options with { ReportFps = true },
+                    "--install-desktop-entry" => options with { InstallDesktopEntry = true },
                     "--check-screenshot" => options with { CheckScreenshotPath = Value() },
                     _ => throw new FormatException($"unknown option '{arg}' (try --help)."),
                 };

@@ -29,6 +29,17 @@ public sealed class NavMesh
     /// <summary>True when a grid was built for the scene now loaded; loading another scene drops it.</summary>
     public bool IsBuilt => CurrentGrid is not null;
 
+    /// <summary>The ground the built grid covers, as a box at height 0; zero-sized before a build.</summary>
+    public Bounds Coverage
+    {
+        get
+        {
+            if (CurrentGrid is not { } g) return default;
+            var size = new Vector3(g.Width, 0f, g.Depth) * g.CellSize;
+            return new Bounds(g.Origin + size / 2f, size / 2f);
+        }
+    }
+
     private NavGrid? CurrentGrid => ReferenceEquals(_builtFor, _world.Scenes.ActiveScene) ? _builtGrid : null;
     private NavPathfinder? CurrentPathfinder => CurrentGrid is null ? null : _builtPathfinder;
 

@@ -2,12 +2,9 @@ using Strikefall.Engine.Content;
 
 namespace Strikefall.Kits.Character;
 
-/// <summary>Finds the repository's content folder from wherever the program runs (build output, tests, benches).</summary>
+/// <summary>The kits' data folders inside the game's one content folder.</summary>
 public static class KitContent
 {
-    /// <summary>content/<paramref name="subfolder"/>, searched upward from the program's folder and then the working folder.</summary>
-    public static string Folder(string subfolder) =>
-        ContentSearch.TryFindRoot(subfolder, out var root)
-            ? Path.Combine(root, subfolder)
-            : throw new WeaponDataException($"content/{subfolder}", "(folder)", $"not found above {AppContext.BaseDirectory}");
+    /// <summary>content/<paramref name="subfolder"/>; a missing folder fails when its file is read, naming the file.</summary>
+    public static string Folder(string subfolder) => Path.Combine(ContentSearch.Root, subfolder);
 }
