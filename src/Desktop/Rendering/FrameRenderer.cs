@@ -18,6 +18,7 @@ internal sealed class FrameRenderer : IDisposable
     private readonly TextureCache _textures = new();
     private readonly MeshPass _meshes;
     private readonly EffectRenderer _effects = new();
+    private readonly SkyRenderer _sky = new();
     private readonly UiRenderer _ui;
     private RenderTexture2D _canvas;
 
@@ -42,7 +43,7 @@ internal sealed class FrameRenderer : IDisposable
         Raylib.BeginTextureMode(_canvas);
         Raylib.ClearBackground(GlSpace.ToRaylib(rendering.Settings.FogColor));
         var camera = rendering.MainCamera;
-        SkyRenderer.Draw(rendering.Settings, camera, _canvas.Texture.Width, _canvas.Texture.Height);
+        _sky.Draw(_world, camera, _canvas.Texture.Width, _canvas.Texture.Height);
         if (camera is not null) DrawScene(camera);
         Raylib.EndTextureMode();
 
@@ -66,6 +67,7 @@ internal sealed class FrameRenderer : IDisposable
         _canvas = default;
         _ui.Dispose();
         _effects.Dispose();
+        _sky.Dispose();
         _meshes.Dispose();
         _textures.Dispose();
     }

@@ -50,7 +50,9 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private const string FragmentSource = """
+    private const string FragmentSource = FragmentHead + ToneMapping.Glsl + FragmentBody;
+
+    private const string FragmentHead = """
         #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
@@ -66,6 +68,10 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 fogColor;
         uniform float fogDensity;
         out vec4 finalColor;
+
+        """;
+
+    private const string FragmentBody = """
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
@@ -74,7 +80,7 @@ internal sealed unsafe class LitShader : IDisposable
             vec3 color = mix(base.rgb, base.rgb * (ambientColor + lightColor * diffuse), lit) + emission;
             float fogAmount = fogDensity * length(viewPosition - fragPosition);
             float visibility = clamp(exp(-fogAmount * fogAmount), 0.0, 1.0);
-            finalColor = vec4(mix(fogColor, color, visibility), base.a);
+            finalColor = vec4(toneMap(mix(fogColor, color, visibility)), base.a);
         }
         """;
 

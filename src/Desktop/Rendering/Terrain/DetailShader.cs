@@ -26,7 +26,9 @@ internal sealed class DetailShader : IDisposable
         }
         """;
 
-    private const string FragmentSource = """
+    private const string FragmentSource = FragmentHead + ToneMapping.Glsl + FragmentBody;
+
+    private const string FragmentHead = """
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
@@ -38,6 +40,10 @@ internal sealed class DetailShader : IDisposable
         uniform vec3 fogColor;
         uniform float fogDensity;
         out vec4 finalColor;
+
+        """;
+
+    private const string FragmentBody = """
         void main()
         {
             // Foliage lets some light through, so the shaded side is not black.
@@ -45,7 +51,7 @@ internal sealed class DetailShader : IDisposable
             vec3 color = fragColor.rgb * (ambientColor + lightColor * diffuse);
             float fogAmount = fogDensity * length(viewPosition - fragPosition);
             float visibility = clamp(exp(-fogAmount * fogAmount), 0.0, 1.0);
-            finalColor = vec4(mix(fogColor, color, visibility), 1.0);
+            finalColor = vec4(toneMap(mix(fogColor, color, visibility)), 1.0);
         }
         """;
 

@@ -31,7 +31,9 @@ internal sealed class TerrainShader : IDisposable
         }
         """;
 
-    private const string FragmentSource = """
+    private const string FragmentSource = FragmentHead + ToneMapping.Glsl + FragmentBody;
+
+    private const string FragmentHead = """
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
@@ -51,6 +53,10 @@ internal sealed class TerrainShader : IDisposable
         uniform vec3 fogColor;
         uniform float fogDensity;
         out vec4 finalColor;
+
+        """;
+
+    private const string FragmentBody = """
         void main()
         {
             float distance = length(viewPosition - fragPosition);
@@ -85,7 +91,7 @@ internal sealed class TerrainShader : IDisposable
             }
             float fogAmount = fogDensity * distance;
             float visibility = clamp(exp(-fogAmount * fogAmount), 0.0, 1.0);
-            finalColor = vec4(mix(fogColor, color, visibility), alpha);
+            finalColor = vec4(toneMap(mix(fogColor, color, visibility)), alpha);
         }
         """;
 
