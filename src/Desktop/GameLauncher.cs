@@ -4,6 +4,7 @@ using Strikefall.Engine;
 using Strikefall.Engine.Content;
 using Strikefall.Engine.Replay;
 using Strikefall.Game.Content;
+using Strikefall.Game.Services;
 using Strikefall.Game.Services.Urls;
 
 namespace Strikefall.Desktop;
@@ -58,7 +59,8 @@ internal static class GameLauncher
         HostScenes.Register(world);
         // Headless runs open nothing on the desktop; the opener logs the address instead.
         if (!options.Headless) world.Urls.Launcher = SystemUrlLauncher.ForThisMachine(log);
-        GameScenes.Register(world, Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefsPath)) ?? ".", "analytics.log"));
+        GameScenes.Register(world, Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefsPath)) ?? ".", "analytics.jsonl"));
+        world.WallClock.Source = () => DateTime.UtcNow;
 
         var scene = ChooseScene(world, options, out var sceneError);
         if (scene is null) return Fail(sceneError);
@@ -71,6 +73,7 @@ internal static class GameLauncher
         using var recorder = StartRecording(world, options.RecordPath, seed, out var recordError);
         if (recordError is not null) return Fail(recordError);
         var exitCode = crashes.Guard(() => options.Headless ? RunHeadless(world, scene, options, replay) : new WindowHost(world, options, replay, crashes).Run(scene));
+        world.Analytics.Local.Dispose();
         if (exitCode == 0 && options.PrintHash) Console.Out.WriteLine(StateHash.Format(StateHash.Compute(world)));
         return exitCode;
     }
