@@ -68,6 +68,7 @@ public static class GameplayScene
         var canvas = world.CreateCanvas("GameplayCanvas");
         GameplayHud.Build(canvas, gsh, texts);
         GameplayControls.Build(canvas, gsh, world.VirtualInput.Bindings, texts.PauseButton);
+        canvas.SceneObject.AddComponent(new HudPresentation { Controller = gsh });
         GameplayDialogs.Build(canvas, gsh, texts, UnavailableMessage(texts, selected, levels.Count, selectedEntry));
 
         controllerObject.SetActive(true);

@@ -85,7 +85,7 @@ internal sealed class TerrainShader : IDisposable
                     + dirtColor * d.g * fragWeights.r
                     + rockColor * d.b * fragWeights.g
                     + sandColor * d.a * fragWeights.b
-                    + roadColor * mix(1.0, d.b, 0.5) * fragWeights.a;
+                    + roadColor * mix(1.0, d.g, 0.35) * fragWeights.a;
                 float diffuse = max(dot(normal, -lightDirection), 0.0);
                 color *= ambientColor + lightColor * diffuse;
             }
