@@ -26,7 +26,7 @@ public static class GameScenes
     {
         GameSession.Attach(world);
         PreferencesNotice.Create(world);
-        world.Analytics.FilePath = analyticsFile;
+        world.Analytics.Local.WriteTo(analyticsFile);
         if (world.VirtualInput.Bindings.Buttons.Count == 0) UseDefaultBindings(world);
         world.Scenes.Register(SplashVideo.SceneName, SplashBuildIndex, SplashVideo.Build);
         world.Scenes.Register(MainMenu, MainMenuBuildIndex, MenuScene.Build);
