@@ -195,19 +195,5 @@ public static class AdsUtility
         RewardedcallbackObj = null;
         Time1ForAds = null;
     }
-
-    /// <summary>Leaving the game from the menu: until the exit dialog exists, the game closes at once.</summary>
-    public static void showExitAd()
-    {
-        showAd(0);
-        GameSession.World.RequestQuit();
-    }
-
-    /// <summary>No rewarded videos can be shown yet: the request is logged and nothing is paid.</summary>
-    public static void showRewardedVideo(Engine.Component? callingScript)
-    {
-        log("Rewarded Button Clicked... showRewardedVideo");
-        log("Rewarded Button Clicked... NotRewardedVideoAvailable 4");
-    }
 }
 #pragma warning restore IDE1006
