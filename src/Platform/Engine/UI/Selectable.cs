@@ -72,6 +72,6 @@ public abstract class Selectable : Behaviour
     {
         var graphic = TargetGraphic ?? GetComponent<Graphic>();
         if (graphic is null) return;
-        graphic.Tint = !Interactable ? DisabledTint : IsPressed ? PressedTint : IsHovered || IsFocused ? HighlightedTint : NormalTint;
+        graphic.Tint = !Interactable ? DisabledTint : IsPressed ? PressedTint : IsHovered || (IsFocused && World.Ui.Navigation.FocusVisible) ? HighlightedTint : NormalTint;
     }
 }

@@ -20,11 +20,18 @@ public sealed class UiNavigation
     private readonly List<(Selectable Control, RectangleF Rect)> _reachable = new();
     private int _stickDirection = -1;
     private float _stickRepeatAt;
+    private Vector2 _lastMouse = new(float.NaN, float.NaN);
 
     internal UiNavigation(World world) => _world = world;
 
     /// <summary>The control the keyboard and gamepad act on; null when no control can be reached.</summary>
     public Selectable? Focused { get; private set; }
+
+    /// <summary>
+    /// Whether the focus is drawn: from the start and after any key or gamepad use, not while the
+    /// mouse is being used, so a mouse player sees only hover looks.
+    /// </summary>
+    public bool FocusVisible { get; private set; } = true;
 
     /// <summary>True in the frame Esc or the gamepad's B (right face button) went down.</summary>
     public bool BackPressed => _world.Input.GetKeyDown(Key.Escape) || _world.Input.GetGamepadButtonDown(GamepadButton.FaceRight);
@@ -59,17 +66,27 @@ public sealed class UiNavigation
             if (reachableAt(centre) == control) _reachable.Add(entry);
         }
         if (Focused is null || !IsReachable(Focused)) Focus(Preferred());
+        var mouse = _world.Input.MousePosition;
+        if (!float.IsNaN(_lastMouse.X) && mouse != _lastMouse) FocusVisible = false;
+        _lastMouse = mouse;
         if (Focused is null) return;
 
         var direction = PressedDirection();
-        if (direction >= 0 && !Focused.MoveWithin(direction)) Focus(Nearest(Focused, direction) ?? Focused);
-        if (SubmitPressed) Focused.Submit();
+        var submit = SubmitPressed;
+        if (direction >= 0 || submit)
+        {
+            // The first key after mouse use shows where the focus is rather than moving it.
+            var wasVisible = FocusVisible;
+            FocusVisible = true;
+            if (direction >= 0 && wasVisible && !Focused.MoveWithin(direction)) Focus(Nearest(Focused, direction) ?? Focused);
+        }
+        if (submit) Focused.Submit();
     }
 
     /// <summary>An outline around the focused control, drawn over everything else.</summary>
     internal void Draw(DrawList<UiDrawCommand> list, float scale)
     {
-        if (Focused is null || !Focused.IsActiveAndEnabled) return;
+        if (Focused is null || !FocusVisible || !Focused.IsActiveAndEnabled) return;
         foreach (var (control, rect) in _reachable)
         {
             if (control != Focused) continue;
