@@ -6,6 +6,7 @@ using Strikefall.Engine.UI;
 using Strikefall.Game.Audio;
 using Strikefall.Game.Content;
 using Strikefall.Game.Level.Hud;
+using Strikefall.Game.Services;
 using Strikefall.Kits.Character;
 using static Strikefall.Game.Frontend.MenuWidgets;
 
@@ -79,6 +80,7 @@ public static class MenuScene
             if (msh.WeaponSelection.ActiveInHierarchy) shop.StoreClosed();
         };
         controllerObject.SetActive(true);
+        Consent.Create(world);
     }
 
     private static SceneObject MainMenu(Canvas canvas, Menus_Script_Handler msh, MenuData menu)
