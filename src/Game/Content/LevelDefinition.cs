@@ -1,5 +1,6 @@
 using System.Numerics;
 using Strikefall.Engine;
+using Strikefall.Engine.Content;
 using Strikefall.Game.Enemies;
 
 namespace Strikefall.Game.Content;
@@ -55,8 +56,17 @@ public sealed record LevelDefinition(
     IReadOnlyList<BoxPlacement> Buildings,
     IReadOnlyList<BoxPlacement> Cover,
     IReadOnlyList<SquadPlacement> Squads,
-    Vector3? Companion)
+    Vector3? Companion,
+    LevelTriggers? Triggers = null,
+    SkyDivePlan? SkyDive = null,
+    IReadOnlyList<ContentException>? Problems = null)
 {
+    /// <summary>The level's trigger volumes; none unless the file lists some.</summary>
+    public LevelTriggers Triggers { get; init; } = Triggers ?? LevelTriggers.None;
+
+    /// <summary>Faults in parts of the file that the level can do without, each naming its file and field.</summary>
+    public IReadOnlyList<ContentException> Problems { get; init; } = Problems ?? [];
+
     /// <summary>The game's own soldiers; they do not count toward the level's kills.</summary>
     public IReadOnlyList<LevelSoldier> Soldiers { get; init; } = [];
 

@@ -72,6 +72,7 @@ public static class LevelLibrary
 
         var squads = root.Array("squads").Select(ParseSquad).ToList();
         var buildings = root.Array("buildings").Select(b => ParseBox(b, new Color(0.55f, 0.52f, 0.46f))).ToList();
+        var problems = new List<ContentException>();
         return new LevelDefinition(
             number,
             root.File,
@@ -85,7 +86,10 @@ public static class LevelLibrary
             buildings,
             root.Array("cover").Select(b => ParseBox(b, new Color(0.45f, 0.40f, 0.30f))).ToList(),
             squads,
-            root.Has("companion") ? root.Get("companion").Vector3("position") : null)
+            root.Has("companion") ? root.Get("companion").Vector3("position") : null,
+            LevelTriggersReader.Triggers(root, problems),
+            LevelTriggersReader.SkyDive(root),
+            problems)
         {
             Soldiers = root.Array("soldiers").Select(s => ParseSoldier(s, tuning, buildings)).ToList(),
             SquadTuning = root.Has("squadTuning") ? ParseSquadTuning(root.Get("squadTuning")) : SquadTuning.Kit,

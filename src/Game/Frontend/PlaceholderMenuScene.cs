@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Strikefall.Engine;
 using Strikefall.Engine.UI;
@@ -28,7 +27,7 @@ internal static class PlaceholderMenuScene
         Label(canvas, "Title", "STRIKEFALL", 72f, new Vector2(0f, 90f), new Color(0.88f, 0.69f, 0.25f));
         Label(canvas, "Notice", "The main menu is under construction. Choose an unlocked level.", 24f, new Vector2(0f, 170f),
             new Color(0.9f, 0.9f, 0.85f));
-        Label(canvas, "Cash", "CASH  " + MyGameConstants.getCash().ToString(CultureInfo.InvariantCulture), 30f,
+        Label(canvas, "Cash", "CASH  " + MyGameConstants.CashText(MyGameConstants.getCash()), 30f,
             new Vector2(0f, 220f), new Color(0.9f, 0.9f, 0.85f));
 
         var unlocked = world.Preferences.GetInt(MyGameConstants.unlockedLevelPref, 1);

@@ -231,7 +231,7 @@ public sealed class Gameplay_Script_Handler : Behaviour, IKitGameplayController
         var reward = level >= 0 && level < LevelRewards.Count ? LevelRewards[level] : 0;
         if (LevelRewardCash?.GetComponentInChildren<Text>(includeInactive: true) is { } rewardText)
             rewardText.Value = reward.ToString(CultureInfo.InvariantCulture);
-        MyGameConstants.SetCash(MyGameConstants.getCash() + reward);
+        MyGameConstants.AddCash(reward);
         level_complete?.SetActive(true);
         if (Sound is { } listenerOwner) listenerOwner.AudioListenerEnabled = false;
         CurrentRoot?.SetActive(false);
