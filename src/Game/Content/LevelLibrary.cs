@@ -54,7 +54,8 @@ public static class LevelLibrary
         return names;
     }
 
-    public static LevelDefinition Parse(ContentNode root, int expectedNumber, EnemyTuning tuning)
+    /// <param name="tuning">The soldier profiles the level's soldiers name; the shipped ones when null.</param>
+    public static LevelDefinition Parse(ContentNode root, int expectedNumber, EnemyTuning? tuning = null)
     {
         var number = root.Int("level");
         if (number != expectedNumber)
@@ -72,6 +73,7 @@ public static class LevelLibrary
 
         var squads = root.Array("squads").Select(ParseSquad).ToList();
         var buildings = root.Array("buildings").Select(b => ParseBox(b, new Color(0.55f, 0.52f, 0.46f))).ToList();
+        var look = ParseLook(root.Get("look"));
         var problems = new List<ContentException>();
         return new LevelDefinition(
             number,
@@ -82,16 +84,17 @@ public static class LevelLibrary
             spawn.Float("heading", 0f),
             firstWeapon,
             root.Has("handouts") ? ParseHandouts(root.Get("handouts")) : LevelHandouts.None,
-            ParseLook(root.Get("look")),
+            look,
             buildings,
             root.Array("cover").Select(b => ParseBox(b, new Color(0.45f, 0.40f, 0.30f))).ToList(),
             squads,
             root.Has("companion") ? root.Get("companion").Vector3("position") : null,
             LevelTriggersReader.Triggers(root, problems),
             LevelTriggersReader.SkyDive(root),
-            problems)
+            problems,
+            root.Has("terrain") ? TerrainReader.Parse(root.Get("terrain"), look.TerrainSize, look.TerrainColor) : null)
         {
-            Soldiers = root.Array("soldiers").Select(s => ParseSoldier(s, tuning, buildings)).ToList(),
+            Soldiers = root.Array("soldiers").Select(s => ParseSoldier(s, tuning ??= EnemyTuningFile.Load(), buildings)).ToList(),
             SquadTuning = root.Has("squadTuning") ? ParseSquadTuning(root.Get("squadTuning")) : SquadTuning.Kit,
             HidingBoxes = root.Array("hidingBoxes").Select(b => ParseBox(b, new Color(0.55f, 0.4f, 0.22f))).ToList(),
         };
