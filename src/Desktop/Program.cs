@@ -1,3 +1,4 @@
+using Strikefall.Desktop.Install;
 using Strikefall.Engine;
 
 namespace Strikefall.Desktop;
@@ -16,6 +17,7 @@ public static class Program
             Console.Out.WriteLine(LaunchOptionsParser.Usage);
             return 0;
         }
+        if (options.InstallDesktopEntry) return DesktopEntry.Install();
         if (options.CheckScreenshotPath is { } picture) return ScreenshotCheck.Run(picture);
         return GameLauncher.Run(options);
     }

@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Strikefall.Desktop.Audio;
+using Strikefall.Desktop.Install;
 using Strikefall.Desktop.Rendering;
 using Strikefall.Engine;
 using Strikefall.Engine.Replay;
@@ -12,7 +13,7 @@ namespace Strikefall.Desktop.Window;
 /// window size drive the world instead, and the run ends with the recording. Sound goes through
 /// raylib when a device exists and is silent otherwise.
 /// </summary>
-internal sealed class WindowHost(World world, LaunchOptions options, InputReplay? replay)
+internal sealed class WindowHost(World world, LaunchOptions options, InputReplay? replay, CrashReporter crashes)
 {
     private const int StartWidth = 1280;
     private const int StartHeight = 720;
@@ -26,6 +27,7 @@ internal sealed class WindowHost(World world, LaunchOptions options, InputReplay
     private bool _fullScreen;
     private bool _minimized;
     private int _vSyncCount = -1;
+    private int _frameLimit = -1;
 
     public int Run(string scene)
     {
@@ -44,6 +46,7 @@ internal sealed class WindowHost(World world, LaunchOptions options, InputReplay
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        IconImage.SetAsWindowIcon();
         using var stop = new StopRequest();
         using var audio = RaylibAudioOutput.Open();
         world.Audio.Output = audio;
@@ -62,6 +65,11 @@ internal sealed class WindowHost(World world, LaunchOptions options, InputReplay
             if (options.ScreenshotPath is { } path && !renderer.ScreenshotTaken) RunFrame(renderer, path);
             world.NotifyQuit();
             if (options.ReportFps) Console.Out.WriteLine(_timer.Report(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), world.Rendering.Renderers.Count));
+        }
+        catch (Exception ex)
+        {
+            CrashScreen.Show(crashes.Report(ex), stop);
+            return CrashReporter.ExitCode;
         }
         finally
         {
@@ -117,11 +125,19 @@ internal sealed class WindowHost(World world, LaunchOptions options, InputReplay
         }
         // A measured run is uncapped so it shows what the frame really costs.
         var vSync = options.ReportFps ? 0 : world.Rendering.Quality.VSyncCount;
-        if (vSync == _vSyncCount) return;
-        _vSyncCount = vSync;
-        if (vSync > 0) Raylib.SetWindowState(ConfigFlags.VSyncHint);
-        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-        Raylib.SetTargetFPS(options.ReportFps ? 0 : TargetFps / Math.Max(1, vSync));
+        var frameLimit = options.ReportFps ? 0 : world.Screen.FrameLimit;
+        if (vSync != _vSyncCount)
+        {
+            _vSyncCount = vSync;
+            if (vSync > 0) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            _frameLimit = -1;
+        }
+        // Every second blank halves the rate vertical sync allows.
+        var target = vSync > 1 && frameLimit is 0 or > TargetFps / 2 ? TargetFps / 2 : frameLimit;
+        if (target == _frameLimit) return;
+        _frameLimit = target;
+        Raylib.SetTargetFPS(target);
     }
 
     private void ApplyCursor()

@@ -4,6 +4,7 @@ using Strikefall.Game.Content.EnemyGround;
 using Strikefall.Game.Frontend;
 using Strikefall.Game.Level;
 using Strikefall.Game.Services;
+using Strikefall.Game.Settings;
 using Strikefall.Game.State;
 using Strikefall.Kits.TouchInput;
 
@@ -14,6 +15,7 @@ public static class GameScenes
 {
     public const string MainMenu = Gameplay_Script_Handler.MainMenuScene;
     public const string GamePlay = Gameplay_Script_Handler.GamePlayScene;
+    public const int SplashBuildIndex = 0;
     public const int MainMenuBuildIndex = 1;
     public const int GamePlayBuildIndex = 2;
 
@@ -24,34 +26,23 @@ public static class GameScenes
     public static void Register(World world, string? analyticsFile)
     {
         GameSession.Attach(world);
-        world.Analytics.FilePath = analyticsFile;
+        PreferencesNotice.Create(world);
+        world.Analytics.Local.WriteTo(analyticsFile);
         if (world.VirtualInput.Bindings.Buttons.Count == 0) UseDefaultBindings(world);
-        world.Scenes.Register(MainMenu, MainMenuBuildIndex, PlaceholderMenuScene.Build);
+        SettingsService.For(world).Start(world.VirtualInput.Bindings);
+        world.Scenes.Register(SplashVideo.SceneName, SplashBuildIndex, SplashVideo.Build);
+        world.Scenes.Register(MainMenu, MainMenuBuildIndex, MenuScene.Build);
         world.Scenes.Register(GamePlay, GamePlayBuildIndex, w => GameplayScene.Build(w));
         EnemyGroundScene.Register(world);
     }
 
     /// <summary>
-    /// Chooses <paramref name="level"/> as the menu would: the menu offers only unlocked levels, so a
-    /// level that exists counts as unlocked from now on. A number naming no level is stored as it is,
-    /// and the gameplay scene shows it cannot be played.
+    /// Chooses <paramref name="level"/> for this run only, so a level can be started (or tested)
+    /// directly whether or not the player has unlocked it: the stored choice and progress stay
+    /// as they are.
     /// </summary>
-    public static void ChooseLevel(World world, int level, string? contentRoot = null)
-    {
-        var prefs = world.Preferences;
-        prefs.SetInt(MyGameConstants.currentLevelPref, level);
-        int count;
-        try
-        {
-            count = LevelLibrary.ReadIndex(contentRoot ?? ContentFolder.Root).Count;
-        }
-        catch (ContentException)
-        {
-            return;
-        }
-        if (level >= 1 && level <= count && level > prefs.GetInt(MyGameConstants.unlockedLevelPref, 1))
-            prefs.SetInt(MyGameConstants.unlockedLevelPref, level);
-    }
+    public static void ChooseLevel(World world, int level) =>
+        world.Preferences.SetIntForThisRun(MyGameConstants.currentLevelPref, level);
 
     private static void UseDefaultBindings(World world)
     {

@@ -14,6 +14,7 @@ public sealed partial class EnemyBehaviourAI
     private static readonly WaitSeconds ShotWait = Wait.Seconds(0.05f);
     private static readonly WaitSeconds ThrowEndPoll = Wait.Seconds(0.2f);
     private WaitSeconds? _shotDelayWait;
+    private Routine? _attack;
 
     private IEnumerator AttackPlayer()
     {

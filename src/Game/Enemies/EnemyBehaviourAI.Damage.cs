@@ -30,6 +30,10 @@ public sealed partial class EnemyBehaviourAI
     public void DeadAction()
     {
         isStopAttack = true;
+        // A throw cut short by death never sends its end event; the attack must not wait for it.
+        isGernadeStart = false;
+        StopRoutine(_attack);
+        _attack = null;
         StartRoutine(DeathAction());
         onDie?.Invoke();
     }

@@ -191,7 +191,9 @@ public sealed partial class EnemyBehaviourAI : Behaviour, IEnemySoldierTarget, I
         Flags.isStartShooting = true;
         Flags.moveFlag = false;
         isStopAttack = false;
-        StartRoutine(AttackPlayer());
+        // A soldier that lost and regained the player while its attack waited would otherwise run two.
+        StopRoutine(_attack);
+        _attack = StartRoutine(AttackPlayer());
     }
 
     private void CheckPlayerIsOutOfShootingRange(float dis)

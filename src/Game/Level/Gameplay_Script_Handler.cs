@@ -108,7 +108,7 @@ public sealed class Gameplay_Script_Handler : Behaviour, IKitGameplayController
 
     protected override void LateUpdate()
     {
-        if (World.Input.GetKeyDown(Key.Escape)) pause_game_play();
+        if (World.Input.GetKeyDown(Key.Escape)) EscapePressed();
         if (level_complete_test)
         {
             level_complete_test = false;
@@ -152,6 +152,7 @@ public sealed class Gameplay_Script_Handler : Behaviour, IKitGameplayController
         objective_dailoug?.SetActive(false);
         MiniMap?.SetActive(true);
         var level = CurrentLevel;
+        if (level?.player is { } player) player.Paused = false;
         level?.Enemies?.SetActive(true);
         if (level?.CompanionObj is { } companion && selectedLevel_Prefs != 2) companion.SetActive(true);
         if (showingPrimaryObjectives) StartRoutine(disable_game_play_buttons_on_start(0.5f));
@@ -230,7 +231,7 @@ public sealed class Gameplay_Script_Handler : Behaviour, IKitGameplayController
         var reward = level >= 0 && level < LevelRewards.Count ? LevelRewards[level] : 0;
         if (LevelRewardCash?.GetComponentInChildren<Text>(includeInactive: true) is { } rewardText)
             rewardText.Value = reward.ToString(CultureInfo.InvariantCulture);
-        MyGameConstants.SetCash(MyGameConstants.getCash() + reward);
+        MyGameConstants.AddCash(reward);
         level_complete?.SetActive(true);
         if (Sound is { } listenerOwner) listenerOwner.AudioListenerEnabled = false;
         CurrentRoot?.SetActive(false);
@@ -266,6 +267,8 @@ public sealed class Gameplay_Script_Handler : Behaviour, IKitGameplayController
         hide_all_game_play_buttons();
         var player = CurrentLevel?.player;
         if (player is not null) player.Enabled = false;
+        // A second pause before the freeze must not lose the first one's routine, or resume cannot stop it.
+        StopRoutine(_pendingPauseFreeze);
         _pendingPauseFreeze = StartRoutine(delayedTimeScaler_Pause());
         if (player is not null) player.Paused = true;
         pause_dailoug?.SetActive(true);
@@ -340,6 +343,8 @@ public sealed class Gameplay_Script_Handler : Behaviour, IKitGameplayController
     public IEnumerator loadScreenDisplay()
     {
         loadingScreenObject?.SetActive(true);
+        // The soldier stands still under the loading screen and the objectives until OK.
+        if (CurrentLevel?.player is { } player) player.Paused = true;
         yield return Wait.Seconds(LoadingSeconds);
         loadingScreenObject?.SetActive(false);
         var level = CurrentLevel;
@@ -387,6 +392,19 @@ public sealed class Gameplay_Script_Handler : Behaviour, IKitGameplayController
     /// <summary>The root of the level being played; null for entry 0, a number past the list or a level that could not be read.</summary>
     private SceneObject? CurrentRoot =>
         selectedLevel_Prefs >= 1 && selectedLevel_Prefs < totalLevels.Count ? totalLevels[selectedLevel_Prefs] : null;
+
+    /// <summary>Esc pauses the running game and resumes a paused one; under any other dialog it does nothing.</summary>
+    private void EscapePressed()
+    {
+        if (IsShown(pause_dailoug))
+        {
+            resume_game_play();
+            return;
+        }
+        var otherDialog = IsShown(loadingScreenObject) || IsShown(objective_dailoug) || IsShown(level_complete)
+            || IsShown(level_fail) || IsShown(Starting_Dialogue) || IsShown(levelUnavailableNotice) || level_complete_or_fail_event;
+        if (!otherDialog) pause_game_play();
+    }
 
     private void HideHeadsUpDisplay()
     {

@@ -78,7 +78,11 @@ public static class MyGameConstants
     /// <summary>Writes the balance; <see cref="cash"/> keeps the old value until the next <see cref="getCash"/>.</summary>
     public static void SetCash(int cashParam) => GameSession.Preferences.SetInt(cashPref, cashParam);
 
-    public static void AddCash(int cashParam) => SetCash(getCash() + cashParam);
+    /// <summary>Adds to the balance; a sum beyond the 32-bit range stops at its end instead of wrapping round.</summary>
+    public static void AddCash(int cashParam) => SetCash((int)Math.Clamp((long)getCash() + cashParam, int.MinValue, int.MaxValue));
+
+    /// <summary>A balance as the player sees it: the stored value is not validated, but a read-out never shows less than 0.</summary>
+    public static string CashText(int balance) => Math.Max(0, balance).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public static void SetCharacterUnlocked(int characterNo, int val) =>
         GameSession.Preferences.SetInt(charcterUnlocked + characterNo, val);

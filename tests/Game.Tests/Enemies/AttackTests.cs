@@ -223,4 +223,43 @@ public sealed class AttackTests
         ground.Step(2);
         Assert.True(body.Velocity.Length() > 0.5f, $"the crate was not pushed: {body.Velocity}");
     }
+    [Fact]
+    public void A_hideable_soldier_that_loses_and_regains_the_player_while_waiting_in_cover_runs_one_attack()
+    {
+        var ground = new EnemyTestGround();
+        ground.AddBox(new Vector3(0f, 0f, 12f), new Vector3(2f, 2.4f, 1.6f));
+        ground.Player.Position = Vector3.Zero;
+        var soldier = ground.AddSoldier(new Vector3(0f, 0f, 25f), GuardType.RandomGuard, HuntPlayer.OnAwake, hideable: true);
+        soldier.m_Data.m_SetValues.shootAccuracy = 0f;
+        var flags = soldier.m_Data.m_Booleans;
+        Assert.True(ground.StepUntil(() => flags.isStartShooting && flags.IsReachedToLocation, 15f));
+        ground.StepSeconds(0.5f);
+
+        // Out of range for one frame during the two-second wait, then back.
+        ground.Player.Position = new Vector3(0f, 0f, -60f);
+        ground.Step();
+        ground.Player.Position = Vector3.Zero;
+        ground.StepSeconds(20f);
+
+        var shots = FramesOf(ground, PlayerHit);
+        Assert.NotEmpty(shots);
+        Assert.All(shots.Zip(shots.Skip(1), (a, b) => b - a), gap => Assert.True(gap >= 33, $"two shots {gap} frames apart"));
+        // It still goes back to cover after each four shots.
+        Assert.True(shots.Zip(shots.Skip(1), (a, b) => b - a).Any(gap => gap > 120), "never went back to cover");
+    }
+
+    [Fact]
+    public void A_soldier_killed_in_the_middle_of_a_throw_stops_attacking()
+    {
+        var (ground, soldier) = Firing(grenades: true);
+        soldier.m_Data.m_SetValues.GernadeThrowChance = 10;
+        Assert.True(ground.StepUntil(() => ground.Log.Contains("g2"), 5f));
+        ground.Step(5);
+        soldier.ApplyDamage(true);
+        var before = FramesOf(ground, "gernade").Count;
+        ground.StepSeconds(5f);
+
+        Assert.Equal(before, FramesOf(ground, "gernade").Count);
+        Assert.False(soldier.isGernadeStart);
+    }
 }

@@ -86,4 +86,67 @@ public sealed class PauseTests
         Assert.Equal(1f, f.World.Time.TimeScale);
         Assert.Equal(0.02f, f.World.Time.FixedDeltaTime);
     }
+    [Fact]
+    public void PausingTwiceBeforeTheFreezeThenResumingLeavesTheGameRunning()
+    {
+        var f = new GameplayFixture(2, 2);
+        f.StartPlaying();
+        f.Gsh.pause_game_play();
+        f.StepSeconds(0.2f);
+        f.Gsh.pause_game_play();
+        f.StepSeconds(0.2f);
+        f.Gsh.resume_game_play();
+        f.StepSeconds(1f);
+        Assert.Equal(1f, f.World.Time.TimeScale);
+        Assert.False(f.Shown(f.Gsh.pause_dailoug));
+    }
+
+    [Fact]
+    public void EscapeOnAPausedGameResumesIt()
+    {
+        var f = new GameplayFixture(2, 2);
+        f.StartPlaying();
+        f.Host.Scene.Tap(Key.Escape);
+        f.StepSeconds(0.2f);
+        f.Host.Scene.Tap(Key.Escape);
+        f.StepSeconds(1f);
+        Assert.False(f.Shown(f.Gsh.pause_dailoug));
+        Assert.Equal(1f, f.World.Time.TimeScale);
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void EscapeUnderTheLoadingScreenOrTheObjectivesDoesNotPause(int level)
+    {
+        var f = new GameplayFixture(level, level);
+        f.StepSeconds(0.5f);
+        f.Host.Scene.Tap(Key.Escape);
+        f.StepSeconds(2f);
+        Assert.False(f.Shown(f.Gsh.pause_dailoug));
+        Assert.False(f.Shown(f.Gsh.loadingScreenObject));
+        Assert.True(f.Shown(f.Gsh.objective_dailoug));
+        f.Host.Scene.Tap(Key.Escape);
+        f.StepSeconds(1f);
+        Assert.False(f.Shown(f.Gsh.pause_dailoug));
+        Assert.Equal(1f, f.World.Time.TimeScale);
+    }
+
+    [Fact]
+    public void TheSoldierStandsStillUnderTheLoadingScreenAndTheObjectivesUntilOk()
+    {
+        var f = new GameplayFixture(3, 3);
+        var player = f.Level.player!;
+        var start = Ground(player.Transform.Position);
+        f.Host.Scene.Hold(Key.W);
+        f.StepSeconds(4f);
+        Assert.True(f.Shown(f.Gsh.objective_dailoug));
+        Assert.True(System.Numerics.Vector2.Distance(start, Ground(player.Transform.Position)) < 0.05f);
+
+        f.Gsh.Ok_dailoug_pressed();
+        f.StepSeconds(0.5f);
+        Assert.True(System.Numerics.Vector2.Distance(start, Ground(player.Transform.Position)) > 0.5f);
+    }
+
+    private static System.Numerics.Vector2 Ground(System.Numerics.Vector3 p) => new(p.X, p.Z);
 }

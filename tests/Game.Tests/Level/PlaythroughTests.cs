@@ -10,7 +10,9 @@ namespace Strikefall.Game.Tests.Level;
 /// <summary>Level 2 played end to end with scripted input only, as a player would from the command line.</summary>
 public sealed class PlaythroughTests
 {
-    private static GameplayFixture LevelTwoFromTheCommandLine() => new(2, prefs: p => GameScenes.ChooseLevel(GameSession.World, 2));
+    // A player who has reached level 2 starts it straight from the command line.
+    private static GameplayFixture LevelTwoFromTheCommandLine() =>
+        new(2, unlocked: 2, prefs: p => GameScenes.ChooseLevel(GameSession.World, 2));
 
     private static JsonElement StoredInts(GameplayFixture f) =>
         JsonDocument.Parse(f.Host.Scene.Storage.Text!).RootElement.GetProperty("ints");
@@ -40,22 +42,37 @@ public sealed class PlaythroughTests
         f.Click("LevelCompleteDialog/Box/Home");
         Assert.Equal(GameScenes.MainMenu, f.World.Scenes.ActiveScene.Name);
         Assert.Equal(1f, f.World.Time.TimeScale);
-        Assert.True(f.World.Find("Level 3")!.GetComponent<Button>()!.Interactable);
+        f.StepSeconds(5.1f);
+        f.World.Find("Play")!.GetComponent<Button>()!.Submit();
+        f.Step();
+        Assert.False(f.World.Find("Level3")!.Transform.Find("Lock")!.SceneObject.ActiveSelf);
+        Assert.True(f.World.Find("Level4")!.Transform.Find("Lock")!.SceneObject.ActiveSelf);
     }
 
     [Theory]
-    [InlineData(2, 1, 2)]
-    [InlineData(3, 1, 3)]
-    [InlineData(2, 4, 4)]
-    [InlineData(9, 1, 1)]
-    [InlineData(0, 1, 1)]
-    public void ALevelChosenFromTheCommandLineCountsAsUnlockedWhenItExists(int level, int unlocked, int unlockedAfter)
+    [InlineData(3, 1)]
+    [InlineData(2, 4)]
+    [InlineData(99999, 1)]
+    public void ALevelChosenFromTheCommandLineIsPlayedWithoutTouchingTheStoredProgress(int level, int unlocked)
     {
         var host = new GameTestHost();
         host.Prefs.SetInt("UnlockedLevelsPrefs", unlocked);
+        host.Prefs.SetInt("SelectedLevelPrefs", 1);
+
         GameScenes.ChooseLevel(host.World, level);
         Assert.Equal(level, host.Prefs.GetInt("SelectedLevelPrefs"));
-        Assert.Equal(unlockedAfter, host.Prefs.GetInt("UnlockedLevelsPrefs"));
+        Assert.Equal(unlocked, host.Prefs.GetInt("UnlockedLevelsPrefs"));
+        host.Prefs.SetInt("cashEarned", 5);
+        host.Prefs.Save();
+        var ints = JsonDocument.Parse(host.Scene.Storage.Text!).RootElement.GetProperty("ints");
+        Assert.Equal(1, ints.GetProperty("SelectedLevelPrefs").GetInt32());
+        Assert.Equal(unlocked, ints.GetProperty("UnlockedLevelsPrefs").GetInt32());
+
+        // Choosing in the menu is the player's own choice, and that one is kept.
+        host.Prefs.SetInt("SelectedLevelPrefs", 2);
+        Assert.Equal(2, host.Prefs.GetInt("SelectedLevelPrefs"));
+        host.Prefs.Save();
+        Assert.Contains("\"SelectedLevelPrefs\": 2", host.Scene.Storage.Text, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -18,6 +18,26 @@ public sealed class MyGameConstantsTests
         Assert.Equal(210, MyGameConstants.getCash());
     }
 
+    [Theory]
+    [InlineData(int.MaxValue - 100, 500, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)]
+    [InlineData(-500, 200, -300)]
+    [InlineData(int.MinValue, -1, int.MinValue)]
+    public void AddCashStopsAtTheEndsOfTheRangeInsteadOfWrapping(int stored, int reward, int expected)
+    {
+        _host.Prefs.SetInt("DefaultCash", 1);
+        _host.Prefs.SetInt("cashEarned", stored);
+        MyGameConstants.AddCash(reward);
+        Assert.Equal(expected, _host.Prefs.GetInt("cashEarned"));
+    }
+
+    [Theory]
+    [InlineData(-500, "0")]
+    [InlineData(0, "0")]
+    [InlineData(int.MaxValue, "2147483647")]
+    public void ABalanceIsNeverShownBelowZero(int balance, string shown) =>
+        Assert.Equal(shown, MyGameConstants.CashText(balance));
+
     [Fact]
     public void GrantedFlagWithoutABalanceReadsZero()
     {

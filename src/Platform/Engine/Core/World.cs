@@ -277,7 +277,7 @@ public sealed class World
         }
         RunHooks(FramePhase.EndOfFrame);
         Scenes.CompletePendingLoad();
-        if (Preferences.IsDirty) Preferences.Save();
+        Preferences.SaveIfChanged();
     }
 
     private void RunHooks(FramePhase phase)

@@ -23,6 +23,9 @@ public sealed record LaunchOptions
     public bool PrintHash { get; init; }
     public bool ReportFps { get; init; }
 
+    /// <summary>Adds the game to the Linux desktop's application menu, then exits.</summary>
+    public bool InstallDesktopEntry { get; init; }
+
     /// <summary>Checks a saved screenshot instead of running the game (used by CI).</summary>
     public string? CheckScreenshotPath { get; init; }
 }

@@ -26,6 +26,7 @@ public static class LaunchOptionsParser
           --replay FILE          play back recorded input with its seed
           --hash                 print a hash of the simulation state at the end of the run
           --report-fps           print frame-time figures at the end of a window run
+          --install-desktop-entry  add the game and its icon to the desktop's application menu (Linux), then exit
           --check-screenshot FILE  check that a saved PNG is not one flat colour, then exit
         """;
 
@@ -61,6 +62,7 @@ public static class LaunchOptionsParser
                     "--replay" => options with { ReplayPath = Value() },
                     "--hash" => options with { PrintHash = true },
                     "--report-fps" => options with { ReportFps = true },
+                    "--install-desktop-entry" => options with { InstallDesktopEntry = true },
                     "--check-screenshot" => options with { CheckScreenshotPath = Value() },
                     _ => throw new FormatException($"unknown option '{arg}' (try --help)."),
                 };
