@@ -34,9 +34,12 @@ public static class GameSession
         _world = null;
         MyGameConstants.ResetClassWideValues();
         AdsUtility.ResetClassWideValues();
+        Consent.firstRunOnly = true;
         Audio.SoundManager_Script._instance = null;
         Level.Gameplay_Script_Handler.gsh = null;
         Enemies.EnemyManager.ResetClassState();
         Enemies.EnemyBehaviourAI.ResetClassState();
+        Player.CameraManager._instance = null;
+        Player.Shaker._instance = null;
     }
 }
