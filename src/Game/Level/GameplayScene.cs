@@ -75,6 +75,7 @@ public static class GameplayScene
         GameplayHud.Build(canvas, gsh, texts);
         GameplayControls.Build(canvas, gsh, world.VirtualInput.Bindings, texts.PauseButton, skyDive: selectedEntry?.Definition?.SkyDive is not null);
         canvas.SceneObject.AddComponent(new HudPresentation { Controller = gsh });
+        canvas.SceneObject.AddComponent(new CombatFeedbackView { Controller = gsh, Texts = texts });
         GameplayDialogs.Build(canvas, gsh, texts, UnavailableMessage(texts, selected, levels.Count, selectedEntry));
 
         controllerObject.SetActive(true);

@@ -102,3 +102,34 @@ public sealed class HudTests
         }
     }
 }
+
+public sealed class CombatFeedbackTests
+{
+    [Fact]
+    public void HitsOnThePlayerKillsAndLowHealthShowOnScreen()
+    {
+        var f = new GameplayFixture(3, 3);
+        f.StartPlaying();
+        f.StepSeconds(0.6f);
+        var view = f.World.Find("GameplayCanvas")!.GetComponent<CombatFeedbackView>()!;
+        var player = f.Level.player!;
+        Assert.Equal(0, view.IncomingMarks);
+        Assert.Equal(0f, view.VignetteStrength);
+
+        var shooter = f.Level.Enemies!.Transform.GetChild(0);
+        player.ApplyDamage(10f, shooter, false);
+        f.Step();
+        Assert.Equal(1, view.IncomingMarks);
+        player.HitPoints = player.MaximumHitPoints * 0.1f;
+        f.Step();
+        Assert.True(view.VignetteStrength > 0.3f);
+
+        shooter.SceneObject.GetComponent<Kits.Character.KitNpcController>()!.Die();
+        f.Step(2);
+        Assert.True(view.ShowsKillMessage);
+        Assert.Equal("ENEMY DOWN   11 LEFT", view.KillLine);
+        f.StepSeconds(2f);
+        Assert.False(view.ShowsKillMessage);
+        Assert.Equal(0, view.IncomingMarks);
+    }
+}
