@@ -64,6 +64,7 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 ambientColor;
         uniform vec3 emission;
         uniform float lit;
+        uniform float worldTile;
         uniform vec3 viewPosition;
         uniform vec3 fogColor;
         uniform float fogDensity;
@@ -74,8 +75,16 @@ internal sealed unsafe class LitShader : IDisposable
     private const string FragmentBody = """
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
             vec3 normal = normalize(fragNormal);
+            vec2 uv = fragTexCoord;
+            if (worldTile > 0.0)
+            {
+                // Project along the axis the face looks down; v runs down the wall so textures stand upright.
+                vec3 a = abs(normal);
+                vec3 p = fragPosition / worldTile;
+                uv = a.y > max(a.x, a.z) ? p.xz : (a.x > a.z ? vec2(p.z, -p.y) : vec2(p.x, -p.y));
+            }
+            vec4 base = texture(texture0, uv) * colDiffuse;
             float diffuse = max(dot(normal, -lightDirection), 0.0);
             vec3 color = mix(base.rgb, base.rgb * (ambientColor + lightColor * diffuse), lit) + emission;
             float fogAmount = fogDensity * length(viewPosition - fragPosition);
@@ -89,11 +98,13 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int _ambient;
     private readonly int _emission;
     private readonly int _lit;
+    private readonly int _worldTile;
     private readonly int _viewPosition;
     private readonly int _fogColor;
     private readonly int _fogDensity;
     private Vector3 _lastEmission = new(float.NaN);
     private float _lastLit = float.NaN;
+    private float _lastWorldTile = float.NaN;
 
     public LitShader(bool instanced)
     {
@@ -106,6 +117,7 @@ internal sealed unsafe class LitShader : IDisposable
         _ambient = Raylib.GetShaderLocation(Shader, "ambientColor");
         _emission = Raylib.GetShaderLocation(Shader, "emission");
         _lit = Raylib.GetShaderLocation(Shader, "lit");
+        _worldTile = Raylib.GetShaderLocation(Shader, "worldTile");
         _viewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         _fogDensity = Raylib.GetShaderLocation(Shader, "fogDensity");
@@ -125,8 +137,13 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     /// <summary>Per-object values, sent only when they differ from the previous object's.</summary>
-    public void SetSurface(Vector3 emission, bool lit)
+    public void SetSurface(Vector3 emission, bool lit, float worldTile)
     {
+        if (!worldTile.Equals(_lastWorldTile))
+        {
+            Raylib.SetShaderValue(Shader, _worldTile, worldTile, ShaderUniformDataType.Float);
+            _lastWorldTile = worldTile;
+        }
         if (emission != _lastEmission)
         {
             Raylib.SetShaderValue(Shader, _emission, emission, ShaderUniformDataType.Vec3);

@@ -166,7 +166,7 @@ internal sealed unsafe class MeshPass : IDisposable
         target.Maps[0].Texture = material.MainTexture is { } texture
             ? _textures.Get(texture)
             : new Raylib_cs.Texture2D { Id = _whiteTexture, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        shader.SetSurface(GlSpace.Rgb(material.Emission), material.Lit);
+        shader.SetSurface(GlSpace.Rgb(material.Emission), material.Lit, material.WorldTile);
     }
 
     private static void SetFrameUniforms(LitShader shader, in FrameLighting light) =>
