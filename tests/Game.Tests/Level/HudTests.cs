@@ -29,6 +29,7 @@ public sealed class HudTests
         f.Step();
         var map = f.Gsh.MiniMap!.GetComponent<MiniMapView>()!;
         Assert.Equal(12, map.ShownEnemies);
+        Assert.InRange(map.ShownBlocks, 20, 160);
         f.Level.Enemies!.Transform.GetChild(0).SceneObject.GetComponent<Kits.Character.KitNpcController>()!.Die();
         f.Step();
         Assert.Equal(11, map.ShownEnemies);

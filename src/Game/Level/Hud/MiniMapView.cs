@@ -56,6 +56,9 @@ internal sealed class MiniMapView : Behaviour
     /// <summary>The enemies shown now, for the map's own checks.</summary>
     public int ShownEnemies { get; private set; }
 
+    /// <summary>The blocks of buildings and cover shown now.</summary>
+    public int ShownBlocks { get; private set; }
+
     protected override void LateUpdate()
     {
         var level = Gameplay_Script_Handler.gsh?.CurrentLevel;
@@ -78,6 +81,7 @@ internal sealed class MiniMapView : Behaviour
             block.AnchoredPosition = at;
             if (!block.SceneObject.ActiveSelf) block.SceneObject.SetActive(true);
         }
+        ShownBlocks = blocks;
         HideBlocksFrom(blocks);
         var shown = 0;
         // The level's soldiers are the direct children of its enemy root; indexing them allocates nothing.
