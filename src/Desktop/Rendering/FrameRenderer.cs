@@ -78,8 +78,7 @@ internal sealed class FrameRenderer : IDisposable
     private void DrawScene(Engine.Camera camera)
     {
         var aspect = (float)_canvas.Texture.Width / _canvas.Texture.Height;
-        // Terrain is drawn out to the camera's far clip (fog hides its end); everything else stops at the draw distance.
-        var far = _world.Terrain.Terrains.Count > 0 ? camera.FarClip : MathF.Min(camera.FarClip, _world.Rendering.Quality.DrawDistance);
+        var far = camera.GroundToFarClip ? camera.FarClip : MathF.Min(camera.FarClip, _world.Rendering.Quality.DrawDistance);
         Rlgl.SetClipPlanes(camera.NearClip, far);
         var glCamera = GlSpace.CameraFor(camera);
         Raylib.BeginMode3D(glCamera);

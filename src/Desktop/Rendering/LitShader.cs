@@ -50,7 +50,7 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private const string FragmentSource = FragmentHead + ToneMapping.Glsl + FragmentBody;
+    private const string FragmentSource = FragmentHead + ToneMapping.Glsl + FrameLighting.FlashGlsl + FragmentBody;
 
     private const string FragmentHead = """
         #version 330
@@ -86,7 +86,7 @@ internal sealed unsafe class LitShader : IDisposable
             }
             vec4 base = texture(texture0, uv) * colDiffuse;
             float diffuse = max(dot(normal, -lightDirection), 0.0);
-            vec3 color = mix(base.rgb, base.rgb * (ambientColor + lightColor * diffuse), lit) + emission;
+            vec3 color = mix(base.rgb, base.rgb * (ambientColor + lightColor * diffuse + flashLight(fragPosition, normal)), lit) + emission;
             float fogAmount = fogDensity * length(viewPosition - fragPosition);
             float visibility = clamp(exp(-fogAmount * fogAmount), 0.0, 1.0);
             finalColor = vec4(toneMap(mix(fogColor, color, visibility)), base.a);
@@ -98,6 +98,9 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int _ambient;
     private readonly int _emission;
     private readonly int _lit;
+    private readonly int _flashPosition;
+    private readonly int _flashColor;
+    private readonly int _flashRange;
     private readonly int _worldTile;
     private readonly int _viewPosition;
     private readonly int _fogColor;
@@ -117,6 +120,9 @@ internal sealed unsafe class LitShader : IDisposable
         _ambient = Raylib.GetShaderLocation(Shader, "ambientColor");
         _emission = Raylib.GetShaderLocation(Shader, "emission");
         _lit = Raylib.GetShaderLocation(Shader, "lit");
+        _flashPosition = Raylib.GetShaderLocation(Shader, "flashPosition");
+        _flashColor = Raylib.GetShaderLocation(Shader, "flashColor");
+        _flashRange = Raylib.GetShaderLocation(Shader, "flashRange");
         _worldTile = Raylib.GetShaderLocation(Shader, "worldTile");
         _viewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
@@ -153,6 +159,14 @@ internal sealed unsafe class LitShader : IDisposable
         if (litValue.Equals(_lastLit)) return;
         Raylib.SetShaderValue(Shader, _lit, litValue, ShaderUniformDataType.Float);
         _lastLit = litValue;
+    }
+
+    /// <summary>The muzzle flash's light for this frame.</summary>
+    public void SetFlash(in FrameLighting light)
+    {
+        Raylib.SetShaderValue(Shader, _flashPosition, light.FlashPosition, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _flashColor, light.FlashColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _flashRange, light.FlashRange, ShaderUniformDataType.Float);
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);

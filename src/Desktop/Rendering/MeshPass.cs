@@ -65,10 +65,10 @@ internal sealed unsafe class MeshPass : IDisposable
         for (var i = 0; i < _batchCount; i++) if (_batches[i].Shape != PrimitiveShape.Plane) DrawBatch(_batches[i]);
         for (var i = 0; i < _batchCount; i++) if (_batches[i].Shape == PrimitiveShape.Plane) DrawBatch(_batches[i]);
         var terrains = world.Terrain;
-        var terrainView = new ViewFrustum(camera, aspect, camera.FarClip);
-        _terrain.DrawGround(terrains, camera, terrainView, frustum.Far, light);
+        var groundFrustum = camera.GroundToFarClip && camera.FarClip > frustum.Far ? new ViewFrustum(camera, aspect, camera.FarClip) : frustum;
+        _terrain.DrawGround(terrains, camera, groundFrustum, groundFrustum.Far, light);
         Rlgl.SetCullFace(CullFront);
-        _terrain.DrawWater(terrains, terrainView, eye, light);
+        _terrain.DrawWater(terrains, groundFrustum, eye, light);
         if (deferredCount > 0) DrawSeeThrough(deferredCount);
         Rlgl.SetCullFace(CullBack);
         for (var i = 0; i < _batchCount; i++) _batches[i].Release();
@@ -169,6 +169,9 @@ internal sealed unsafe class MeshPass : IDisposable
         shader.SetSurface(GlSpace.Rgb(material.Emission), material.Lit, material.WorldTile);
     }
 
-    private static void SetFrameUniforms(LitShader shader, in FrameLighting light) =>
+    private static void SetFrameUniforms(LitShader shader, in FrameLighting light)
+    {
         shader.SetFrame(light.Direction, light.Color, light.Ambient, light.Eye, light.FogColor, light.FogDensity);
+        shader.SetFlash(light);
+    }
 }

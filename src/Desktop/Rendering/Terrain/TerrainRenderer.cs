@@ -66,7 +66,7 @@ internal sealed unsafe class TerrainRenderer : IDisposable
     };
 
     /// <summary>
-    /// Opaque ground out to the frustum's far end (the camera's far clip), after what stands on it;
+    /// Opaque ground out to the frustum's far end (the far clip for a camera that sees the ground that far), after what stands on it;
     /// the scattered detail only within the quality level's draw distance.
     /// </summary>
     public void DrawGround(TerrainSystem terrains, Engine.Camera camera, in ViewFrustum frustum, float drawDistance, in FrameLighting light)

@@ -31,7 +31,7 @@ internal sealed class TerrainShader : IDisposable
         }
         """;
 
-    private const string FragmentSource = FragmentHead + ToneMapping.Glsl + FragmentBody;
+    private const string FragmentSource = FragmentHead + ToneMapping.Glsl + FrameLighting.FlashGlsl + FragmentBody;
 
     private const string FragmentHead = """
         #version 330
@@ -87,7 +87,7 @@ internal sealed class TerrainShader : IDisposable
                     + sandColor * d.a * fragWeights.b
                     + roadColor * mix(1.0, d.g, 0.35) * fragWeights.a;
                 float diffuse = max(dot(normal, -lightDirection), 0.0);
-                color *= ambientColor + lightColor * diffuse;
+                color *= ambientColor + lightColor * diffuse + flashLight(fragPosition, normal);
             }
             float fogAmount = fogDensity * distance;
             float visibility = clamp(exp(-fogAmount * fogAmount), 0.0, 1.0);
@@ -97,6 +97,9 @@ internal sealed class TerrainShader : IDisposable
 
     private readonly int[] _layers = new int[5];
     private readonly int _waterColor;
+    private readonly int _flashPosition;
+    private readonly int _flashColor;
+    private readonly int _flashRange;
     private readonly int _water;
     private readonly int _lightDirection;
     private readonly int _lightColor;
@@ -112,6 +115,9 @@ internal sealed class TerrainShader : IDisposable
         string[] names = ["grassColor", "dirtColor", "rockColor", "sandColor", "roadColor"];
         for (var i = 0; i < names.Length; i++) _layers[i] = Raylib.GetShaderLocation(Shader, names[i]);
         _waterColor = Raylib.GetShaderLocation(Shader, "waterColor");
+        _flashPosition = Raylib.GetShaderLocation(Shader, "flashPosition");
+        _flashColor = Raylib.GetShaderLocation(Shader, "flashColor");
+        _flashRange = Raylib.GetShaderLocation(Shader, "flashRange");
         _water = Raylib.GetShaderLocation(Shader, "water");
         _lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
@@ -131,6 +137,9 @@ internal sealed class TerrainShader : IDisposable
         Raylib.SetShaderValue(Shader, _viewPosition, light.Eye, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogColor, light.FogColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogDensity, light.FogDensity, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _flashPosition, light.FlashPosition, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _flashColor, light.FlashColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _flashRange, light.FlashRange, ShaderUniformDataType.Float);
     }
 
     public void SetLook(TerrainLook look)

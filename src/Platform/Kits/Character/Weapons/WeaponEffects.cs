@@ -22,7 +22,9 @@ public sealed class WeaponEffects : Behaviour
     private readonly Tracer[] _tracers = new Tracer[96];
     private readonly Flash[] _flashes = new Flash[32];
     private readonly Spark[] _sparks = new Spark[256];
+    private const float LightSeconds = 0.06f;
     private int _nextTracer, _nextFlash, _nextSpark;
+    private float _lightLeft;
 
     /// <summary>Plays the weapon sounds; null keeps the effects silent.</summary>
     public IWeaponSounds? Sounds { get; set; }
@@ -149,6 +151,8 @@ public sealed class WeaponEffects : Behaviour
     internal void PlayShot(KitWeapon weapon, Vector3 muzzle, Transform? barrel)
     {
         AddFlash(muzzle, weapon.Stats.Pellets > 1 ? 0.18f : 0.12f, FlashSeconds, barrel);
+        _lightLeft = LightSeconds;
+        World.Rendering.FlashPosition = muzzle;
         Sounds?.Shot(weapon.Stats, muzzle);
     }
 
@@ -188,6 +192,11 @@ public sealed class WeaponEffects : Behaviour
             if (tail >= t.Length) { t.Live = false; continue; }
             lines.Add(new LineSegment { From = t.From + t.Direction * tail, To = t.From + t.Direction * head, Color = t.Colour, Width = 2f });
         }
+        // The shot's light on the walls and ground around it dies with the flash.
+        _lightLeft = MathF.Max(0f, _lightLeft - dt);
+        var strength = _lightLeft / LightSeconds;
+        if (strength > 0f || World.Rendering.FlashColor != Color.Black)
+            World.Rendering.FlashColor = new Color(1f * strength * 2.2f, 0.75f * strength * 2.2f, 0.4f * strength * 2.2f);
         var billboards = World.Rendering.Billboards;
         for (var i = 0; i < _flashes.Length; i++)
         {
