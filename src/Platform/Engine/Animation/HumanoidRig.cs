@@ -54,7 +54,7 @@ public sealed class HumanoidRig : Component
         Part(neck, new Vector3(0f, 0.04f, 0f), new Vector3(0.09f, 0.04f, 0.09f), PrimitiveShape.Cylinder, skin);
         var head = Bone(neck, HumanBone.Head, new Vector3(0f, 0.08f, 0f));
         Part(head, new Vector3(0f, 0.11f, 0f), new Vector3(0.21f, 0.24f, 0.23f), PrimitiveShape.Sphere, skin);
-        Part(head, new Vector3(0f, 0.17f, -0.01f), new Vector3(0.27f, 0.17f, 0.29f), PrimitiveShape.Sphere, helmet, "Helmet");
+        Part(head, new Vector3(0f, 0.155f, -0.01f), new Vector3(0.27f, 0.21f, 0.29f), PrimitiveShape.Sphere, helmet, "Helmet");
 
         Limb(chest, HumanBone.LeftUpperArm, HumanBone.LeftLowerArm, HumanBone.LeftHand, new Vector3(-0.25f, 0.22f, 0f), 0.28f, 0.26f, 0.09f, uniform, skin);
         Limb(chest, HumanBone.RightUpperArm, HumanBone.RightLowerArm, HumanBone.RightHand, new Vector3(0.25f, 0.22f, 0f), 0.28f, 0.26f, 0.09f, uniform, skin);
