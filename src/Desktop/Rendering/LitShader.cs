@@ -6,6 +6,7 @@ namespace Strikefall.Desktop.Rendering;
 /// <summary>Lambert lighting from one directional light plus ambient, with exponential-squared fog.</summary>
 internal sealed unsafe class LitShader : IDisposable
 {
+    private FrameUniforms? _frame;
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -93,18 +94,9 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private readonly int _lightDirection;
-    private readonly int _lightColor;
-    private readonly int _ambient;
     private readonly int _emission;
     private readonly int _lit;
-    private readonly int _flashPosition;
-    private readonly int _flashColor;
-    private readonly int _flashRange;
     private readonly int _worldTile;
-    private readonly int _viewPosition;
-    private readonly int _fogColor;
-    private readonly int _fogDensity;
     private Vector3 _lastEmission = new(float.NaN);
     private float _lastLit = float.NaN;
     private float _lastWorldTile = float.NaN;
@@ -115,32 +107,19 @@ internal sealed unsafe class LitShader : IDisposable
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The lit shader did not compile.");
         // Raylib feeds instance matrices to the attribute found in the model-matrix slot.
         if (instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
-        _lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
-        _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
-        _ambient = Raylib.GetShaderLocation(Shader, "ambientColor");
         _emission = Raylib.GetShaderLocation(Shader, "emission");
         _lit = Raylib.GetShaderLocation(Shader, "lit");
-        _flashPosition = Raylib.GetShaderLocation(Shader, "flashPosition");
-        _flashColor = Raylib.GetShaderLocation(Shader, "flashColor");
-        _flashRange = Raylib.GetShaderLocation(Shader, "flashRange");
         _worldTile = Raylib.GetShaderLocation(Shader, "worldTile");
-        _viewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
-        _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
-        _fogDensity = Raylib.GetShaderLocation(Shader, "fogDensity");
     }
 
     public Shader Shader { get; }
 
+    private FrameUniforms Frame => _frame ??= new FrameUniforms(Shader);
+
+    /// <summary>The sun, ambient light, eye, fog and flash of this frame, in OpenGL space.</summary>
+    public void SetFrame(in FrameLighting light) => Frame.Set(light);
+
     /// <summary>Values shared by every object of the frame, all in OpenGL space.</summary>
-    public void SetFrame(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 viewPosition, Vector3 fogColor, float fogDensity)
-    {
-        Raylib.SetShaderValue(Shader, _lightDirection, lightDirection, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _lightColor, lightColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _ambient, ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _viewPosition, viewPosition, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogColor, fogColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogDensity, fogDensity, ShaderUniformDataType.Float);
-    }
 
     /// <summary>Per-object values, sent only when they differ from the previous object's.</summary>
     public void SetSurface(Vector3 emission, bool lit, float worldTile)
@@ -161,13 +140,6 @@ internal sealed unsafe class LitShader : IDisposable
         _lastLit = litValue;
     }
 
-    /// <summary>The muzzle flash's light for this frame.</summary>
-    public void SetFlash(in FrameLighting light)
-    {
-        Raylib.SetShaderValue(Shader, _flashPosition, light.FlashPosition, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _flashColor, light.FlashColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _flashRange, light.FlashRange, ShaderUniformDataType.Float);
-    }
 
     public void Dispose() => Raylib.UnloadShader(Shader);
 }

@@ -169,9 +169,5 @@ internal sealed unsafe class MeshPass : IDisposable
         shader.SetSurface(GlSpace.Rgb(material.Emission), material.Lit, material.WorldTile);
     }
 
-    private static void SetFrameUniforms(LitShader shader, in FrameLighting light)
-    {
-        shader.SetFrame(light.Direction, light.Color, light.Ambient, light.Eye, light.FogColor, light.FogDensity);
-        shader.SetFlash(light);
-    }
+    private static void SetFrameUniforms(LitShader shader, in FrameLighting light) => shader.SetFrame(light);
 }

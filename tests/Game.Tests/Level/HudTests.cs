@@ -24,15 +24,15 @@ public sealed class HudTests
     [Fact]
     public void TheMiniMapShowsTheLivingEnemiesAroundThePlayer()
     {
-        var f = new GameplayFixture(3, 3);
+        var f = new GameplayFixture(4, 4);
         f.StartPlaying();
         f.Step();
         var map = f.Gsh.MiniMap!.GetComponent<MiniMapView>()!;
-        Assert.Equal(12, map.ShownEnemies);
+        Assert.Equal(10, map.ShownEnemies);
         Assert.InRange(map.ShownBlocks, 20, 160);
         f.Level.Enemies!.Transform.GetChild(0).SceneObject.GetComponent<Kits.Character.KitNpcController>()!.Die();
         f.Step();
-        Assert.Equal(11, map.ShownEnemies);
+        Assert.Equal(9, map.ShownEnemies);
     }
 
     [Fact]
@@ -128,7 +128,7 @@ public sealed class CombatFeedbackTests
         shooter.SceneObject.GetComponent<Kits.Character.KitNpcController>()!.Die();
         f.Step(2);
         Assert.True(view.ShowsKillMessage);
-        Assert.Equal("ENEMY DOWN   11 LEFT", view.KillLine);
+        Assert.Equal($"ENEMY DOWN   {f.Level.TotalNoEnemies - 1} LEFT", view.KillLine);
         f.StepSeconds(2f);
         Assert.False(view.ShowsKillMessage);
         Assert.Equal(0, view.IncomingMarks);

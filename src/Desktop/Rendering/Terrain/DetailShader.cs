@@ -6,6 +6,7 @@ namespace Strikefall.Desktop.Rendering;
 /// <summary>Instanced, vertex-coloured models (the terrain's scattered detail), lit and fogged like everything else.</summary>
 internal sealed class DetailShader : IDisposable
 {
+    private FrameUniforms? _frame;
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -55,37 +56,21 @@ internal sealed class DetailShader : IDisposable
         }
         """;
 
-    private readonly int _lightDirection;
-    private readonly int _lightColor;
-    private readonly int _ambient;
-    private readonly int _viewPosition;
-    private readonly int _fogColor;
-    private readonly int _fogDensity;
 
     public unsafe DetailShader()
     {
         Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The detail shader did not compile.");
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
-        _lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
-        _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
-        _ambient = Raylib.GetShaderLocation(Shader, "ambientColor");
-        _viewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
-        _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
-        _fogDensity = Raylib.GetShaderLocation(Shader, "fogDensity");
     }
 
     public Shader Shader { get; }
 
-    public void SetFrame(in FrameLighting light)
-    {
-        Raylib.SetShaderValue(Shader, _lightDirection, light.Direction, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _lightColor, light.Color, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _ambient, light.Ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _viewPosition, light.Eye, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogColor, light.FogColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogDensity, light.FogDensity, ShaderUniformDataType.Float);
-    }
+    private FrameUniforms Frame => _frame ??= new FrameUniforms(Shader);
+
+    /// <summary>The sun, ambient light, eye, fog and flash of this frame, in OpenGL space.</summary>
+    public void SetFrame(in FrameLighting light) => Frame.Set(light);
+
 
     public void Dispose() => Raylib.UnloadShader(Shader);
 }

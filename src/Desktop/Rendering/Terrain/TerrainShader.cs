@@ -12,6 +12,7 @@ namespace Strikefall.Desktop.Rendering;
 /// </summary>
 internal sealed class TerrainShader : IDisposable
 {
+    private FrameUniforms? _frame;
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -97,16 +98,7 @@ internal sealed class TerrainShader : IDisposable
 
     private readonly int[] _layers = new int[5];
     private readonly int _waterColor;
-    private readonly int _flashPosition;
-    private readonly int _flashColor;
-    private readonly int _flashRange;
     private readonly int _water;
-    private readonly int _lightDirection;
-    private readonly int _lightColor;
-    private readonly int _ambient;
-    private readonly int _viewPosition;
-    private readonly int _fogColor;
-    private readonly int _fogDensity;
 
     public TerrainShader()
     {
@@ -115,32 +107,16 @@ internal sealed class TerrainShader : IDisposable
         string[] names = ["grassColor", "dirtColor", "rockColor", "sandColor", "roadColor"];
         for (var i = 0; i < names.Length; i++) _layers[i] = Raylib.GetShaderLocation(Shader, names[i]);
         _waterColor = Raylib.GetShaderLocation(Shader, "waterColor");
-        _flashPosition = Raylib.GetShaderLocation(Shader, "flashPosition");
-        _flashColor = Raylib.GetShaderLocation(Shader, "flashColor");
-        _flashRange = Raylib.GetShaderLocation(Shader, "flashRange");
         _water = Raylib.GetShaderLocation(Shader, "water");
-        _lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
-        _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
-        _ambient = Raylib.GetShaderLocation(Shader, "ambientColor");
-        _viewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
-        _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
-        _fogDensity = Raylib.GetShaderLocation(Shader, "fogDensity");
     }
 
     public Shader Shader { get; }
 
-    public void SetFrame(in FrameLighting light)
-    {
-        Raylib.SetShaderValue(Shader, _lightDirection, light.Direction, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _lightColor, light.Color, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _ambient, light.Ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _viewPosition, light.Eye, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogColor, light.FogColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogDensity, light.FogDensity, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, _flashPosition, light.FlashPosition, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _flashColor, light.FlashColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _flashRange, light.FlashRange, ShaderUniformDataType.Float);
-    }
+    private FrameUniforms Frame => _frame ??= new FrameUniforms(Shader);
+
+    /// <summary>The sun, ambient light, eye, fog and flash of this frame, in OpenGL space.</summary>
+    public void SetFrame(in FrameLighting light) => Frame.Set(light);
+
 
     public void SetLook(TerrainLook look)
     {
