@@ -1,11 +1,10 @@
-using Raylib_cs;
 using Strikefall.Engine;
 using Texture2D = Raylib_cs.Texture2D;
 
 namespace Strikefall.Desktop.Rendering;
 
 /// <summary>A tiling cloud field: density in red (billows over wisps), how lit the top is in green.</summary>
-internal static unsafe class CloudTexture
+internal static class CloudTexture
 {
     private const int Size = 256;
 
@@ -24,13 +23,7 @@ internal static unsafe class CloudTexture
                 pixels[i + 2] = 255;
                 pixels[i + 3] = 255;
             }
-        uint id;
-        fixed (byte* data = pixels) id = Rlgl.LoadTexture(data, Size, Size, PixelFormat.UncompressedR8G8B8A8, 1);
-        var texture = new Texture2D { Id = id, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
-        return texture;
+        return TilingTexture.Upload(pixels, Size);
     }
 
     /// <summary>Fractal noise that repeats every texture width: each octave's lattice wraps at a whole number of cells.</summary>
