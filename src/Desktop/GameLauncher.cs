@@ -4,6 +4,7 @@ using Strikefall.Engine;
 using Strikefall.Engine.Content;
 using Strikefall.Engine.Replay;
 using Strikefall.Game.Content;
+using Strikefall.Game.Services;
 using Strikefall.Game.Services.Urls;
 
 namespace Strikefall.Desktop;
@@ -37,6 +38,8 @@ internal static class GameLauncher
         var seed = replay?.Seed ?? options.Seed;
 
         var log = new EngineLog();
+        var recent = new RecentLogSink();
+        log.AddSink(recent);
         log.AddSink(new TextWriterLogSink(Console.Error, options.Headless ? LogLevel.Info : LogLevel.Warning));
         using var fileLog = OpenLogFile(options.LogPath, out var logError);
         if (logError is not null) return Fail(logError);
@@ -49,12 +52,15 @@ internal static class GameLauncher
             PreferenceStorage = new FilePreferenceStorage(prefsPath),
             Log = log,
         });
+        var crashes = new CrashReporter(world, recent, Path.GetDirectoryName(Path.GetFullPath(prefsPath)) ?? ".", Console.Error);
+        AppDomain.CurrentDomain.UnhandledException += (_, e) => { if (e.ExceptionObject is Exception ex) crashes.Report(ex); };
         log.Info($"Preferences: {Path.GetFullPath(prefsPath)}");
         log.Info($"Content: {content.Root}");
         HostScenes.Register(world);
         // Headless runs open nothing on the desktop; the opener logs the address instead.
         if (!options.Headless) world.Urls.Launcher = SystemUrlLauncher.ForThisMachine(log);
-        GameScenes.Register(world, Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefsPath)) ?? ".", "analytics.log"));
+        GameScenes.Register(world, Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefsPath)) ?? ".", "analytics.jsonl"));
+        world.WallClock.Source = () => DateTime.UtcNow;
 
         var scene = ChooseScene(world, options, out var sceneError);
         if (scene is null) return Fail(sceneError);
@@ -66,7 +72,8 @@ internal static class GameLauncher
 
         using var recorder = StartRecording(world, options.RecordPath, seed, out var recordError);
         if (recordError is not null) return Fail(recordError);
-        var exitCode = options.Headless ? RunHeadless(world, scene, options, replay) : new WindowHost(world, options, replay).Run(scene);
+        var exitCode = crashes.Guard(() => options.Headless ? RunHeadless(world, scene, options, replay) : new WindowHost(world, options, replay, crashes).Run(scene));
+        world.Analytics.Local.Dispose();
         if (exitCode == 0 && options.PrintHash) Console.Out.WriteLine(StateHash.Format(StateHash.Compute(world)));
         return exitCode;
     }

@@ -13,7 +13,7 @@ namespace Strikefall.Desktop.Window;
 /// window size drive the world instead, and the run ends with the recording. Sound goes through
 /// raylib when a device exists and is silent otherwise.
 /// </summary>
-internal sealed class WindowHost(World world, LaunchOptions options, InputReplay? replay)
+internal sealed class WindowHost(World world, LaunchOptions options, InputReplay? replay, CrashReporter crashes)
 {
     private const int StartWidth = 1280;
     private const int StartHeight = 720;
@@ -64,6 +64,11 @@ internal sealed class WindowHost(World world, LaunchOptions options, InputReplay
             if (options.ScreenshotPath is { } path && !renderer.ScreenshotTaken) RunFrame(renderer, path);
             world.NotifyQuit();
             if (options.ReportFps) Console.Out.WriteLine(_timer.Report(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), world.Rendering.Renderers.Count));
+        }
+        catch (Exception ex)
+        {
+            CrashScreen.Show(crashes.Report(ex), stop);
+            return CrashReporter.ExitCode;
         }
         finally
         {

@@ -25,7 +25,7 @@ public static class GameScenes
     {
         GameSession.Attach(world);
         PreferencesNotice.Create(world);
-        world.Analytics.FilePath = analyticsFile;
+        world.Analytics.Local.WriteTo(analyticsFile);
         if (world.VirtualInput.Bindings.Buttons.Count == 0) UseDefaultBindings(world);
         world.Scenes.Register(MainMenu, MainMenuBuildIndex, PlaceholderMenuScene.Build);
         world.Scenes.Register(GamePlay, GamePlayBuildIndex, w => GameplayScene.Build(w));

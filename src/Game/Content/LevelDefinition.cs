@@ -1,5 +1,6 @@
 using System.Numerics;
 using Strikefall.Engine;
+using Strikefall.Engine.Content;
 
 namespace Strikefall.Game.Content;
 
@@ -34,8 +35,17 @@ public sealed record LevelDefinition(
     IReadOnlyList<BoxPlacement> Buildings,
     IReadOnlyList<BoxPlacement> Cover,
     IReadOnlyList<SquadPlacement> Squads,
-    Vector3? Companion)
+    Vector3? Companion,
+    LevelTriggers? Triggers = null,
+    SkyDivePlan? SkyDive = null,
+    IReadOnlyList<ContentException>? Problems = null)
 {
+    /// <summary>The level's trigger volumes; none unless the file lists some.</summary>
+    public LevelTriggers Triggers { get; init; } = Triggers ?? LevelTriggers.None;
+
+    /// <summary>Faults in parts of the file that the level can do without, each naming its file and field.</summary>
+    public IReadOnlyList<ContentException> Problems { get; init; } = Problems ?? [];
+
     /// <summary>Every soldier of every squad counts toward the level.</summary>
     public int CountedEnemies => Squads.Sum(s => s.Members);
 }

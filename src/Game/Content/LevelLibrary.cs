@@ -19,9 +19,9 @@ public static class LevelLibrary
     // Sane bounds for everything a level file places: far beyond the levels we make, far short of
     // what would exhaust memory or time while the scene is built.
     public const int MaxLevels = 100;
-    public const float MaxCoordinate = 10_000f;
-    public const float MaxTerrainSide = 2_000f;
-    public const float MaxBoxSide = 1_000f;
+    public const float MaxCoordinate = 20_000f;
+    public const float MaxTerrainSide = 10_000f;
+    public const float MaxBoxSide = MaxTerrainSide;
     public const int MaxBoxes = 2_000;
     public const int MaxSquads = 64;
     public const int MaxSquadMembers = 32;
@@ -92,6 +92,7 @@ public static class LevelLibrary
             throw firstWeaponNode.Error($"'{firstWeapon}' is not one of {string.Join(", ", Enum.GetNames<LevelModel.Weapons>())}");
 
         var squads = root.Array("squads", MaxSquads).Select(ParseSquad).ToList();
+        var problems = new List<ContentException>();
         return new LevelDefinition(
             number,
             root.File,
@@ -105,7 +106,10 @@ public static class LevelLibrary
             root.Array("buildings", MaxBoxes).Select(b => ParseBox(b, new Color(0.55f, 0.52f, 0.46f))).ToList(),
             root.Array("cover", MaxBoxes).Select(b => ParseBox(b, new Color(0.45f, 0.40f, 0.30f))).ToList(),
             squads,
-            root.Has("companion") ? root.Get("companion").Vector3("position", MaxCoordinate) : null);
+            root.Has("companion") ? root.Get("companion").Vector3("position", MaxCoordinate) : null,
+            LevelTriggersReader.Triggers(root, problems),
+            LevelTriggersReader.SkyDive(root),
+            problems);
     }
 
     private static float Heading(ContentNode node) => node.Float("heading", 0f, -MaxHeading, MaxHeading);

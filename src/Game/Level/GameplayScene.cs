@@ -40,7 +40,10 @@ public static class GameplayScene
             return;
         }
         foreach (var entry in levels)
+        {
             if (entry.Error is not null) world.Log.Error(entry.Error.Message);
+            foreach (var problem in entry.Definition?.Problems ?? []) world.Log.Error(problem.Message);
+        }
 
         if (withSoundManager && SoundManager_Script._instance is null) SoundManagerFactory.Create(world);
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Strikefall.Engine;
 using Strikefall.Game.Content;
+using Strikefall.Game.Level.Triggers;
 using Strikefall.Game.Player;
 using Strikefall.Kits.Character;
 using Strikefall.Kits.TacticalAI;
@@ -14,13 +15,15 @@ namespace Strikefall.Game.Level;
 internal static class LevelBuilder
 {
     /// <summary>The character models a player can choose; index = stored "characterPrefs".</summary>
-    private static readonly (Color Uniform, Color Gear)[] CharacterColours =
+    internal static readonly (Color Uniform, Color Gear)[] CharacterColours =
     [
         (new Color(0.33f, 0.38f, 0.24f), new Color(0.2f, 0.2f, 0.16f)),
         (new Color(0.45f, 0.40f, 0.30f), new Color(0.25f, 0.22f, 0.16f)),
         (new Color(0.22f, 0.26f, 0.30f), new Color(0.12f, 0.13f, 0.15f)),
         (new Color(0.30f, 0.30f, 0.28f), new Color(0.55f, 0.12f, 0.10f)),
     ];
+
+    private static readonly Color SkinColour = new(0.86f, 0.68f, 0.55f);
 
     private static readonly HumanoidLook CompanionLook = new(new Color(0.25f, 0.35f, 0.45f), new Color(0.78f, 0.6f, 0.48f), new Color(0.1f, 0.1f, 0.1f));
 
@@ -61,6 +64,8 @@ internal static class LevelBuilder
         (model.haveGernade, model.GernadesIndex) = (handouts.GrenadeSlot >= 0, Math.Max(0, handouts.GrenadeSlot));
         model.GernadesValue = handouts.GrenadesValue;
         if (level.Companion is { } companionAt) model.CompanionObj = Companion(world, root.Transform, companionAt, level.SpawnHeading);
+        TriggerVolumes.Build(world, root.Transform, level.Triggers, CharacterColours.Select(c => new HumanoidLook(c.Uniform, SkinColour, c.Gear)).ToList());
+        if (level.SkyDive is { } dive) SkyDiveBuilder.Build(world, root.Transform, model.Enemies, dive, CharacterColours);
         return root;
     }
 

@@ -19,7 +19,8 @@ internal static class LevelEnvironment
         var ground = Box(world, environment.Transform, "Ground",
             new Vector3(0f, -0.5f, 0f), new Vector3(look.TerrainSize.X, 1f, look.TerrainSize.Y), 0f, look.TerrainColor);
         ground.Layer = 0;
-        environment.AddComponent(new LevelNavigation { TerrainSize = look.TerrainSize });
+        // Nobody walks in a sky-dive level, and its ground is kilometres wide.
+        if (level.SkyDive is null) environment.AddComponent(new LevelNavigation { TerrainSize = look.TerrainSize });
         for (var i = 0; i < level.Buildings.Count; i++)
         {
             var b = level.Buildings[i];

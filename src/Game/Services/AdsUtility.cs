@@ -1,25 +1,38 @@
+using System.Net;
 using Strikefall.Engine;
+using Strikefall.Game.Services.Urls;
 using Strikefall.Game.State;
 
 namespace Strikefall.Game.Services;
 
 /// <summary>
 /// The game's one way to advertising: interstitials by placement (every third replaced by
-/// placement 0), the small banner and the large banner beside the level-complete dialog.
-/// Honours the stored ads-removed flag. Nothing here ever fails the caller.
+/// placement 0), the small banner, the large banner beside the level-complete dialog and rewarded
+/// videos that call back the screen that asked; plus the exit dialog, toasts, the store page and
+/// the feedback mail. Honours the stored ads-removed flag. Nothing here ever fails the caller.
 /// </summary>
 #pragma warning disable IDE1006 // the game's historical member names are kept as they are
 public static class AdsUtility
 {
     public const string LogPrefix = "OstrelUtilities : ";
+    public const int RewardedPlacement = 4;
+    public const string NoVideoToast = "No Video is Availble, Please Try Later.";
 
     /// <summary>Counts <see cref="showAd"/> calls since the last placement-0 substitution.</summary>
     public static int CPCheck;
 
     public static LargeBannerView? BigbannerView;
     public static LargeBannerRequest? bigBannerView_request;
+    public static RewardedVideoListenrer? RewardedcallbackObj;
+    public static DateTime? Time1ForAds;
 
-    public static void log(string msg) => GameSession.World.Log.Info(LogPrefix + msg);
+    /// <summary>The native helper's class name, from the service settings.</summary>
+    public static string fullClassName => GameSession.World.ServiceConfig.Settings.NativeHelperClass;
+
+    private static World World => GameSession.World;
+    private static IAdMediationService Mediation => World.Ads.Mediation;
+
+    public static void log(string msg) => World.Log.Info(LogPrefix + msg);
 
     public static bool areAdsRemoved()
     {
@@ -40,30 +53,42 @@ public static class AdsUtility
             log("Ads Are Removed. No Ads will be Shown.");
             return;
         }
-        var network = GameSession.World.Ads;
         if (CPCheck == 3)
         {
-            network.ShowInterstitial(0);
+            Mediation.ShowInterstitial(0);
             log("Showing CP");
             CPCheck = 0;
         }
         else
         {
-            network.ShowInterstitial(index);
+            Mediation.ShowInterstitial(index);
             log("Showing Normal Ad from Mediation.");
         }
     }
 
+    public static void showExitAd()
+    {
+        World.NativeHelper.CallStatic(fullClassName, NativeHelper.ShowExitDialog);
+        showAd(0);
+    }
+
+    public static void showBanner()
+    {
+        if (areAdsRemoved()) return;
+        Mediation.ShowBanner(0);
+        log("Call sent for Banner...");
+    }
+
     public static void hideBanner()
     {
-        GameSession.World.Log.Info("Hiding Banner in Utils.");
-        GameSession.World.Ads.HideBanner();
+        World.Log.Info("Hiding Banner in Utils.");
+        Mediation.HideBanner();
     }
 
     public static void showBigBanner(BigBannerPosition bigBannerPosition)
     {
         if (areAdsRemoved()) return;
-        var screen = GameSession.World.Screen;
+        var screen = World.Screen;
         var density = screen.Dpi / 160f;
         var fullHeight = (int)(screen.Height / density);
         var fullWidth = (int)(screen.Width / density);
@@ -86,7 +111,9 @@ public static class AdsUtility
             BigbannerView.FailedToLoad -= HandleBannerFailedToReceiveAd;
             BigbannerView.Destroy();
         }
-        BigbannerView = new LargeBannerView(GameSession.World.Ads.LargeBannerUnitId, width, height, posX, posY);
+        var services = World.Ads;
+        if (services.Banners == services.BannerNetwork) AdOverlay.Ensure(World);
+        BigbannerView = services.Banners.CreateView(Mediation.LargeBannerUnitId, width, height, posX, posY);
         BigbannerView.FailedToLoad += HandleBannerFailedToReceiveAd;
         var request = new LargeBannerRequest();
         if (GameSession.Preferences.GetInt(MyGameConstants.ConsentValueKey, 0) == 1) request.AddExtra("npa", "1");
@@ -102,14 +129,71 @@ public static class AdsUtility
         BigbannerView = null;
     }
 
+    public static void showRewardedVideo(Engine.Component? callingScript)
+    {
+        log("Rewarded Button Clicked... showRewardedVideo");
+        var mediation = Mediation;
+        if (mediation.IsRewardedVideoAvailable(RewardedPlacement))
+        {
+            if (callingScript is not null) RewardedcallbackObj = callingScript as RewardedVideoListenrer;
+            mediation.RewardedVideoCompleted -= internalRewardedComplete;
+            mediation.RewardedVideoCompleted += internalRewardedComplete;
+            mediation.ShowRewardedVideo(RewardedPlacement);
+        }
+        else
+        {
+            mediation.LoadRewardedVideo(RewardedPlacement);
+            log("Rewarded Button Clicked... NotRewardedVideoAvailable " + RewardedPlacement);
+            World.NativeHelper.CallStatic(fullClassName, NativeHelper.ShowToast, NoVideoToast);
+        }
+    }
+
+    internal static void internalRewardedComplete()
+    {
+        log("Rewarded Video Complete User Shall be rewarded");
+        if (RewardedcallbackObj is null)
+        {
+            log("Call Back Object is Null, Cant Reward Users. Needs a Fix in Code.");
+            return;
+        }
+        RewardedcallbackObj.RewardedVideoComplete();
+        Mediation.LoadRewardedVideo(RewardedPlacement);
+    }
+
+    public static void openRateApp()
+    {
+        var settings = World.ServiceConfig.Settings;
+        World.Urls.Open(settings.StorePagePrefix + settings.ApplicationId);
+    }
+
+    public static void sendFeedbackEmail(string supportEmail)
+    {
+        var subject = MyEscapeURL("Issues With: " + World.ServiceConfig.Settings.ProductName + " Platform: " + PlatformName);
+        var body = MyEscapeURL("Please Type Your Feedback Below");
+        World.Urls.Open("mailto:" + supportEmail + "?subject=" + subject + "&body=" + body);
+    }
+
+    /// <summary>Form-encodes the text (a space becomes "+"), then spells every "+" as "%20".</summary>
+    public static string MyEscapeURL(string url) => WebUtility.UrlEncode(url).Replace("+", "%20", StringComparison.Ordinal);
+
+    public static bool isDealayCompleteForAds() => true;
+
+    public static void setTime1ForAds() => Time1ForAds = World.WallClock.UtcNow;
+
+    /// <summary>The engine's name for the platform the game runs on.</summary>
+    public static string PlatformName =>
+        OperatingSystem.IsWindows() ? "WindowsPlayer" : OperatingSystem.IsMacOS() ? "OSXPlayer" : "LinuxPlayer";
+
     private static void HandleBannerFailedToReceiveAd(string message) =>
-        GameSession.World.Log.Info("HandleBannerFailedToReceiveAd event received with message: " + message);
+        World.Log.Info("HandleBannerFailedToReceiveAd event received with message: " + message);
 
     internal static void ResetClassWideValues()
     {
         CPCheck = 0;
         BigbannerView = null;
         bigBannerView_request = null;
+        RewardedcallbackObj = null;
+        Time1ForAds = null;
     }
 }
 #pragma warning restore IDE1006

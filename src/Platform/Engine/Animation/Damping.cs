@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Strikefall.Engine;
 
 public static class Damping
@@ -24,6 +26,18 @@ public static class Damping
             result = target;
             velocity = 0f;
         }
+        return result;
+    }
+
+    /// <summary><see cref="SmoothDamp(float, float, ref float, float, float)"/> on each axis.</summary>
+    public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float deltaTime)
+    {
+        var (vx, vy, vz) = (velocity.X, velocity.Y, velocity.Z);
+        var result = new Vector3(
+            SmoothDamp(current.X, target.X, ref vx, smoothTime, deltaTime),
+            SmoothDamp(current.Y, target.Y, ref vy, smoothTime, deltaTime),
+            SmoothDamp(current.Z, target.Z, ref vz, smoothTime, deltaTime));
+        velocity = new Vector3(vx, vy, vz);
         return result;
     }
 }

@@ -323,6 +323,8 @@ public readonly struct ContentNode
     {
         foreach (var property in Object().EnumerateObject())
             if (System.Array.IndexOf(names, property.Name) < 0) throw Error(property.Name, "is not a known field");
+        // Named fields are known even when a reader that keeps going past a bad entry never reads them.
+        foreach (var name in names) _seen.Add(Child(name));
         return this;
     }
 

@@ -40,3 +40,26 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public void Dispose() => _writer.Dispose();
 }
+
+/// <summary>Keeps the last lines logged, formatted as the other sinks write them, for a crash report.</summary>
+public sealed class RecentLogSink(int capacity = 200) : ILogSink
+{
+    private readonly Queue<string> _lines = new(capacity);
+    private readonly Lock _lock = new();
+
+    public void Write(in LogEntry entry)
+    {
+        var line = TextWriterLogSink.Format(entry);
+        lock (_lock)
+        {
+            if (_lines.Count == capacity) _lines.Dequeue();
+            _lines.Enqueue(line);
+        }
+    }
+
+    /// <summary>A copy of the kept lines, oldest first; safe to take from another thread.</summary>
+    public string[] Lines()
+    {
+        lock (_lock) return _lines.ToArray();
+    }
+}

@@ -18,7 +18,7 @@ public sealed class LargeBannerRequest
 /// A large banner placed on the screen in density-independent units from the top-left corner.
 /// It stays until it is hidden and destroyed, across scene loads.
 /// </summary>
-public sealed class LargeBannerView(string unitId, int width, int height, int x, int y)
+public sealed class LargeBannerView(string unitId, int width, int height, int x, int y, bool fails)
 {
     public string UnitId { get; } = unitId;
     public int Width { get; } = width;
@@ -35,6 +35,7 @@ public sealed class LargeBannerView(string unitId, int width, int height, int x,
     public void Load(LargeBannerRequest request)
     {
         if (Destroyed) { FailedToLoad?.Invoke("the banner view was destroyed"); return; }
+        if (fails) { FailedToLoad?.Invoke("No fill"); return; }
         LoadedRequest = request;
         Visible = true;
     }

@@ -1,0 +1,24 @@
+using Strikefall.Engine;
+using Strikefall.Engine.UI;
+
+namespace Strikefall.Game.Level.Triggers;
+
+/// <summary>A fail zone: the player or the diver entering it loses the level at once.</summary>
+public sealed class LevelFail : Behaviour, ITriggerListener
+{
+    /// <summary>Why entering the zone loses the level, shown in the fail dialog; empty shows no reason.</summary>
+    public string Reason { get; set; } = string.Empty;
+
+    public void OnTriggerEnter(Collider other)
+    {
+        if (!other.CompareTag(TriggerTags.Player) && !other.CompareTag(TriggerTags.Diver)) return;
+        if (Gameplay_Script_Handler.gsh is not { } gsh) return;
+        // A level that has already ended keeps the dialog it shows.
+        if (!gsh.level_complete_or_fail_event && Reason.Length > 0 && gsh.LevelFailReason is { } reason)
+        {
+            if (reason.GetComponent<Text>() is { } text) text.Value = Reason;
+            reason.SetActive(true);
+        }
+        gsh.level_fail_dailoug();
+    }
+}

@@ -1,0 +1,90 @@
+using Strikefall.Engine;
+using Strikefall.Engine.UI;
+
+namespace Strikefall.Game.Services;
+
+/// <summary>
+/// Keeps gameplay input away from the game while an ad card or the exit dialog covers the screen.
+/// Once the UI has routed the pointer to the overlay's buttons, the frame's devices are cleared for
+/// everything after, and the pointer is freed so the overlay can be clicked. The overlays read
+/// their own keys through <see cref="KeyDown"/>, taken before the clear.
+/// </summary>
+public sealed class ScreenCover
+{
+    /// <summary>After the UI's pointer routing, before the virtual axes and every behaviour.</summary>
+    public const int FrameOrder = -950;
+
+    private readonly World _world;
+    private readonly HashSet<object> _covers = new();
+    private readonly bool[] _keysDown = new bool[(int)Key.Count];
+    private bool _savedLocked;
+    private bool _savedVisible;
+
+    public ScreenCover(World world)
+    {
+        _world = world;
+        world.AddHook(FramePhase.FrameStart, FrameOrder, TakeInput);
+        world.AddHook(FramePhase.AfterLateUpdate, 0, FreePointer);
+    }
+
+    public bool IsCovered => _covers.Count > 0;
+
+    public void Cover(object owner)
+    {
+        if (_covers.Count == 0)
+        {
+            _savedLocked = _world.Input.CursorLocked;
+            _savedVisible = _world.Input.CursorVisible;
+        }
+        _covers.Add(owner);
+        FreePointer();
+    }
+
+    public void Uncover(object owner)
+    {
+        if (!_covers.Remove(owner) || _covers.Count > 0) return;
+        _world.Input.CursorLocked = _savedLocked;
+        _world.Input.CursorVisible = _savedVisible;
+    }
+
+    /// <summary>Whether the key went down this frame, as the devices said before the cover cleared them.</summary>
+    public bool KeyDown(Key key) => _keysDown[(int)key];
+
+    private void TakeInput()
+    {
+        var input = _world.Input;
+        for (var i = 0; i < _keysDown.Length; i++) _keysDown[i] = input.GetKeyDown((Key)i);
+        if (IsCovered) input.Current.Clear();
+    }
+
+    private void FreePointer()
+    {
+        if (!IsCovered) return;
+        _world.Input.CursorLocked = false;
+        _world.Input.CursorVisible = true;
+    }
+}
+
+public static class ScreenCoverAccess
+{
+    extension(World world)
+    {
+        public ScreenCover ScreenCover => world.System(w => new ScreenCover(w));
+    }
+}
+
+/// <summary>The canvases the services draw on: above every scene's UI, kept across scene loads.</summary>
+internal static class ServiceCanvas
+{
+    public const int Banners = 900;
+    public const int Dialogs = 950;
+    public const int AdCards = 1000;
+    public const int Toasts = 1100;
+
+    public static Canvas Create(World world, string name, int sortOrder)
+    {
+        var canvas = world.CreateCanvas(name, sortOrder);
+        world.Scenes.KeepAcrossLoads(canvas.SceneObject);
+        return canvas;
+    }
+}

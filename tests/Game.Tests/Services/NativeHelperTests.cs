@@ -1,0 +1,63 @@
+using Strikefall.Engine;
+using Strikefall.Game.Services;
+
+namespace Strikefall.Game.Tests.Services;
+
+public sealed class NativeHelperTests
+{
+    private readonly GameTestHost _host = new();
+
+    private NativeHelper Helper => _host.World.NativeHelper;
+
+    [Fact]
+    public void ToastsFadeInAndOutOneAfterAnother()
+    {
+        _host.World.ShowToast("first");
+        _host.World.ShowToast("second");
+        var toasts = Helper.Toasts;
+        Assert.Equal("first", toasts.Current);
+        _host.Scene.StepSeconds(Toasts.FadeSeconds / 2f);
+        Assert.InRange(toasts.Opacity, 0.2f, 0.8f);
+        _host.Scene.StepSeconds(1f);
+        Assert.Equal(1f, toasts.Opacity);
+        _host.Scene.StepSeconds(Toasts.Lifetime - 1f);
+        Assert.Equal("second", toasts.Current);
+        _host.Scene.StepSeconds(Toasts.Lifetime + 0.1f);
+        Assert.Null(toasts.Current);
+    }
+
+    [Fact]
+    public void YesSavesAndQuits()
+    {
+        Helper.CallStatic(Helper.ClassName, NativeHelper.ShowExitDialog);
+        Assert.True(Helper.ExitDialog.IsShown);
+        _host.Prefs.SetInt("cashEarned", 99);
+        Helper.ExitDialog.Quit();
+        Assert.True(_host.World.QuitRequested);
+        Assert.Contains("cashEarned", _host.Scene.Storage.Text);
+    }
+
+    [Fact]
+    public void NoOrEscapeClosesTheDialogAndGivesTheGameItsInputBack()
+    {
+        Helper.ExitDialog.Show();
+        _host.Scene.Hold(Key.W);
+        _host.Scene.Step();
+        Assert.False(_host.World.Input.GetKey(Key.W));
+        _host.Scene.Tap(Key.Escape);
+        Assert.False(Helper.ExitDialog.IsShown);
+        Assert.False(_host.World.QuitRequested);
+        _host.Scene.Step();
+        Assert.True(_host.World.Input.GetKey(Key.W));
+    }
+
+    [Theory]
+    [InlineData("com.other.Helper", NativeHelper.ShowToast, "No native helper class 'com.other.Helper'")]
+    [InlineData(null, "showRating", "The native helper has no showRating")]
+    public void CallsTheHelperDoesNotOfferAreLoggedOnly(string? className, string method, string logged)
+    {
+        Helper.CallStatic(className ?? Helper.ClassName, method, "x");
+        Assert.True(_host.Log.Contains(logged));
+        Assert.Null(Helper.Toasts.Current);
+    }
+}
