@@ -16,7 +16,6 @@ internal sealed unsafe class MeshPass : IDisposable
 {
     private const int CullFront = 0;
     private const int CullBack = 1;
-    private static readonly Vector3 DefaultSun = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.6f));
 
     private struct Deferred
     {
@@ -32,6 +31,7 @@ internal sealed unsafe class MeshPass : IDisposable
     private readonly LitShader _shader = new(instanced: false);
     private readonly LitShader _instancedShader = new(instanced: true);
     private readonly PrimitiveMeshes _meshes = new();
+    private readonly TerrainRenderer _terrain = new();
     private readonly TextureCache _textures;
     private readonly uint _whiteTexture = Rlgl.GetTextureIdDefault();
     private readonly Dictionary<(Material, PrimitiveShape), int> _batchIndex = new();
@@ -57,12 +57,17 @@ internal sealed unsafe class MeshPass : IDisposable
         var frustum = new ViewFrustum(camera, aspect, MathF.Min(camera.FarClip, rendering.Quality.DrawDistance));
         var deferredCount = Collect(rendering.Renderers, camera, frustum, eye);
 
-        SetFrameUniforms(_shader, rendering, eye);
-        SetFrameUniforms(_instancedShader, rendering, eye);
+        var light = FrameLighting.From(rendering, eye);
+        SetFrameUniforms(_shader, light);
+        SetFrameUniforms(_instancedShader, light);
         Rlgl.SetCullFace(CullFront);
-        // Ground planes go last: what stands on them fills the depth buffer first, so most hidden ground pixels are never shaded.
+        // Ground planes and terrain go last: what stands on them fills the depth buffer first, so most hidden ground pixels are never shaded.
         for (var i = 0; i < _batchCount; i++) if (_batches[i].Shape != PrimitiveShape.Plane) DrawBatch(_batches[i]);
         for (var i = 0; i < _batchCount; i++) if (_batches[i].Shape == PrimitiveShape.Plane) DrawBatch(_batches[i]);
+        var terrains = world.Terrain;
+        _terrain.DrawGround(terrains, camera, frustum, frustum.Far, light);
+        Rlgl.SetCullFace(CullFront);
+        _terrain.DrawWater(terrains, frustum, frustum.Far, eye, light);
         if (deferredCount > 0) DrawSeeThrough(deferredCount);
         Rlgl.SetCullFace(CullBack);
         for (var i = 0; i < _batchCount; i++) _batches[i].Release();
@@ -74,6 +79,7 @@ internal sealed unsafe class MeshPass : IDisposable
         Raylib.MemFree(_material.Maps);
         Raylib.MemFree(_instancedMaterial.Maps);
         _meshes.Dispose();
+        _terrain.Dispose();
         _shader.Dispose();
         _instancedShader.Dispose();
     }
@@ -162,19 +168,6 @@ internal sealed unsafe class MeshPass : IDisposable
         shader.SetSurface(GlSpace.Rgb(material.Emission), material.Lit);
     }
 
-    private static void SetFrameUniforms(LitShader shader, RenderRegistry rendering, Vector3 eye)
-    {
-        var settings = rendering.Settings;
-        var direction = DefaultSun;
-        var lightColor = Vector3.One;
-        if (rendering.Lights.Count > 0)
-        {
-            var light = rendering.Lights[0];
-            direction = light.Transform.Forward;
-            lightColor = GlSpace.Rgb(light.Color) * light.Intensity;
-        }
-        shader.SetFrame(
-            GlSpace.Point(direction), lightColor, GlSpace.Rgb(settings.AmbientColor), GlSpace.Point(eye),
-            GlSpace.Rgb(settings.FogColor), settings.FogEnabled ? settings.FogDensity : 0f);
-    }
+    private static void SetFrameUniforms(LitShader shader, in FrameLighting light) =>
+        shader.SetFrame(light.Direction, light.Color, light.Ambient, light.Eye, light.FogColor, light.FogDensity);
 }

@@ -25,6 +25,8 @@ internal readonly struct ViewFrustum
         _far = far;
     }
 
+    public float Far => _far;
+
     public bool MaySee(Vector3 centre, float radius)
     {
         var p = Vector3.Transform(centre - _eye, _toCamera);

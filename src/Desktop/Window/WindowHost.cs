@@ -27,6 +27,7 @@ internal sealed class WindowHost(World world, LaunchOptions options, InputReplay
     private bool _fullScreen;
     private bool _minimized;
     private int _vSyncCount = -1;
+    private int _frameLimit = -1;
 
     public int Run(string scene)
     {
@@ -124,11 +125,19 @@ internal sealed class WindowHost(World world, LaunchOptions options, InputReplay
         }
         // A measured run is uncapped so it shows what the frame really costs.
         var vSync = options.ReportFps ? 0 : world.Rendering.Quality.VSyncCount;
-        if (vSync == _vSyncCount) return;
-        _vSyncCount = vSync;
-        if (vSync > 0) Raylib.SetWindowState(ConfigFlags.VSyncHint);
-        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-        Raylib.SetTargetFPS(options.ReportFps ? 0 : TargetFps / Math.Max(1, vSync));
+        var frameLimit = options.ReportFps ? 0 : world.Screen.FrameLimit;
+        if (vSync != _vSyncCount)
+        {
+            _vSyncCount = vSync;
+            if (vSync > 0) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            _frameLimit = -1;
+        }
+        // Every second blank halves the rate vertical sync allows.
+        var target = vSync > 1 && frameLimit is 0 or > TargetFps / 2 ? TargetFps / 2 : frameLimit;
+        if (target == _frameLimit) return;
+        _frameLimit = target;
+        Raylib.SetTargetFPS(target);
     }
 
     private void ApplyCursor()

@@ -4,6 +4,7 @@ using Strikefall.Game.Content.EnemyGround;
 using Strikefall.Game.Frontend;
 using Strikefall.Game.Level;
 using Strikefall.Game.Services;
+using Strikefall.Game.Settings;
 using Strikefall.Game.State;
 using Strikefall.Kits.TouchInput;
 
@@ -27,6 +28,7 @@ public static class GameScenes
         PreferencesNotice.Create(world);
         world.Analytics.Local.WriteTo(analyticsFile);
         if (world.VirtualInput.Bindings.Buttons.Count == 0) UseDefaultBindings(world);
+        SettingsService.For(world).Start(world.VirtualInput.Bindings);
         world.Scenes.Register(MainMenu, MainMenuBuildIndex, PlaceholderMenuScene.Build);
         world.Scenes.Register(GamePlay, GamePlayBuildIndex, w => GameplayScene.Build(w));
         EnemyGroundScene.Register(world);

@@ -38,7 +38,8 @@ public sealed record LevelDefinition(
     Vector3? Companion,
     LevelTriggers? Triggers = null,
     SkyDivePlan? SkyDive = null,
-    IReadOnlyList<ContentException>? Problems = null)
+    IReadOnlyList<ContentException>? Problems = null,
+    LevelTerrain? Terrain = null)
 {
     /// <summary>The level's trigger volumes; none unless the file lists some.</summary>
     public LevelTriggers Triggers { get; init; } = Triggers ?? LevelTriggers.None;

@@ -92,6 +92,7 @@ public static class LevelLibrary
             throw firstWeaponNode.Error($"'{firstWeapon}' is not one of {string.Join(", ", Enum.GetNames<LevelModel.Weapons>())}");
 
         var squads = root.Array("squads", MaxSquads).Select(ParseSquad).ToList();
+        var look = ParseLook(root.Get("look"));
         var problems = new List<ContentException>();
         return new LevelDefinition(
             number,
@@ -102,14 +103,15 @@ public static class LevelLibrary
             Heading(spawn),
             firstWeapon,
             root.Has("handouts") ? ParseHandouts(root.Get("handouts")) : LevelHandouts.None,
-            ParseLook(root.Get("look")),
+            look,
             root.Array("buildings", MaxBoxes).Select(b => ParseBox(b, new Color(0.55f, 0.52f, 0.46f))).ToList(),
             root.Array("cover", MaxBoxes).Select(b => ParseBox(b, new Color(0.45f, 0.40f, 0.30f))).ToList(),
             squads,
             root.Has("companion") ? root.Get("companion").Vector3("position", MaxCoordinate) : null,
             LevelTriggersReader.Triggers(root, problems),
             LevelTriggersReader.SkyDive(root),
-            problems);
+            problems,
+            root.Has("terrain") ? TerrainReader.Parse(root.Get("terrain"), look.TerrainSize, look.TerrainColor) : null);
     }
 
     private static float Heading(ContentNode node) => node.Float("heading", 0f, -MaxHeading, MaxHeading);

@@ -3,6 +3,7 @@ using Strikefall.Engine;
 using Strikefall.Engine.UI;
 using Strikefall.Game.Audio;
 using Strikefall.Game.Content;
+using Strikefall.Game.Services;
 using Strikefall.Game.State;
 
 namespace Strikefall.Game.Frontend;
@@ -52,6 +53,17 @@ internal static class PlaceholderMenuScene
             text.FontSize = 30f;
             text.Alignment = TextAnchor.MiddleCenter;
             text.Style = FontStyle.Bold;
+        }
+        canvas.SceneObject.AddComponent<BackKeyExitAd>();
+        Consent.Create(world);
+    }
+
+    /// <summary>The back key on the main menu asks whether to quit, with the exit ad.</summary>
+    private sealed class BackKeyExitAd : Behaviour
+    {
+        protected override void Update()
+        {
+            if (World.Input.GetKeyDown(Key.Escape)) AdsUtility.showExitAd();
         }
     }
 

@@ -10,17 +10,33 @@ internal static class LevelEnvironment
 {
     private const float MinimumCoverHeight = 1f;
     private const float CoverGap = 0.6f;
+    private const float PadMargin = 8f;
 
     public static SceneObject Build(World world, Transform parent, LevelDefinition level)
     {
         var environment = world.CreateObject("Environment", parent);
         environment.SetActive(false);
         var look = level.Look;
-        var ground = Box(world, environment.Transform, "Ground",
-            new Vector3(0f, -0.5f, 0f), new Vector3(look.TerrainSize.X, 1f, look.TerrainSize.Y), 0f, look.TerrainColor);
-        ground.Layer = 0;
-        // Nobody walks in a sky-dive level, and its ground is kilometres wide.
-        if (level.SkyDive is null) environment.AddComponent(new LevelNavigation { TerrainSize = look.TerrainSize });
+        if (level.Terrain is { } terrain)
+        {
+            var data = TerrainGenerator.Build(WithPads(terrain, level));
+            var ground = world.CreateObject("Ground", environment.Transform);
+            ground.AddComponent(new Terrain { Data = data, Look = terrain.Look });
+            ground.AddComponent<TerrainCollider>();
+            // Nobody walks in a sky-dive level, and its ground is kilometres wide.
+            if (level.SkyDive is null) environment.AddComponent(new LevelNavigation
+            {
+                TerrainSize = terrain.NavigationSize,
+                Floor = data.Heights.MinHeight,
+                Top = data.Heights.MaxHeight,
+            });
+        }
+        else
+        {
+            Box(world, environment.Transform, "Ground",
+                new Vector3(0f, -0.5f, 0f), new Vector3(look.TerrainSize.X, 1f, look.TerrainSize.Y), 0f, look.TerrainColor);
+            if (level.SkyDive is null) environment.AddComponent(new LevelNavigation { TerrainSize = look.TerrainSize });
+        }
         for (var i = 0; i < level.Buildings.Count; i++)
         {
             var b = level.Buildings[i];
@@ -34,6 +50,24 @@ internal static class LevelEnvironment
             AddCoverPoints(world, environment.Transform, $"Cover {i + 1}", c);
         }
         return environment;
+    }
+
+    /// <summary>
+    /// The terrain's recipe with level ground under every building and piece of cover and at the
+    /// spawn point, so what the level file places stands on the ground instead of in a hillside.
+    /// </summary>
+    private static TerrainRecipe WithPads(LevelTerrain terrain, LevelDefinition level)
+    {
+        var recipe = terrain.Recipe;
+        if (!terrain.PadBuildings) return recipe;
+        var flats = new List<TerrainFlat>();
+        foreach (var box in level.Buildings.Concat(level.Cover))
+            flats.Add(new TerrainFlat(new Vector2(box.Position.X, box.Position.Z), new Vector2(box.Size.X, box.Size.Z) / 2f + new Vector2(1f),
+                box.Heading, box.Position.Y - box.Size.Y / 2f, PadMargin, Surface: GroundKind.Dirt));
+        flats.Add(new TerrainFlat(new Vector2(level.SpawnPosition.X, level.SpawnPosition.Z), Vector2.Zero, 0f, level.SpawnPosition.Y, PadMargin, 2f));
+        // The level's own flats come last so they win where they overlap a pad.
+        flats.AddRange(recipe.Flats);
+        return recipe with { Flats = flats };
     }
 
     /// <summary>

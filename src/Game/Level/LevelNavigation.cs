@@ -15,14 +15,18 @@ internal sealed class LevelNavigation : Behaviour
 
     public Vector2 TerrainSize;
 
+    /// <summary>The lowest and highest ground, so the grid's casts start above every hill.</summary>
+    public float Floor;
+    public float Top;
+
     // Start, not Awake: the scenery's colliders wake after their parent.
     protected override void Start()
     {
         World.Physics.SyncTransforms();
         World.Navigation.Build(new NavMeshBuildSettings
         {
-            // Bounds take half-sizes: the grid covers the terrain, not four times its area.
-            Area = new Bounds(new Vector3(0f, CeilingHeight / 2f - 1f, 0f), new Vector3(TerrainSize.X, CeilingHeight, TerrainSize.Y) / 2f),
+            Area = Bounds.FromMinMax(new Vector3(-TerrainSize.X / 2f, Floor - 1f, -TerrainSize.Y / 2f),
+                new Vector3(TerrainSize.X / 2f, Top + CeilingHeight - 1f, TerrainSize.Y / 2f)),
             CellSize = 0.75f,
             AgentRadius = 0.4f,
             WalkableLayers = ~PeopleLayers,

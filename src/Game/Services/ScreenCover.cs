@@ -77,6 +77,7 @@ public static class ScreenCoverAccess
 internal static class ServiceCanvas
 {
     public const int Banners = 900;
+    public const int Consent = 800;
     public const int Dialogs = 950;
     public const int AdCards = 1000;
     public const int Toasts = 1100;

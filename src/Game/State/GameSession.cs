@@ -34,6 +34,7 @@ public static class GameSession
         _world = null;
         MyGameConstants.ResetClassWideValues();
         AdsUtility.ResetClassWideValues();
+        Consent.firstRunOnly = true;
         Audio.SoundManager_Script._instance = null;
         Level.Gameplay_Script_Handler.gsh = null;
         Enemies.EnemyManager.ResetClassState();

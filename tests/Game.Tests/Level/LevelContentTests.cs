@@ -55,7 +55,27 @@ public sealed class LevelContentTests : IDisposable
         { GoodLevel.Replace("#445533", "green"), "look.terrainColor", "colour" },
         { GoodLevel.Replace("\"level\": 2", "\"level\": 3"), "level", "as level 2" },
         { GoodLevel.Replace("}", "", StringComparison.Ordinal), "line ", "not valid JSON" },
+        { WithTerrain("\"cellSize\": 0.01"), "terrain.cellSize", "outside" },
+        { WithTerrain("\"hills\": 3"), "terrain.hills", "not a known field" },
+        { WithTerrain("\"roads\": [{ \"points\": [[0, 0]], \"width\": 4 }]"), "terrain.roads[0].points", "at least 2" },
+        { WithTerrain("\"flats\": [{ \"position\": [0, 0], \"height\": 1, \"surface\": \"Lava\" }]"), "terrain.flats[0].surface", "is not one of" },
     };
+
+    private static string WithTerrain(string fields) => GoodLevel.Replace("\"squads\":", $"\"terrain\": {{ {fields} }}, \"squads\":");
+
+    [Fact]
+    public void ADeclaredTerrainIsReadWithItsFeatures()
+    {
+        var level = LevelLibrary.Parse(ContentNode.Parse("level2.json", WithTerrain(
+            "\"hillHeight\": 8, \"water\": -1, \"roads\": [{ \"points\": [[0, -20], [0, 20]], \"width\": 4 }], \"scatter\": { \"trees\": 2 }")), 2);
+        var terrain = level.Terrain!;
+        Assert.Equal(new System.Numerics.Vector2(50f, 50f), terrain.Recipe.Size);
+        Assert.Equal(8f, terrain.Recipe.HillHeight);
+        Assert.Equal(-1f, terrain.Recipe.WaterLevel);
+        Assert.Single(terrain.Recipe.Roads);
+        Assert.Equal(2f, terrain.Recipe.Scatter.TreesPerHectare);
+        Assert.Null(LevelLibrary.Parse(ContentNode.Parse("level2.json", GoodLevel), 2).Terrain);
+    }
 
     [Theory]
     [MemberData(nameof(BrokenLevels))]

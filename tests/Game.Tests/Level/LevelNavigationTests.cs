@@ -32,3 +32,37 @@ public sealed class LevelNavigationTests
         Assert.True(float.IsFinite(onGround.Position.X));
     }
 }
+
+public sealed class LevelTerrainTests
+{
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void The_ground_that_is_drawn_is_the_ground_that_is_hit_and_walked(int number)
+    {
+        var fixture = new GameplayFixture(number, unlocked: number);
+        fixture.Step(2);
+        var world = fixture.World;
+        var terrain = Assert.Single(world.Terrain.Terrains);
+        var data = terrain.Data!;
+        var people = (1 << Kits.Character.KitLayers.Player) | (1 << Kits.Character.KitLayers.KitSoldier) | (1 << Kits.Character.KitLayers.EnemySoldier);
+        var onTerrain = 0;
+        for (var x = -60f; x <= 60f; x += 17f)
+            for (var z = -60f; z <= 60f; z += 17f)
+            {
+                if (!world.Physics.Raycast(new Vector3(x, 200f, z), -Vector3.UnitY, out var hit, 400f, ~people, QueryTriggers.Ignore)) continue;
+                if (hit.Collider is not TerrainCollider) continue;
+                Assert.Equal(data.HeightAt(x, z), hit.Point.Y, 2);
+                if (data.NormalAt(x, z).Y < 0.9f) continue;
+                Assert.True(world.Navigation.SamplePosition(hit.Point, out var walk, 1f), $"level {number}: no walking grid at {hit.Point}");
+                Assert.True(MathF.Abs(walk.Position.Y - data.HeightAt(walk.Position.X, walk.Position.Z)) < 0.5f,
+                    $"level {number}: grid at {walk.Position}, ground at {hit.Point}");
+                onTerrain++;
+            }
+        Assert.True(onTerrain >= 20, $"level {number}: only {onTerrain} open sample points");
+        // What the level places stands on level ground, not in a hillside.
+        var spawn = fixture.Level.playerPos!.Transform.Position;
+        Assert.InRange(spawn.Y - data.HeightAt(spawn.X, spawn.Z), -0.05f, 7f);
+    }
+}

@@ -8,6 +8,7 @@ public abstract class Component
     public SceneObject SceneObject =>
         _sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
 
+    public bool IsAttached => _sceneObject is not null;
     public Transform Transform => SceneObject.Transform;
     public World World => SceneObject.World;
     public string Name => SceneObject.Name;

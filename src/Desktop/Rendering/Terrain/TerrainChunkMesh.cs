@@ -1,0 +1,120 @@
+using System.Numerics;
+using Raylib_cs;
+using Strikefall.Engine;
+
+namespace Strikefall.Desktop.Rendering;
+
+/// <summary>
+/// Builds the GPU mesh of one square block of a height field at one level of detail (every
+/// <c>step</c>-th grid point), in engine space with the same diagonal split as the height field,
+/// and a skirt hanging from its edges so neighbours drawn at another detail leave no gaps.
+/// </summary>
+internal static unsafe class TerrainChunkMesh
+{
+    public static Mesh Build(TerrainData data, int startX, int startZ, int cells, int step)
+    {
+        var field = data.Heights;
+        var endX = Math.Min(startX + cells, field.CellsX);
+        var endZ = Math.Min(startZ + cells, field.CellsZ);
+        var columns = (endX - startX + step - 1) / step + 1;
+        var rows = (endZ - startZ + step - 1) / step + 1;
+        var perimeter = 2 * (columns + rows);
+        var vertexCount = columns * rows + perimeter * 2;
+        var triangleCount = (columns - 1) * (rows - 1) * 2 + perimeter * 4;
+        var mesh = new Mesh { VertexCount = vertexCount, TriangleCount = triangleCount };
+        mesh.Vertices = (float*)Raylib.MemAlloc((uint)(vertexCount * 3 * sizeof(float)));
+        mesh.Normals = (float*)Raylib.MemAlloc((uint)(vertexCount * 3 * sizeof(float)));
+        mesh.Colors = (byte*)Raylib.MemAlloc((uint)(vertexCount * 4));
+        mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(triangleCount * 3 * sizeof(ushort)));
+
+        var v = 0;
+        for (var r = 0; r < rows; r++)
+            for (var c = 0; c < columns; c++)
+                Vertex(ref mesh, v++, data, Math.Min(startX + c * step, endX), Math.Min(startZ + r * step, endZ), 0f);
+
+        var i = 0;
+        for (var r = 0; r + 1 < rows; r++)
+            for (var c = 0; c + 1 < columns; c++)
+            {
+                var a = r * columns + c;
+                var b = a + 1;
+                var d = a + columns;
+                var e = d + 1;
+                // Counter-clockwise from above, split from the low corner to the high corner.
+                Triangle(ref mesh, ref i, a, e, b);
+                Triangle(ref mesh, ref i, a, d, e);
+            }
+
+        // The skirt: each edge point again, and once more well below it, joined as a curtain.
+        var drop = field.CellSize * step * 1.5f + 0.5f;
+        Span<int> edge = stackalloc int[perimeter];
+        var n = 0;
+        for (var c = 0; c < columns; c++) edge[n++] = c;
+        for (var r = 0; r < rows; r++) edge[n++] = r * columns + columns - 1;
+        for (var c = columns - 1; c >= 0; c--) edge[n++] = (rows - 1) * columns + c;
+        for (var r = rows - 1; r >= 0; r--) edge[n++] = r * columns;
+        var skirtStart = v;
+        for (var k = 0; k < perimeter; k++)
+        {
+            var top = edge[k];
+            Copy(ref mesh, v++, top, 0f);
+            Copy(ref mesh, v++, top, -drop);
+        }
+        for (var k = 0; k + 1 < perimeter; k++)
+        {
+            var t0 = skirtStart + k * 2;
+            var t1 = t0 + 2;
+            // Both windings, so the curtain shows whichever way it is seen.
+            Triangle(ref mesh, ref i, t0, t0 + 1, t1);
+            Triangle(ref mesh, ref i, t1, t0 + 1, t1 + 1);
+            Triangle(ref mesh, ref i, t0, t1, t0 + 1);
+            Triangle(ref mesh, ref i, t1, t1 + 1, t0 + 1);
+        }
+        mesh.TriangleCount = i / 3;
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    private static void Vertex(ref Mesh mesh, int v, TerrainData data, int gx, int gz, float lower)
+    {
+        var field = data.Heights;
+        var x = field.Origin.X + gx * field.CellSize;
+        var z = field.Origin.Y + gz * field.CellSize;
+        mesh.Vertices[v * 3] = x;
+        mesh.Vertices[v * 3 + 1] = field[gx, gz] + lower;
+        mesh.Vertices[v * 3 + 2] = z;
+        var normal = SmoothNormal(field, gx, gz);
+        mesh.Normals[v * 3] = normal.X;
+        mesh.Normals[v * 3 + 1] = normal.Y;
+        mesh.Normals[v * 3 + 2] = normal.Z;
+        var s = (gz * field.SamplesX + gx) * 4;
+        for (var k = 0; k < 4; k++) mesh.Colors[v * 4 + k] = data.Surface[s + k];
+    }
+
+    private static void Copy(ref Mesh mesh, int v, int from, float lower)
+    {
+        for (var k = 0; k < 3; k++)
+        {
+            mesh.Vertices[v * 3 + k] = mesh.Vertices[from * 3 + k];
+            mesh.Normals[v * 3 + k] = mesh.Normals[from * 3 + k];
+        }
+        mesh.Vertices[v * 3 + 1] += lower;
+        for (var k = 0; k < 4; k++) mesh.Colors[v * 4 + k] = mesh.Colors[from * 4 + k];
+    }
+
+    private static Vector3 SmoothNormal(HeightField field, int x, int z)
+    {
+        var x0 = Math.Max(0, x - 1); var x1 = Math.Min(field.CellsX, x + 1);
+        var z0 = Math.Max(0, z - 1); var z1 = Math.Min(field.CellsZ, z + 1);
+        var dx = (field[x1, z] - field[x0, z]) / ((x1 - x0) * field.CellSize);
+        var dz = (field[x, z1] - field[x, z0]) / ((z1 - z0) * field.CellSize);
+        return Vector3.Normalize(new Vector3(-dx, 1f, -dz));
+    }
+
+    private static void Triangle(ref Mesh mesh, ref int i, int a, int b, int c)
+    {
+        mesh.Indices[i++] = (ushort)a;
+        mesh.Indices[i++] = (ushort)b;
+        mesh.Indices[i++] = (ushort)c;
+    }
+}

@@ -1,0 +1,257 @@
+using System.Numerics;
+using Raylib_cs;
+using Strikefall.Engine;
+using Texture2D = Raylib_cs.Texture2D;
+
+namespace Strikefall.Desktop.Rendering;
+
+/// <summary>
+/// Draws every terrain in square blocks: each block the camera can see is drawn at a level of
+/// detail that falls with distance (every 1st, 2nd, 4th or 8th grid point), built on first need
+/// and kept. Water is one flat quad per block that dips below the water level.
+/// </summary>
+internal sealed unsafe class TerrainRenderer : IDisposable
+{
+    private const int BlockCells = 64;
+    private const int LevelsOfDetail = 4;
+
+    private sealed class Block
+    {
+        public Vector3 Centre;
+        public float Radius;
+        public bool HasWater;
+        public readonly List<int> Details = new();
+        public readonly Mesh?[] Meshes = new Mesh?[LevelsOfDetail];
+    }
+
+    private sealed class Built
+    {
+        public required Engine.Terrain Terrain;
+        public required TerrainData Data;
+        public required int Version;
+        public required Block[] Blocks;
+        public required int BlocksX;
+    }
+
+    private static readonly DetailKind[] DetailKinds = Enum.GetValues<DetailKind>();
+
+    private readonly TerrainShader _shader = new();
+    private readonly DetailShader _detailShader = new();
+    private readonly Mesh[] _detailMeshes = DetailKinds.Select(DetailMeshes.Make).ToArray();
+    private readonly Matrix4x4[][] _instances = DetailKinds.Select(_ => new Matrix4x4[256]).ToArray();
+    private readonly int[] _instanceCounts = new int[DetailKinds.Length];
+    private Raylib_cs.Material _detailMaterial;
+    private readonly Texture2D _detail = TerrainDetailTexture.Make();
+    private readonly List<Built> _built = new();
+    private readonly Mesh _waterQuad;
+    private Raylib_cs.Material _material;
+
+    public TerrainRenderer()
+    {
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader.Shader;
+        _material.Maps[0].Texture = _detail;
+        _waterQuad = Raylib.GenMeshPlane(1f, 1f, 1, 1);
+        _detailMaterial = Raylib.LoadMaterialDefault();
+        _detailMaterial.Shader = _detailShader.Shader;
+    }
+
+    /// <summary>How far away each kind of detail is still drawn, at full draw distance.</summary>
+    private static float DetailReach(DetailKind kind) => kind switch
+    {
+        DetailKind.Tree => 420f,
+        DetailKind.Bush => 140f,
+        DetailKind.Rock => 180f,
+        _ => 45f,
+    };
+
+    /// <summary>Opaque ground, drawn with the opaque pass (after what stands on it).</summary>
+    public void DrawGround(TerrainSystem terrains, Engine.Camera camera, in ViewFrustum frustum, float drawDistance, in FrameLighting light)
+    {
+        Prune(terrains);
+        if (terrains.Terrains.Count == 0) return;
+        var eye = camera.Transform.Position;
+        Rlgl.DrawRenderBatchActive();
+        // Blocks are built counter-clockwise from above in engine space; the mirror to OpenGL flips that.
+        Rlgl.SetCullFace(0);
+        _shader.SetFrame(light);
+        _shader.SetWater(false);
+        var model = GlSpace.ModelMatrix(Matrix4x4.Identity, Matrix4x4.Identity);
+        foreach (var terrain in terrains.Terrains)
+        {
+            if (Prepare(terrain) is not { } built) continue;
+            DrawDetails(built, frustum, eye, drawDistance, light);
+            _shader.SetLook(terrain.Look);
+            var blocks = built.Blocks;
+            for (var b = 0; b < blocks.Length; b++)
+            {
+                var block = blocks[b];
+                if (!frustum.MaySee(block.Centre, block.Radius)) continue;
+                var distance = MathF.Max(0f, Vector3.Distance(eye, block.Centre) - block.Radius);
+                if (distance > drawDistance) continue;
+                var lod = distance < 90f ? 0 : distance < 220f ? 1 : distance < 450f ? 2 : 3;
+                block.Meshes[lod] ??= TerrainChunkMesh.Build(built.Data, b % built.BlocksX * BlockCells, b / built.BlocksX * BlockCells, BlockCells, 1 << lod);
+                Raylib.DrawMesh(block.Meshes[lod]!.Value, _material, model);
+            }
+        }
+    }
+
+    /// <summary>One instanced draw per kind of detail, for the pieces in visible blocks within that kind's reach.</summary>
+    private void DrawDetails(Built built, in ViewFrustum frustum, Vector3 eye, float drawDistance, in FrameLighting light)
+    {
+        if (built.Data.Details.Count == 0) return;
+        Array.Clear(_instanceCounts);
+        var scale = Math.Clamp(drawDistance / 600f, 0.35f, 1f);
+        var details = built.Data.Details;
+        foreach (var block in built.Blocks)
+        {
+            if (block.Details.Count == 0 || !frustum.MaySee(block.Centre, block.Radius)) continue;
+            var blockDistance = Vector3.Distance(eye, block.Centre) - block.Radius;
+            if (blockDistance > DetailReach(DetailKind.Tree) * scale) continue;
+            foreach (var index in block.Details)
+            {
+                var d = details[index];
+                var kind = (int)d.Kind;
+                var reach = DetailReach(d.Kind) * scale;
+                if (Vector3.DistanceSquared(eye, d.Position) > reach * reach || !frustum.MaySee(d.Position + new Vector3(0f, 2f * d.Scale, 0f), 3f * d.Scale)) continue;
+                ref var list = ref _instances[kind];
+                if (_instanceCounts[kind] == list.Length) Array.Resize(ref list, list.Length * 2);
+                var pose = Matrix4x4.CreateScale(d.Scale) * Matrix4x4.CreateRotationY(d.Heading * MathF.PI / 180f) * Matrix4x4.CreateTranslation(d.Position);
+                list[_instanceCounts[kind]++] = GlSpace.ModelMatrix(Matrix4x4.Identity, pose);
+            }
+        }
+        _detailShader.SetFrame(light);
+        for (var k = 0; k < DetailKinds.Length; k++)
+        {
+            if (_instanceCounts[k] == 0) continue;
+            // Grass blades are single sheets seen from both sides.
+            if (DetailKinds[k] == DetailKind.Tuft) Rlgl.DisableBackfaceCulling();
+            fixed (Matrix4x4* transforms = _instances[k])
+                Raylib.DrawMeshInstanced(_detailMeshes[k], _detailMaterial, transforms, _instanceCounts[k]);
+            if (DetailKinds[k] == DetailKind.Tuft) Rlgl.EnableBackfaceCulling();
+        }
+    }
+
+    /// <summary>See-through water, drawn after the opaque pass.</summary>
+    public void DrawWater(TerrainSystem terrains, in ViewFrustum frustum, float drawDistance, Vector3 eye, in FrameLighting light)
+    {
+        var any = false;
+        foreach (var terrain in terrains.Terrains)
+        {
+            if (terrain.Data?.WaterLevel is not { } level || Prepare(terrain) is not { } built) continue;
+            if (!any)
+            {
+                Rlgl.DrawRenderBatchActive();
+                _shader.SetFrame(light);
+                _shader.SetWater(true);
+                Rlgl.DisableBackfaceCulling();
+                Raylib.BeginBlendMode(Raylib_cs.BlendMode.Alpha);
+                any = true;
+            }
+            _shader.SetLook(terrain.Look);
+            var size = BlockCells * built.Data.Heights.CellSize;
+            foreach (var block in built.Blocks)
+            {
+                if (!block.HasWater) continue;
+                var centre = new Vector3(block.Centre.X, level, block.Centre.Z);
+                if (!frustum.MaySee(centre, size * 0.71f) || Vector3.Distance(eye, centre) - size * 0.71f > drawDistance) continue;
+                var pose = Matrix4x4.CreateScale(size, 1f, size) * Matrix4x4.CreateTranslation(centre);
+                Raylib.DrawMesh(_waterQuad, _material, GlSpace.ModelMatrix(Matrix4x4.Identity, pose));
+            }
+        }
+        if (!any) return;
+        Raylib.EndBlendMode();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    public void Dispose()
+    {
+        foreach (var built in _built) Release(built);
+        _built.Clear();
+        Raylib.UnloadMesh(_waterQuad);
+        Raylib.UnloadTexture(_detail);
+        Raylib.MemFree(_material.Maps);
+        Raylib.MemFree(_detailMaterial.Maps);
+        foreach (var mesh in _detailMeshes) Raylib.UnloadMesh(mesh);
+        _detailShader.Dispose();
+        _shader.Dispose();
+    }
+
+    /// <summary>Frees the meshes of terrains that are gone (their scene unloaded).</summary>
+    private void Prune(TerrainSystem terrains)
+    {
+        for (var i = _built.Count - 1; i >= 0; i--)
+            if (!terrains.Terrains.Contains(_built[i].Terrain))
+            {
+                Release(_built[i]);
+                _built.RemoveAt(i);
+            }
+    }
+
+    private Built? Prepare(Engine.Terrain terrain)
+    {
+        if (terrain.Data is not { } data) return null;
+        for (var i = 0; i < _built.Count; i++)
+        {
+            var existing = _built[i];
+            if (!ReferenceEquals(existing.Terrain, terrain)) continue;
+            if (existing.Version == terrain.Version && ReferenceEquals(existing.Data, data)) return existing;
+            Release(existing);
+            _built.RemoveAt(i);
+            break;
+        }
+        var made = Layout(terrain, data);
+        _built.Add(made);
+        return made;
+    }
+
+    private static Built Layout(Engine.Terrain terrain, TerrainData data)
+    {
+        var field = data.Heights;
+        var blocksX = (field.CellsX + BlockCells - 1) / BlockCells;
+        var blocksZ = (field.CellsZ + BlockCells - 1) / BlockCells;
+        var blocks = new Block[blocksX * blocksZ];
+        for (var bz = 0; bz < blocksZ; bz++)
+            for (var bx = 0; bx < blocksX; bx++)
+            {
+                float min = float.PositiveInfinity, max = float.NegativeInfinity;
+                var x1 = Math.Min((bx + 1) * BlockCells, field.CellsX);
+                var z1 = Math.Min((bz + 1) * BlockCells, field.CellsZ);
+                for (var z = bz * BlockCells; z <= z1; z++)
+                    for (var x = bx * BlockCells; x <= x1; x++)
+                    {
+                        var h = field[x, z];
+                        min = MathF.Min(min, h);
+                        max = MathF.Max(max, h);
+                    }
+                var lo = new Vector3(field.Origin.X + bx * BlockCells * field.CellSize, min, field.Origin.Y + bz * BlockCells * field.CellSize);
+                var hi = new Vector3(field.Origin.X + x1 * field.CellSize, max, field.Origin.Y + z1 * field.CellSize);
+                blocks[bz * blocksX + bx] = new Block
+                {
+                    Centre = (lo + hi) / 2f,
+                    Radius = (hi - lo).Length() / 2f,
+                    HasWater = data.WaterLevel is { } w && min < w,
+                };
+            }
+        var details = data.Details;
+        for (var i = 0; i < details.Count; i++)
+        {
+            var p = details[i].Position;
+            var bx = Math.Clamp((int)((p.X - field.Origin.X) / (BlockCells * field.CellSize)), 0, blocksX - 1);
+            var bz = Math.Clamp((int)((p.Z - field.Origin.Y) / (BlockCells * field.CellSize)), 0, blocksZ - 1);
+            blocks[bz * blocksX + bx].Details.Add(i);
+        }
+        return new Built { Terrain = terrain, Data = data, Version = terrain.Version, Blocks = blocks, BlocksX = blocksX };
+    }
+
+    private static void Release(Built built)
+    {
+        foreach (var block in built.Blocks)
+            for (var i = 0; i < LevelsOfDetail; i++)
+                if (block.Meshes[i] is { } mesh)
+                {
+                    Raylib.UnloadMesh(mesh);
+                    block.Meshes[i] = null;
+                }
+    }
+}
