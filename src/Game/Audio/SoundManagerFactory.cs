@@ -25,6 +25,7 @@ public static class SoundManagerFactory
         manager.buttonClick = bank.Click;
         manager.levelComplete = bank.LevelComplete;
         manager.levelFail = bank.LevelFail;
+        manager.enemyDeath = bank.Death;
         obj.SetActive(true);
         return manager;
     }

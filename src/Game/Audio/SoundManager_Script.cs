@@ -1,4 +1,5 @@
 using Strikefall.Engine;
+using Strikefall.Engine.UI;
 using Strikefall.Game.State;
 
 namespace Strikefall.Game.Audio;
@@ -25,22 +26,67 @@ public sealed class SoundManager_Script : Behaviour
     public AudioClip? buttonClick;
     public AudioClip? levelFail;
     public AudioClip? levelComplete;
+    public AudioClip? enemyDeath;
 
-    /// <summary>Sets the click, sting and effect volumes; never stores them.</summary>
+    /// <summary>The effects and music sliders of the scene that made this manager, when it has them.</summary>
+    public Slider? volumeSilder;
+    public Slider? musicSilder;
+
+    /// <summary>Sets the click, sting and effect volumes (and the effects slider); never stores them.</summary>
     public float AudioListinerVolume
     {
         set
         {
-            SetVolume(ClickSource, value);
-            SetVolume(StingSource, value);
+            volumeSilder?.SetValueWithoutNotify(value);
+            var sliderValue = volumeSilder?.Value ?? value;
+            SetVolume(ClickSource, sliderValue);
+            SetVolume(StingSource, sliderValue);
             SetVolume(EffectSource, value);
+            _effectsVolume = value;
         }
     }
 
-    /// <summary>Sets the music volume; never stores it.</summary>
+    /// <summary>Sets the music volume (and the music slider); never stores it.</summary>
     public float AudioListinerMusic
     {
-        set => SetVolume(MusicSource, value);
+        set
+        {
+            SetVolume(MusicSource, value);
+            musicSilder?.SetValueWithoutNotify(value);
+            _musicVolume = value;
+        }
+    }
+
+    private float _effectsVolume;
+    private float _musicVolume;
+
+    /// <summary>Moves sliders handed over after creation to the volumes in use.</summary>
+    public void ShowVolumes()
+    {
+        volumeSilder?.SetValueWithoutNotify(_effectsVolume);
+        musicSilder?.SetValueWithoutNotify(_musicVolume);
+    }
+
+    /// <summary>The effects slider moved: store its value and play at it.</summary>
+    public void changeVolume()
+    {
+        if (volumeSilder is null) return;
+        var value = volumeSilder.Value;
+        World.Preferences.SetFloat(MyGameConstants.fxVolume, value);
+        SetVolume(ClickSource, value);
+        SetVolume(EffectSource, value);
+        SetVolume(StingSource, value);
+        _effectsVolume = value;
+    }
+
+    /// <summary>The music slider moved: play at its value and store it.</summary>
+    public void changeMusic_Vol()
+    {
+        if (musicSilder is null) return;
+        var value = musicSilder.Value;
+        SetVolume(MusicSource, value);
+        World.Preferences.SetFloat(MyGameConstants.musicVolume, value);
+        _musicVolume = value;
     }
 
     /// <summary>The manager's audio listener, switched on while a level plays.</summary>
@@ -80,6 +126,12 @@ public sealed class SoundManager_Script : Behaviour
     public void buttonClickSound() => Play(ClickSource, buttonClick);
 
     public void levelFail_Or_CompleteSound(AudioClip? temp) => Play(StingSource, temp);
+
+    public void Stop_levelFail_Or_CompleteSound() => Source(StingSource)?.Stop();
+
+    public void PlayFX(AudioClip? temp) => Play(EffectSource, temp);
+
+    public void PlayFX_Death() => Play(EffectSource, enemyDeath);
 
     private void Play(int index, AudioClip? clip)
     {

@@ -15,6 +15,7 @@ public static class GameScenes
 {
     public const string MainMenu = Gameplay_Script_Handler.MainMenuScene;
     public const string GamePlay = Gameplay_Script_Handler.GamePlayScene;
+    public const int SplashBuildIndex = 0;
     public const int MainMenuBuildIndex = 1;
     public const int GamePlayBuildIndex = 2;
 
@@ -29,7 +30,8 @@ public static class GameScenes
         world.Analytics.Local.WriteTo(analyticsFile);
         if (world.VirtualInput.Bindings.Buttons.Count == 0) UseDefaultBindings(world);
         SettingsService.For(world).Start(world.VirtualInput.Bindings);
-        world.Scenes.Register(MainMenu, MainMenuBuildIndex, PlaceholderMenuScene.Build);
+        world.Scenes.Register(SplashVideo.SceneName, SplashBuildIndex, SplashVideo.Build);
+        world.Scenes.Register(MainMenu, MainMenuBuildIndex, MenuScene.Build);
         world.Scenes.Register(GamePlay, GamePlayBuildIndex, w => GameplayScene.Build(w));
         EnemyGroundScene.Register(world);
     }

@@ -1,19 +1,40 @@
 using System.Numerics;
 using Strikefall.Engine;
 using Strikefall.Engine.Content;
+using Strikefall.Game.Enemies;
 
 namespace Strikefall.Game.Content;
 
 /// <summary>A solid box in a level: a building, a wall or a piece of cover.</summary>
-public sealed record BoxPlacement(Vector3 Position, Vector3 Size, float Heading, Color Color);
+public sealed record BoxPlacement(Vector3 Position, Vector3 Size, float Heading, Color Color)
+{
+    /// <summary>The name other level data refers to it by (a gate a soldier's death opens), or null.</summary>
+    public string? Name { get; init; }
+}
+
+/// <summary>What happens when one of the game's own soldiers dies: <see cref="Open"/> names a building that
+/// goes away once every soldier naming it is dead.</summary>
+public sealed record SoldierDeathListener(string Open);
+
+/// <summary>One of the game's own soldiers in a level, with what its death sets off.</summary>
+public sealed record LevelSoldier(SoldierPlacement Placement, IReadOnlyList<SoldierDeathListener> OnDie);
 
 /// <summary>A squad of the tactical AI kit's soldiers: the captain at the position, followers around it.</summary>
 public sealed record SquadPlacement(Vector3 Position, float Heading, int Members, float Spacing, IReadOnlyList<Vector3> Patrol);
+
+/// <summary>How a level's squad soldiers fight; each null keeps the kit's own value.</summary>
+public sealed record SquadTuning(float? ShotDamage, float? AimErrorPerMetre, float? BurstPause, float? SightRange, float? AttackRange)
+{
+    public static readonly SquadTuning Kit = new(null, null, null, null, null);
+}
 
 /// <summary>What a level hands out on top of the weapons the player owns; a slot of -1 hands nothing out.</summary>
 public sealed record LevelHandouts(int SniperSlot, int MachineGunSlot, int GrenadeSlot, int GrenadesValue)
 {
     public static readonly LevelHandouts None = new(-1, -1, -1, 0);
+
+    /// <summary>The handed-out slot drawn when the level starts, or -1 to draw what the stored choice says.</summary>
+    public int DrawSlot { get; init; } = -1;
 }
 
 /// <summary>The look of a level: ground, sky, fog and light.</summary>
@@ -46,6 +67,14 @@ public sealed record LevelDefinition(
 
     /// <summary>Faults in parts of the file that the level can do without, each naming its file and field.</summary>
     public IReadOnlyList<ContentException> Problems { get; init; } = Problems ?? [];
+
+    /// <summary>The game's own soldiers; they do not count toward the level's kills.</summary>
+    public IReadOnlyList<LevelSoldier> Soldiers { get; init; } = [];
+
+    /// <summary>Boxes the game's own hideable soldiers take cover behind; standing on the ground at their position.</summary>
+    public IReadOnlyList<BoxPlacement> HidingBoxes { get; init; } = [];
+
+    public SquadTuning SquadTuning { get; init; } = SquadTuning.Kit;
 
     /// <summary>Every soldier of every squad counts toward the level.</summary>
     public int CountedEnemies => Squads.Sum(s => s.Members);

@@ -1,6 +1,7 @@
 using Strikefall.Engine.Content;
 using System.Numerics;
 using Strikefall.Engine;
+using Strikefall.Game.Enemies;
 using Strikefall.Game.Level;
 
 namespace Strikefall.Game.Content;
@@ -29,9 +30,11 @@ public static class LevelLibrary
     public const int MaxReward = 1_000_000;
     public const float MaxHeading = 720f;
 
-    public static IReadOnlyList<LevelEntry> Load(string? contentRoot = null)
+    /// <param name="tuning">The soldier profiles the levels' soldiers name; the shipped ones when null.</param>
+    public static IReadOnlyList<LevelEntry> Load(string? contentRoot = null, EnemyTuning? tuning = null)
     {
         contentRoot ??= ContentFolder.Root;
+        tuning ??= EnemyTuningFile.Load();
         var index = ReadIndex(contentRoot);
         var entries = new List<LevelEntry>(index.Count);
         for (var i = 0; i < index.Count; i++)
@@ -43,7 +46,7 @@ public static class LevelLibrary
                 var path = Path.Combine(contentRoot, relative);
                 if (!File.Exists(path)) throw new ContentException(display, "(file)", "is missing");
                 var number = i + 1;
-                entries.Add(new LevelEntry(number, display, ContentNode.Load(path, display, root => Parse(root, number)), null));
+                entries.Add(new LevelEntry(number, display, ContentNode.Load(path, display, root => Parse(root, number, tuning)), null));
             }
             catch (ContentException ex)
             {
@@ -76,7 +79,8 @@ public static class LevelLibrary
         return name;
     }
 
-    public static LevelDefinition Parse(ContentNode root, int expectedNumber)
+    /// <param name="tuning">The soldier profiles the level's soldiers name; the shipped ones when null.</param>
+    public static LevelDefinition Parse(ContentNode root, int expectedNumber, EnemyTuning? tuning = null)
     {
         var number = root.Int("level");
         if (number != expectedNumber)
@@ -92,6 +96,7 @@ public static class LevelLibrary
             throw firstWeaponNode.Error($"'{firstWeapon}' is not one of {string.Join(", ", Enum.GetNames<LevelModel.Weapons>())}");
 
         var squads = root.Array("squads", MaxSquads).Select(ParseSquad).ToList();
+        var buildings = root.Array("buildings", MaxBoxes).Select(b => ParseBox(b, new Color(0.55f, 0.52f, 0.46f))).ToList();
         var look = ParseLook(root.Get("look"));
         var problems = new List<ContentException>();
         return new LevelDefinition(
@@ -104,14 +109,42 @@ public static class LevelLibrary
             firstWeapon,
             root.Has("handouts") ? ParseHandouts(root.Get("handouts")) : LevelHandouts.None,
             look,
-            root.Array("buildings", MaxBoxes).Select(b => ParseBox(b, new Color(0.55f, 0.52f, 0.46f))).ToList(),
+            buildings,
             root.Array("cover", MaxBoxes).Select(b => ParseBox(b, new Color(0.45f, 0.40f, 0.30f))).ToList(),
             squads,
             root.Has("companion") ? root.Get("companion").Vector3("position", MaxCoordinate) : null,
             LevelTriggersReader.Triggers(root, problems),
             LevelTriggersReader.SkyDive(root),
             problems,
-            root.Has("terrain") ? TerrainReader.Parse(root.Get("terrain"), look.TerrainSize, look.TerrainColor) : null);
+            root.Has("terrain") ? TerrainReader.Parse(root.Get("terrain"), look.TerrainSize, look.TerrainColor) : null)
+        {
+            Soldiers = root.Array("soldiers", MaxBoxes).Select(s => ParseSoldier(s, tuning ??= EnemyTuningFile.Load(), buildings)).ToList(),
+            SquadTuning = root.Has("squadTuning") ? ParseSquadTuning(root.Get("squadTuning")) : SquadTuning.Kit,
+            HidingBoxes = root.Array("hidingBoxes").Select(b => ParseBox(b, new Color(0.55f, 0.4f, 0.22f))).ToList(),
+        };
+    }
+
+    private static SquadTuning ParseSquadTuning(ContentNode node)
+    {
+        node.AllowOnly("shotDamage", "aimErrorPerMetre", "burstPause", "sightRange", "attackRange");
+        float? Optional(string name, float min, float max) => node.Has(name) ? node.Float(name, min, max) : null;
+        return new SquadTuning(
+            Optional("shotDamage", 0f, 100f), Optional("aimErrorPerMetre", 0f, 1f), Optional("burstPause", 0.05f, 10f),
+            Optional("sightRange", 1f, 500f), Optional("attackRange", 1f, 500f));
+    }
+
+    private static LevelSoldier ParseSoldier(ContentNode node, EnemyTuning tuning, List<BoxPlacement> buildings)
+    {
+        node.AllowOnly([.. SoldierPlacementReader.Fields, "onDie"]);
+        var placement = SoldierPlacementReader.Read(node, tuning, p => p.AsVector3());
+        var listeners = new List<SoldierDeathListener>();
+        foreach (var listener in node.Array("onDie"))
+        {
+            var open = listener.AllowOnly("open").Text("open");
+            if (!buildings.Exists(b => b.Name == open)) throw listener.Error("open", $"names no building called '{open}'");
+            listeners.Add(new SoldierDeathListener(open));
+        }
+        return new LevelSoldier(placement, listeners);
     }
 
     private static float Heading(ContentNode node) => node.Float("heading", 0f, -MaxHeading, MaxHeading);
@@ -121,7 +154,12 @@ public static class LevelLibrary
         var grenades = node.Int("grenadeSlot", -1);
         var value = node.Int("grenadesValue", 0, 0, 999);
         if (grenades < 0 && node.Has("grenadesValue")) throw node.Get("grenadesValue").Error("needs a grenadeSlot");
-        return new LevelHandouts(Slot(node, "sniperSlot"), Slot(node, "machineGunSlot"), Slot(node, "grenadeSlot"), value);
+        var handouts = new LevelHandouts(Slot(node, "sniperSlot"), Slot(node, "machineGunSlot"), Slot(node, "grenadeSlot"), value);
+        if (!node.Has("draw")) return handouts;
+        var draw = node.Choice("draw", ["sniper", "machineGun", "grenade"]);
+        var slot = draw switch { "sniper" => handouts.SniperSlot, "machineGun" => handouts.MachineGunSlot, _ => handouts.GrenadeSlot };
+        if (slot < 0) throw node.Get("draw").Error($"names the {draw} but the level hands none out");
+        return handouts with { DrawSlot = slot };
     }
 
     private static int Slot(ContentNode node, string name)
@@ -153,7 +191,10 @@ public static class LevelLibrary
     {
         var size = node.Vector3("size", MaxBoxSide);
         if (size.X <= 0f || size.Y <= 0f || size.Z <= 0f) throw node.Get("size").Error("must be positive on every axis");
-        return new BoxPlacement(node.Vector3("position", MaxCoordinate), size, Heading(node), node.Color("color", fallback));
+        return new BoxPlacement(node.Vector3("position", MaxCoordinate), size, Heading(node), node.Color("color", fallback))
+        {
+            Name = node.Has("name") ? node.Text("name") : null,
+        };
     }
 
     private static SquadPlacement ParseSquad(ContentNode node)

@@ -5,6 +5,7 @@ using Strikefall.Engine;
 using Strikefall.Engine.UI;
 using Strikefall.Game.Audio;
 using Strikefall.Game.Content;
+using Strikefall.Game.Enemies;
 using Strikefall.Game.Level.Hud;
 using Strikefall.Game.State;
 using Strikefall.Kits.Character;
@@ -27,10 +28,12 @@ public static class GameplayScene
         GameplayTexts texts;
         IReadOnlyList<LevelEntry> levels;
         WeaponCatalog catalog;
+        EnemyTuning tuning;
         try
         {
             texts = GameplayTexts.Load(contentRoot);
-            levels = LevelLibrary.Load(contentRoot);
+            tuning = EnemyTuningFile.Load();
+            levels = LevelLibrary.Load(contentRoot, tuning);
             catalog = WeaponCatalog.LoadDefault();
         }
         catch (Exception ex) when (ex is ContentException or WeaponDataException)
@@ -55,6 +58,9 @@ public static class GameplayScene
         controllerObject.SetActive(false);
         var gsh = controllerObject.AddComponent<Gameplay_Script_Handler>();
 
+        world.CreateObject("EnemyManager").AddComponent<EnemyManager>();
+        var armoury = SoldierArmoury.Create(world, tuning.Grenade);
+
         gsh.totalLevels.Add(null);
         gsh.LevelRewards.Add(0);
         foreach (var entry in levels)
@@ -63,14 +69,14 @@ public static class GameplayScene
             // Only the level being played is built: every level would cost start-up time and memory
             // for scenery that stays hidden; a new choice of level loads the scene again.
             var played = definition is not null && entry.Number == selected;
-            gsh.totalLevels.Add(played ? LevelBuilder.Build(world, definition!, catalog) : null);
+            gsh.totalLevels.Add(played ? LevelBuilder.Build(world, definition!, catalog, armoury) : null);
             gsh.LevelRewards.Add(definition?.Reward ?? 0);
             gsh.objectiveTexts.Add(definition?.Objective ?? string.Empty);
         }
 
         var canvas = world.CreateCanvas("GameplayCanvas");
         GameplayHud.Build(canvas, gsh, texts);
-        GameplayControls.Build(canvas, gsh, world.VirtualInput.Bindings, texts.PauseButton);
+        GameplayControls.Build(canvas, gsh, world.VirtualInput.Bindings, texts.PauseButton, skyDive: selectedEntry?.Definition?.SkyDive is not null);
         GameplayDialogs.Build(canvas, gsh, texts, UnavailableMessage(texts, selected, levels.Count, selectedEntry));
 
         controllerObject.SetActive(true);

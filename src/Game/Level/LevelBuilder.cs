@@ -1,6 +1,7 @@
 using System.Numerics;
 using Strikefall.Engine;
 using Strikefall.Game.Content;
+using Strikefall.Game.Enemies;
 using Strikefall.Game.Level.Triggers;
 using Strikefall.Game.Player;
 using Strikefall.Kits.Character;
@@ -27,7 +28,7 @@ internal static class LevelBuilder
 
     private static readonly HumanoidLook CompanionLook = new(new Color(0.25f, 0.35f, 0.45f), new Color(0.78f, 0.6f, 0.48f), new Color(0.1f, 0.1f, 0.1f));
 
-    public static SceneObject Build(World world, LevelDefinition level, WeaponCatalog catalog)
+    public static SceneObject Build(World world, LevelDefinition level, WeaponCatalog catalog, SoldierArmoury armoury)
     {
         var root = world.CreateObject($"Level {level.Number}");
         root.SetActive(false);
@@ -55,6 +56,7 @@ internal static class LevelBuilder
         }
 
         model.Enemies = Squads(world, root.Transform, level, out var nodes);
+        Soldiers(world, model, level, player.Transform, armoury);
         model.TotalNoEnemies = level.CountedEnemies;
         model.AiControllerNodes = nodes;
         model.FirstWeapon = Enum.Parse<LevelModel.Weapons>(level.FirstWeapon);
@@ -63,6 +65,7 @@ internal static class LevelBuilder
         (model.haveMachiingun, model.MGIndex) = (handouts.MachineGunSlot >= 0, Math.Max(0, handouts.MachineGunSlot));
         (model.haveGernade, model.GernadesIndex) = (handouts.GrenadeSlot >= 0, Math.Max(0, handouts.GrenadeSlot));
         model.GernadesValue = handouts.GrenadesValue;
+        model.HandoutDrawSlot = handouts.DrawSlot;
         if (level.Companion is { } companionAt) model.CompanionObj = Companion(world, root.Transform, companionAt, level.SpawnHeading);
         TriggerVolumes.Build(world, root.Transform, level.Triggers, CharacterColours.Select(c => new HumanoidLook(c.Uniform, SkinColour, c.Gear)).ToList());
         if (level.SkyDive is { } dive) SkyDiveBuilder.Build(world, root.Transform, model.Enemies, dive, CharacterColours);
@@ -78,6 +81,7 @@ internal static class LevelBuilder
         {
             var squad = level.Squads[s];
             var captain = KitSoldierBuilder.Build(world, squad.Position, squad.Heading, enemies.Transform, $"Squad {s + 1} Captain");
+            Tune(captain, level.SquadTuning);
             var leader = captain.SceneObject.AddComponent<SquadCaptain>();
             leader.FormationSpacing = squad.Spacing;
             var members = new SquadFollower?[squad.Members - 1];
@@ -85,6 +89,7 @@ internal static class LevelBuilder
             {
                 var offset = Vector3.Transform(SquadFollower.FormationOffset(m - 1, squad.Spacing), Euler.ToQuaternion(0f, squad.Heading, 0f));
                 var soldier = KitSoldierBuilder.Build(world, squad.Position + offset, squad.Heading, enemies.Transform, $"Squad {s + 1} Soldier {m}");
+                Tune(soldier, level.SquadTuning);
                 members[m - 1] = soldier.SceneObject.AddComponent<SquadFollower>();
             }
             leader.SquadMembers = members;
@@ -97,6 +102,37 @@ internal static class LevelBuilder
             }
         }
         return enemies;
+    }
+
+    private static void Tune(KitSoldier soldier, SquadTuning tuning)
+    {
+        var npc = soldier.GetComponent<KitNpcController>()!;
+        npc.ShotDamage = tuning.ShotDamage ?? npc.ShotDamage;
+        npc.AimErrorPerMetre = tuning.AimErrorPerMetre ?? npc.AimErrorPerMetre;
+        npc.BurstPause = tuning.BurstPause ?? npc.BurstPause;
+        npc.SightRange = tuning.SightRange ?? npc.SightRange;
+        npc.AttackRange = tuning.AttackRange ?? npc.AttackRange;
+    }
+
+    /// <summary>The game's own soldiers, under the enemies root so the objectives wake them with the squads.</summary>
+    private static void Soldiers(World world, LevelModel model, LevelDefinition level, Transform player, SoldierArmoury armoury)
+    {
+        var environment = model.Environment!;
+        var gates = new Dictionary<string, GateOpener>(StringComparer.Ordinal);
+        foreach (var soldier in level.Soldiers)
+        {
+            var enemy = EnemySoldierFactory.Create(world, soldier.Placement, player, armoury, model.Enemies!.Transform);
+            model.Soldiers.Add(enemy);
+            foreach (var listener in soldier.OnDie)
+            {
+                if (!gates.TryGetValue(listener.Open, out var gate))
+                {
+                    gate = new GateOpener(environment.Transform.Find(listener.Open)!.SceneObject, environment.GetComponent<LevelNavigation>());
+                    gates.Add(listener.Open, gate);
+                }
+                gate.Guard(enemy);
+            }
+        }
     }
 
     private static SceneObject NodesRoot(World world, Transform parent)

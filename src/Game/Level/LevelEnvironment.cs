@@ -1,6 +1,7 @@
 using System.Numerics;
 using Strikefall.Engine;
 using Strikefall.Game.Content;
+using Strikefall.Game.Enemies;
 using Strikefall.Kits.TacticalAI;
 
 namespace Strikefall.Game.Level;
@@ -40,7 +41,7 @@ internal static class LevelEnvironment
         for (var i = 0; i < level.Buildings.Count; i++)
         {
             var b = level.Buildings[i];
-            var building = Box(world, environment.Transform, $"Building {i + 1}", b.Position, b.Size, b.Heading, b.Color);
+            var building = Box(world, environment.Transform, b.Name ?? $"Building {i + 1}", b.Position, b.Size, b.Heading, b.Color);
             AddCoverPoints(world, environment.Transform, building.Name, b);
         }
         for (var i = 0; i < level.Cover.Count; i++)
@@ -48,6 +49,14 @@ internal static class LevelEnvironment
             var c = level.Cover[i];
             Box(world, environment.Transform, $"Cover {i + 1}", c.Position, c.Size, c.Heading, c.Color);
             AddCoverPoints(world, environment.Transform, $"Cover {i + 1}", c);
+        }
+        for (var i = 0; i < level.HidingBoxes.Count; i++)
+        {
+            var h = level.HidingBoxes[i];
+            var box = Box(world, environment.Transform, h.Name ?? $"Hiding Box {i + 1}", h.Position + new Vector3(0f, h.Size.Y / 2f, 0f),
+                h.Size, h.Heading, h.Color);
+            box.Layer = SoldierArmoury.HidePlaceLayer;
+            box.AddComponent<HideLocationScript>();
         }
         return environment;
     }

@@ -49,6 +49,12 @@ public sealed class LevelModel : Behaviour, IKitLevelModel
     public SceneObject? CompanionObj;
     public SceneObject? AiControllerNodes;
 
+    /// <summary>A handed-out slot drawn at the start instead of the stored choice, or -1.</summary>
+    public int HandoutDrawSlot = -1;
+
+    /// <summary>The game's own soldiers of this level; they do not count toward its kills.</summary>
+    public readonly List<Strikefall.Game.Enemies.EnemyBehaviourAI> Soldiers = new();
+
     private WeaponSet? WeaponSet => player?.Weapons ?? player?.GetComponent<WeaponSet>();
 
     protected override void Awake()
@@ -86,6 +92,8 @@ public sealed class LevelModel : Behaviour, IKitLevelModel
         if (chosen >= 0 && chosen < charachters.Count) charachters[chosen].SetActive(true);
 
         GunSelection();
+        // The weapon the level is about is in hand from the start, whatever the shop left stored.
+        if (HandoutDrawSlot >= 0 && WeaponSet is { } set && set[HandoutDrawSlot]?.Owned == true) set.FirstWeaponSlot = HandoutDrawSlot;
 
         var level = Gameplay_Script_Handler.gsh?.selectedLevel_Prefs ?? prefs.GetInt(MyGameConstants.currentLevelPref, 1);
         if (level != 1) MainFPS?.SetActive(true);

@@ -20,7 +20,10 @@ internal sealed class LevelNavigation : Behaviour
     public float Top;
 
     // Start, not Awake: the scenery's colliders wake after their parent.
-    protected override void Start()
+    protected override void Start() => Rebuild();
+
+    /// <summary>Builds the grid from the scenery as it stands now (again after a gate has opened).</summary>
+    public void Rebuild()
     {
         World.Physics.SyncTransforms();
         World.Navigation.Build(new NavMeshBuildSettings

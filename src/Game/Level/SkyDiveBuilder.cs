@@ -60,7 +60,7 @@ internal static class SkyDiveBuilder
             var (uniform, gear) = characters[k];
             models[k] = DiverModels.Soldier(root.Transform, $"Diver {k}", new HumanoidLook(uniform, SkinColour, gear));
             var (main, trim) = CanopyColours[k % CanopyColours.Length];
-            canopies[k] = DiverModels.Canopy(root.Transform, $"Parachute {k}", main, trim, plan.CanopyDrag);
+            canopies[k] = DiverModels.Canopy(root.Transform, $"Parachute {k}", main, trim, plan.CanopyDrag, showsControls: true);
         }
 
         var clouds = world.CreateObject("Cloud Streaks", root.Transform);
@@ -96,6 +96,7 @@ internal static class SkyDiveBuilder
         var canopy = DiverModels.Canopy(root.Transform, "Parachute", new Color(0.30f, 0.28f, 0.24f), new Color(0.55f, 0.15f, 0.12f), plan.CanopyDrag);
         model.SetActive(true);
         var slots = CanopyColours.Length;
+        root.AddComponent<DropStart>();
         root.AddComponent(new EnemySkyDiver
         {
             diver = model,

@@ -25,7 +25,7 @@ public static class DiverModels
     }
 
     /// <summary>An inactive canopy of alternating cells, with lines down to the diver's shoulders.</summary>
-    public static SceneObject Canopy(Transform parent, string name, Color main, Color trim, float drag)
+    public static SceneObject Canopy(Transform parent, string name, Color main, Color trim, float drag, bool showsControls = false)
     {
         var canopy = parent.SceneObject.CreateChild(name);
         canopy.SetActive(false);
@@ -46,7 +46,7 @@ public static class DiverModels
             cell.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Cube, Material = i % 2 == 0 ? fabric : edge });
             Line(canopy.Transform, new Vector3(MathF.Sign(across) * 0.22f, 0.45f, 0f), cell.Transform.LocalPosition - new Vector3(0f, 0.25f, 0f), line);
         }
-        canopy.AddComponent(new ParachuteCanopy { Drag = drag });
+        canopy.AddComponent(new ParachuteCanopy { Drag = drag, ShowsControls = showsControls });
         return canopy;
     }
 

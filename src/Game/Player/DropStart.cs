@@ -33,8 +33,9 @@ public sealed class DropStart : Behaviour
         Enabled = false;
     }
 
+    /// <summary>Without a gameplay controller there is no dialog to wait for.</summary>
     private static bool PlayBegun(Gameplay_Script_Handler? gsh) =>
-        gsh is not null && gsh.showingPrimaryObjectives && !Shown(gsh.objective_dailoug) && !Shown(gsh.Starting_Dialogue)
+        gsh is null || gsh.showingPrimaryObjectives && !Shown(gsh.objective_dailoug) && !Shown(gsh.Starting_Dialogue)
         && !Shown(gsh.loadingScreenObject);
 
     private static bool Shown(SceneObject? obj) => obj is not null && obj.ActiveInHierarchy;

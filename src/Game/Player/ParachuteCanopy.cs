@@ -1,4 +1,5 @@
 using Strikefall.Engine;
+using Strikefall.Game.Level;
 
 namespace Strikefall.Game.Player;
 
@@ -11,6 +12,9 @@ public sealed class ParachuteCanopy : Behaviour
     public float Drag { get; set; } = 3f;
     public float InflateSeconds { get; set; } = 0.8f;
 
+    /// <summary>The player's canopy brings up the parachute controls when it opens.</summary>
+    public bool ShowsControls { get; set; }
+
     private Rigidbody? _body;
     private float _startDrag;
     private float _elapsed;
@@ -20,6 +24,7 @@ public sealed class ParachuteCanopy : Behaviour
         _body = SceneObject.GetComponentInParent<Rigidbody>();
         _startDrag = _body?.Drag ?? 0f;
         _elapsed = 0f;
+        if (ShowsControls) Gameplay_Script_Handler.gsh?.ParachuteFun();
     }
 
     protected override void FixedUpdate()

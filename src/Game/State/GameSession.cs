@@ -39,5 +39,7 @@ public static class GameSession
         Level.Gameplay_Script_Handler.gsh = null;
         Enemies.EnemyManager.ResetClassState();
         Enemies.EnemyBehaviourAI.ResetClassState();
+        Player.CameraManager._instance = null;
+        Player.Shaker._instance = null;
     }
 }

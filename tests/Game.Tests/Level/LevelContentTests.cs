@@ -12,6 +12,9 @@ public sealed class LevelContentTests : IDisposable
           "squads": [ { "position": [0, 0, 10], "members": 3 }, { "position": [5, 0, 10], "members": 2 } ] }
         """;
 
+    private static string WithSoldier(string fields) => GoodLevel.Replace("\"squads\"",
+        "\"soldiers\": [{ \"name\": \"A\", " + fields + ", \"position\": [0, 0, 5], \"guard\": \"Idel\", \"hunt\": \"OnAwake\", \"attack\": \"AttackFromSinglePlace\" }], \"squads\"");
+
     private readonly string _root = Path.Combine(Path.GetTempPath(), $"strikefall-content-{Guid.NewGuid():N}");
 
     public LevelContentTests()
@@ -55,6 +58,11 @@ public sealed class LevelContentTests : IDisposable
         { GoodLevel.Replace("#445533", "green"), "look.terrainColor", "colour" },
         { GoodLevel.Replace("\"level\": 2", "\"level\": 3"), "level", "as level 2" },
         { GoodLevel.Replace("}", "", StringComparison.Ordinal), "line ", "not valid JSON" },
+        { WithSoldier("\"profile\": \"ghost\""), "soldiers[0].profile", "is not a profile" },
+        { WithSoldier("\"profile\": \"rifleman\", \"onDie\": [{ \"open\": \"Gate\" }]"), "soldiers[0].onDie[0].open", "names no building" },
+        { WithSoldier("\"profile\": \"rifleman\", \"aim\": 3"), "soldiers[0].aim", "not a known field" },
+        { GoodLevel.Replace("\"firstWeapon\"", "\"handouts\": { \"draw\": \"sniper\" }, \"firstWeapon\""), "handouts.draw", "hands none out" },
+        { GoodLevel.Replace("\"squads\"", "\"squadTuning\": { \"shotDamage\": -1 }, \"squads\""), "squadTuning.shotDamage", "" },
         { WithTerrain("\"cellSize\": 0.01"), "terrain.cellSize", "outside" },
         { WithTerrain("\"hills\": 3"), "terrain.hills", "not a known field" },
         { WithTerrain("\"roads\": [{ \"points\": [[0, 0]], \"width\": 4 }]"), "terrain.roads[0].points", "at least 2" },

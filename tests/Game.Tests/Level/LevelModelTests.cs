@@ -10,12 +10,14 @@ public sealed class LevelModelTests
 {
     private static WeaponSet WeaponsOf(GameplayFixture f) => f.Level.player!.GetComponentInChildren<WeaponSet>(includeInactive: true)!;
 
+    // The fall-back decides FirstWeapon; the slot drawn is then the level's own hand-out, which each
+    // shipped ground level names to be drawn first (sniper 7, machine gun 0, the M4 in 6).
     public static TheoryData<int, (string Key, int Value)[], Weapons, int> FirstWeaponCases => new()
     {
         // Nothing stored: the stored default means the M1911, which is not owned, so the knife.
-        { 2, [], Weapons.Knife, 1 },
+        { 2, [], Weapons.Knife, 7 },
         // The sniper is not owned on level 3: down through the M4 to the owned AK47.
-        { 3, [("equippedWeapon", 7), ("Weapons5", 1)], Weapons.AK47, 5 },
+        { 3, [("equippedWeapon", 7), ("Weapons5", 1)], Weapons.AK47, 0 },
         // Values outside 1 to 7 keep the level's own first weapon (the M4 on level 4).
         { 4, [("equippedWeapon", 0), ("Weapons6", 1)], Weapons.M4, 6 },
         { 4, [("equippedWeapon", 8), ("Weapons6", 1)], Weapons.M4, 6 },
@@ -30,6 +32,20 @@ public sealed class LevelModelTests
         var f = new GameplayFixture(level, level, prefs: p => { foreach (var (key, value) in stored) p.SetInt(key, value); });
         Assert.Equal(expected, f.Level.FirstWeapon);
         Assert.Equal(slot, WeaponsOf(f).FirstWeaponSlot);
+    }
+
+    [Theory]
+    [InlineData(2, "Sniper")]
+    [InlineData(3, "Machine Gun")]
+    [InlineData(4, "M4")]
+    public void ANewPlayerStartsEachGroundLevelHoldingWhatItsObjectiveNames(int level, string weapon)
+    {
+        var f = new GameplayFixture(level, level);
+        f.StartPlaying();
+        var drawn = WeaponsOf(f).Current!;
+        Assert.Equal(weapon, drawn.Stats.Name);
+        Assert.Contains(weapon == "Machine Gun" ? "machine gun" : weapon, f.Gsh.objectives!.Value, StringComparison.OrdinalIgnoreCase);
+        if (level == 4) Assert.Equal(5, WeaponsOf(f)[8]!.AmmunitionCount);
     }
 
     [Fact]

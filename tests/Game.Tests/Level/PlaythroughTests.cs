@@ -42,7 +42,11 @@ public sealed class PlaythroughTests
         f.Click("LevelCompleteDialog/Box/Home");
         Assert.Equal(GameScenes.MainMenu, f.World.Scenes.ActiveScene.Name);
         Assert.Equal(1f, f.World.Time.TimeScale);
-        Assert.True(f.World.Find("Level 3")!.GetComponent<Button>()!.Interactable);
+        f.StepSeconds(5.1f);
+        f.World.Find("Play")!.GetComponent<Button>()!.Submit();
+        f.Step();
+        Assert.False(f.World.Find("Level3")!.Transform.Find("Lock")!.SceneObject.ActiveSelf);
+        Assert.True(f.World.Find("Level4")!.Transform.Find("Lock")!.SceneObject.ActiveSelf);
     }
 
     [Theory]

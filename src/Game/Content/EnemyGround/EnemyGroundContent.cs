@@ -34,27 +34,8 @@ public static class EnemyGroundContent
         var soldiers = new List<SoldierPlacement>();
         foreach (var s in root.RequiredArray("soldiers", atLeast: 1))
         {
-            s.AllowOnly("name", "profile", "position", "yaw", "guard", "hunt", "attack", "hideable", "ragdoll", "grenades", "patrol");
-            var profileName = s.Text("profile");
-            if (!tuning.Profiles.TryGetValue(profileName, out var profile))
-                throw s.Error("profile", $"'{profileName}' is not a profile of content/enemies/{EnemyTuningFile.FileName}");
-            var guard = s.Enum<GuardType>("guard");
-            var patrol = new List<Vector3>();
-            foreach (var point in s.Array("patrol")) patrol.Add(Inside(point, size));
-            if (guard == GuardType.FixedPointsGuards && patrol.Count == 0)
-                throw s.Error("patrol", "a FixedPointsGuards soldier needs at least one point");
-            soldiers.Add(new SoldierPlacement(
-                s.Text("name"),
-                profile,
-                Inside(s.Get("position"), size),
-                s.Float("yaw", 0f),
-                guard,
-                s.Enum<HuntPlayer>("hunt"),
-                s.Enum<AttackType>("attack"),
-                s.Bool("hideable", false),
-                s.Bool("ragdoll", false),
-                s.Bool("grenades", false),
-                patrol));
+            s.AllowOnly(SoldierPlacementReader.Fields);
+            soldiers.Add(SoldierPlacementReader.Read(s, tuning, p => Inside(p, size)));
         }
         return new EnemyGroundLayout(size, spawnAt, spawn.Float("yaw", 0f), boxes, soldiers);
     }

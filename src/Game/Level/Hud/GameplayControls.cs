@@ -15,10 +15,11 @@ internal static class GameplayControls
     private static readonly Vector2 BottomRight = new(1f, 1f);
     private static readonly Vector2 TopRight = new(1f, 0f);
 
-    public static void Build(Canvas canvas, Gameplay_Script_Handler gsh, InputBindings bindings, string pauseLabel)
+    /// <param name="skyDive">A sky dive is steered with the stick alone: no jumping, crouching or fighting.</param>
+    public static void Build(Canvas canvas, Gameplay_Script_Handler gsh, InputBindings bindings, string pauseLabel, bool skyDive = false)
     {
-        gsh.gp_1 = Movement(canvas, bindings);
-        gsh.gp_2 = Combat(canvas, bindings);
+        gsh.gp_1 = Movement(canvas, bindings, onFoot: !skyDive);
+        gsh.gp_2 = skyDive ? UiParts.Hidden(Group(canvas, "gp_2", BottomRight, Vector2.Zero, Vector2.Zero).SceneObject) : Combat(canvas, bindings);
         gsh.gp_3 = WeaponSelection(canvas, bindings);
         gsh.gp_4 = Parachute(canvas, bindings);
         var pause = UiParts.DialogButton(canvas, "PauseButton", pauseLabel, new Vector2(1f, 0f), new Vector2(-20f, 20f),
@@ -26,7 +27,7 @@ internal static class GameplayControls
         pause.GetComponent<UiRect>()!.SizeDelta = new Vector2(180f, 48f);
     }
 
-    private static SceneObject Movement(Canvas canvas, InputBindings bindings)
+    private static SceneObject Movement(Canvas canvas, InputBindings bindings, bool onFoot)
     {
         var group = Group(canvas, "gp_1", BottomLeft, new Vector2(20f, -20f), new Vector2(420f, 250f));
         var ring = UiParts.Rect(group, "MoveStick", BottomLeft, new Vector2(20f, -20f), new Vector2(200f, 200f));
@@ -40,6 +41,7 @@ internal static class GameplayControls
         UiParts.LabelAt(ring, "Keys", "MOVE [" + KeyLabels.For(bindings, "Forward") + KeyLabels.For(bindings, "Left")
             + KeyLabels.For(bindings, "Back") + KeyLabels.For(bindings, "Right") + "]", 18f,
             new Vector2(0.5f, 0f), new Vector2(0f, -26f), new Vector2(220f, 24f));
+        if (!onFoot) return UiParts.Hidden(group.SceneObject);
         Control(group, "Jump", "JUMP", "Jump", bindings, BottomLeft, new Vector2(240f, -110f));
         Control(group, "Crouch", "CROUCH", "Crouch", bindings, BottomLeft, new Vector2(240f, -20f));
         return UiParts.Hidden(group.SceneObject);

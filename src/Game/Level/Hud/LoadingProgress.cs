@@ -6,7 +6,7 @@ namespace Strikefall.Game.Level.Hud;
 /// <summary>Fills the loading bar over the loading screen's two seconds of game time.</summary>
 internal sealed class LoadingProgress : Behaviour
 {
-    private const float Seconds = 2f;
+    public float Seconds = 2f;
 
     public Image? Bar;
 

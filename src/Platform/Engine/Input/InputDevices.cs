@@ -32,7 +32,11 @@ public sealed class InputDevices
     public bool GetKeyUp(Key key) => !_current.Keys[(int)key] && _previous.Keys[(int)key];
 
     public bool GetMouseButton(MouseButton button) => _current.MouseButtons[(int)button];
-    public bool GetMouseButtonDown(MouseButton button) => _current.MouseButtons[(int)button] && !_previous.MouseButtons[(int)button];
+    public bool GetMouseButtonDown(MouseButton button) =>
+        (_current.MouseButtons[(int)button] || _current.MouseQuickClicks[(int)button]) && !_previous.MouseButtons[(int)button];
+
+    /// <summary>True when the button went down and up again since the last frame.</summary>
+    public bool GetMouseQuickClick(MouseButton button) => _current.MouseQuickClicks[(int)button] && !_current.MouseButtons[(int)button];
     public bool GetMouseButtonUp(MouseButton button) => !_current.MouseButtons[(int)button] && _previous.MouseButtons[(int)button];
 
     public bool GetGamepadButton(GamepadButton button) => _current.GamepadButtons[(int)button];

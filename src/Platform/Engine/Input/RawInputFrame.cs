@@ -7,6 +7,9 @@ public sealed class RawInputFrame
 {
     public bool[] Keys { get; } = new bool[(int)Key.Count];
     public bool[] MouseButtons { get; } = new bool[(int)MouseButton.Count];
+
+    /// <summary>Buttons pressed and released again between two frames, which <see cref="MouseButtons"/> never shows held.</summary>
+    public bool[] MouseQuickClicks { get; } = new bool[(int)MouseButton.Count];
     public float[] GamepadAxes { get; } = new float[(int)GamepadAxis.Count];
     public bool[] GamepadButtons { get; } = new bool[(int)GamepadButton.Count];
     public Vector2 MousePosition { get; set; }
@@ -21,6 +24,7 @@ public sealed class RawInputFrame
     {
         Array.Copy(other.Keys, Keys, Keys.Length);
         Array.Copy(other.MouseButtons, MouseButtons, MouseButtons.Length);
+        Array.Copy(other.MouseQuickClicks, MouseQuickClicks, MouseQuickClicks.Length);
         Array.Copy(other.GamepadAxes, GamepadAxes, GamepadAxes.Length);
         Array.Copy(other.GamepadButtons, GamepadButtons, GamepadButtons.Length);
         MousePosition = other.MousePosition;
@@ -34,6 +38,7 @@ public sealed class RawInputFrame
     {
         Array.Clear(Keys);
         Array.Clear(MouseButtons);
+        Array.Clear(MouseQuickClicks);
         Array.Clear(GamepadAxes);
         Array.Clear(GamepadButtons);
         MouseDelta = Vector2.Zero;

@@ -57,6 +57,7 @@ public sealed class InputRecorder : IDisposable
         if (input.Wheel != 0f) line.Append(Invariant, $" wheel={input.Wheel}");
         AppendNames<Key>(line, "keys", input.Keys);
         AppendNames<MouseButton>(line, "buttons", input.MouseButtons);
+        AppendNames<MouseButton>(line, "clicks", input.MouseQuickClicks);
         if (input.GamepadConnected) line.Append(" pad=1");
         AppendAxes(line, input.GamepadAxes);
         AppendNames<GamepadButton>(line, "padbuttons", input.GamepadButtons);

@@ -142,6 +142,9 @@ public sealed class InputReplay
                 case "buttons":
                     error.Names<MouseButton>(value, name, parsed.MouseButtons);
                     break;
+                case "clicks":
+                    error.Names<MouseButton>(value, name, parsed.MouseQuickClicks);
+                    break;
                 case "padbuttons":
                     error.Names<GamepadButton>(value, name, parsed.GamepadButtons);
                     break;

@@ -11,6 +11,14 @@ public sealed class Button : Selectable
 
     protected override void OnPointerDown(Vector2 position) => OnPressed.Invoke();
 
+    public override void Submit()
+    {
+        if (!Interactable || !IsActiveAndEnabled) return;
+        OnPressed.Invoke();
+        OnReleased.Invoke();
+        OnClick.Invoke();
+    }
+
     protected override void OnPointerUp(Vector2 position, bool stillOver)
     {
         OnReleased.Invoke();

@@ -78,6 +78,24 @@ public sealed class Slider : Selectable, IHashable
         if (notify) OnValueChanged.Invoke(_value);
     }
 
+    /// <summary>Left and right (or down and up) step a focused slider by a tenth of its range.</summary>
+    internal override bool MoveWithin(int direction)
+    {
+        var horizontal = Direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft;
+        var step = direction switch
+        {
+            UiNavigation.Left when horizontal => -1f,
+            UiNavigation.Right when horizontal => 1f,
+            UiNavigation.Down when !horizontal => -1f,
+            UiNavigation.Up when !horizontal => 1f,
+            _ => 0f,
+        };
+        if (step == 0f) return false;
+        if (Direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom) step = -step;
+        Value += step * (WholeNumbers ? 1f : (MaxValue - MinValue) * 0.1f);
+        return true;
+    }
+
     internal override void RefreshLook()
     {
         base.RefreshLook();

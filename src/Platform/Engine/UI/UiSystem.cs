@@ -20,11 +20,16 @@ public sealed class UiSystem
     private readonly List<Canvas> _canvases = new();
     private readonly List<Canvas> _ordered = new();
     private readonly List<UiNode> _nodes = new();
+    private readonly List<(Selectable Control, RectangleF Rect)> _controls = new();
+    private readonly Func<Vector2, Selectable?> _selectableAt;
     private Selectable? _held;
+    private Selectable? _hovered;
 
     internal UiSystem(World world)
     {
         _world = world;
+        Navigation = new UiNavigation(world);
+        _selectableAt = SelectableAt;
         world.AddHook(FramePhase.FrameStart, -1000, RoutePointer);
         world.AddHook(FramePhase.AfterLateUpdate, 1000, LayoutAndDraw);
     }
@@ -34,6 +39,9 @@ public sealed class UiSystem
 
     /// <summary>The control the pointer is holding down, if any.</summary>
     public Selectable? Pressed => _held;
+
+    /// <summary>Keyboard and gamepad focus.</summary>
+    public UiNavigation Navigation { get; }
 
     public static float ScaleFor(float width, float height, float match)
     {
@@ -64,6 +72,7 @@ public sealed class UiSystem
     {
         var list = _world.Rendering.Ui;
         _nodes.Clear();
+        _controls.Clear();
         OrderCanvases();
         var width = Math.Max(1, _world.Screen.Width);
         var height = Math.Max(1, _world.Screen.Height);
@@ -76,6 +85,7 @@ public sealed class UiSystem
             rootRect?.LayoutAsRoot(root, scale);
             Visit(canvas.SceneObject, root, scale, list);
         }
+        Navigation.Draw(list, ScaleFor(width, height, 0.5f));
     }
 
     private void Visit(SceneObject obj, RectangleF parent, float scale, DrawList<UiDrawCommand> list)
@@ -99,6 +109,7 @@ public sealed class UiSystem
             {
                 if (!selectable.Interactable && _held == selectable) ReleaseIfHeld(selectable);
                 selectable.RefreshLook();
+                _controls.Add((selectable, screen));
             }
             var graphic = child.GetComponent<Graphic>();
             if (graphic is not null && graphic.IsActiveAndEnabled)
@@ -137,7 +148,9 @@ public sealed class UiSystem
         if (input.CursorLocked)
         {
             if (_held is not null) ReleaseIfHeld(_held);
+            Hover(null);
             PointerOverUi = false;
+            Navigation.Step(_controls, _selectableAt);
             return;
         }
         if (_held is not null)
@@ -159,15 +172,28 @@ public sealed class UiSystem
         }
         var hit = GraphicAt(position);
         PointerOverUi = hit is not null;
-        if (_held is null && hit is not null && input.GetMouseButtonDown(MouseButton.Left))
+        var over = hit is null ? null : SelectableFor(hit);
+        Hover(over);
+        if (_held is null && over is not null && over.Interactable && input.GetMouseButtonDown(MouseButton.Left))
         {
-            var target = SelectableFor(hit);
-            if (target is not null && target.Interactable)
+            _held = over;
+            over.PointerDown(position);
+            // Pressed and released between two frames: the click is complete already.
+            if (input.GetMouseQuickClick(MouseButton.Left))
             {
-                _held = target;
-                target.PointerDown(position);
+                _held = null;
+                over.PointerUp(position, stillOver: true);
             }
         }
+        Navigation.Step(_controls, _selectableAt);
+    }
+
+    private void Hover(Selectable? over)
+    {
+        if (_hovered == over) return;
+        if (_hovered is not null) _hovered.IsHovered = false;
+        _hovered = over;
+        if (over is not null) over.IsHovered = true;
     }
 
     private Graphic? GraphicAt(Vector2 position)
