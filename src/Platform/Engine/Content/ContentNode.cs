@@ -296,9 +296,13 @@ public readonly struct ContentNode
         return color;
     }
 
+    /// <summary>The longest list any data file may hold unless its reader allows less.</summary>
+    public const int MaxListItems = 10_000;
+
     public IReadOnlyList<ContentNode> AsArray()
     {
         if (_element.ValueKind != JsonValueKind.Array) throw Error("must be a list");
+        if (_element.GetArrayLength() > MaxListItems) throw Error($"holds {_element.GetArrayLength()} items; at most {MaxListItems} are allowed");
         var items = new List<ContentNode>(_element.GetArrayLength());
         var i = 0;
         foreach (var item in _element.EnumerateArray()) items.Add(new ContentNode(File, $"{Path}[{i++}]", item, _seen));
