@@ -21,6 +21,8 @@ internal static class GameLauncher
             return 1;
         }
         ContentSearch.Use(content.Root);
+        if (options.Level is { } wanted && LevelCount() is { } count && wanted > count)
+            return Fail($"--level {wanted}: there are only {count} levels.");
 
         InputReplay? replay = null;
         if (options.ReplayPath is { } replayPath)
@@ -34,6 +36,7 @@ internal static class GameLauncher
                 return Fail(ex.Message);
             }
         }
+        using var openReplay = replay;
         // A replay reproduces its run only with the seed it was recorded with.
         var seed = replay?.Seed ?? options.Seed;
 
@@ -65,11 +68,7 @@ internal static class GameLauncher
 
         var scene = ChooseScene(world, options, out var sceneError);
         if (scene is null) return Fail(sceneError);
-        if (options.Level is { } level)
-        {
-            if (LevelCount() is { } count && level > count) return Fail($"--level {level}: there are only {count} levels.");
-            GameScenes.ChooseLevel(world, level);
-        }
+        if (options.Level is { } level) GameScenes.ChooseLevel(world, level);
 
         using var recorder = StartRecording(world, options.RecordPath, seed, out var recordError);
         if (recordError is not null) return Fail(recordError);
