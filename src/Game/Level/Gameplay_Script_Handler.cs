@@ -4,7 +4,6 @@ using Strikefall.Engine;
 using Strikefall.Engine.UI;
 using Strikefall.Game.Audio;
 using Strikefall.Game.Services;
-using Strikefall.Game.Settings;
 using Strikefall.Game.State;
 using Strikefall.Kits.Character;
 using Strikefall.Kits.TouchInput;
@@ -110,8 +109,8 @@ public sealed class Gameplay_Script_Handler : Behaviour, IKitGameplayController
 
     protected override void LateUpdate()
     {
-        // Esc, or the pad's start button; the settings panel keeps the Esc it uses for itself.
-        if ((World.Input.GetKeyDown(Key.Escape) || World.VirtualInput.GetButtonDown("Pause")) && !SettingsPanel.HoldsEscape(World)) EscapePressed();
+        // Esc, or the pad's start button.
+        if (World.Input.GetKeyDown(Key.Escape) || World.VirtualInput.GetButtonDown("Pause")) EscapePressed();
         if (level_complete_test)
         {
             level_complete_test = false;

@@ -56,6 +56,21 @@ public sealed class SettingsService
         Apply(settings, qualityChanged);
     }
 
+    /// <summary>
+    /// Reads the settings again before they are shown: the menu's own sliders store the volumes,
+    /// and its quality buttons change the quality and vertical sync without storing them.
+    /// </summary>
+    public void Reload()
+    {
+        var quality = _world.Rendering.Quality;
+        Current = GameSettings.Load(_world.Preferences) with
+        {
+            Quality = quality.Level switch { <= 1 => QualityPreset.Low, <= 3 => QualityPreset.Medium, _ => QualityPreset.High },
+            VSync = quality.VSyncCount > 0,
+            FullScreen = _world.Screen.FullScreen,
+        };
+    }
+
     /// <summary>Every action back on its bindings file's key.</summary>
     public void ResetKeys() => Change(Current with { Keys = new Dictionary<string, Key>(StringComparer.Ordinal) });
 
