@@ -403,6 +403,17 @@ public sealed class Gameplay_Script_Handler : Behaviour, IKitGameplayController
             resume_game_play();
             return;
         }
+        PauseIfPlaying();
+    }
+
+    /// <summary>The window went to the background: a running game pauses itself, so the player comes back to the pause dialog.</summary>
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused && !IsShown(pause_dailoug)) PauseIfPlaying();
+    }
+
+    private void PauseIfPlaying()
+    {
         var otherDialog = IsShown(loadingScreenObject) || IsShown(objective_dailoug) || IsShown(level_complete)
             || IsShown(level_fail) || IsShown(Starting_Dialogue) || IsShown(levelUnavailableNotice) || level_complete_or_fail_event;
         if (!otherDialog) pause_game_play();

@@ -54,7 +54,7 @@ public sealed class ScreenCover
     {
         var input = _world.Input;
         for (var i = 0; i < _keysDown.Length; i++) _keysDown[i] = input.GetKeyDown((Key)i);
-        if (IsCovered) input.Current.Clear();
+        if (IsCovered) input.Suppress();
     }
 
     private void FreePointer()
