@@ -1,5 +1,6 @@
 using Strikefall.Engine;
 using Strikefall.Game.Audio;
+using Strikefall.Game.State;
 using Strikefall.Kits.Character;
 using Strikefall.Kits.TouchInput;
 
@@ -24,6 +25,9 @@ public sealed class SettingsService
         world.AddHook(FramePhase.EndOfFrame, 0, () =>
         {
             if (world.Screen.FullScreen != Current.FullScreen) Change(Current with { FullScreen = world.Screen.FullScreen });
+            // The menu's own sound slider stores the volume too; every other sound follows it here.
+            var volume = world.Preferences.GetFloat(MyGameConstants.fxVolume, 0.8f);
+            world.Audio.EffectsVolume = float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : 0.8f;
         });
     }
 

@@ -4,28 +4,6 @@ namespace Strikefall.Engine.Tests.Input;
 
 public sealed class InputDevicesTests
 {
-    [Fact]
-    public void A_key_held_while_the_devices_were_hidden_is_not_pressed_again_afterwards()
-    {
-        var devices = new InputDevices();
-        var frame = new RawInputFrame();
-        frame.Keys[(int)Key.Escape] = true;
-
-        devices.Feed(frame);
-        Assert.True(devices.GetKeyDown(Key.Escape));
-        devices.Suppress();
-        Assert.False(devices.GetKey(Key.Escape));
-        Assert.False(devices.GetKeyUp(Key.Escape));
-
-        devices.Feed(frame);
-        devices.Suppress();
-        Assert.False(devices.GetKeyUp(Key.Escape));
-
-        devices.Feed(frame);
-        Assert.True(devices.GetKey(Key.Escape));
-        Assert.False(devices.GetKeyDown(Key.Escape));
-    }
-
     public static TheoryData<InputDevice, Action<RawInputFrame>, InputDevice> Frames => new()
     {
         { InputDevice.KeyboardMouse, f => f.GamepadButtons[(int)GamepadButton.FaceDown] = true, InputDevice.Gamepad },

@@ -10,21 +10,8 @@ public sealed class InputDevices
 {
     private readonly RawInputFrame _current = new();
     private readonly RawInputFrame _previous = new();
-    private readonly RawInputFrame _fed = new();
 
     public RawInputFrame Current => _current;
-
-    /// <summary>
-    /// Hides this frame's devices from everything that reads them after this call (an overlay
-    /// keeping the input from the scene under it). The next frame still tells presses from what the
-    /// devices really held, so a key held under the overlay does not count as pressed again once
-    /// the overlay is gone.
-    /// </summary>
-    public void Suppress()
-    {
-        _current.Clear();
-        _previous.Clear();
-    }
 
     /// <summary>Set by the game; the host locks and hides the pointer accordingly.</summary>
     public bool CursorLocked { get; set; }
@@ -38,8 +25,7 @@ public sealed class InputDevices
 
     public void Feed(RawInputFrame frame)
     {
-        _previous.CopyFrom(_fed);
-        _fed.CopyFrom(frame);
+        _previous.CopyFrom(_current);
         _current.CopyFrom(frame);
         if (KeyboardOrMouseUsed(_current)) ActiveDevice = InputDevice.KeyboardMouse;
         else if (GamepadUsed(_current)) ActiveDevice = InputDevice.Gamepad;

@@ -172,14 +172,11 @@ public sealed class VirtualInput
                 var sources = Binding.Sources;
                 for (var i = 0; i < sources.Count && !held; i++)
                 {
-                    // A key or pad button starts a hold only by going down, so one still held when
-                    // an overlay hid the devices does not press the button again once it is gone.
                     held = sources[i] switch
                     {
-                        KeySource key => WasHeld ? devices.GetKey(key.Key) : devices.GetKeyDown(key.Key),
+                        KeySource key => devices.GetKey(key.Key),
                         MouseButtonSource mouse => mouseHeld[(int)mouse.Button],
-                        GamepadButtonSource pad => devices.GamepadConnected
-                            && (WasHeld ? devices.GetGamepadButton(pad.Button) : devices.GetGamepadButtonDown(pad.Button)),
+                        GamepadButtonSource pad => devices.GamepadConnected && devices.GetGamepadButton(pad.Button),
                         _ => false,
                     };
                 }
