@@ -33,7 +33,7 @@ public sealed class Consent : Behaviour
     public Text? mText;
     public Text? Heading;
 
-    /// <summary>Where the privacy text comes from; the window's HTTP source unless a test sets another.</summary>
+    /// <summary>Where the privacy text comes from; the one in the service configuration unless set.</summary>
     public IPrivacyTextSource? TextSource;
 
     private IAdMediationService? _subscribed;
@@ -156,15 +156,7 @@ public sealed class Consent : Behaviour
         ShowTextAndButtons();
     }
 
-    private IPrivacyTextSource Source
-    {
-        get
-        {
-            if (TextSource is not null) return TextSource;
-            var settings = World.ServiceConfig.Settings;
-            return TextSource = new HttpPrivacyTextSource(TimeSpan.FromSeconds(settings.PrivacyTextTimeoutSeconds), settings.PrivacyTextMaxBytes);
-        }
-    }
+    private IPrivacyTextSource Source => TextSource ??= World.ServiceConfig.PrivacyTextSource ?? OfflineTextSource.Instance;
 
     private void ShowTextAndButtons()
     {
