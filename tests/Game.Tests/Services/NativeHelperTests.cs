@@ -47,13 +47,7 @@ public sealed class NativeHelperTests
         _host.Scene.Tap(Key.Escape);
         Assert.False(Helper.ExitDialog.IsShown);
         Assert.False(_host.World.QuitRequested);
-        _host.Scene.Step();
-        Assert.False(_host.World.Input.GetKey(Key.W)); // held since before: hidden until let go
-        _host.Scene.Release(Key.W);
-        _host.Scene.Step();
-        _host.Scene.Hold(Key.W);
-        _host.Scene.Step();
-        Assert.True(_host.World.Input.GetKeyDown(Key.W));
+        ServiceChecks.HeldKeyReachesTheGameOnlyWhenPressedAgain(_host, Key.W);
     }
 
     [Theory]
