@@ -42,6 +42,9 @@ public sealed record LevelLook(
     Vector2 TerrainSize, Color TerrainColor, Color SkyTop, Color SkyHorizon, Color FogColor, float FogDensity,
     Color Ambient, Vector3 SunAngles);
 
+/// <summary>A countdown that fails the level when it reaches zero.</summary>
+public sealed record LevelTimerPlan(int Seconds, bool MinutesAndSeconds);
+
 /// <summary>One level as the data files describe it.</summary>
 public sealed record LevelDefinition(
     int Number,
@@ -75,6 +78,9 @@ public sealed record LevelDefinition(
     public IReadOnlyList<BoxPlacement> HidingBoxes { get; init; } = [];
 
     public SquadTuning SquadTuning { get; init; } = SquadTuning.Kit;
+
+    /// <summary>The level's countdown, started with the play; null for none.</summary>
+    public LevelTimerPlan? Timer { get; init; }
 
     /// <summary>Every soldier of every squad counts toward the level.</summary>
     public int CountedEnemies => Squads.Sum(s => s.Members);

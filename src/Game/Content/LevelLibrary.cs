@@ -95,9 +95,16 @@ public static class LevelLibrary
             root.Has("terrain") ? TerrainReader.Parse(root.Get("terrain"), look.TerrainSize, look.TerrainColor) : null)
         {
             Soldiers = root.Array("soldiers").Select(s => ParseSoldier(s, tuning ??= EnemyTuningFile.Load(), buildings)).ToList(),
+            Timer = root.Has("timer") ? ParseTimer(root.Get("timer")) : null,
             SquadTuning = root.Has("squadTuning") ? ParseSquadTuning(root.Get("squadTuning")) : SquadTuning.Kit,
             HidingBoxes = root.Array("hidingBoxes").Select(b => ParseBox(b, new Color(0.55f, 0.4f, 0.22f))).ToList(),
         };
+    }
+
+    private static LevelTimerPlan ParseTimer(ContentNode node)
+    {
+        node.AllowOnly("seconds", "minutesAndSeconds");
+        return new LevelTimerPlan(node.Int("seconds", 1, 36_000), node.Bool("minutesAndSeconds", false));
     }
 
     private static SquadTuning ParseSquadTuning(ContentNode node)

@@ -210,6 +210,14 @@ public sealed class Gameplay_Script_Handler : Behaviour, IKitGameplayController
         LevelFailReason?.SetActive(true);
     }
 
+    /// <summary>Puts <paramref name="reason"/> on the fail dialog's reason line and shows it.</summary>
+    public void ShowFailReason(string reason)
+    {
+        if (LevelFailReason is null) return;
+        if (LevelFailReason.GetComponent<Text>() is { } text) text.Value = reason;
+        LevelFailReason.SetActive(true);
+    }
+
     public void level_complete_dailoug()
     {
         if (level_complete_or_fail_event) return;

@@ -57,6 +57,9 @@ internal static class LevelBuilder
 
         model.Enemies = Squads(world, root.Transform, level, out var nodes);
         Soldiers(world, model, level, player.Transform, armoury);
+        if (level.Timer is { } timer)
+            model.LevelTimer = (TimeScript)world.CreateObject("Level Timer", model.Enemies.Transform)
+                .AddComponent(new TimeScript { TimerVal = timer.Seconds, mm_ss = timer.MinutesAndSeconds });
         model.TotalNoEnemies = level.CountedEnemies;
         model.AiControllerNodes = nodes;
         model.FirstWeapon = Enum.Parse<LevelModel.Weapons>(level.FirstWeapon);
