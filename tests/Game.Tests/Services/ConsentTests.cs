@@ -139,6 +139,16 @@ public sealed class ConsentTests
     }
 
     [Fact]
+    public void EnterAloneAcceptsOnceTheButtonsShow()
+    {
+        Open(0);
+        _source.Answer("policy");
+        _host.Scene.Step(2);
+        _host.Scene.Tap(Key.Enter);
+        Assert.Equal(2, _host.Prefs.GetInt("ConsentValue"));
+    }
+
+    [Fact]
     public void QuittingWhileAskedSetsTheFirstRunFlagAgain()
     {
         Open(0);

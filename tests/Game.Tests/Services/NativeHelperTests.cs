@@ -27,12 +27,13 @@ public sealed class NativeHelperTests
     }
 
     [Fact]
-    public void YesSavesAndQuits()
+    public void EnterOnYesSavesAndQuits()
     {
         Helper.CallStatic(Helper.ClassName, NativeHelper.ShowExitDialog);
         Assert.True(Helper.ExitDialog.IsShown);
         _host.Prefs.SetInt("cashEarned", 99);
-        Helper.ExitDialog.Quit();
+        _host.Scene.Step();
+        _host.Scene.Tap(Key.Enter); // the focus starts on Yes
         Assert.True(_host.World.QuitRequested);
         Assert.Contains("cashEarned", _host.Scene.Storage.Text);
     }
