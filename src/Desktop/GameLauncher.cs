@@ -52,7 +52,8 @@ internal static class GameLauncher
             PreferenceStorage = new FilePreferenceStorage(prefsPath),
             Log = log,
         });
-        var crashes = new CrashReporter(world, recent, Path.GetDirectoryName(Path.GetFullPath(prefsPath)) ?? ".", Console.Error);
+        var prefsFolder = Path.GetDirectoryName(Path.GetFullPath(prefsPath)) ?? ".";
+        var crashes = new CrashReporter(world, recent, prefsFolder, Console.Error);
         AppDomain.CurrentDomain.UnhandledException += (_, e) => { if (e.ExceptionObject is Exception ex) crashes.Report(ex); };
         log.Info($"Preferences: {Path.GetFullPath(prefsPath)}");
         log.Info($"Content: {content.Root}");
@@ -77,7 +78,7 @@ internal static class GameLauncher
 
         using var recorder = StartRecording(world, options.RecordPath, seed, out var recordError);
         if (recordError is not null) return Fail(recordError);
-        var exitCode = crashes.Guard(() => options.Headless ? RunHeadless(world, scene, options, replay) : new WindowHost(world, options, replay, crashes).Run(scene));
+        var exitCode = crashes.Guard(() => options.Headless ? RunHeadless(world, scene, options, replay) : new WindowHost(world, options, replay, crashes, prefsFolder).Run(scene));
         world.Analytics.Local.Dispose();
         if (exitCode == 0 && options.PrintHash) Console.Out.WriteLine(StateHash.Format(StateHash.Compute(world)));
         return exitCode;

@@ -75,7 +75,7 @@ public static class GameplayScene
 
         var canvas = world.CreateCanvas("GameplayCanvas");
         GameplayHud.Build(canvas, gsh, texts);
-        GameplayControls.Build(canvas, gsh, world.VirtualInput.Bindings, texts.PauseButton, skyDive: selectedEntry?.Definition?.SkyDive is not null);
+        GameplayControls.Build(canvas, gsh, texts.PauseButton, skyDive: selectedEntry?.Definition?.SkyDive is not null);
         GameplayDialogs.Build(canvas, gsh, texts, UnavailableMessage(texts, selected, levels.Count, selectedEntry));
         LevelHud(canvas, gsh, selected, hudTexts);
 
@@ -86,8 +86,13 @@ public static class GameplayScene
     private static void LevelHud(Canvas canvas, Gameplay_Script_Handler gsh, int selected, LevelHudTexts texts)
     {
         var model = selected >= 1 && selected < gsh.totalLevels.Count ? gsh.totalLevels[selected]?.GetComponent<LevelModel>() : null;
-        if (model?.LevelTimer is { } timer) timer.FailReason = texts.TimeUp;
-        LevelTimerView.Build(canvas, model?.LevelTimer, texts);
+        var timers = model?.Timers ?? [];
+        foreach (var timer in timers) timer.FailReason = texts.TimeUp;
+        LevelTimerView.Build(canvas, timers, texts);
+        var notifier = NotifierView.Build(canvas);
+        var alerts = new List<AIAlert>();
+        model?.Enemies?.GetComponentsInChildren(alerts, includeInactive: true);
+        foreach (var alert in alerts) (alert.NotifierImageObj, alert.ClearMyWayText, alert.WayClearedText) = (notifier, texts.ClearMyWay, texts.WayCleared);
         var grenades = model is { haveGernade: true } ? model.player?.GetComponentInChildren<WeaponSet>(includeInactive: true)?[model.GernadesIndex] : null;
         GrenadeCounterView.Build(gsh.AmmoCounter, grenades, model?.GernadesValue ?? 0, texts);
         WeaponHintView.Build(gsh.AmmoCounter, texts);
