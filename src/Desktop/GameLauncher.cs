@@ -62,8 +62,13 @@ internal static class GameLauncher
         log.Info($"Preferences: {Path.GetFullPath(prefsPath)}");
         log.Info($"Content: {content.Root}");
         HostScenes.Register(world);
-        // Headless runs open nothing on the desktop; the opener logs the address instead.
-        if (!options.Headless) world.Urls.Launcher = SystemUrlLauncher.ForThisMachine(log);
+        // Headless runs open nothing on the desktop and stay offline: the opener logs the address,
+        // the consent dialog shows its built-in text.
+        if (!options.Headless)
+        {
+            world.Urls.Launcher = SystemUrlLauncher.ForThisMachine(log);
+            world.ServiceConfig.PrivacyTextSource = HttpPrivacyTextSource.For(world.ServiceConfig.Settings);
+        }
         GameScenes.Register(world, Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefsPath)) ?? ".", "analytics.jsonl"));
         world.WallClock.Source = () => DateTime.UtcNow;
 

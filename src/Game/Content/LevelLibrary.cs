@@ -120,6 +120,7 @@ public static class LevelLibrary
         {
             Soldiers = root.Array("soldiers", MaxBoxes).Select(s => ParseSoldier(s, tuning ??= EnemyTuningFile.Load(), buildings)).ToList(),
             Timer = root.Has("timer") ? ParseTimer(root.Get("timer")) : null,
+            Helicopter = root.Has("helicopter") ? ParseHelicopter(root.Get("helicopter")) : null,
             CompanionRoute = root.Has("companion") ? ParseRoute(root.Get("companion")) : null,
             Alerts = root.Array("alerts").Select(a => ParseAlert(a, squads.Count)).ToList(),
             SquadTuning = root.Has("squadTuning") ? ParseSquadTuning(root.Get("squadTuning")) : SquadTuning.Kit,
@@ -151,6 +152,12 @@ public static class LevelLibrary
         if (size.X <= 0f || size.Y <= 0f || size.Z <= 0f) throw node.Get("size").Error("must be positive on every axis");
         var squads = node.RequiredArray("squads", atLeast: 1).Select(s => s.AsInt(0, Math.Max(0, squadCount - 1))).ToList();
         return new AlertVolume(node.Vector3("position"), size, squads);
+    }
+
+    private static HelicopterPlan ParseHelicopter(ContentNode node)
+    {
+        node.AllowOnly("position", "heading", "landingZone", "radius");
+        return new HelicopterPlan(node.Vector3("position"), node.Float("heading", 0f), node.Vector3("landingZone"), node.Float("radius", 10f, 2f, 100f));
     }
 
     private static LevelTimerPlan ParseTimer(ContentNode node)

@@ -99,6 +99,10 @@ public static class GameplayScene
         var grenades = model is { haveGernade: true } ? model.player?.GetComponentInChildren<WeaponSet>(includeInactive: true)?[model.GernadesIndex] : null;
         GrenadeCounterView.Build(gsh.AmmoCounter, grenades, model?.GernadesValue ?? 0, texts);
         WeaponHintView.Build(gsh.AmmoCounter, texts);
+        var insertions = new List<HelicopterInsertion>();
+        model?.Enemies?.GetComponentsInChildren(insertions, includeInactive: true);
+        foreach (var insertion in insertions)
+            insertion.Panel = FlightPanelView.Build(canvas, insertion.GetComponent<Strikefall.Game.Player.ControlPanel>()!);
         LevelStatsView.Build(gsh.level_complete, gsh.HealthBar, texts);
     }
 
