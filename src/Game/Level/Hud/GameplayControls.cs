@@ -10,7 +10,7 @@ namespace Strikefall.Game.Level.Hud;
 /// strip ("Hints": key and action) for keyboard, mouse and gamepad players; the controller shows and
 /// hides the groups, and <see cref="HudPresentation"/> picks which of the two each group draws.
 /// On the desktop the mouse looks around while the cursor is locked, so each control names the key
-/// that does the same; with a free cursor they work with the mouse.
+/// (or, once the pad is used, the pad button) that does the same; with a free cursor they work with the mouse.
 /// </summary>
 internal static class GameplayControls
 {
@@ -19,18 +19,18 @@ internal static class GameplayControls
     private static readonly Vector2 TopRight = new(1f, 0f);
 
     /// <param name="skyDive">A sky dive is steered with the stick alone: no jumping, crouching or fighting.</param>
-    public static void Build(Canvas canvas, Gameplay_Script_Handler gsh, InputBindings bindings, string pauseLabel, bool skyDive = false)
+    public static void Build(Canvas canvas, Gameplay_Script_Handler gsh, string pauseLabel, bool skyDive = false)
     {
-        gsh.gp_1 = Movement(canvas, bindings, onFoot: !skyDive);
-        gsh.gp_2 = skyDive ? UiParts.Hidden(Group(canvas, "gp_2", BottomRight, Vector2.Zero, Vector2.Zero).SceneObject) : Combat(canvas, bindings);
-        gsh.gp_3 = WeaponSelection(canvas, bindings);
-        gsh.gp_4 = Parachute(canvas, bindings);
+        gsh.gp_1 = Movement(canvas, onFoot: !skyDive);
+        gsh.gp_2 = skyDive ? UiParts.Hidden(Group(canvas, "gp_2", BottomRight, Vector2.Zero, Vector2.Zero).SceneObject) : Combat(canvas);
+        gsh.gp_3 = WeaponSelection(canvas);
+        gsh.gp_4 = Parachute(canvas);
         var pause = UiParts.DialogButton(canvas, "PauseButton", pauseLabel, new Vector2(1f, 0f), new Vector2(-20f, 20f),
             gsh.pause_game_play, 180f);
         pause.GetComponent<UiRect>()!.SizeDelta = new Vector2(180f, 48f);
     }
 
-    private static SceneObject Movement(Canvas canvas, InputBindings bindings, bool onFoot)
+    private static SceneObject Movement(Canvas canvas, bool onFoot)
     {
         var group = Group(canvas, "gp_1", BottomLeft, new Vector2(20f, -20f), new Vector2(420f, 250f));
         var buttons = Buttons(group);
@@ -42,69 +42,96 @@ internal static class GameplayControls
         var stick = ring.SceneObject.AddComponent<Joystick>();
         stick.Handle = handle;
         stick.TargetGraphic = ring.GetComponent<Panel>();
-        var move = MoveKeys(bindings);
-        UiParts.LabelAt(ring, "Keys", "MOVE [" + move + "]", 18f,
-            new Vector2(0.5f, 0f), new Vector2(0f, -26f), new Vector2(220f, 24f));
+        var keys = UiParts.LabelAt(ring, "Keys", string.Empty, 18f, new Vector2(0.5f, 0f), new Vector2(0f, -26f), new Vector2(220f, 24f));
+        ControlLabel.On(keys, static (device, b) => "MOVE [" + MoveKeys(device, b) + "]");
         if (!onFoot)
         {
-            HintRow(group, BottomLeft, [(move, "Steer", "MoveHint")]);
+            HintRow(group, BottomLeft, [new Hint(MoveKeys, "Steer", "MoveHint")]);
             return UiParts.Hidden(group.SceneObject);
         }
-        Control(buttons, "Jump", "JUMP", "Jump", bindings, BottomLeft, new Vector2(240f, -110f));
-        Control(buttons, "Crouch", "CROUCH", "Crouch", bindings, BottomLeft, new Vector2(240f, -20f));
-        HintRow(group, BottomLeft, [(move, "Move", "MoveHint"), (Key(bindings, "Jump"), "Jump", "JumpHint"), (Key(bindings, "Crouch"), "Crouch", "CrouchHint")]);
+        Control(buttons, "Jump", "JUMP", "Jump", BottomLeft, new Vector2(240f, -110f));
+        Control(buttons, "Crouch", "CROUCH", "Crouch", BottomLeft, new Vector2(240f, -20f));
+        HintRow(group, BottomLeft, [new Hint(MoveKeys, "Move", "MoveHint"), Hint.For("Jump", "Jump", "JumpHint"), Hint.For("Crouch", "Crouch", "CrouchHint")]);
         return UiParts.Hidden(group.SceneObject);
     }
 
-    private static SceneObject Combat(Canvas canvas, InputBindings bindings)
+    private static SceneObject Combat(Canvas canvas)
     {
         var group = Group(canvas, "gp_2", BottomRight, new Vector2(-20f, -20f), new Vector2(360f, 250f));
         var buttons = Buttons(group);
-        Control(buttons, "Fire", "FIRE", "Fire", bindings, BottomRight, new Vector2(-20f, -20f), new Vector2(160f, 160f));
-        Control(buttons, "Zoom", "AIM", "Zoom", bindings, BottomRight, new Vector2(-200f, -110f));
-        Control(buttons, "Reload", "RELOAD", "Reload", bindings, BottomRight, new Vector2(-200f, -20f));
-        HintRow(group, BottomRight, [(Key(bindings, "Fire"), "Fire", "FireHint"), (Key(bindings, "Zoom"), "Aim", "ZoomHint"), (Key(bindings, "Reload"), "Reload", "ReloadHint")]);
+        Control(buttons, "Fire", "FIRE", "Fire", BottomRight, new Vector2(-20f, -20f), new Vector2(160f, 160f));
+        Control(buttons, "Zoom", "AIM", "Zoom", BottomRight, new Vector2(-200f, -110f));
+        Control(buttons, "Reload", "RELOAD", "Reload", BottomRight, new Vector2(-200f, -20f));
+        HintRow(group, BottomRight, [Hint.For("Fire", "Fire", "FireHint"), Hint.For("Zoom", "Aim", "ZoomHint"), Hint.For("Reload", "Reload", "ReloadHint")]);
         return UiParts.Hidden(group.SceneObject);
     }
 
-    private static SceneObject WeaponSelection(Canvas canvas, InputBindings bindings)
+    private static SceneObject WeaponSelection(Canvas canvas)
     {
         // A column under the mini map, clear of the combat group below it.
         var group = Group(canvas, "gp_3", TopRight, new Vector2(-20f, 300f), new Vector2(150f, 200f));
         var buttons = Buttons(group);
         var small = new Vector2(150f, 60f);
-        Control(buttons, "NextWeapon", "WEAPON", "Select Next Weapon", bindings, TopRight, Vector2.Zero, small);
-        Control(buttons, "Grenade", "GRENADE", "Throw Grenade", bindings, TopRight, new Vector2(0f, 70f), small);
-        Control(buttons, "Melee", "KNIFE", "Melee Attack", bindings, TopRight, new Vector2(0f, 140f), small);
-        HintColumn(group, [(Key(bindings, "Select Next Weapon"), "Weapon", "NextWeaponHint"), (Key(bindings, "Throw Grenade"), "Grenade", "GrenadeHint"),
-            (Key(bindings, "Melee Attack"), "Knife", "MeleeHint")]);
+        Control(buttons, "NextWeapon", "WEAPON", "Select Next Weapon", TopRight, Vector2.Zero, small);
+        Control(buttons, "Grenade", "GRENADE", "Throw Grenade", TopRight, new Vector2(0f, 70f), small);
+        Control(buttons, "Melee", "KNIFE", "Melee Attack", TopRight, new Vector2(0f, 140f), small);
+        HintColumn(group, [Hint.For("Select Next Weapon", "Weapon", "NextWeaponHint"), Hint.For("Throw Grenade", "Grenade", "GrenadeHint"),
+            Hint.For("Melee Attack", "Knife", "MeleeHint")]);
         return UiParts.Hidden(group.SceneObject);
     }
 
-    private static SceneObject Parachute(Canvas canvas, InputBindings bindings)
+    private static SceneObject Parachute(Canvas canvas)
     {
         var group = Group(canvas, "gp_4", new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(560f, 90f));
         var buttons = Buttons(group);
-        Control(buttons, "SteerLeft", "LEFT", "Left", bindings, new Vector2(0f, 0.5f), Vector2.Zero);
-        Control(buttons, "Brake", "BRAKE", "Back", bindings, new Vector2(0.5f, 0.5f), Vector2.Zero);
-        Control(buttons, "SteerRight", "RIGHT", "Right", bindings, new Vector2(1f, 0.5f), Vector2.Zero);
-        HintRow(group, new Vector2(0.5f, 1f), [(Key(bindings, "Left") + " " + Key(bindings, "Right"), "Steer", "SteerHint"), (Key(bindings, "Back"), "Brake", "BrakeHint")]);
+        Control(buttons, "SteerLeft", "LEFT", "Left", new Vector2(0f, 0.5f), Vector2.Zero);
+        Control(buttons, "Brake", "BRAKE", "Back", new Vector2(0.5f, 0.5f), Vector2.Zero);
+        Control(buttons, "SteerRight", "RIGHT", "Right", new Vector2(1f, 0.5f), Vector2.Zero);
+        HintRow(group, new Vector2(0.5f, 1f), [new Hint(static (d, b) => KeyLabels.For(b, "Left", d) + " " + KeyLabels.For(b, "Right", d), "Steer", "SteerHint"),
+            Hint.For("Back", "Brake", "BrakeHint")]);
         return UiParts.Hidden(group.SceneObject);
     }
 
-    private static string Key(InputBindings bindings, string buttonName) => KeyLabels.For(bindings, buttonName);
+    private static void Control(UiRect group, string name, string caption, string buttonName,
+        Vector2 anchor, Vector2 position, Vector2? size = null)
+    {
+        var rect = UiParts.Rect(group, name, anchor, position, size ?? new Vector2(150f, 80f));
+        var fill = UiParts.Fill(rect, UiParts.ControlFill);
+        UiParts.Frame(rect, "Edge", UiParts.Accent, 2f);
+        var button = rect.SceneObject.AddComponent<TouchButton>();
+        button.ButtonName = buttonName;
+        button.TargetGraphic = fill;
+        var separator = rect.SizeDelta.Y < 70f ? " " : "\n";
+        var text = UiParts.Label(rect, "Caption", string.Empty, 20f, style: FontStyle.Bold);
+        ControlLabel.On(text, (device, b) => caption + separator + "[" + KeyLabels.For(b, buttonName, device) + "]");
+    }
 
-    private static string MoveKeys(InputBindings bindings) =>
-        Key(bindings, "Forward") + Key(bindings, "Left") + Key(bindings, "Back") + Key(bindings, "Right");
+    private static string MoveKeys(InputDevice device, InputBindings b) => device == InputDevice.Gamepad ? "left stick"
+        : KeyLabels.For(b, "Forward") + KeyLabels.For(b, "Left") + KeyLabels.For(b, "Back") + KeyLabels.For(b, "Right");
+
+    /// <summary>One chip of a hint strip: how to name its keys for a device, what it does, its object's name.</summary>
+    private sealed record Hint(Func<InputDevice, InputBindings, string> Keys, string Action, string Name)
+    {
+        public static Hint For(string buttonName, string action, string name) => new((d, b) => KeyLabels.For(b, buttonName, d), action, name);
+
+        /// <summary>Wide enough for the longest of its key names, keyboard or pad.</summary>
+        public string Widest(InputBindings bindings)
+        {
+            var keys = Keys(InputDevice.KeyboardMouse, bindings);
+            var pad = Keys(InputDevice.Gamepad, bindings);
+            return pad.Length > keys.Length ? pad : keys;
+        }
+    }
 
     /// <summary>The full touch layout of a group, filling it.</summary>
     private static UiRect Buttons(UiRect group) => group.CreateUiChild(HudPresentation.ButtonsName).Stretch();
 
     /// <summary>Chips in a row along the group's bottom edge, starting from the given corner.</summary>
-    private static void HintRow(UiRect group, Vector2 corner, (string Key, string Action, string Name)[] hints)
+    private static void HintRow(UiRect group, Vector2 corner, Hint[] hints)
     {
         var strip = group.CreateUiChild(HudPresentation.HintsName).Stretch();
-        var widths = hints.Select(h => HintChip.Width(h.Key, h.Action)).ToArray();
+        var bindings = group.World.VirtualInput.Bindings;
+        var widths = hints.Select(h => HintChip.Width(h.Widest(bindings), h.Action)).ToArray();
         var total = widths.Sum() + HintChip.Gap * (hints.Length - 1);
         var left = 0f;
         for (var i = 0; i < hints.Length; i++)
@@ -116,31 +143,24 @@ internal static class GameplayControls
                 1f => left + widths[i] - total,
                 _ => left + widths[i] / 2f - total / 2f,
             };
-            HintChip.Build(strip, hints[i].Name, hints[i].Key, hints[i].Action, new Vector2(corner.X, 1f), new Vector2(offset, 0f));
+            Chip(strip, hints[i], bindings, new Vector2(corner.X, 1f), new Vector2(offset, 0f));
             left += widths[i] + HintChip.Gap;
         }
     }
 
     /// <summary>Chips stacked down the group's right edge.</summary>
-    private static void HintColumn(UiRect group, (string Key, string Action, string Name)[] hints)
+    private static void HintColumn(UiRect group, Hint[] hints)
     {
         var strip = group.CreateUiChild(HudPresentation.HintsName).Stretch();
+        var bindings = group.World.VirtualInput.Bindings;
         for (var i = 0; i < hints.Length; i++)
-            HintChip.Build(strip, hints[i].Name, hints[i].Key, hints[i].Action, TopRight, new Vector2(0f, i * (HintChip.Height + HintChip.Gap)));
+            Chip(strip, hints[i], bindings, TopRight, new Vector2(0f, i * (HintChip.Height + HintChip.Gap)));
     }
 
-    private static void Control(UiRect group, string name, string caption, string buttonName, InputBindings bindings,
-        Vector2 anchor, Vector2 position, Vector2? size = null)
+    private static void Chip(UiRect strip, Hint hint, InputBindings bindings, Vector2 anchor, Vector2 position)
     {
-        var rect = UiParts.Rect(group, name, anchor, position, size ?? new Vector2(150f, 80f));
-        var fill = UiParts.Fill(rect, UiParts.ControlFill);
-        UiParts.Frame(rect, "Edge", UiParts.Accent, 2f);
-        var button = rect.SceneObject.AddComponent<TouchButton>();
-        button.ButtonName = buttonName;
-        button.TargetGraphic = fill;
-        var keys = "[" + KeyLabels.For(bindings, buttonName) + "]";
-        var label = rect.SizeDelta.Y < 70f ? caption + " " + keys : caption + "\n" + keys;
-        UiParts.Label(rect, "Caption", label, 20f, style: FontStyle.Bold);
+        var chip = HintChip.Build(strip, hint.Name, hint.Widest(bindings), hint.Action, anchor, position);
+        ControlLabel.On(chip.Transform.Find("Key")!.SceneObject.GetComponent<Text>()!, hint.Keys);
     }
 
     private static UiRect Group(Canvas canvas, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
