@@ -13,7 +13,15 @@ internal sealed class BroadPhaseGrid
     private const float Padding = 0.25f;
     private const int MaxCellsPerEntry = 256;
 
+    // Queries past this many cells in the occupied rectangle keep to the dictionary.
+    private const int MaxDenseCells = 1 << 20;
+
     private readonly Dictionary<long, List<int>> _cells = new();
+    // The same lists laid out flat over the occupied rectangle, so a ray crossing a cell costs an
+    // index instead of a hash look-up; made again only when a new cell is first used.
+    private List<int>?[] _dense = [];
+    private int _denseMinX, _denseMinZ, _denseWidth, _denseDepth;
+    private bool _denseStale = true;
     private readonly List<int> _large = new();
     private Entry[] _entries = new Entry[64];
 
@@ -67,7 +75,36 @@ internal sealed class BroadPhaseGrid
 
     public static int CellOf(float coordinate) => (int)MathF.Floor(coordinate / CellSize);
 
-    public List<int>? Cell(int x, int z) => _cells.TryGetValue(Key(x, z), out var list) ? list : null;
+    public List<int>? Cell(int x, int z)
+    {
+        if (_denseStale) LayOut();
+        if (_denseWidth == 0) return _cells.TryGetValue(Key(x, z), out var found) ? found : null;
+        var dx = x - _denseMinX;
+        var dz = z - _denseMinZ;
+        return (uint)dx < (uint)_denseWidth && (uint)dz < (uint)_denseDepth ? _dense[dz * _denseWidth + dx] : null;
+    }
+
+    private void LayOut()
+    {
+        _denseStale = false;
+        _denseWidth = _denseDepth = 0;
+        if (!HasCells) return;
+        long width = (long)OccupiedMaxX - OccupiedMinX + 1;
+        long depth = (long)OccupiedMaxZ - OccupiedMinZ + 1;
+        if (width * depth > MaxDenseCells) return;
+        _denseMinX = OccupiedMinX;
+        _denseMinZ = OccupiedMinZ;
+        _denseWidth = (int)width;
+        _denseDepth = (int)depth;
+        if (_dense.Length < width * depth) _dense = new List<int>?[width * depth];
+        else Array.Clear(_dense);
+        foreach (var (key, list) in _cells)
+        {
+            var x = (int)(key >> 32);
+            var z = (int)(uint)key;
+            _dense[(z - _denseMinZ) * _denseWidth + (x - _denseMinX)] = list;
+        }
+    }
 
     public static long Key(int x, int z) => ((long)x << 32) | (uint)z;
 
@@ -95,7 +132,11 @@ internal sealed class BroadPhaseGrid
             for (var z = e.MinZ; z <= e.MaxZ; z++)
             {
                 var key = Key(x, z);
-                if (!_cells.TryGetValue(key, out var list)) _cells[key] = list = new List<int>(4);
+                if (!_cells.TryGetValue(key, out var list))
+                {
+                    _cells[key] = list = new List<int>(4);
+                    _denseStale = true;
+                }
                 InsertSorted(list, slot);
             }
     }
