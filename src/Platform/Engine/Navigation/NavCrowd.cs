@@ -47,7 +47,10 @@ internal sealed class NavCrowd
         }
     }
 
-    /// <summary>Fills <paramref name="near"/> with the agents in the cells around <paramref name="position"/>, in the order they were added.</summary>
+    /// <summary>
+    /// Fills <paramref name="near"/> with the agents in the cells around <paramref name="position"/>,
+    /// cell by cell, each cell's agents latest added first: the same order every run.
+    /// </summary>
     public void Near(Vector3 position, List<NavMeshAgent> near)
     {
         near.Clear();
@@ -56,11 +59,7 @@ internal sealed class NavCrowd
             for (var x = cx - 1; x <= cx + 1; x++)
                 for (var i = _heads[Bucket(x, z)]; i >= 0; i = _next[i])
                     if (_cells[i] == (x, z)) near.Add(_agents[i]);
-        // Lowest index first, as a scan of every agent would have met them.
-        near.Sort(ByIndex);
     }
-
-    private static readonly Comparison<NavMeshAgent> ByIndex = static (a, b) => a.CrowdIndex.CompareTo(b.CrowdIndex);
 
     private (int X, int Z) CellOf(Vector3 p) => ((int)MathF.Floor(p.X / _cellSize), (int)MathF.Floor(p.Z / _cellSize));
 
