@@ -94,7 +94,7 @@ internal sealed class FrameRenderer : IDisposable
 
     private void DrawScene(Engine.Camera camera, float aspect)
     {
-        var far = MathF.Min(camera.FarClip, _world.Rendering.Quality.DrawDistance);
+        var far = camera.GroundToFarClip ? camera.FarClip : MathF.Min(camera.FarClip, _world.Rendering.Quality.DrawDistance);
         Rlgl.SetClipPlanes(camera.NearClip, far);
         var glCamera = GlSpace.CameraFor(camera);
         Raylib.BeginMode3D(glCamera);

@@ -4,8 +4,10 @@ using Strikefall.Engine;
 using Strikefall.Engine.UI;
 using Strikefall.Game.Audio;
 using Strikefall.Game.Services;
+using Strikefall.Game.Settings;
 using Strikefall.Game.State;
 using Strikefall.Kits.Character;
+using Strikefall.Kits.TouchInput;
 
 namespace Strikefall.Game.Level;
 
@@ -108,7 +110,8 @@ public sealed class Gameplay_Script_Handler : Behaviour, IKitGameplayController
 
     protected override void LateUpdate()
     {
-        if (World.Input.GetKeyDown(Key.Escape)) EscapePressed();
+        // Esc, or the pad's start button; the settings panel keeps the Esc it uses for itself.
+        if ((World.Input.GetKeyDown(Key.Escape) || World.VirtualInput.GetButtonDown("Pause")) && !SettingsPanel.HoldsEscape(World)) EscapePressed();
         if (level_complete_test)
         {
             level_complete_test = false;
@@ -205,6 +208,14 @@ public sealed class Gameplay_Script_Handler : Behaviour, IKitGameplayController
     {
         StartRoutine(LevelOver(false));
         LevelFailReason?.SetActive(true);
+    }
+
+    /// <summary>Puts <paramref name="reason"/> on the fail dialog's reason line and shows it.</summary>
+    public void ShowFailReason(string reason)
+    {
+        if (LevelFailReason is null) return;
+        if (LevelFailReason.GetComponent<Text>() is { } text) text.Value = reason;
+        LevelFailReason.SetActive(true);
     }
 
     public void level_complete_dailoug()

@@ -74,6 +74,13 @@ internal static class LevelEnvironment
             flats.Add(new TerrainFlat(new Vector2(box.Position.X, box.Position.Z), new Vector2(box.Size.X, box.Size.Z) / 2f + new Vector2(1f),
                 box.Heading, box.Position.Y - box.Size.Y / 2f, PadMargin, Surface: GroundKind.Dirt));
         flats.Add(new TerrainFlat(new Vector2(level.SpawnPosition.X, level.SpawnPosition.Z), Vector2.Zero, 0f, level.SpawnPosition.Y, PadMargin, 2f));
+        // Hiding boxes and the game's own soldiers stand on the ground at their given height.
+        foreach (var box in level.HidingBoxes)
+            flats.Add(new TerrainFlat(new Vector2(box.Position.X, box.Position.Z), new Vector2(box.Size.X, box.Size.Z) / 2f + new Vector2(1f),
+                box.Heading, box.Position.Y, PadMargin, Surface: GroundKind.Dirt));
+        foreach (var soldier in level.Soldiers)
+            flats.Add(new TerrainFlat(new Vector2(soldier.Placement.Position.X, soldier.Placement.Position.Z), Vector2.Zero, 0f,
+                soldier.Placement.Position.Y, PadMargin, 2f));
         // The level's own flats come last so they win where they overlap a pad.
         flats.AddRange(recipe.Flats);
         return recipe with { Flats = flats };

@@ -18,10 +18,14 @@ internal sealed class BroadPhaseGrid
 
     private readonly Dictionary<long, List<int>> _cells = new();
     // The same lists laid out flat over the occupied rectangle, so a ray crossing a cell costs an
-    // index instead of a hash look-up; made again only when a new cell is first used.
+    // index instead of a hash look-up; kept in step as cells come and go, laid out again only when
+    // the occupied rectangle grows.
     private List<int>?[] _dense = [];
     private int _denseMinX, _denseMinZ, _denseWidth, _denseDepth;
     private bool _denseStale = true;
+
+    // Cells a moving body has left are emptied and reused, so a body crossing new ground allocates nothing.
+    private readonly Stack<List<int>> _spareCells = new();
     private readonly List<int> _large = new();
     private Entry[] _entries = new Entry[64];
 
@@ -106,6 +110,16 @@ internal sealed class BroadPhaseGrid
         }
     }
 
+    // A cell that appears or empties; outside the laid-out rectangle the layout is made again on the next query.
+    private void SetDense(int x, int z, List<int>? list)
+    {
+        if (_denseStale || _denseWidth == 0) return;
+        var dx = x - _denseMinX;
+        var dz = z - _denseMinZ;
+        if ((uint)dx < (uint)_denseWidth && (uint)dz < (uint)_denseDepth) _dense[dz * _denseWidth + dx] = list;
+        else _denseStale = true;
+    }
+
     public static long Key(int x, int z) => ((long)x << 32) | (uint)z;
 
     private void File(int slot, ref Entry e, in Bounds bounds)
@@ -134,8 +148,8 @@ internal sealed class BroadPhaseGrid
                 var key = Key(x, z);
                 if (!_cells.TryGetValue(key, out var list))
                 {
-                    _cells[key] = list = new List<int>(4);
-                    _denseStale = true;
+                    _cells[key] = list = _spareCells.Count > 0 ? _spareCells.Pop() : new List<int>(4);
+                    SetDense(x, z, list);
                 }
                 InsertSorted(list, slot);
             }
@@ -150,7 +164,15 @@ internal sealed class BroadPhaseGrid
         }
         for (var x = e.MinX; x <= e.MaxX; x++)
             for (var z = e.MinZ; z <= e.MaxZ; z++)
-                if (_cells.TryGetValue(Key(x, z), out var list)) list.Remove(slot);
+            {
+                var key = Key(x, z);
+                if (!_cells.TryGetValue(key, out var list)) continue;
+                list.Remove(slot);
+                if (list.Count > 0) continue;
+                _cells.Remove(key);
+                SetDense(x, z, null);
+                _spareCells.Push(list);
+            }
     }
 
     // Sorted cell lists keep every query's visiting order, and so its answers, independent of history.
