@@ -75,7 +75,7 @@ public static class GameplayScene
 
         var canvas = world.CreateCanvas("GameplayCanvas");
         GameplayHud.Build(canvas, gsh, texts);
-        GameplayControls.Build(canvas, gsh, world.VirtualInput.Bindings, texts.PauseButton, skyDive: selectedEntry?.Definition?.SkyDive is not null);
+        GameplayControls.Build(canvas, gsh, texts.PauseButton, skyDive: selectedEntry?.Definition?.SkyDive is not null);
         GameplayDialogs.Build(canvas, gsh, texts, UnavailableMessage(texts, selected, levels.Count, selectedEntry));
         LevelHud(canvas, gsh, selected, hudTexts);
 

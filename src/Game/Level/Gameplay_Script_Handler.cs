@@ -4,7 +4,6 @@ using Strikefall.Engine;
 using Strikefall.Engine.UI;
 using Strikefall.Game.Audio;
 using Strikefall.Game.Services;
-using Strikefall.Game.Settings;
 using Strikefall.Game.State;
 using Strikefall.Kits.Character;
 using Strikefall.Kits.TouchInput;
@@ -110,8 +109,8 @@ public sealed class Gameplay_Script_Handler : Behaviour, IKitGameplayController
 
     protected override void LateUpdate()
     {
-        // Esc, or the pad's start button; the settings panel keeps the Esc it uses for itself.
-        if ((World.Input.GetKeyDown(Key.Escape) || World.VirtualInput.GetButtonDown("Pause")) && !SettingsPanel.HoldsEscape(World)) EscapePressed();
+        // Esc, or the pad's start button.
+        if (World.Input.GetKeyDown(Key.Escape) || World.VirtualInput.GetButtonDown("Pause")) EscapePressed();
         if (level_complete_test)
         {
             level_complete_test = false;
@@ -412,6 +411,17 @@ public sealed class Gameplay_Script_Handler : Behaviour, IKitGameplayController
             resume_game_play();
             return;
         }
+        PauseIfPlaying();
+    }
+
+    /// <summary>The window went to the background: a running game pauses itself, so the player comes back to the pause dialog.</summary>
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused && !IsShown(pause_dailoug)) PauseIfPlaying();
+    }
+
+    private void PauseIfPlaying()
+    {
         var otherDialog = IsShown(loadingScreenObject) || IsShown(objective_dailoug) || IsShown(level_complete)
             || IsShown(level_fail) || IsShown(Starting_Dialogue) || IsShown(levelUnavailableNotice) || level_complete_or_fail_event;
         if (!otherDialog) pause_game_play();
