@@ -59,7 +59,7 @@ internal sealed class WindowHost(World world, LaunchOptions options, InputReplay
             world.Scenes.LoadImmediately(scene);
             while (!Raylib.WindowShouldClose() && !world.QuitRequested && !stop.Requested)
             {
-                var limit = replay is null ? options.Frames : Math.Min(replay.Frames.Count, options.Frames ?? int.MaxValue);
+                var limit = replay is null ? options.Frames : Math.Min(replay.FrameCount, options.Frames ?? int.MaxValue);
                 if (limit == 0) break;
                 var last = limit is { } frames && world.Time.FrameCount + 1 >= frames;
                 RunFrame(renderer, last ? options.ScreenshotPath : null);
@@ -94,9 +94,8 @@ internal sealed class WindowHost(World world, LaunchOptions options, InputReplay
 
         world.Screen.Dpi = 96f * Raylib.GetWindowScaleDPI().X;
         var live = _input.Read();
-        if (replay is not null && world.Time.FrameCount < replay.Frames.Count)
+        if (replay is not null && world.Time.FrameCount < replay.FrameCount && replay.Next() is { } recorded)
         {
-            var recorded = replay.Frames[world.Time.FrameCount];
             world.Screen.Width = recorded.ScreenWidth;
             world.Screen.Height = recorded.ScreenHeight;
             world.Input.Feed(recorded.Input);
