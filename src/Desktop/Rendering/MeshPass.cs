@@ -9,8 +9,9 @@ namespace Strikefall.Desktop.Rendering;
 
 /// <summary>
 /// Draws every enabled mesh renderer the camera can see. Opaque objects are grouped by shape and
-/// material and drawn as instances (software OpenGL pays dearly per draw call); see-through ones
-/// follow one by one, far to near.
+/// by what their material looks like, not which material object it is (every soldier owns its own
+/// uniform, skin and boots), and drawn as instances: software OpenGL pays dearly per draw call, so a
+/// dozen soldiers in one uniform cost what one does. See-through ones follow one by one, far to near.
 /// </summary>
 internal sealed unsafe class MeshPass : IDisposable
 {
@@ -34,7 +35,10 @@ internal sealed unsafe class MeshPass : IDisposable
     private readonly TerrainRenderer _terrain = new();
     private readonly TextureCache _textures;
     private readonly uint _whiteTexture = Rlgl.GetTextureIdDefault();
-    private readonly Dictionary<(Material, PrimitiveShape), int> _batchIndex = new();
+    /// <summary>What decides how an opaque surface is drawn; materials that agree on it share a batch.</summary>
+    private readonly record struct Look(Engine.Color Color, Engine.Texture2D? Texture, bool Lit, Engine.Color Emission, PrimitiveShape Shape);
+
+    private readonly Dictionary<Look, int> _batchIndex = new();
     private readonly List<MeshBatch> _batches = new();
     private Raylib_cs.Material _material;
     private Raylib_cs.Material _instancedMaterial;
@@ -55,7 +59,8 @@ internal sealed unsafe class MeshPass : IDisposable
         var rendering = world.Rendering;
         var eye = camera.Transform.Position;
         var frustum = new ViewFrustum(camera, aspect, MathF.Min(camera.FarClip, rendering.Quality.DrawDistance));
-        var deferredCount = Collect(rendering.Renderers, camera, frustum, eye);
+        var groundFrustum = camera.GroundToFarClip && camera.FarClip > frustum.Far ? new ViewFrustum(camera, aspect, camera.FarClip) : frustum;
+        var deferredCount = Collect(rendering.Renderers, camera, frustum, groundFrustum, eye);
 
         var light = FrameLighting.From(rendering, eye);
         SetFrameUniforms(_shader, light);
@@ -65,7 +70,6 @@ internal sealed unsafe class MeshPass : IDisposable
         for (var i = 0; i < _batchCount; i++) if (_batches[i].Shape != PrimitiveShape.Plane) DrawBatch(_batches[i]);
         for (var i = 0; i < _batchCount; i++) if (_batches[i].Shape == PrimitiveShape.Plane) DrawBatch(_batches[i]);
         var terrains = world.Terrain;
-        var groundFrustum = camera.GroundToFarClip && camera.FarClip > frustum.Far ? new ViewFrustum(camera, aspect, camera.FarClip) : frustum;
         _terrain.DrawGround(terrains, camera, groundFrustum, groundFrustum.Far, light);
         Rlgl.SetCullFace(CullFront);
         _terrain.DrawWater(terrains, groundFrustum, groundFrustum.Far, eye, light);
@@ -85,7 +89,10 @@ internal sealed unsafe class MeshPass : IDisposable
         _instancedShader.Dispose();
     }
 
-    private int Collect(IReadOnlyList<MeshRenderer> renderers, Engine.Camera camera, in ViewFrustum frustum, Vector3 eye)
+    /// <summary>Objects at least this big are drawn as far as the ground is: landmarks seen from high above.</summary>
+    private const float LandmarkRadius = 25f;
+
+    private int Collect(IReadOnlyList<MeshRenderer> renderers, Engine.Camera camera, in ViewFrustum frustum, in ViewFrustum groundFrustum, Vector3 eye)
     {
         _batchIndex.Clear();
         _batchCount = 0;
@@ -98,7 +105,7 @@ internal sealed unsafe class MeshPass : IDisposable
             var position = transform.Position;
             var scale = transform.LossyScale;
             var radius = PrimitiveMeshes.BoundingRadius(renderer.Shape) * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
-            if (!frustum.MaySee(position, radius)) continue;
+            if (!frustum.MaySee(position, radius) && !(radius >= LandmarkRadius && groundFrustum.MaySee(position, radius))) continue;
             var material = renderer.Material;
             if (material.Blend != EngineBlend.Opaque)
             {
@@ -113,11 +120,12 @@ internal sealed unsafe class MeshPass : IDisposable
 
     private MeshBatch BatchFor(Material material, PrimitiveShape shape)
     {
-        if (_batchIndex.TryGetValue((material, shape), out var index)) return _batches[index];
+        var look = new Look(material.Color, material.MainTexture, material.Lit, material.Emission, shape);
+        if (_batchIndex.TryGetValue(look, out var index)) return _batches[index];
         if (_batchCount == _batches.Count) _batches.Add(new MeshBatch());
         var batch = _batches[_batchCount];
         batch.Reset(material, shape);
-        _batchIndex[(material, shape)] = _batchCount++;
+        _batchIndex[look] = _batchCount++;
         return batch;
     }
 

@@ -51,6 +51,9 @@ public sealed record CompanionRoute(IReadOnlyList<Vector3> Path, float Speed, fl
 /// <summary>A volume that wakes the listed squads (indices into the level's squads) when the player walks in.</summary>
 public sealed record AlertVolume(Vector3 Position, Vector3 Size, IReadOnlyList<int> Squads);
 
+/// <summary>An opening flight: the helicopter starts at <see cref="Position"/> and the player steps out where it lands within <see cref="Radius"/> of the zone.</summary>
+public sealed record HelicopterPlan(Vector3 Position, float Heading, Vector3 LandingZone, float Radius);
+
 /// <summary>A countdown that fails the level when it reaches zero.</summary>
 public sealed record LevelTimerPlan(int Seconds, bool MinutesAndSeconds);
 
@@ -93,6 +96,9 @@ public sealed record LevelDefinition(
 
     /// <summary>Volumes that wake dormant squads.</summary>
     public IReadOnlyList<AlertVolume> Alerts { get; init; } = [];
+
+    /// <summary>The helicopter flight the level opens with; null for none.</summary>
+    public HelicopterPlan? Helicopter { get; init; }
 
     /// <summary>The level's countdown, started with the play; null for none.</summary>
     public LevelTimerPlan? Timer { get; init; }

@@ -61,6 +61,7 @@ internal static class LevelBuilder
                 .AddComponent(new TimeScript { TimerVal = timer.Seconds, mm_ss = timer.MinutesAndSeconds });
             model.Timers.Add(model.LevelTimer);
         }
+        if (level.Helicopter is { } helicopter) HelicopterBuilder.Build(world, root.Transform, model.Enemies.Transform, helicopter);
         for (var i = 0; i < level.Alerts.Count; i++)
             CompanionBuilder.Alert(world, model.Enemies.Transform, level.Alerts[i], level.Alerts[i].Squads.SelectMany(s => squadSoldiers[s]).ToList(), i);
         model.TotalNoEnemies = level.CountedEnemies;

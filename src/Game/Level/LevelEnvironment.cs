@@ -20,17 +20,11 @@ internal static class LevelEnvironment
         var look = level.Look;
         if (level.Terrain is { } terrain)
         {
-            var data = TerrainGenerator.Build(WithPads(terrain, level));
-            var ground = world.CreateObject("Ground", environment.Transform);
-            ground.AddComponent(new Terrain { Data = data, Look = terrain.Look });
-            ground.AddComponent<TerrainCollider>();
             // Nobody walks in a sky-dive level, and its ground is kilometres wide.
-            if (level.SkyDive is null) environment.AddComponent(new LevelNavigation
-            {
-                TerrainSize = terrain.NavigationSize,
-                Floor = data.Heights.MinHeight,
-                Top = data.Heights.MaxHeight,
-            });
+            var navigation = level.SkyDive is null ? new LevelNavigation { TerrainSize = terrain.NavigationSize } : null;
+            if (navigation is not null) environment.AddComponent(navigation);
+            var ground = world.CreateObject("Ground", environment.Transform);
+            ground.AddComponent(new LevelGround { Recipe = WithPads(terrain, level), Look = terrain.Look, Navigation = navigation });
         }
         else
         {

@@ -15,6 +15,7 @@ public sealed class HelicopterController : Behaviour
     private Vector3 _velocity;
     private float _yaw;
     private float _yawRate;
+    private bool _landingReported;
 
     public IFlightControls? Controls { get; set; }
 
@@ -36,7 +37,7 @@ public sealed class HelicopterController : Behaviour
 
     public bool OnGround { get; private set; }
 
-    /// <summary>Raised when the helicopter touches down slowly enough to land.</summary>
+    /// <summary>Raised once each time the helicopter comes to rest on the ground.</summary>
     public event Action<HelicopterController>? Landed;
 
     protected override void Start()
@@ -81,14 +82,19 @@ public sealed class HelicopterController : Behaviour
 
         var position = Transform.Position + _velocity * dt;
         var ground = World.Terrain.HeightAt(position.X, position.Z) + SkidHeight;
-        var wasOnGround = OnGround;
         OnGround = position.Y <= ground;
-        if (OnGround)
+        if (!OnGround) _landingReported = false;
+        else
         {
+            // A hard touch-down stops it dead; it counts as landed from the next step.
             var gentle = _velocity.Y > -3f && new Vector2(_velocity.X, _velocity.Z).Length() < 4f;
             position.Y = ground;
             _velocity = Vector3.Zero;
-            if (!wasOnGround && gentle) Landed?.Invoke(this);
+            if (gentle && !_landingReported)
+            {
+                _landingReported = true;
+                Landed?.Invoke(this);
+            }
         }
         Transform.Position = position;
         Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _yaw * MathF.PI / 180f);
