@@ -26,12 +26,14 @@ public static class GameplayScene
     public static void Build(World world, bool withSoundManager = true, string? contentRoot = null)
     {
         GameplayTexts texts;
+        LevelEndTexts endTexts;
         IReadOnlyList<LevelEntry> levels;
         WeaponCatalog catalog;
         EnemyTuning tuning;
         try
         {
             texts = GameplayTexts.Load(contentRoot);
+            endTexts = LevelEndTexts.Load(contentRoot);
             tuning = EnemyTuningFile.Load();
             levels = LevelLibrary.Load(contentRoot, tuning);
             catalog = WeaponCatalog.LoadDefault();
@@ -75,6 +77,7 @@ public static class GameplayScene
         GameplayHud.Build(canvas, gsh, texts);
         GameplayControls.Build(canvas, gsh, world.VirtualInput.Bindings, texts.PauseButton, skyDive: selectedEntry?.Definition?.SkyDive is not null);
         GameplayDialogs.Build(canvas, gsh, texts, UnavailableMessage(texts, selected, levels.Count, selectedEntry));
+        LevelEndDialogs.Build(world, canvas, gsh, endTexts, texts, catalog);
 
         controllerObject.SetActive(true);
     }

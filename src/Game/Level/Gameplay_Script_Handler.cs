@@ -15,7 +15,7 @@ namespace Strikefall.Game.Level;
 /// once as won or lost.
 /// </summary>
 #pragma warning disable IDE1006 // the game's historical member names are kept as they are
-public sealed class Gameplay_Script_Handler : Behaviour, IKitGameplayController
+public sealed partial class Gameplay_Script_Handler : Behaviour, IKitGameplayController
 {
     public const string MainMenuScene = "MainMenu";
     public const string GamePlayScene = "GamePlay";
@@ -199,7 +199,11 @@ public sealed class Gameplay_Script_Handler : Behaviour, IKitGameplayController
 
     public void AllEnemiesKilled() => StartRoutine(LevelOver(true));
 
-    public void PlayerDied() => StartRoutine(LevelOver(false));
+    public void PlayerDied()
+    {
+        StartRoutine(LevelOver(false));
+        if (LevelFailReason is { ActiveSelf: false }) ShowFailReason(playerKilledReason);
+    }
 
     public void CompanionDied()
     {
@@ -250,6 +254,7 @@ public sealed class Gameplay_Script_Handler : Behaviour, IKitGameplayController
         }
         hide_all_game_play_buttons();
         World.Screen.Vibrate();
+        ShowFailReason();
         level_fail?.SetActive(true);
         CurrentRoot?.SetActive(false);
         if (Sound is { } listenerOwner) listenerOwner.AudioListenerEnabled = false;
