@@ -10,6 +10,9 @@ public interface IBenchmark
     string Name { get; }
     string Unit => "op";
     int OperationsPerRun => 1;
+
+    /// <summary>The figure this benchmark is held to, shown beside the result.</summary>
+    string Target => "";
     void Setup();
     void Run();
 }

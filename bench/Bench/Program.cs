@@ -18,6 +18,7 @@ public static class Program
             Console.Error.WriteLine($"No benchmark matches '{filter}'.");
             return 2;
         }
+        Console.WriteLine(Measurement.Header);
         foreach (var benchmark in benchmarks)
             Console.WriteLine(Harness.Measure(benchmark, TimeSpan.FromSeconds(seconds)));
         return 0;

@@ -64,7 +64,7 @@ public sealed class NavBuildBenchmark : IBenchmark
 
 public sealed class PathQueryBenchmark : IBenchmark
 {
-    private const int Pairs = 64;
+    private const int Pairs = 1000;
     private readonly Vector3[] _from = new Vector3[Pairs];
     private readonly Vector3[] _to = new Vector3[Pairs];
     private readonly NavMeshPath _path = new();
@@ -73,6 +73,7 @@ public sealed class PathQueryBenchmark : IBenchmark
 
     public string Name => "navigation: path query, 200 m level, 300 obstacles";
     public string Unit => "path";
+    public string Target => "median <= 20 us, p99 <= 100 us";
 
     public void Setup()
     {
@@ -101,6 +102,7 @@ public sealed class UnreachablePathBenchmark : IBenchmark
 
     public string Name => "navigation: path query to a walled-in target, 200 m level";
     public string Unit => "path";
+    public string Target => "<= 20 us";
 
     public void Setup()
     {
@@ -122,6 +124,7 @@ public sealed class AgentCrowdBenchmark : IBenchmark
 
     public string Name => "navigation: 100 agents walking, per frame";
     public string Unit => "frame";
+    public string Target => "<= 100 us";
 
     public void Setup()
     {

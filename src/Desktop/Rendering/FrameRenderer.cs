@@ -76,7 +76,7 @@ internal sealed class FrameRenderer : IDisposable
     private void DrawScene(Engine.Camera camera)
     {
         var aspect = (float)_canvas.Texture.Width / _canvas.Texture.Height;
-        var far = MathF.Min(camera.FarClip, _world.Rendering.Quality.DrawDistance);
+        var far = camera.GroundToFarClip ? camera.FarClip : MathF.Min(camera.FarClip, _world.Rendering.Quality.DrawDistance);
         Rlgl.SetClipPlanes(camera.NearClip, far);
         var glCamera = GlSpace.CameraFor(camera);
         Raylib.BeginMode3D(glCamera);

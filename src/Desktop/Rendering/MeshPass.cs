@@ -65,9 +65,10 @@ internal sealed unsafe class MeshPass : IDisposable
         for (var i = 0; i < _batchCount; i++) if (_batches[i].Shape != PrimitiveShape.Plane) DrawBatch(_batches[i]);
         for (var i = 0; i < _batchCount; i++) if (_batches[i].Shape == PrimitiveShape.Plane) DrawBatch(_batches[i]);
         var terrains = world.Terrain;
-        _terrain.DrawGround(terrains, camera, frustum, frustum.Far, light);
+        var groundFrustum = camera.GroundToFarClip && camera.FarClip > frustum.Far ? new ViewFrustum(camera, aspect, camera.FarClip) : frustum;
+        _terrain.DrawGround(terrains, camera, groundFrustum, groundFrustum.Far, light);
         Rlgl.SetCullFace(CullFront);
-        _terrain.DrawWater(terrains, frustum, frustum.Far, eye, light);
+        _terrain.DrawWater(terrains, groundFrustum, groundFrustum.Far, eye, light);
         if (deferredCount > 0) DrawSeeThrough(deferredCount);
         Rlgl.SetCullFace(CullBack);
         for (var i = 0; i < _batchCount; i++) _batches[i].Release();

@@ -5,7 +5,7 @@ namespace Strikefall.Game.Content;
 /// <summary>The texts of the gameplay scene's dialogs and heads-up display.</summary>
 public sealed record GameplayTexts(
     string Loading, string LoadingHint, string ObjectivesTitle, string Ok,
-    string PauseTitle, string Resume, string Restart, string Home,
+    string PauseTitle, string Resume, string Restart, string Home, string Settings,
     string CompleteTitle, string RewardLabel, string FailTitle, string FailReason,
     string StartingDialogueTitle, string StartingDialogue, string StartingDialogueOk,
     string Enemies, string Ammo, string Health, string PauseButton,
@@ -33,7 +33,7 @@ public sealed record GameplayTexts(
 
         var texts = new GameplayTexts(
             Text("loading"), Text("loadingHint"), Text("objectivesTitle"), Text("ok"),
-            Text("pauseTitle"), Text("resume"), Text("restart"), Text("home"),
+            Text("pauseTitle"), Text("resume"), Text("restart"), Text("home"), Text("settings"),
             Text("completeTitle"), Text("rewardLabel"), Text("failTitle"), Text("failReason"),
             Text("startingDialogueTitle"), Text("startingDialogue"), Text("startingDialogueOk"),
             Text("enemies"), Text("ammo"), Text("health"), Text("pauseButton"),

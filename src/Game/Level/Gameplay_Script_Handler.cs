@@ -4,8 +4,10 @@ using Strikefall.Engine;
 using Strikefall.Engine.UI;
 using Strikefall.Game.Audio;
 using Strikefall.Game.Services;
+using Strikefall.Game.Settings;
 using Strikefall.Game.State;
 using Strikefall.Kits.Character;
+using Strikefall.Kits.TouchInput;
 
 namespace Strikefall.Game.Level;
 
@@ -108,7 +110,8 @@ public sealed partial class Gameplay_Script_Handler : Behaviour, IKitGameplayCon
 
     protected override void LateUpdate()
     {
-        if (World.Input.GetKeyDown(Key.Escape)) EscapePressed();
+        // Esc, or the pad's start button; the settings panel keeps the Esc it uses for itself.
+        if ((World.Input.GetKeyDown(Key.Escape) || World.VirtualInput.GetButtonDown("Pause")) && !SettingsPanel.HoldsEscape(World)) EscapePressed();
         if (level_complete_test)
         {
             level_complete_test = false;

@@ -128,7 +128,7 @@ internal static class SkyDiveBuilder
         node.Transform.LocalPosition = new Vector3(0f, 0f, -6f);
         var camera = world.CreateObject("Main Camera", node.Transform);
         camera.Tag = Camera.MainCameraTag;
-        camera.AddComponent(new Camera { FieldOfView = 60f, NearClip = 0.2f, FarClip = CameraFarClip });
+        camera.AddComponent(new Camera { FieldOfView = 60f, NearClip = 0.2f, FarClip = CameraFarClip, GroundToFarClip = true });
         node.AddComponent(new Shaker { shakeDuration = 0.35f, shakeAmount = 0.35f, shakeSpeed = 10f });
 
         var manager = (CameraManager)rig.AddComponent(new CameraManager

@@ -6,24 +6,33 @@ namespace Strikefall.Game.Services;
 /// <summary>
 /// Keeps gameplay input away from the game while an ad card or the exit dialog covers the screen.
 /// Once the UI has routed the pointer to the overlay's buttons, the frame's devices are cleared for
-/// everything after, and the pointer is freed so the overlay can be clicked. The overlays read
-/// their own keys through <see cref="KeyDown"/>, taken before the clear.
+/// everything after, and the pointer is freed so the overlay can be clicked. A key or button held
+/// when the cover goes stays hidden until it is let go, so closing a card with Esc is not also an
+/// Esc press for the screen below. The overlays read their own keys through <see cref="KeyDown"/>.
 /// </summary>
 public sealed class ScreenCover
 {
+    /// <summary>Before the UI routes the pointer: takes the devices as they are and hides held-over presses.</summary>
+    public const int ReadOrder = -1050;
+
     /// <summary>After the UI's pointer routing, before the virtual axes and every behaviour.</summary>
-    public const int FrameOrder = -950;
+    public const int ClearOrder = -950;
 
     private readonly World _world;
     private readonly HashSet<object> _covers = new();
     private readonly bool[] _keysDown = new bool[(int)Key.Count];
+    private readonly bool[] _lastKeys = new bool[(int)Key.Count];
+    private readonly bool[] _heldKeys = new bool[(int)Key.Count];
+    private readonly bool[] _heldMouse = new bool[(int)MouseButton.Count];
+    private readonly bool[] _heldPad = new bool[(int)GamepadButton.Count];
     private bool _savedLocked;
     private bool _savedVisible;
 
     public ScreenCover(World world)
     {
         _world = world;
-        world.AddHook(FramePhase.FrameStart, FrameOrder, TakeInput);
+        world.AddHook(FramePhase.FrameStart, ReadOrder, ReadDevices);
+        world.AddHook(FramePhase.FrameStart, ClearOrder, ClearDevices);
         world.AddHook(FramePhase.AfterLateUpdate, 0, FreePointer);
     }
 
@@ -47,14 +56,41 @@ public sealed class ScreenCover
         _world.Input.CursorVisible = _savedVisible;
     }
 
-    /// <summary>Whether the key went down this frame, as the devices said before the cover cleared them.</summary>
+    /// <summary>Whether the key went down this frame, as the devices said before any cover cleared them.</summary>
     public bool KeyDown(Key key) => _keysDown[(int)key];
 
-    private void TakeInput()
+    private void ReadDevices()
     {
-        var input = _world.Input;
-        for (var i = 0; i < _keysDown.Length; i++) _keysDown[i] = input.GetKeyDown((Key)i);
-        if (IsCovered) input.Current.Clear();
+        var frame = _world.Input.Current;
+        for (var i = 0; i < _keysDown.Length; i++)
+        {
+            _keysDown[i] = frame.Keys[i] && !_lastKeys[i];
+            _lastKeys[i] = frame.Keys[i];
+        }
+        if (IsCovered) return;
+        HideHeld(frame.Keys, _heldKeys);
+        HideHeld(frame.MouseButtons, _heldMouse);
+        HideHeld(frame.GamepadButtons, _heldPad);
+    }
+
+    private void ClearDevices()
+    {
+        if (!IsCovered) return;
+        var frame = _world.Input.Current;
+        Array.Copy(frame.Keys, _heldKeys, _heldKeys.Length);
+        Array.Copy(frame.MouseButtons, _heldMouse, _heldMouse.Length);
+        Array.Copy(frame.GamepadButtons, _heldPad, _heldPad.Length);
+        frame.Clear();
+    }
+
+    private static void HideHeld(bool[] state, bool[] held)
+    {
+        for (var i = 0; i < state.Length; i++)
+        {
+            if (!held[i]) continue;
+            if (state[i]) state[i] = false;
+            else held[i] = false;
+        }
     }
 
     private void FreePointer()

@@ -44,9 +44,15 @@ public sealed class SettingsService
     /// <summary>Stores <paramref name="settings"/> and applies them now.</summary>
     public void Change(GameSettings settings)
     {
+        Preview(settings);
+        settings.Save(_world.Preferences);
+    }
+
+    /// <summary>Applies <paramref name="settings"/> without storing them yet (a slider being dragged).</summary>
+    public void Preview(GameSettings settings)
+    {
         var qualityChanged = settings.Quality != Current.Quality;
         Current = settings;
-        settings.Save(_world.Preferences);
         Apply(settings, qualityChanged);
     }
 

@@ -34,6 +34,8 @@ public class NavigationTests
         var wall = host.World.Find("Wall")!.GetComponent<BoxCollider>()!;
 
         Assert.True(agent.SetDestination(new Vector3(0, 0, 8)));
+        Assert.True(agent.PathPending);
+        host.Step();
         Assert.False(agent.PathPending);
         Assert.True(agent.HasPath);
         Assert.True(agent.Path.Corners.Count >= 3, "the path must turn round the wall");
@@ -58,6 +60,7 @@ public class NavigationTests
         agent.AngularSpeed = 720f;
 
         Assert.True(agent.SetDestination(new Vector3(15, 0, -5)));
+        host.Step();
         Assert.Equal(2, agent.Path.Corners.Count);
         host.StepSeconds(1f);
         var heading = agent.Transform.Forward;

@@ -44,9 +44,9 @@ internal sealed class GameplayFixture
     }
 
     /// <summary>Clicks the control named <paramref name="path"/> under the gameplay canvas with the mouse.</summary>
-    public void Click(string path)
+    public void Click(string path, string canvasName = "GameplayCanvas")
     {
-        var canvas = World.Find("GameplayCanvas") ?? throw new InvalidOperationException("no canvas");
+        var canvas = World.Find(canvasName) ?? throw new InvalidOperationException("no canvas");
         var target = canvas.Transform;
         foreach (var name in path.Split('/'))
             target = target.Find(name) ?? throw new InvalidOperationException($"no '{name}' in '{path}'");

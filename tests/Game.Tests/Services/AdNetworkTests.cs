@@ -48,7 +48,35 @@ public sealed class AdNetworkTests
         _host.Scene.Tap(Key.Escape);
         Assert.Null(Network.Showing);
         _host.Scene.Step();
-        Assert.True(_host.World.Input.GetKey(Key.W));
+        Assert.False(_host.World.Input.GetKey(Key.W)); // held since before: hidden until let go
+        _host.Scene.Release(Key.W);
+        _host.Scene.Step();
+        _host.Scene.Hold(Key.W);
+        _host.Scene.Step();
+        Assert.True(_host.World.Input.GetKeyDown(Key.W));
+    }
+
+    [Fact]
+    public void TheKeyThatClosedACardIsNotAlsoAPressForTheGame()
+    {
+        _host.World.ServiceConfig.Ads = _host.World.ServiceConfig.Ads with { InterstitialCloseAfterSeconds = 0f };
+        Start();
+        Network.ShowInterstitial(2);
+        _host.Scene.Step();
+        _host.Scene.Hold(Key.Escape);
+        _host.Scene.Step();
+        Assert.Null(Network.Showing);
+        for (var i = 0; i < 3; i++)
+        {
+            _host.Scene.Step();
+            Assert.False(_host.World.Input.GetKey(Key.Escape));
+            Assert.False(_host.World.Input.GetKeyDown(Key.Escape));
+        }
+        _host.Scene.Release(Key.Escape);
+        _host.Scene.Step();
+        _host.Scene.Hold(Key.Escape);
+        _host.Scene.Step();
+        Assert.True(_host.World.Input.GetKeyDown(Key.Escape));
     }
 
     [Fact]

@@ -48,7 +48,12 @@ public sealed class NativeHelperTests
         Assert.False(Helper.ExitDialog.IsShown);
         Assert.False(_host.World.QuitRequested);
         _host.Scene.Step();
-        Assert.True(_host.World.Input.GetKey(Key.W));
+        Assert.False(_host.World.Input.GetKey(Key.W)); // held since before: hidden until let go
+        _host.Scene.Release(Key.W);
+        _host.Scene.Step();
+        _host.Scene.Hold(Key.W);
+        _host.Scene.Step();
+        Assert.True(_host.World.Input.GetKeyDown(Key.W));
     }
 
     [Theory]

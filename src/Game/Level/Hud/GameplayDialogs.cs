@@ -2,6 +2,7 @@ using System.Numerics;
 using Strikefall.Engine;
 using Strikefall.Engine.UI;
 using Strikefall.Game.Content;
+using Strikefall.Game.Settings;
 
 namespace Strikefall.Game.Level.Hud;
 
@@ -51,10 +52,11 @@ internal static class GameplayDialogs
 
     private static SceneObject Pause(Canvas canvas, Gameplay_Script_Handler gsh, GameplayTexts texts)
     {
-        var (dialog, box) = UiParts.Dialog(canvas, "PauseDialog", new Vector2(520f, 420f), texts.PauseTitle, UiParts.Accent);
-        UiParts.DialogButton(box, "Resume", texts.Resume, Centre, new Vector2(0f, -50f), gsh.resume_game_play, 280f);
-        UiParts.DialogButton(box, "Restart", texts.Restart, Centre, new Vector2(0f, 30f), gsh.restart_game_play, 280f);
-        UiParts.DialogButton(box, "Home", texts.Home, Centre, new Vector2(0f, 110f), gsh.home, 280f);
+        var (dialog, box) = UiParts.Dialog(canvas, "PauseDialog", new Vector2(520f, 500f), texts.PauseTitle, UiParts.Accent);
+        UiParts.DialogButton(box, "Resume", texts.Resume, Centre, new Vector2(0f, -90f), gsh.resume_game_play, 280f);
+        UiParts.DialogButton(box, "Restart", texts.Restart, Centre, new Vector2(0f, -10f), gsh.restart_game_play, 280f);
+        UiParts.DialogButton(box, "Settings", texts.Settings, Centre, new Vector2(0f, 70f), () => SettingsPanel.For(gsh.World).Open(), 280f);
+        UiParts.DialogButton(box, "Home", texts.Home, Centre, new Vector2(0f, 150f), gsh.home, 280f);
         return UiParts.Hidden(dialog);
     }
 

@@ -12,8 +12,8 @@ internal static class TriggerVolumes
 
     private static readonly ParticleSettings MarkerSmoke = new()
     {
-        MaxParticles = 60, Duration = 1f, Loop = true, Rate = 6f, MinLifetime = 8f, MaxLifetime = 11f,
-        MinSpeed = 5f, MaxSpeed = 8f, StartSize = 5f, EndSize = 24f, ConeAngle = 12f, Radius = 2f, Drag = 0.05f,
+        MaxParticles = 140, Duration = 1f, Loop = true, Rate = 9f, MinLifetime = 12f, MaxLifetime = 15f,
+        MinSpeed = 10f, MaxSpeed = 15f, StartSize = 8f, EndSize = 45f, ConeAngle = 10f, Radius = 3f, Drag = 0.04f,
         StartColor = new Color(1f, 0.5f, 0.15f, 0.75f), EndColor = new Color(1f, 0.75f, 0.55f, 0f),
     };
 

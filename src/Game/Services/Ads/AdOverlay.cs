@@ -13,7 +13,7 @@ namespace Strikefall.Game.Services;
 /// </summary>
 public sealed class AdOverlay : Behaviour
 {
-    private static readonly Color CardFill = new(0.07f, 0.09f, 0.12f, 0.98f);
+    private static readonly Color CardFill = new(0.07f, 0.09f, 0.12f, 1f);
     private static readonly Color Sky = new(0.20f, 0.36f, 0.55f);
     private static readonly Color Hill = new(0.18f, 0.26f, 0.14f);
     private static readonly Color Canopy = new(0.86f, 0.42f, 0.16f);
@@ -126,7 +126,7 @@ public sealed class AdOverlay : Behaviour
         UiParts.Frame(strip, "Edge", UiParts.Accent, 2f);
         UiParts.LabelAt(strip, "Tag", "Ad", 14f, new Vector2(0f, 0f), new Vector2(6f, 4f), new Vector2(30f, 18f),
             TextAnchor.UpperLeft, color: Muted);
-        UiParts.Label(strip, "Text", settings.BannerText, 22f, style: FontStyle.Bold, color: UiParts.Accent);
+        UiParts.Label(strip, "Text", settings.BannerText, 20f, style: FontStyle.Bold, color: UiParts.Accent);
         strip.SceneObject.SetActive(false);
         return strip;
     }

@@ -15,6 +15,7 @@ public sealed class NavMesh
 
     private readonly World _world;
     private readonly List<NavMeshAgent> _agents = new();
+    private readonly Queue<NavMeshAgent> _requests = new();
     private NavGrid? _builtGrid;
     private NavPathfinder? _builtPathfinder;
     private Scene? _builtFor;
@@ -25,6 +26,17 @@ public sealed class NavMesh
         world.AddHook(FramePhase.AfterUpdate, 0, MoveAgents);
         world.AddHook(FramePhase.AfterLateUpdate, 110, DrawDebug);
     }
+
+    /// <summary>
+    /// How much path searching a frame may do, in rectangles expanded. Agents' requests are served
+    /// in order after Update; once the frame's work reaches the budget the rest wait for the next
+    /// frame (a search that has started finishes), so however many soldiers re-plan at once no
+    /// frame holds more than its budget and one search.
+    /// </summary>
+    public int PathBudgetPerFrame { get; set; } = 4096;
+
+    /// <summary>Rectangles the agents' path searches expanded this frame.</summary>
+    public int PathWorkThisFrame { get; private set; }
 
     /// <summary>True when a grid was built for the scene now loaded; loading another scene drops it.</summary>
     public bool IsBuilt => CurrentGrid is not null;
@@ -145,6 +157,7 @@ public sealed class NavMesh
         if (!Sample(source, out var from, out var start, SnapDistance, areaMask) || !Sample(target, out var to, out var goal, SnapDistance, areaMask))
             return false;
         CurrentPathfinder.FindPath(from.Position, start, to.Position, goal, areaMask, path);
+        LastSearchWork = CurrentPathfinder.LastSearchWork;
         return true;
     }
 
@@ -156,6 +169,13 @@ public sealed class NavMesh
     internal float SnapDistance => CurrentGrid is null ? 0f : MathF.Max(2f, CurrentGrid.CellSize * 4f);
 
     internal NavGrid? Grid => CurrentGrid;
+
+    internal NavPathfinder? Pathfinder => CurrentPathfinder;
+
+    /// <summary>The work of the last <see cref="CalculatePath"/>, whoever asked.</summary>
+    internal int LastSearchWork { get; private set; }
+
+    internal void RequestPath(NavMeshAgent agent) => _requests.Enqueue(agent);
 
     internal int CellOf(Vector3 p)
     {
@@ -172,8 +192,18 @@ public sealed class NavMesh
 
     internal IReadOnlyList<NavMeshAgent> Agents => _agents;
 
+    private void ServeRequests()
+    {
+        var spent = 0;
+        var budget = Math.Max(1, PathBudgetPerFrame);
+        while (spent < budget && _requests.TryDequeue(out var agent))
+            if (agent.PlanRequestedPath()) spent += Math.Max(1, LastSearchWork);
+        PathWorkThisFrame = spent;
+    }
+
     private void MoveAgents()
     {
+        ServeRequests();
         var dt = _world.Time.DeltaTime;
         if (dt <= 0f) return;
         for (var i = 0; i < _agents.Count; i++) _agents[i].Tick(dt);

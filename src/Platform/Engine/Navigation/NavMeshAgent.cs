@@ -5,8 +5,9 @@ namespace Strikefall.Engine;
 /// <summary>
 /// Walks its object along navigation paths: accelerates up to <see cref="Speed"/>, turns at
 /// <see cref="AngularSpeed"/>, stops <see cref="StoppingDistance"/> short of the destination and
-/// keeps apart from other agents. Paths are found at once, so <see cref="PathPending"/> is never set
-/// after <see cref="SetDestination"/> returns.
+/// keeps apart from other agents. <see cref="SetDestination"/> queues the path search, which the
+/// navigation serves after Update within its per-frame budget; <see cref="PathPending"/> is true
+/// until then, and an agent that had a path keeps following it meanwhile.
 /// </summary>
 public sealed class NavMeshAgent : Behaviour
 {
@@ -18,6 +19,7 @@ public sealed class NavMeshAgent : Behaviour
     private NavMesh? _navigation;
     private NavMeshPath _path = new();
     private Vector3 _requestedTarget;
+    private bool _queued;
 
     public float Speed { get; set; } = 3.5f;
     public float Acceleration { get; set; } = 8f;
@@ -40,7 +42,7 @@ public sealed class NavMeshAgent : Behaviour
     public bool IsStopped { get; set; }
     public bool IsOnNavMesh { get; private set; }
     public bool HasPath { get; private set; }
-    public bool PathPending => false;
+    public bool PathPending { get; private set; }
     public NavMeshPathStatus PathStatus => Path.Status;
     public NavMeshPath Path => _path;
     public Vector3 Destination { get; private set; }
@@ -75,7 +77,10 @@ public sealed class NavMeshAgent : Behaviour
     // Looked up once: an agent asks for the mesh several times per step.
     private NavMesh Navigation => _navigation ??= World.Navigation;
 
-    /// <summary>Plans a path to <paramref name="target"/>; false when the agent or the target is off the mesh.</summary>
+    /// <summary>
+    /// Asks for a path to <paramref name="target"/>, found later this frame or, past the frame's
+    /// budget, in a following one; false when the agent or the target is off the mesh.
+    /// </summary>
     public bool SetDestination(Vector3 target)
     {
         if (!ShapeMath.IsFinite(target))
@@ -84,13 +89,34 @@ public sealed class NavMeshAgent : Behaviour
             return false;
         }
         if (!IsOnNavMesh && !PlaceOnMesh()) return false;
-        // Callers hand the same destination every frame; the path already leads there.
-        if (HasPath && Vector3.DistanceSquared(target, _requestedTarget) < 1e-6f) return true;
-        _requestedTarget = target;
-        if (!Navigation.CalculatePath(NextPosition, target, AreaMask, Path))
+        // Callers hand the same destination every frame; the path already leads (or will lead) there.
+        if ((HasPath || PathPending) && Vector3.DistanceSquared(target, _requestedTarget) < 1e-6f) return true;
+        if (!Navigation.SamplePosition(target, out var end, Navigation.SnapDistance, AreaMask))
         {
             World.Log.WarningOnce($"nav.agent.target.{Name}", $"Agent {Name} was sent to {target}, which is not near the navigation mesh.");
             return false;
+        }
+        _requestedTarget = target;
+        Destination = end.Position;
+        PathPending = true;
+        if (!_queued)
+        {
+            _queued = true;
+            Navigation.RequestPath(this);
+        }
+        return true;
+    }
+
+    /// <summary>Runs the queued search; false when there was none to run any more.</summary>
+    internal bool PlanRequestedPath()
+    {
+        _queued = false;
+        if (!PathPending || IsDestroyed) return false;
+        PathPending = false;
+        if (!IsOnNavMesh || !Navigation.CalculatePath(NextPosition, _requestedTarget, AreaMask, Path))
+        {
+            ResetPath();
+            return true;
         }
         Destination = Path.Corners[^1];
         HasPath = true;
@@ -102,6 +128,7 @@ public sealed class NavMeshAgent : Behaviour
     public bool SetPath(NavMeshPath path)
     {
         if (path.Status == NavMeshPathStatus.Invalid || path.Corners.Count == 0) return false;
+        PathPending = false;
         Path.CornerList.Clear();
         Path.CornerList.AddRange(path.CornerList);
         Path.Status = path.Status;
@@ -117,6 +144,7 @@ public sealed class NavMeshAgent : Behaviour
     public void ResetPath()
     {
         HasPath = false;
+        PathPending = false;
         Path.ClearCorners();
         NextCorner = 0;
     }
@@ -148,6 +176,7 @@ public sealed class NavMeshAgent : Behaviour
     {
         Navigation.Unregister(this);
         IsOnNavMesh = false;
+        PathPending = false;
         Velocity = Vector3.Zero;
     }
 
@@ -158,6 +187,8 @@ public sealed class NavMeshAgent : Behaviour
         copy._placed = false;
         copy.IsOnNavMesh = false;
         copy.HasPath = false;
+        copy.PathPending = false;
+        copy._queued = false;
         return copy;
     }
 

@@ -3,10 +3,10 @@ using System.Numerics;
 namespace Strikefall.Engine;
 
 /// <summary>
-/// A* over the grid's eight neighbours (no cutting of blocked corners), then string pulling so the
-/// path keeps only the corners an agent cannot walk straight past. A goal that cannot be reached is
-/// swapped for the nearest cell that can, so the search never floods the whole level. Buffers are
-/// kept between queries.
+/// Finds paths in three steps: a straight walk when one is free; otherwise A* over the grid's
+/// merged rectangles, then a funnel pass through the chain of portals it crossed, which keeps only
+/// the corners an agent must turn at. A goal that cannot be reached is swapped for the nearest cell
+/// that can, so the search never floods the whole level. Buffers are kept between queries.
 /// </summary>
 internal sealed class NavPathfinder
 {
@@ -16,33 +16,45 @@ internal sealed class NavPathfinder
         (1, 1, MathF.Sqrt(2f)), (1, -1, MathF.Sqrt(2f)), (-1, 1, MathF.Sqrt(2f)), (-1, -1, MathF.Sqrt(2f)),
     };
 
-    private const float HeuristicWeight = 1.05f;
-
     private readonly NavGrid _grid;
-    private readonly float[] _cost;
-    private readonly int[] _parent;
-    private readonly int[] _visited;
-    private readonly int[] _closed;
-    private readonly BinaryHeap _open;
-    private readonly List<int> _cells = new();
+    private readonly NavRects _rects;
     private readonly NavRegions _regions;
+    private readonly float[] _cost;
+    private readonly Vector2[] _entry;
+    private readonly int[] _parentPortal;
+    private readonly int[] _seen;
+    private readonly int[] _closed;
+    private readonly RectHeap _open;
+    private readonly List<int> _chain = new();
+    private readonly List<Vector2> _left = new();
+    private readonly List<Vector2> _right = new();
+    private readonly List<Vector2> _corners = new();
     private int _generation;
 
     public NavPathfinder(NavGrid grid)
     {
         _grid = grid;
-        _cost = new float[grid.Count];
-        _parent = new int[grid.Count];
-        _visited = new int[grid.Count];
-        _closed = new int[grid.Count];
-        _open = new BinaryHeap(1024);
+        _rects = new NavRects(grid);
         _regions = new NavRegions(grid);
+        var count = _rects.Count;
+        _cost = new float[count];
+        _entry = new Vector2[count];
+        _parentPortal = new int[count];
+        _seen = new int[count];
+        _closed = new int[count];
+        _open = new RectHeap(count);
     }
+
+    /// <summary>Rectangles the last query expanded: the measure of its work that request budgets count.</summary>
+    public int LastSearchWork { get; private set; }
+
+    internal NavRects Rects => _rects;
 
     /// <summary>Fills <paramref name="path"/>; start and goal are cells already known to be walkable.</summary>
     public void FindPath(Vector3 startPoint, int start, Vector3 goalPoint, int goal, int areaMask, NavMeshPath path)
     {
         path.CornerList.Clear();
+        LastSearchWork = 1;
         if (_grid.LineWalkable(startPoint, goalPoint, areaMask))
         {
             path.CornerList.Add(startPoint);
@@ -50,117 +62,313 @@ internal sealed class NavPathfinder
             path.Status = NavMeshPathStatus.Complete;
             return;
         }
-        if (++_generation == int.MaxValue)
-        {
-            Array.Clear(_visited);
-            Array.Clear(_closed);
-            _generation = 1;
-        }
         var regions = _regions.For(areaMask);
         var reachable = regions[start] == regions[goal];
         if (!reachable) goal = _regions.NearestCellOf(regions[start], goal, areaMask);
-        var generation = _generation;
-        var grid = _grid;
-        var width = grid.Width;
-        var goalX = goal % width;
-        var goalZ = goal / width;
-        _open.Clear();
-        _cost[start] = 0f;
-        _parent[start] = -1;
-        _visited[start] = generation;
-        var startEstimate = Heuristic(start % width, start / width, goalX, goalZ);
-        _open.Push(start, startEstimate, startEstimate);
-        // The goal shares the start's region, so the search always arrives.
-        while (_open.Count > 0)
-        {
-            var current = _open.Pop();
-            if (_closed[current] == generation) continue;
-            _closed[current] = generation;
-            if (current == goal) break;
-            var cx = current % width;
-            var cz = current / width;
-            for (var n = 0; n < Neighbours.Length; n++)
-            {
-                var (ox, oz, step) = Neighbours[n];
-                if (!grid.CanStep(cx, cz, ox, oz, areaMask, out var next) || _closed[next] == generation) continue;
-                var cost = _cost[current] + step;
-                if (_visited[next] == generation && cost >= _cost[next]) continue;
-                _visited[next] = generation;
-                _cost[next] = cost;
-                _parent[next] = current;
-                var estimate = Heuristic(cx + ox, cz + oz, goalX, goalZ);
-                _open.Push(next, cost + estimate, estimate);
-            }
-        }
+        var end = reachable ? goalPoint : _grid.CellCenter(goal);
 
-        _cells.Clear();
-        for (var c = goal; c != -1; c = _parent[c]) _cells.Add(c);
-        _cells.Reverse();
-        var end = reachable ? goalPoint : grid.CellCenter(goal);
-        Smooth(startPoint, end, areaMask, path.CornerList);
+        var startRect = _rects.RectOf[start];
+        var goalRect = _rects.RectOf[goal];
+        _chain.Clear();
+        if (startRect != goalRect && !Search(startRect, goalRect, Flat(startPoint), Flat(end), areaMask, out var reached))
+        {
+            // Cells joined only by a diagonal step between uneven neighbours: get as near as the rectangles allow.
+            reachable = false;
+            end = Ground(_entry[reached], areaMask);
+            goalRect = reached;
+        }
+        if (startRect != goalRect)
+            for (var rect = goalRect; rect != startRect;)
+            {
+                var portal = _parentPortal[rect];
+                _chain.Add(portal);
+                rect = _rects[portal].From;
+            }
+        _chain.Reverse();
+        Funnel(startPoint, end, areaMask, path.CornerList);
         path.Status = reachable ? NavMeshPathStatus.Complete : NavMeshPathStatus.Partial;
     }
 
-    private void Smooth(Vector3 startPoint, Vector3 endPoint, int areaMask, List<Vector3> corners)
+    private bool Search(int startRect, int goalRect, Vector2 start, Vector2 goal, int areaMask, out int nearest)
     {
-        corners.Add(startPoint);
-        var anchor = startPoint;
-        var i = 1;
-        while (i < _cells.Count)
+        if (++_generation == int.MaxValue)
         {
-            // Walk forward while the straight line from the anchor still holds.
-            var j = i;
-            while (j + 1 < _cells.Count && _grid.LineWalkable(anchor, Point(j + 1, endPoint), areaMask)) j++;
-            if (j == _cells.Count - 1 && _grid.LineWalkable(anchor, endPoint, areaMask)) break;
-            anchor = Point(j, endPoint);
-            corners.Add(anchor);
-            i = j + 1;
+            Array.Clear(_seen);
+            Array.Clear(_closed);
+            _generation = 1;
         }
-        if (Vector3.DistanceSquared(corners[^1], endPoint) > 1e-8f) corners.Add(endPoint);
+        var generation = _generation;
+        _open.Clear();
+        _cost[startRect] = 0f;
+        _entry[startRect] = start;
+        _parentPortal[startRect] = -1;
+        _seen[startRect] = generation;
+        _open.Push(startRect, Vector2.Distance(start, goal));
+        nearest = startRect;
+        var nearestDistance = float.PositiveInfinity;
+        var work = 0;
+        while (_open.Count > 0)
+        {
+            var rect = _open.Pop();
+            _closed[rect] = generation;
+            work++;
+            if (rect == goalRect)
+            {
+                LastSearchWork += work;
+                return true;
+            }
+            var here = _entry[rect];
+            var left = Vector2.Distance(here, goal);
+            if (left < nearestDistance)
+            {
+                nearestDistance = left;
+                nearest = rect;
+            }
+            var (first, endPortal) = _rects.PortalsOf(rect);
+            for (var p = first; p < endPortal; p++)
+            {
+                var portal = _rects[p];
+                var next = portal.To;
+                if (_closed[next] == generation || (areaMask & (1 << _rects.Area(next))) == 0) continue;
+                var point = Toward(here, goal, portal.Left, portal.Right);
+                var cost = _cost[rect] + Vector2.Distance(here, point);
+                if (_seen[next] == generation && cost >= _cost[next]) continue;
+                _seen[next] = generation;
+                _cost[next] = cost;
+                _entry[next] = point;
+                _parentPortal[next] = p;
+                _open.PushOrLower(next, cost + Vector2.Distance(point, goal));
+            }
+        }
+        LastSearchWork += work;
+        return false;
     }
 
-    private Vector3 Point(int pathIndex, Vector3 endPoint) =>
-        pathIndex == _cells.Count - 1 ? endPoint : _grid.CellCenter(_cells[pathIndex]);
+    /// <summary>The shortest way through the portal chain, turning only where the corridor makes it.</summary>
+    private void Funnel(Vector3 startPoint, Vector3 endPoint, int areaMask, List<Vector3> corners)
+    {
+        _left.Clear();
+        _right.Clear();
+        var start = Flat(startPoint);
+        var end = Flat(endPoint);
+        _left.Add(start);
+        _right.Add(start);
+        foreach (var p in _chain)
+        {
+            var portal = _rects[p];
+            _left.Add(portal.Left);
+            _right.Add(portal.Right);
+        }
+        _left.Add(end);
+        _right.Add(end);
+
+        _corners.Clear();
+        var apex = start;
+        var funnelLeft = start;
+        var funnelRight = start;
+        int apexIndex = 0, leftIndex = 0, rightIndex = 0;
+        for (var i = 1; i < _left.Count; i++)
+        {
+            var l = _left[i];
+            var r = _right[i];
+            if (Area2(apex, funnelRight, r) <= 0f)
+            {
+                if (apex == funnelRight || Area2(apex, funnelLeft, r) > 0f)
+                {
+                    funnelRight = r;
+                    rightIndex = i;
+                }
+                else
+                {
+                    // The right side crossed the left: the left point is a corner.
+                    _corners.Add(funnelLeft);
+                    apex = funnelRight = funnelLeft;
+                    apexIndex = rightIndex = leftIndex;
+                    i = apexIndex;
+                    continue;
+                }
+            }
+            if (Area2(apex, funnelLeft, l) >= 0f)
+            {
+                if (apex == funnelLeft || Area2(apex, funnelRight, l) < 0f)
+                {
+                    funnelLeft = l;
+                    leftIndex = i;
+                }
+                else
+                {
+                    _corners.Add(funnelRight);
+                    apex = funnelLeft = funnelRight;
+                    apexIndex = leftIndex = rightIndex;
+                    i = apexIndex;
+                }
+            }
+        }
+
+        corners.Add(startPoint);
+        var previous = start;
+        for (var i = 0; i < _corners.Count; i++)
+        {
+            var c = _corners[i];
+            var next = i + 1 < _corners.Count ? _corners[i + 1] : end;
+            // Portal ends along one straight edge come out as corners that turn by nothing.
+            if (Vector2.DistanceSquared(c, previous) < 1e-8f || Straight(previous, c, next)) continue;
+            corners.Add(Ground(c, areaMask));
+            previous = c;
+        }
+        if (Vector3.DistanceSquared(corners[^1], endPoint) > 1e-8f) corners.Add(endPoint);
+        SettleCorners(corners, areaMask);
+        SkipNeedlessCorners(corners, areaMask);
+    }
+
+    private static readonly Vector2[] Nudges =
+    {
+        new(-1f, 0f), new(1f, 0f), new(0f, -1f), new(0f, 1f), new(-1f, -1f), new(1f, -1f), new(-1f, 1f), new(1f, 1f),
+    };
+
+    /// <summary>
+    /// Corners sit on cell edges, and a walk along an edge counts as crossing the cells beyond it;
+    /// where that edge borders blocked cells the corner moves a hair to the walkable side.
+    /// </summary>
+    private void SettleCorners(List<Vector3> corners, int areaMask)
+    {
+        var clearBefore = corners.Count < 3 || _grid.LineWalkable(corners[0], corners[1], areaMask);
+        for (var i = 1; i < corners.Count - 1; i++)
+        {
+            var clearAfter = _grid.LineWalkable(corners[i], corners[i + 1], areaMask);
+            if (!clearBefore || !clearAfter) clearAfter = Settle(corners, i, areaMask);
+            clearBefore = clearAfter;
+        }
+    }
+
+    /// <summary>Moves corner <paramref name="i"/> off the cell edge it sits on; true when both its legs are then clear.</summary>
+    private bool Settle(List<Vector3> corners, int i, int areaMask)
+    {
+        var g = _grid;
+        var hair = g.CellSize * 0.02f;
+        var c = corners[i];
+        var fx = (c.X - g.Origin.X) / g.CellSize;
+        var fz = (c.Z - g.Origin.Z) / g.CellSize;
+        var onX = MathF.Abs(fx - MathF.Round(fx)) < 1e-3f;
+        var onZ = MathF.Abs(fz - MathF.Round(fz)) < 1e-3f;
+        foreach (var nudge in Nudges)
+        {
+            // Only across the edges the corner lies on: along an edge a nudge changes nothing.
+            if ((nudge.X != 0f && !onX) || (nudge.Y != 0f && !onZ)) continue;
+            var moved = c + new Vector3(nudge.X * hair, 0f, nudge.Y * hair);
+            if (!g.LineWalkable(corners[i - 1], moved, areaMask) || !g.LineWalkable(moved, corners[i + 1], areaMask)) continue;
+            corners[i] = moved;
+            return true;
+        }
+        return false;
+    }
+
+    // A corridor through thin strips of rectangles can leave corners that a straight walk skips.
+    private void SkipNeedlessCorners(List<Vector3> corners, int areaMask)
+    {
+        var kept = 1;
+        for (var i = 1; i < corners.Count; i++)
+        {
+            if (i + 1 < corners.Count && _grid.LineWalkable(corners[kept - 1], corners[i + 1], areaMask)) continue;
+            corners[kept++] = corners[i];
+        }
+        corners.RemoveRange(kept, corners.Count - kept);
+    }
+
+    private static bool Straight(Vector2 a, Vector2 b, Vector2 c)
+    {
+        var ab = b - a;
+        var bc = c - b;
+        return MathF.Abs(ab.X * bc.Y - ab.Y * bc.X) <= 1e-4f * ab.Length() * bc.Length() && Vector2.Dot(ab, bc) > 0f;
+    }
+
+    private Vector3 Ground(Vector2 p, int areaMask) => new(p.X, _grid.HeightAt(p.X, p.Y, areaMask), p.Y);
+
+    private static Vector2 Flat(Vector3 p) => new(p.X, p.Z);
+
+    // Twice the signed area of the triangle a, b, c on the ground plane.
+    private static float Area2(Vector2 a, Vector2 b, Vector2 c) =>
+        (c.X - a.X) * (b.Y - a.Y) - (b.X - a.X) * (c.Y - a.Y);
+
+    /// <summary>Where the line from <paramref name="p"/> to <paramref name="goal"/> meets the portal a-b, or the portal end nearest that line.</summary>
+    private static Vector2 Toward(Vector2 p, Vector2 goal, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        var way = goal - p;
+        var denominator = way.X * ab.Y - way.Y * ab.X;
+        if (MathF.Abs(denominator) < 1e-9f) return Closest(p, a, b);
+        var ap = p - a;
+        var t = (way.X * ap.Y - way.Y * ap.X) / denominator;
+        return a + ab * Math.Clamp(t, 0f, 1f);
+    }
+
+    private static Vector2 Closest(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        var lengthSquared = ab.LengthSquared();
+        if (lengthSquared < 1e-12f) return a;
+        return a + ab * Math.Clamp(Vector2.Dot(p - a, ab) / lengthSquared, 0f, 1f);
+    }
 
     /// <summary>Steps on the eight-neighbour grid between cells <paramref name="dx"/> and <paramref name="dz"/> apart.</summary>
     internal static float Octile(int dx, int dz) => Math.Max(dx, dz) + 0.41421356f * Math.Min(dx, dz);
 
-    // Slightly over the octile distance: paths stay within a few per cent of the shortest
-    // (string pulling straightens them anyway) while far fewer cells are opened.
-    private static float Heuristic(int x, int z, int gx, int gz) =>
-        Octile(Math.Abs(x - gx), Math.Abs(z - gz)) * HeuristicWeight;
-
     /// <summary>
-    /// A min-heap of cells by estimated total; among equal totals the one nearer the goal comes
-    /// first (so open ground does not flood), then the lower cell index, so answers never depend on history.
+    /// A min-heap of rectangles by estimated total that lowers an entry in place instead of adding a
+    /// second one; equal totals go by the lower index, so answers never depend on history.
     /// </summary>
-    private sealed class BinaryHeap(int capacity)
+    private sealed class RectHeap(int capacity)
     {
-        private (float Total, float Remaining, int Cell)[] _items = new (float, float, int)[capacity];
+        private readonly int[] _items = new int[capacity];
+        private readonly int[] _position = new int[capacity];
+        private readonly float[] _key = new float[capacity];
+        private readonly int[] _stamp = new int[capacity];
+        private int _generation = 1;
 
         public int Count { get; private set; }
 
-        public void Clear() => Count = 0;
-
-        public void Push(int cell, float total, float remaining)
+        public void Clear()
         {
-            if (Count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
-            var i = Count++;
-            var item = (total, remaining, cell);
+            Count = 0;
+            if (++_generation == int.MaxValue)
+            {
+                Array.Clear(_stamp);
+                _generation = 1;
+            }
+        }
+
+        public void Push(int rect, float key) => PushOrLower(rect, key);
+
+        public void PushOrLower(int rect, float key)
+        {
+            int i;
+            if (_stamp[rect] == _generation && _position[rect] >= 0)
+            {
+                if (key >= _key[rect]) return;
+                i = _position[rect];
+            }
+            else
+            {
+                _stamp[rect] = _generation;
+                i = Count++;
+            }
+            _key[rect] = key;
             while (i > 0)
             {
                 var parent = (i - 1) >> 1;
-                if (!Less(item, _items[parent])) break;
-                _items[i] = _items[parent];
+                if (!Less(rect, _items[parent])) break;
+                Place(_items[parent], i);
                 i = parent;
             }
-            _items[i] = item;
+            Place(rect, i);
         }
 
         public int Pop()
         {
-            var top = _items[0].Cell;
+            var top = _items[0];
+            _position[top] = -1;
             var last = _items[--Count];
+            if (Count == 0) return top;
             var i = 0;
             while (true)
             {
@@ -168,14 +376,19 @@ internal sealed class NavPathfinder
                 if (child >= Count) break;
                 if (child + 1 < Count && Less(_items[child + 1], _items[child])) child++;
                 if (!Less(_items[child], last)) break;
-                _items[i] = _items[child];
+                Place(_items[child], i);
                 i = child;
             }
-            if (Count > 0) _items[i] = last;
+            Place(last, i);
             return top;
         }
 
-        private static bool Less((float Total, float Remaining, int Cell) a, (float Total, float Remaining, int Cell) b) =>
-            a.Total < b.Total || (a.Total == b.Total && (a.Remaining < b.Remaining || (a.Remaining == b.Remaining && a.Cell < b.Cell)));
+        private void Place(int rect, int index)
+        {
+            _items[index] = rect;
+            _position[rect] = index;
+        }
+
+        private bool Less(int a, int b) => _key[a] < _key[b] || (_key[a] == _key[b] && a < b);
     }
 }

@@ -11,6 +11,12 @@ public sealed class Camera : Behaviour
     public float FieldOfView { get; set; } = 60f;
     public float NearClip { get; set; } = 0.1f;
     public float FarClip { get; set; } = 1000f;
+
+    /// <summary>
+    /// Draws the terrain out to <see cref="FarClip"/> whatever the quality level's draw distance,
+    /// for views from high above (a sky dive sees the ground from kilometres up).
+    /// </summary>
+    public bool GroundToFarClip { get; set; }
     public float Depth { get; set; }
 
     /// <summary>Only layers in this mask are drawn.</summary>

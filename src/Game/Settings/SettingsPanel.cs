@@ -1,0 +1,238 @@
+using System.Globalization;
+using System.Numerics;
+using Strikefall.Engine;
+using Strikefall.Engine.UI;
+using Strikefall.Game.Level.Hud;
+
+namespace Strikefall.Game.Settings;
+
+/// <summary>
+/// The full settings screen, over whatever scene runs: look and display on the left, the keys on
+/// the right. A change acts at once and is stored; a key button waits for the next key pressed
+/// (Esc cancels) and actions sharing a key are shown in red. Esc or Close shuts the panel.
+/// </summary>
+public sealed class SettingsPanel : Behaviour
+{
+    public const int SortOrder = 1050;
+    private const float RowHeight = 37f;
+
+    private static readonly Color Track = new(0.22f, 0.25f, 0.19f);
+    private static readonly Color Muted = new(0.70f, 0.72f, 0.66f);
+
+    private readonly List<Action> _refreshers = new();
+    private readonly Dictionary<string, (Text Key, Text Label)> _keyRows = new(StringComparer.Ordinal);
+    private SettingsService _service = null!;
+    private SceneObject _root = null!;
+    private Text _status = null!;
+    private Action? _onClose;
+    private int _escapeFrame = -1;
+
+    /// <summary>The action waiting for its new key, or null.</summary>
+    public BindableAction? Capturing { get; private set; }
+
+    public bool IsOpen => _root.ActiveSelf;
+
+    /// <summary>The line under the keys: conflicts, or what the panel is waiting for.</summary>
+    public string Status => _status.Value;
+
+    /// <summary>The world's panel, built hidden on first use and kept across scene loads.</summary>
+    public static SettingsPanel For(World world) => world.System(Build);
+
+    /// <summary>Shows the panel; <paramref name="onClose"/> runs when it shuts.</summary>
+    public void Open(Action? onClose = null)
+    {
+        _onClose = onClose;
+        Capturing = null;
+        _root.SetActive(true);
+        Refresh();
+    }
+
+    public void Close()
+    {
+        if (!IsOpen) return;
+        Capturing = null;
+        _root.SetActive(false);
+        var onClose = _onClose;
+        _onClose = null;
+        onClose?.Invoke();
+    }
+
+    /// <summary>True while the panel is open, and on the frame it used Esc: nothing under it should act on that Esc.</summary>
+    public static bool HoldsEscape(World world) =>
+        world.HasSystem<SettingsPanel>() && For(world) is var panel && (panel.IsOpen || panel._escapeFrame == world.Time.FrameCount);
+
+    /// <summary>Waits for the next key pressed to become <paramref name="action"/>'s key.</summary>
+    public void StartCapture(BindableAction action)
+    {
+        Capturing = action;
+        Refresh();
+    }
+
+    protected override void Update()
+    {
+        if (!IsOpen) return;
+        var input = World.Input;
+        if (input.GetKeyDown(Key.Escape))
+        {
+            _escapeFrame = World.Time.FrameCount;
+            if (Capturing is not null)
+            {
+                Capturing = null;
+                Refresh();
+            }
+            else Close();
+            return;
+        }
+        if (Capturing is not { } action) return;
+        for (var key = Key.None + 1; key < Key.Count; key++)
+        {
+            if (!input.GetKeyDown(key)) continue;
+            if (!KeyRebinding.CanBind(key))
+            {
+                _status.Value = $"{KeyLabels.Short(key)} is kept by the game; press another key for {action.Label.ToLowerInvariant()}.";
+                return;
+            }
+            Capturing = null;
+            _service.Change(_service.Current.WithKey(action.Button, key));
+            Refresh();
+            return;
+        }
+    }
+
+    private void Refresh()
+    {
+        foreach (var refresh in _refreshers) refresh();
+        var defaults = _service.Defaults;
+        var current = _service.Current;
+        var conflicts = new List<string>();
+        foreach (var action in KeyRebinding.Actions)
+        {
+            var (keyText, label) = _keyRows[action.Button];
+            var key = KeyRebinding.KeyOf(action, defaults, current);
+            var clash = KeyRebinding.ConflictsOf(action, defaults, current);
+            var waiting = Capturing == action;
+            keyText.Value = waiting ? "?" : key == Key.None ? "-" : KeyLabels.Short(key);
+            keyText.Color = waiting ? UiParts.Accent : clash.Count > 0 ? UiParts.Danger : UiParts.TextColor;
+            label.Color = clash.Count > 0 ? UiParts.Danger : UiParts.TextColor;
+            if (clash.Count > 0 && string.CompareOrdinal(action.Button, clash[0].Button) < 0)
+                conflicts.Add($"{action.Label} and {string.Join(", ", clash.Select(c => c.Label.ToLowerInvariant()))} share {KeyLabels.Short(key)}");
+        }
+        _status.Value = Capturing is { } capturing ? $"Press the new key for {capturing.Label.ToLowerInvariant()} (Esc cancels)."
+            : conflicts.Count > 0 ? string.Join("; ", conflicts) + "." : string.Empty;
+        _status.Color = Capturing is null && conflicts.Count > 0 ? UiParts.Danger : Muted;
+    }
+
+    private static SettingsPanel Build(World world)
+    {
+        var canvas = world.CreateCanvas("SettingsPanel", SortOrder);
+        world.Scenes.KeepAcrossLoads(canvas.SceneObject);
+        var panel = canvas.SceneObject.AddComponent<SettingsPanel>();
+        panel._service = SettingsService.For(world);
+        var (root, box) = UiParts.Dialog(canvas, "SettingsDialog", new Vector2(1180f, 680f), "SETTINGS", UiParts.Accent);
+        panel._root = root;
+        panel.BuildGeneral(box);
+        panel.BuildKeys(box);
+        UiParts.DialogButton(box, "ResetKeys", "RESET KEYS", new Vector2(0.5f, 1f), new Vector2(150f, -22f), () =>
+        {
+            panel._service.ResetKeys();
+            panel.Refresh();
+        }, 240f);
+        UiParts.DialogButton(box, "Close", "CLOSE", new Vector2(0.5f, 1f), new Vector2(420f, -22f), panel.Close, 200f);
+        root.SetActive(false);
+        return panel;
+    }
+
+    private void BuildGeneral(UiRect box)
+    {
+        var column = UiParts.Rect(box, "General", new Vector2(0f, 0f), new Vector2(40f, 90f), new Vector2(520f, 520f));
+        var y = 0f;
+        SliderRow(column, ref y, "Mouse sensitivity", GameSettings.MinSensitivity, GameSettings.MaxSensitivity,
+            s => s.MouseSensitivity, (s, v) => s with { MouseSensitivity = MathF.Round(v * 10f) / 10f }, v => v.ToString("0.0", CultureInfo.InvariantCulture));
+        SliderRow(column, ref y, "Field of view", GameSettings.MinFieldOfView, GameSettings.MaxFieldOfView,
+            s => s.FieldOfView, (s, v) => s with { FieldOfView = MathF.Round(v) }, v => v.ToString("0", CultureInfo.InvariantCulture) + "°");
+        SliderRow(column, ref y, "Music volume", 0f, 1f, s => s.MusicVolume, (s, v) => s with { MusicVolume = MathF.Round(v * 100f) / 100f }, Percent);
+        SliderRow(column, ref y, "Sound volume", 0f, 1f, s => s.SoundVolume, (s, v) => s with { SoundVolume = MathF.Round(v * 100f) / 100f }, Percent);
+        ChoiceRow(column, ref y, "Invert look up/down", s => s.InvertY ? "On" : "Off", s => s with { InvertY = !s.InvertY });
+        ChoiceRow(column, ref y, "Quality", s => s.Quality.ToString(),
+            s => s with { Quality = s.Quality == QualityPreset.High ? QualityPreset.Low : s.Quality + 1 });
+        ChoiceRow(column, ref y, "Full screen (F11)", s => s.FullScreen ? "On" : "Off", s => s with { FullScreen = !s.FullScreen });
+        ChoiceRow(column, ref y, "Vertical sync", s => s.VSync ? "On" : "Off", s => s with { VSync = !s.VSync });
+        ChoiceRow(column, ref y, "Frame limit", s => s.FrameLimit == 0 ? "None" : s.FrameLimit.ToString(CultureInfo.InvariantCulture) + " fps",
+            s => s with { FrameLimit = GameSettings.FrameLimits[(Array.IndexOf(GameSettings.FrameLimits, s.FrameLimit) + 1) % GameSettings.FrameLimits.Length] });
+    }
+
+    private static string Percent(float v) => MathF.Round(v * 100f).ToString(CultureInfo.InvariantCulture) + "%";
+
+    private void SliderRow(UiRect column, ref float y, string label, float min, float max, Func<GameSettings, float> get,
+        Func<GameSettings, float, GameSettings> set, Func<float, string> format)
+    {
+        UiParts.LabelAt(column, label, label, 22f, Vector2.Zero, new Vector2(0f, y), new Vector2(230f, 40f), TextAnchor.MiddleLeft);
+        var track = UiParts.Rect(column, label + " slider", Vector2.Zero, new Vector2(240f, y + 12f), new Vector2(200f, 16f));
+        UiParts.Fill(track, Track);
+        var fill = track.CreateUiChild("Fill");
+        fill.SceneObject.AddComponent<Panel>().Color = UiParts.Accent;
+        var handle = track.CreateUiChild("Handle");
+        handle.SizeDelta = new Vector2(14f, 30f);
+        var knob = handle.SceneObject.AddComponent<Panel>();
+        knob.Color = UiParts.TextColor;
+        var slider = track.SceneObject.AddComponent<Slider>();
+        slider.MinValue = min;
+        slider.MaxValue = max;
+        slider.FillRect = fill;
+        slider.HandleRect = handle;
+        slider.TargetGraphic = knob;
+        var value = UiParts.LabelAt(column, label + " value", string.Empty, 22f, Vector2.Zero, new Vector2(450f, y), new Vector2(70f, 40f), TextAnchor.MiddleRight);
+        // Dragging previews the value; letting go stores it.
+        slider.OnValueChanged.AddListener(v =>
+        {
+            _service.Preview(set(_service.Current, v));
+            value.Value = format(get(_service.Current));
+        });
+        slider.OnReleased.AddListener(() => _service.Change(_service.Current));
+        _refreshers.Add(() =>
+        {
+            slider.SetValueWithoutNotify(get(_service.Current));
+            value.Value = format(get(_service.Current));
+        });
+        y += 52f;
+    }
+
+    private void ChoiceRow(UiRect column, ref float y, string label, Func<GameSettings, string> show, Func<GameSettings, GameSettings> next)
+    {
+        UiParts.LabelAt(column, label, label, 22f, Vector2.Zero, new Vector2(0f, y), new Vector2(230f, 40f), TextAnchor.MiddleLeft);
+        var (_, text) = SmallButton(column, label + " button", new Vector2(240f, y + 2f), new Vector2(200f, 36f), () =>
+        {
+            _service.Change(next(_service.Current));
+            Refresh();
+        });
+        _refreshers.Add(() => text.Value = show(_service.Current));
+        y += 52f;
+    }
+
+    private void BuildKeys(UiRect box)
+    {
+        var column = UiParts.Rect(box, "Keys", new Vector2(0f, 0f), new Vector2(610f, 92f), new Vector2(540f, 470f));
+        UiParts.LabelAt(column, "Heading", "KEYS  (click one, then press the new key)", 20f, Vector2.Zero, Vector2.Zero, new Vector2(540f, 28f),
+            TextAnchor.MiddleLeft, FontStyle.Bold, UiParts.Accent);
+        var rows = (KeyRebinding.Actions.Count + 1) / 2;
+        for (var i = 0; i < KeyRebinding.Actions.Count; i++)
+        {
+            var action = KeyRebinding.Actions[i];
+            var position = new Vector2(i / rows * 275f, 40f + i % rows * RowHeight);
+            var label = UiParts.LabelAt(column, action.Button, action.Label, 18f, Vector2.Zero, position, new Vector2(165f, RowHeight - 4f), TextAnchor.MiddleLeft);
+            var (_, key) = SmallButton(column, action.Button + " key", position + new Vector2(165f, 0f), new Vector2(95f, RowHeight - 6f), () => StartCapture(action), 17f);
+            _keyRows[action.Button] = (key, label);
+        }
+        _status = UiParts.LabelAt(box, "Status", string.Empty, 20f, Vector2.Zero, new Vector2(40f, 560f), new Vector2(1100f, 30f), TextAnchor.MiddleLeft);
+    }
+
+    private static (Button Button, Text Text) SmallButton(UiRect parent, string name, Vector2 position, Vector2 size, Action onClick, float fontSize = 20f)
+    {
+        var rect = UiParts.Rect(parent, name, Vector2.Zero, position, size);
+        var fill = UiParts.Fill(rect, UiParts.ButtonFill);
+        var button = rect.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = fill;
+        button.OnClick.AddListener(onClick);
+        return (button, UiParts.Label(rect, "Label", string.Empty, fontSize, style: FontStyle.Bold));
+    }
+}
