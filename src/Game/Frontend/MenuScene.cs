@@ -65,6 +65,7 @@ public static class MenuScene
         msh.main_menu_screen = MainMenu(canvas, msh, menu);
         msh.level_selection = LevelSelection(canvas, msh, texts, levelCount);
         msh.CharacterSelection = CharacterScreen.Build(world, canvas, msh, content, backdrop.Stage!);
+        msh.SkinsScreen = SkinsScreen.Build(world, canvas, msh, content, backdrop.Stage!);
         msh.WeaponSelection = WeaponShopScreen.Build(world, canvas, msh, content, catalog, backdrop.Stage!);
         msh.StoreDialogue = StoreScreen.Build(canvas, msh, content.Store, texts);
         msh.settings_Dialoug = Settings(canvas, msh, texts);
