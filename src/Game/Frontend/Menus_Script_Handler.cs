@@ -42,7 +42,7 @@ public sealed class Menus_Script_Handler : Behaviour, RewardedVideoListenrer
     public Color lowButton_ON, mediumButton_ON, highButton_ON, lowButton_OFF, mediumButton_OFF, highButton_OFF;
     public string fb_Link = string.Empty, youTube_Link = string.Empty, twitterLink = string.Empty, gPlus_Link = string.Empty;
     public string currentPrivacyLink = string.Empty;
-    public string rateLink = string.Empty, moreAppsLink = string.Empty;
+    public string moreAppsLink = string.Empty;
     public List<SceneObject> level = new();
     public int playerPrefUnlockValue;
     public bool inLevelSelection;
@@ -238,7 +238,7 @@ public sealed class Menus_Script_Handler : Behaviour, RewardedVideoListenrer
     {
         Sound?.buttonClickSound();
         CustomAnalytics.logDesignEvent("User_Rated_from_Main_Menu_Button");
-        World.Urls.Open(rateLink);
+        AdsUtility.openRateApp();
     }
 
     public void moreAppsButton()

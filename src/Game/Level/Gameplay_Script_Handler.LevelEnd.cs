@@ -3,7 +3,6 @@ using System.Numerics;
 using Strikefall.Engine;
 using Strikefall.Engine.UI;
 using Strikefall.Game.Services;
-using Strikefall.Game.Services.Urls;
 using Strikefall.Game.State;
 
 namespace Strikefall.Game.Level;
@@ -30,7 +29,6 @@ public sealed partial class Gameplay_Script_Handler
     public SceneObject? ChestBoxBase, ChestBoxHead;
     public List<SceneObject?> ChestBoxItems = new();
     public SceneObject? rate_us_dialoug;
-    public string rateLink = string.Empty;
 
     /// <summary>What the fail dialog says when nothing more particular was given.</summary>
     public string defaultFailReason = string.Empty;
@@ -137,7 +135,7 @@ public sealed partial class Gameplay_Script_Handler
     {
         Sound?.buttonClickSound();
         CustomAnalytics.logDesignEvent("User_Rated_from_Gameplay");
-        World.Urls.Open(rateLink);
+        AdsUtility.openRateApp();
     }
 
     public void not_now_rate()

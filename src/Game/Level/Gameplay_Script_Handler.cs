@@ -123,7 +123,8 @@ public sealed partial class Gameplay_Script_Handler : Behaviour, IKitGameplayCon
             level_fail_dailoug();
         }
         var dialogOpen = IsShown(loadingScreenObject) || IsShown(objective_dailoug) || IsShown(pause_dailoug)
-            || IsShown(level_complete) || IsShown(level_fail) || IsShown(Starting_Dialogue) || IsShown(levelUnavailableNotice);
+            || IsShown(level_complete) || IsShown(level_fail) || IsShown(Starting_Dialogue) || IsShown(levelUnavailableNotice)
+            || IsShown(ChestBox) || IsShown(rate_us_dialoug);
         World.Input.CursorLocked = !dialogOpen;
         World.Input.CursorVisible = dialogOpen;
     }

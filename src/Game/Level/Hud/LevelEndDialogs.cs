@@ -21,7 +21,6 @@ internal static class LevelEndDialogs
     {
         gsh.defaultFailReason = texts.FailDefault;
         gsh.playerKilledReason = texts.FailPlayerKilled;
-        gsh.rateLink = texts.RateLink;
         if (gsh.level_complete?.Transform.Find("Box") is { } box)
         {
             // Next is the way on; restart and home keep their places beside it.

@@ -142,6 +142,9 @@ public sealed class InputReplay
                 case "buttons":
                     error.Names<MouseButton>(value, name, parsed.MouseButtons);
                     break;
+                case "taps":
+                    error.Names<Key>(value, name, parsed.KeyQuickPresses);
+                    break;
                 case "clicks":
                     error.Names<MouseButton>(value, name, parsed.MouseQuickClicks);
                     break;

@@ -18,6 +18,8 @@ public sealed class UiNavigation
 
     private readonly World _world;
     private readonly List<(Selectable Control, RectangleF Rect)> _reachable = new();
+    private readonly List<Selectable> _defaults = new();
+    private readonly List<Selectable> _defaultsBefore = new();
     private int _stickDirection = -1;
     private float _stickRepeatAt;
     private Vector2 _lastMouse = new(float.NaN, float.NaN);
@@ -65,7 +67,9 @@ public sealed class UiNavigation
             var centre = new Vector2(entry.Rect.X + entry.Rect.Width / 2f, entry.Rect.Y + entry.Rect.Height / 2f);
             if (reachableAt(centre) == control) _reachable.Add(entry);
         }
-        if (Focused is null || !IsReachable(Focused)) Focus(Preferred());
+        // A screen or dialog that has just come up takes the focus to its main action.
+        if (NewDefault() is { } arrived) Focus(arrived);
+        else if (Focused is null || !IsReachable(Focused)) Focus(Preferred());
         var mouse = _world.Input.MousePosition;
         if (!float.IsNaN(_lastMouse.X) && mouse != _lastMouse) FocusVisible = false;
         _lastMouse = mouse;
@@ -100,6 +104,18 @@ public sealed class UiNavigation
             });
             return;
         }
+    }
+
+    private Selectable? NewDefault()
+    {
+        _defaultsBefore.Clear();
+        _defaultsBefore.AddRange(_defaults);
+        _defaults.Clear();
+        foreach (var (control, _) in _reachable)
+            if (control.DefaultFocus) _defaults.Add(control);
+        for (var i = _defaults.Count - 1; i >= 0; i--)
+            if (!_defaultsBefore.Contains(_defaults[i])) return _defaults[i];
+        return null;
     }
 
     private bool IsReachable(Selectable control)
