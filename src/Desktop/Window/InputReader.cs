@@ -28,10 +28,6 @@ internal sealed class InputReader
         _frame.MouseButtons[(int)EngineMouse.Left] = Raylib.IsMouseButtonDown(RaylibMouse.Left);
         _frame.MouseButtons[(int)EngineMouse.Right] = Raylib.IsMouseButtonDown(RaylibMouse.Right);
         _frame.MouseButtons[(int)EngineMouse.Middle] = Raylib.IsMouseButtonDown(RaylibMouse.Middle);
-        // A click shorter than a frame is pressed and released before we look; only Raylib's gesture
-        // system, fed by the device events themselves, still saw its press.
-        _frame.MouseQuickClicks[(int)EngineMouse.Left] = !_frame.MouseButtons[(int)EngineMouse.Left]
-            && (Raylib.IsMouseButtonPressed(RaylibMouse.Left) || Raylib.IsGestureDetected(Gesture.Tap));
         _frame.MousePosition = Raylib.GetMousePosition();
         _frame.MouseDelta = _dropDeltaFrames > 0 ? Vector2.Zero : Raylib.GetMouseDelta();
         if (_dropDeltaFrames > 0) _dropDeltaFrames--;

@@ -41,7 +41,7 @@ public sealed class CharacterSelectionScript : Behaviour, RewardedVideoListenrer
     /// <summary>Esc or B goes back as the back button does.</summary>
     protected override void LateUpdate()
     {
-        if (World.Ui.Navigation.BackPressed) backButtonPressed();
+        if (World.Ui.Navigation.TakeBack()) backButtonPressed();
     }
 
     public void ChangeTexture(int k)

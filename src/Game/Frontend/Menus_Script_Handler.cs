@@ -81,11 +81,15 @@ public sealed class Menus_Script_Handler : Behaviour, RewardedVideoListenrer
         }
     }
 
-    /// <summary>The back key: level selection goes back to the main menu, the main menu asks to leave.</summary>
+    /// <summary>The back key: a dialog closes, the level selection goes back to the main menu, the main menu asks to leave.</summary>
     protected override void LateUpdate()
     {
-        if (!World.Ui.Navigation.BackPressed || !MainScreensOnTop()) return;
-        if (inLevelSelection)
+        var navigation = World.Ui.Navigation;
+        var dialogOpen = IsShown(settings_Dialoug) || IsShown(aboutUs_Dialoug);
+        if (!navigation.BackPressed || (!dialogOpen && !MainScreensOnTop()) || !navigation.TakeBack()) return;
+        if (IsShown(settings_Dialoug)) settingsDialoug(false);
+        else if (IsShown(aboutUs_Dialoug)) aboutUsDialoug(false);
+        else if (inLevelSelection)
         {
             backButton();
         }
@@ -297,7 +301,7 @@ public sealed class Menus_Script_Handler : Behaviour, RewardedVideoListenrer
 
     /// <summary>The back key belongs to a dialog or another screen while one is open over the main screens.</summary>
     private bool MainScreensOnTop() =>
-        !IsShown(settings_Dialoug) && !IsShown(aboutUs_Dialoug) && !IsShown(WeaponSelection) && !IsShown(CharacterSelection)
+        !IsShown(WeaponSelection) && !IsShown(CharacterSelection)
         && !IsShown(StoreDialogue) && !IsShown(SkinsScreen);
 
     private static bool IsShown(SceneObject? obj) => obj is not null && obj.ActiveInHierarchy;

@@ -74,7 +74,8 @@ public sealed class WeaponSelectionScript : Behaviour, RewardedVideoListenrer
     /// <summary>Esc or B leaves the shop for the level selection, or closes the not-enough-cash dialog first.</summary>
     protected override void LateUpdate()
     {
-        if (!World.Ui.Navigation.BackPressed || (_storeDialogue?.ActiveInHierarchy ?? false)) return;
+        var navigation = World.Ui.Navigation;
+        if (!navigation.BackPressed || (_storeDialogue?.ActiveInHierarchy ?? false) || !navigation.TakeBack()) return;
         if (_notEnoughCoins?.ActiveSelf ?? false) CloseNotEnoughCoins();
         else BackButtonPressed();
     }
