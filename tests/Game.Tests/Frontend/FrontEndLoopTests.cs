@@ -1,4 +1,3 @@
-using System.Numerics;
 using Strikefall.Engine;
 using Strikefall.Engine.UI;
 using Strikefall.Game.Content;
@@ -129,17 +128,5 @@ public sealed class FrontEndLoopTests
 
     private string Text(string canvas, string path) => Find(canvas, path).SceneObject.GetComponent<Text>()!.Value;
 
-    /// <summary>A mouse click shorter than a frame, at the middle of the control.</summary>
-    private void Click(string canvas, string path)
-    {
-        var target = Find(canvas, path);
-        Assert.True(target.SceneObject.ActiveInHierarchy, $"'{path}' is not showing");
-        var rect = target.SceneObject.GetComponent<UiRect>()!.ScreenRect;
-        var input = _host.Scene.Input;
-        input.MousePosition = new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
-        input.MouseQuickClicks[(int)MouseButton.Left] = true;
-        Step();
-        input.MouseQuickClicks[(int)MouseButton.Left] = false;
-        Step();
-    }
+    private void Click(string canvas, string path) => MenuFixture.QuickClick(_host.Scene, Find(canvas, path));
 }

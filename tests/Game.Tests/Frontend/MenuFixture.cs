@@ -35,17 +35,19 @@ internal sealed class MenuFixture
     public void Tap(Key key) => Host.Scene.Tap(key);
 
     /// <summary>Clicks the control at <paramref name="path"/> under the menu canvas: press and release within one frame.</summary>
-    public void Click(string path)
+    public void Click(string path) => QuickClick(Host.Scene, Find(path));
+
+    /// <summary>A mouse click shorter than a frame at the middle of <paramref name="target"/>.</summary>
+    public static void QuickClick(Strikefall.Testing.SceneTestHost host, Transform target)
     {
-        var target = Find(path);
-        Assert.True(target.SceneObject.ActiveInHierarchy, $"'{path}' is not showing");
+        Assert.True(target.SceneObject.ActiveInHierarchy, $"'{target.SceneObject.Name}' is not showing");
         var rect = target.SceneObject.GetComponent<UiRect>()!.ScreenRect;
-        var input = Host.Scene.Input;
+        var input = host.Input;
         input.MousePosition = new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
         input.MouseQuickClicks[(int)MouseButton.Left] = true;
-        Step();
+        host.Step();
         input.MouseQuickClicks[(int)MouseButton.Left] = false;
-        Step();
+        host.Step();
     }
 
     public Transform Find(string path)
