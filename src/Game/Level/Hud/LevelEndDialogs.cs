@@ -29,8 +29,9 @@ internal static class LevelEndDialogs
             var next = UiParts.DialogButton(box.SceneObject.GetComponent<UiRect>()!, "Next", texts.Next, Bottom, new Vector2(210f, -30f),
                 gsh.NextButtonNewForChest, 190f);
             next.DefaultFocus = true;
-            UiParts.DialogButton(box.SceneObject.GetComponent<UiRect>()!, "RateUs", texts.RateUs, new Vector2(1f, 0f), new Vector2(-16f, 16f),
-                gsh.showRateDialog, 150f);
+            var rate = UiParts.DialogButton(box.SceneObject.GetComponent<UiRect>()!, "RateUs", texts.RateUs, Centre, new Vector2(0f, 70f),
+                gsh.showRateDialog, 160f);
+            rate.GetComponent<UiRect>()!.SizeDelta = new Vector2(160f, 44f);
         }
         gsh.rate_us_dialoug = RateDialog(canvas, gsh, texts);
         ChestScreen(world, canvas, gsh, texts, catalog);
@@ -59,6 +60,8 @@ internal static class LevelEndDialogs
         gsh.ChestBox = chest;
         // The UI of the chest lives on the canvas and shows with the chest.
         var ui = canvas.CreateUiChild("ChestBoxScreen").Stretch();
+        // Clear, but it blocks the heads-up controls under it: the chest is the one thing to press.
+        UiParts.Fill(ui, new Color(0f, 0f, 0f, 0f));
         chest.AddComponent<ShowsWith>().Other = ui.SceneObject;
 
         var cameraObject = world.CreateObject("ChestCamera", chest.Transform);
