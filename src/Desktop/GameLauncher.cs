@@ -52,13 +52,19 @@ internal static class GameLauncher
             PreferenceStorage = new FilePreferenceStorage(prefsPath),
             Log = log,
         });
-        var crashes = new CrashReporter(world, recent, Path.GetDirectoryName(Path.GetFullPath(prefsPath)) ?? ".", Console.Error);
+        var prefsFolder = Path.GetDirectoryName(Path.GetFullPath(prefsPath)) ?? ".";
+        var crashes = new CrashReporter(world, recent, prefsFolder, Console.Error);
         AppDomain.CurrentDomain.UnhandledException += (_, e) => { if (e.ExceptionObject is Exception ex) crashes.Report(ex); };
         log.Info($"Preferences: {Path.GetFullPath(prefsPath)}");
         log.Info($"Content: {content.Root}");
         HostScenes.Register(world);
-        // Headless runs open nothing on the desktop; the opener logs the address instead.
-        if (!options.Headless) world.Urls.Launcher = SystemUrlLauncher.ForThisMachine(log);
+        // Headless runs open nothing on the desktop and stay offline: the opener logs the address,
+        // the consent dialog shows its built-in text.
+        if (!options.Headless)
+        {
+            world.Urls.Launcher = SystemUrlLauncher.ForThisMachine(log);
+            world.ServiceConfig.PrivacyTextSource = HttpPrivacyTextSource.For(world.ServiceConfig.Settings);
+        }
         GameScenes.Register(world, Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefsPath)) ?? ".", "analytics.jsonl"));
         world.WallClock.Source = () => DateTime.UtcNow;
 
@@ -72,7 +78,7 @@ internal static class GameLauncher
 
         using var recorder = StartRecording(world, options.RecordPath, seed, out var recordError);
         if (recordError is not null) return Fail(recordError);
-        var exitCode = crashes.Guard(() => options.Headless ? RunHeadless(world, scene, options, replay) : new WindowHost(world, options, replay, crashes).Run(scene));
+        var exitCode = crashes.Guard(() => options.Headless ? RunHeadless(world, scene, options, replay) : new WindowHost(world, options, replay, crashes, prefsFolder).Run(scene));
         world.Analytics.Local.Dispose();
         if (exitCode == 0 && options.PrintHash) Console.Out.WriteLine(StateHash.Format(StateHash.Compute(world)));
         return exitCode;

@@ -55,7 +55,8 @@ internal sealed unsafe class MeshPass : IDisposable
         var rendering = world.Rendering;
         var eye = camera.Transform.Position;
         var frustum = new ViewFrustum(camera, aspect, MathF.Min(camera.FarClip, rendering.Quality.DrawDistance));
-        var deferredCount = Collect(rendering.Renderers, camera, frustum, eye);
+        var groundFrustum = camera.GroundToFarClip && camera.FarClip > frustum.Far ? new ViewFrustum(camera, aspect, camera.FarClip) : frustum;
+        var deferredCount = Collect(rendering.Renderers, camera, frustum, groundFrustum, eye);
 
         var light = FrameLighting.From(rendering, eye);
         SetFrameUniforms(_shader, light);
@@ -65,7 +66,6 @@ internal sealed unsafe class MeshPass : IDisposable
         for (var i = 0; i < _batchCount; i++) if (_batches[i].Shape != PrimitiveShape.Plane) DrawBatch(_batches[i]);
         for (var i = 0; i < _batchCount; i++) if (_batches[i].Shape == PrimitiveShape.Plane) DrawBatch(_batches[i]);
         var terrains = world.Terrain;
-        var groundFrustum = camera.GroundToFarClip && camera.FarClip > frustum.Far ? new ViewFrustum(camera, aspect, camera.FarClip) : frustum;
         _terrain.DrawGround(terrains, camera, groundFrustum, groundFrustum.Far, light);
         Rlgl.SetCullFace(CullFront);
         _terrain.DrawWater(terrains, groundFrustum, groundFrustum.Far, eye, light);
@@ -85,7 +85,10 @@ internal sealed unsafe class MeshPass : IDisposable
         _instancedShader.Dispose();
     }
 
-    private int Collect(IReadOnlyList<MeshRenderer> renderers, Engine.Camera camera, in ViewFrustum frustum, Vector3 eye)
+    /// <summary>Objects at least this big are drawn as far as the ground is: landmarks seen from high above.</summary>
+    private const float LandmarkRadius = 25f;
+
+    private int Collect(IReadOnlyList<MeshRenderer> renderers, Engine.Camera camera, in ViewFrustum frustum, in ViewFrustum groundFrustum, Vector3 eye)
     {
         _batchIndex.Clear();
         _batchCount = 0;
@@ -98,7 +101,7 @@ internal sealed unsafe class MeshPass : IDisposable
             var position = transform.Position;
             var scale = transform.LossyScale;
             var radius = PrimitiveMeshes.BoundingRadius(renderer.Shape) * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
-            if (!frustum.MaySee(position, radius)) continue;
+            if (!frustum.MaySee(position, radius) && !(radius >= LandmarkRadius && groundFrustum.MaySee(position, radius))) continue;
             var material = renderer.Material;
             if (material.Blend != EngineBlend.Opaque)
             {

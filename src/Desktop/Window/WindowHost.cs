@@ -4,6 +4,7 @@ using Strikefall.Desktop.Install;
 using Strikefall.Desktop.Rendering;
 using Strikefall.Engine;
 using Strikefall.Engine.Replay;
+using Strikefall.Game.Services;
 
 namespace Strikefall.Desktop.Window;
 
@@ -13,19 +14,21 @@ namespace Strikefall.Desktop.Window;
 /// window size drive the world instead, and the run ends with the recording. Sound goes through
 /// raylib when a device exists and is silent otherwise.
 /// </summary>
-internal sealed class WindowHost(World world, LaunchOptions options, InputReplay? replay, CrashReporter crashes)
+internal sealed class WindowHost(World world, LaunchOptions options, InputReplay? replay, CrashReporter crashes, string preferencesFolder)
 {
     private const int StartWidth = 1280;
     private const int StartHeight = 720;
     private const int TargetFps = 60;
     private const float FixedFrameSeconds = 1f / TargetFps;
 
+    private readonly string _preferencesFolder = preferencesFolder;
     private readonly InputReader _input = new();
     private readonly FrameTimer _timer = new();
     private bool _cursorLocked;
     private bool _cursorVisible = true;
     private bool _fullScreen;
-    private bool _minimized;
+    private readonly WindowActivity _activity = new();
+    private string? _pendingScreenshot;
     private int _vSyncCount = -1;
     private int _frameLimit = -1;
 
@@ -82,13 +85,9 @@ internal sealed class WindowHost(World world, LaunchOptions options, InputReplay
 
     private void RunFrame(FrameRenderer renderer, string? screenshotPath)
     {
-        // A minimised window is the desktop's form of an application sent to the background.
-        var minimized = Raylib.IsWindowMinimized();
-        if (minimized != _minimized)
-        {
-            _minimized = minimized;
-            world.NotifyApplicationPause(minimized);
-        }
+        // A minimised or unfocused window is the desktop's form of an application sent to the background.
+        if (_activity.Update(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused())) world.NotifyApplicationPause(_activity.InBackground);
+        if (Raylib.IsKeyPressed(KeyboardKey.F12) && screenshotPath is null) screenshotPath = _pendingScreenshot = ScreenshotFolder.NextPath(_preferencesFolder, DateTime.Now);
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) world.Screen.FullScreen = !world.Screen.FullScreen;
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) world.Rendering.Debug.Enabled = !world.Rendering.Debug.Enabled;
         ApplyDisplayRequests();
@@ -113,6 +112,11 @@ internal sealed class WindowHost(World world, LaunchOptions options, InputReplay
         ApplyCursor();
 
         renderer.Draw(screenshotPath);
+        if (_pendingScreenshot is { } shot)
+        {
+            _pendingScreenshot = null;
+            world.ShowToast(File.Exists(shot) ? $"Screenshot saved to {shot}" : "The screenshot could not be saved.");
+        }
         if (options.ReportFps) _timer.Tick();
     }
 

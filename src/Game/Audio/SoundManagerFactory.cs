@@ -17,6 +17,8 @@ public static class SoundManagerFactory
         {
             var source = obj.CreateChild(name).AddComponent<AudioSource>();
             source.Loop = name == "Music";
+            // The manager sets these from the stored volumes itself.
+            source.FollowsEffectsVolume = false;
         }
         var bank = SoundBank.Shared;
         var manager = obj.AddComponent<SoundManager_Script>();

@@ -30,6 +30,7 @@ public static class GameScenes
         world.Analytics.Local.WriteTo(analyticsFile);
         if (world.VirtualInput.Bindings.Buttons.Count == 0) UseDefaultBindings(world);
         SettingsService.For(world).Start(world.VirtualInput.Bindings);
+        ControlsOverlay.Create(world);
         world.Scenes.Register(SplashVideo.SceneName, SplashBuildIndex, SplashVideo.Build);
         world.Scenes.Register(MainMenu, MainMenuBuildIndex, MenuScene.Build);
         world.Scenes.Register(GamePlay, GamePlayBuildIndex, w => GameplayScene.Build(w));

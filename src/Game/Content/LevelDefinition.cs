@@ -42,6 +42,21 @@ public sealed record LevelLook(
     Vector2 TerrainSize, Color TerrainColor, Color SkyTop, Color SkyHorizon, Color FogColor, float FogDensity,
     Color Ambient, Vector3 SunAngles);
 
+/// <summary>A place on the companion's way where a dormant kit soldier wakes and holds it until killed within <see cref="Seconds"/>.</summary>
+public sealed record CompanionStop(int Point, Vector3 BlockerPosition, float BlockerHeading, int Seconds);
+
+/// <summary>The companion's walk: path points after its start, speed, hit points and stops.</summary>
+public sealed record CompanionRoute(IReadOnlyList<Vector3> Path, float Speed, float Health, IReadOnlyList<CompanionStop> Stops);
+
+/// <summary>A volume that wakes the listed squads (indices into the level's squads) when the player walks in.</summary>
+public sealed record AlertVolume(Vector3 Position, Vector3 Size, IReadOnlyList<int> Squads);
+
+/// <summary>An opening flight: the helicopter starts at <see cref="Position"/> and the player steps out where it lands within <see cref="Radius"/> of the zone.</summary>
+public sealed record HelicopterPlan(Vector3 Position, float Heading, Vector3 LandingZone, float Radius);
+
+/// <summary>A countdown that fails the level when it reaches zero.</summary>
+public sealed record LevelTimerPlan(int Seconds, bool MinutesAndSeconds);
+
 /// <summary>One level as the data files describe it.</summary>
 public sealed record LevelDefinition(
     int Number,
@@ -76,6 +91,18 @@ public sealed record LevelDefinition(
 
     public SquadTuning SquadTuning { get; init; } = SquadTuning.Kit;
 
-    /// <summary>Every soldier of every squad counts toward the level.</summary>
-    public int CountedEnemies => Squads.Sum(s => s.Members);
+    /// <summary>The companion's walk, when it has one.</summary>
+    public CompanionRoute? CompanionRoute { get; init; }
+
+    /// <summary>Volumes that wake dormant squads.</summary>
+    public IReadOnlyList<AlertVolume> Alerts { get; init; } = [];
+
+    /// <summary>The helicopter flight the level opens with; null for none.</summary>
+    public HelicopterPlan? Helicopter { get; init; }
+
+    /// <summary>The level's countdown, started with the play; null for none.</summary>
+    public LevelTimerPlan? Timer { get; init; }
+
+    /// <summary>Every kit soldier counts toward the level: the squads' and the blockers on the companion's way.</summary>
+    public int CountedEnemies => Squads.Sum(s => s.Members) + (CompanionRoute?.Stops.Count ?? 0);
 }

@@ -95,9 +95,51 @@ public static class LevelLibrary
             root.Has("terrain") ? TerrainReader.Parse(root.Get("terrain"), look.TerrainSize, look.TerrainColor) : null)
         {
             Soldiers = root.Array("soldiers").Select(s => ParseSoldier(s, tuning ??= EnemyTuningFile.Load(), buildings)).ToList(),
+            Timer = root.Has("timer") ? ParseTimer(root.Get("timer")) : null,
+            Helicopter = root.Has("helicopter") ? ParseHelicopter(root.Get("helicopter")) : null,
+            CompanionRoute = root.Has("companion") ? ParseRoute(root.Get("companion")) : null,
+            Alerts = root.Array("alerts").Select(a => ParseAlert(a, squads.Count)).ToList(),
             SquadTuning = root.Has("squadTuning") ? ParseSquadTuning(root.Get("squadTuning")) : SquadTuning.Kit,
             HidingBoxes = root.Array("hidingBoxes").Select(b => ParseBox(b, new Color(0.55f, 0.4f, 0.22f))).ToList(),
         };
+    }
+
+    /// <summary>Null for a companion that only stands where it is placed.</summary>
+    private static CompanionRoute? ParseRoute(ContentNode node)
+    {
+        node.AllowOnly("position", "path", "speed", "health", "stops");
+        if (!node.Has("path")) return null;
+        var path = node.RequiredArray("path", atLeast: 1).Select(p => p.AsVector3()).ToList();
+        var stops = new List<CompanionStop>();
+        foreach (var stop in node.Array("stops"))
+        {
+            stop.AllowOnly("point", "blocker", "seconds");
+            var blocker = stop.Get("blocker").AllowOnly("position", "heading");
+            stops.Add(new CompanionStop(stop.Int("point", 1, path.Count), blocker.Vector3("position"), blocker.Float("heading", 0f),
+                stop.Int("seconds", 1, 3600)));
+        }
+        return new CompanionRoute(path, node.Float("speed", 1.5f, 0.1f, 10f), node.Float("health", 100f, 1f, 10_000f), stops);
+    }
+
+    private static AlertVolume ParseAlert(ContentNode node, int squadCount)
+    {
+        node.AllowOnly("position", "size", "squads");
+        var size = node.Vector3("size");
+        if (size.X <= 0f || size.Y <= 0f || size.Z <= 0f) throw node.Get("size").Error("must be positive on every axis");
+        var squads = node.RequiredArray("squads", atLeast: 1).Select(s => s.AsInt(0, Math.Max(0, squadCount - 1))).ToList();
+        return new AlertVolume(node.Vector3("position"), size, squads);
+    }
+
+    private static HelicopterPlan ParseHelicopter(ContentNode node)
+    {
+        node.AllowOnly("position", "heading", "landingZone", "radius");
+        return new HelicopterPlan(node.Vector3("position"), node.Float("heading", 0f), node.Vector3("landingZone"), node.Float("radius", 10f, 2f, 100f));
+    }
+
+    private static LevelTimerPlan ParseTimer(ContentNode node)
+    {
+        node.AllowOnly("seconds", "minutesAndSeconds");
+        return new LevelTimerPlan(node.Int("seconds", 1, 36_000), node.Bool("minutesAndSeconds", false));
     }
 
     private static SquadTuning ParseSquadTuning(ContentNode node)

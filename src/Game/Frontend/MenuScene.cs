@@ -6,6 +6,7 @@ using Strikefall.Engine.UI;
 using Strikefall.Game.Audio;
 using Strikefall.Game.Content;
 using Strikefall.Game.Level.Hud;
+using Strikefall.Game.Settings;
 using Strikefall.Game.Services;
 using Strikefall.Kits.Character;
 using static Strikefall.Game.Frontend.MenuWidgets;
@@ -172,7 +173,7 @@ public static class MenuScene
 
     private static SceneObject Settings(Canvas canvas, Menus_Script_Handler msh, FrontendTexts texts)
     {
-        var (dialog, box) = UiParts.Dialog(canvas, "SettingsDialog", new Vector2(720f, 470f), texts["settingsTitle"], UiParts.Accent);
+        var (dialog, box) = UiParts.Dialog(canvas, "SettingsDialog", new Vector2(720f, 550f), texts["settingsTitle"], UiParts.Accent);
         UiParts.LabelAt(box, "Quality", texts["quality"], 22f, Top, new Vector2(0f, 90f), new Vector2(400f, 30f), color: Muted);
         msh.lowButton = QualityButton(box, "Low", texts["low"], -200f, () => msh.changeQuality_Settings(1));
         msh.mediumButton = QualityButton(box, "Medium", texts["medium"], 0f, () => msh.changeQuality_Settings(2));
@@ -188,6 +189,8 @@ public static class MenuScene
             music.OnValueChanged.AddListener(_ => sound.changeMusic_Vol());
             effects.OnValueChanged.AddListener(_ => sound.changeVolume());
         }
+        // The full panel: look, display and keys.
+        Button(box, "AllSettings", texts["allSettings"], Top, new Vector2(0f, 350f), new Vector2(420f, 56f), () => SettingsPanel.For(msh.World).Open(), 20f);
         var close = Button(box, "Close", texts["close"], Bottom, new Vector2(0f, -45f), new Vector2(220f, 60f), () => msh.settingsDialoug(false));
         close.DefaultFocus = true;
         return UiParts.Hidden(dialog);

@@ -30,9 +30,11 @@ public static class GameplayScene
         IReadOnlyList<LevelEntry> levels;
         WeaponCatalog catalog;
         EnemyTuning tuning;
+        LevelHudTexts hudTexts;
         try
         {
             texts = GameplayTexts.Load(contentRoot);
+            hudTexts = LevelHudTexts.Load(contentRoot);
             endTexts = LevelEndTexts.Load(contentRoot);
             tuning = EnemyTuningFile.Load();
             levels = LevelLibrary.Load(contentRoot, tuning);
@@ -75,11 +77,33 @@ public static class GameplayScene
 
         var canvas = world.CreateCanvas("GameplayCanvas");
         GameplayHud.Build(canvas, gsh, texts);
-        GameplayControls.Build(canvas, gsh, world.VirtualInput.Bindings, texts.PauseButton, skyDive: selectedEntry?.Definition?.SkyDive is not null);
+        GameplayControls.Build(canvas, gsh, texts.PauseButton, skyDive: selectedEntry?.Definition?.SkyDive is not null);
         GameplayDialogs.Build(canvas, gsh, texts, UnavailableMessage(texts, selected, levels.Count, selectedEntry));
+        LevelHud(canvas, gsh, selected, hudTexts);
         LevelEndDialogs.Build(world, canvas, gsh, endTexts, texts, catalog);
 
         controllerObject.SetActive(true);
+    }
+
+    /// <summary>The pieces of the display only some levels need: timer, grenades, weapon list, statistics.</summary>
+    private static void LevelHud(Canvas canvas, Gameplay_Script_Handler gsh, int selected, LevelHudTexts texts)
+    {
+        var model = selected >= 1 && selected < gsh.totalLevels.Count ? gsh.totalLevels[selected]?.GetComponent<LevelModel>() : null;
+        var timers = model?.Timers ?? [];
+        foreach (var timer in timers) timer.FailReason = texts.TimeUp;
+        LevelTimerView.Build(canvas, timers, texts);
+        var notifier = NotifierView.Build(canvas);
+        var alerts = new List<AIAlert>();
+        model?.Enemies?.GetComponentsInChildren(alerts, includeInactive: true);
+        foreach (var alert in alerts) (alert.NotifierImageObj, alert.ClearMyWayText, alert.WayClearedText) = (notifier, texts.ClearMyWay, texts.WayCleared);
+        var grenades = model is { haveGernade: true } ? model.player?.GetComponentInChildren<WeaponSet>(includeInactive: true)?[model.GernadesIndex] : null;
+        GrenadeCounterView.Build(gsh.AmmoCounter, grenades, model?.GernadesValue ?? 0, texts);
+        WeaponHintView.Build(gsh.AmmoCounter, texts);
+        var insertions = new List<HelicopterInsertion>();
+        model?.Enemies?.GetComponentsInChildren(insertions, includeInactive: true);
+        foreach (var insertion in insertions)
+            insertion.Panel = FlightPanelView.Build(canvas, insertion.GetComponent<Strikefall.Game.Player.ControlPanel>()!);
+        LevelStatsView.Build(gsh.level_complete, gsh.HealthBar, texts);
     }
 
     private static string? UnavailableMessage(GameplayTexts texts, int level, int count, LevelEntry? entry)

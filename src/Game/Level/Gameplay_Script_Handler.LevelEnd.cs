@@ -149,12 +149,10 @@ public sealed partial class Gameplay_Script_Handler
         selectedLevel_Prefs >= 0 && selectedLevel_Prefs < ChestBoxItems.Count ? ChestBoxItems[selectedLevel_Prefs] : null;
 
     /// <summary>The fail dialog always names a cause: the one shown already, else the default.</summary>
-    private void ShowFailReason(string? reason = null)
+    private void ShowFailCause()
     {
-        if (LevelFailReason is null) return;
-        if (reason is null && LevelFailReason.ActiveSelf) return;
-        if (LevelFailReason.GetComponent<Text>() is { } text) text.Value = reason ?? defaultFailReason;
-        LevelFailReason.SetActive(true);
+        if (LevelFailReason is null || LevelFailReason.ActiveSelf) return;
+        ShowFailReason(defaultFailReason);
     }
 }
 #pragma warning restore IDE1006

@@ -4,7 +4,6 @@ using Strikefall.Engine;
 using Strikefall.Engine.UI;
 using Strikefall.Game.Audio;
 using Strikefall.Game.Services;
-using Strikefall.Game.Settings;
 using Strikefall.Game.State;
 using Strikefall.Kits.Character;
 using Strikefall.Kits.TouchInput;
@@ -110,8 +109,8 @@ public sealed partial class Gameplay_Script_Handler : Behaviour, IKitGameplayCon
 
     protected override void LateUpdate()
     {
-        // Esc, or the pad's start button; the settings panel keeps the Esc it uses for itself.
-        if ((World.Input.GetKeyDown(Key.Escape) || World.VirtualInput.GetButtonDown("Pause")) && !SettingsPanel.HoldsEscape(World)) EscapePressed();
+        // Esc, or the pad's start button.
+        if (World.Input.GetKeyDown(Key.Escape) || World.VirtualInput.GetButtonDown("Pause")) EscapePressed();
         if (level_complete_test)
         {
             level_complete_test = false;
@@ -215,6 +214,14 @@ public sealed partial class Gameplay_Script_Handler : Behaviour, IKitGameplayCon
         LevelFailReason?.SetActive(true);
     }
 
+    /// <summary>Puts <paramref name="reason"/> on the fail dialog's reason line and shows it.</summary>
+    public void ShowFailReason(string reason)
+    {
+        if (LevelFailReason is null) return;
+        if (LevelFailReason.GetComponent<Text>() is { } text) text.Value = reason;
+        LevelFailReason.SetActive(true);
+    }
+
     public void level_complete_dailoug()
     {
         if (level_complete_or_fail_event) return;
@@ -258,7 +265,7 @@ public sealed partial class Gameplay_Script_Handler : Behaviour, IKitGameplayCon
         }
         hide_all_game_play_buttons();
         World.Screen.Vibrate();
-        ShowFailReason();
+        ShowFailCause();
         level_fail?.SetActive(true);
         CurrentRoot?.SetActive(false);
         if (Sound is { } listenerOwner) listenerOwner.AudioListenerEnabled = false;
@@ -410,6 +417,17 @@ public sealed partial class Gameplay_Script_Handler : Behaviour, IKitGameplayCon
             resume_game_play();
             return;
         }
+        PauseIfPlaying();
+    }
+
+    /// <summary>The window went to the background: a running game pauses itself, so the player comes back to the pause dialog.</summary>
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused && !IsShown(pause_dailoug)) PauseIfPlaying();
+    }
+
+    private void PauseIfPlaying()
+    {
         var otherDialog = IsShown(loadingScreenObject) || IsShown(objective_dailoug) || IsShown(level_complete)
             || IsShown(level_fail) || IsShown(Starting_Dialogue) || IsShown(levelUnavailableNotice) || level_complete_or_fail_event;
         if (!otherDialog) pause_game_play();

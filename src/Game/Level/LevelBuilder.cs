@@ -26,8 +26,6 @@ internal static class LevelBuilder
 
     private static readonly Color SkinColour = new(0.86f, 0.68f, 0.55f);
 
-    private static readonly HumanoidLook CompanionLook = new(new Color(0.25f, 0.35f, 0.45f), new Color(0.78f, 0.6f, 0.48f), new Color(0.1f, 0.1f, 0.1f));
-
     public static SceneObject Build(World world, LevelDefinition level, WeaponCatalog catalog, SoldierArmoury armoury)
     {
         var root = world.CreateObject($"Level {level.Number}");
@@ -55,8 +53,17 @@ internal static class LevelBuilder
             marker.AimPoints.Add(character.Transform.Find("Chest"));
         }
 
-        model.Enemies = Squads(world, root.Transform, level, out var nodes);
+        model.Enemies = Squads(world, root.Transform, level, out var nodes, out var squadSoldiers);
         Soldiers(world, model, level, player.Transform, armoury);
+        if (level.Timer is { } timer)
+        {
+            model.LevelTimer = (TimeScript)world.CreateObject("Level Timer", model.Enemies.Transform)
+                .AddComponent(new TimeScript { TimerVal = timer.Seconds, mm_ss = timer.MinutesAndSeconds });
+            model.Timers.Add(model.LevelTimer);
+        }
+        if (level.Helicopter is { } helicopter) HelicopterBuilder.Build(world, root.Transform, model.Enemies.Transform, helicopter);
+        for (var i = 0; i < level.Alerts.Count; i++)
+            CompanionBuilder.Alert(world, model.Enemies.Transform, level.Alerts[i], level.Alerts[i].Squads.SelectMany(s => squadSoldiers[s]).ToList(), i);
         model.TotalNoEnemies = level.CountedEnemies;
         model.AiControllerNodes = nodes;
         model.FirstWeapon = Enum.Parse<LevelModel.Weapons>(level.FirstWeapon);
@@ -66,22 +73,31 @@ internal static class LevelBuilder
         (model.haveGernade, model.GernadesIndex) = (handouts.GrenadeSlot >= 0, Math.Max(0, handouts.GrenadeSlot));
         model.GernadesValue = handouts.GrenadesValue;
         model.HandoutDrawSlot = handouts.DrawSlot;
-        if (level.Companion is { } companionAt) model.CompanionObj = Companion(world, root.Transform, companionAt, level.SpawnHeading);
+        if (level.Companion is { } companionAt)
+        {
+            model.CompanionObj = CompanionBuilder.Companion(world, root.Transform, companionAt, level.SpawnHeading, level.CompanionRoute);
+            if (level.CompanionRoute is { } route)
+                CompanionBuilder.Stops(world, model.Enemies.Transform, model.CompanionObj, route, model.Timers);
+        }
         TriggerVolumes.Build(world, root.Transform, level.Triggers, CharacterColours.Select(c => new HumanoidLook(c.Uniform, SkinColour, c.Gear)).ToList());
         if (level.SkyDive is { } dive) SkyDiveBuilder.Build(world, root.Transform, model.Enemies, dive, CharacterColours);
         return root;
     }
 
-    private static SceneObject Squads(World world, Transform parent, LevelDefinition level, out SceneObject? nodes)
+    private static SceneObject Squads(World world, Transform parent, LevelDefinition level, out SceneObject? nodes,
+        out List<List<KitNpcController>> soldiers)
     {
         var enemies = world.CreateObject("Enemies", parent);
         enemies.SetActive(false);
         nodes = null;
+        soldiers = new List<List<KitNpcController>>();
         for (var s = 0; s < level.Squads.Count; s++)
         {
             var squad = level.Squads[s];
             var captain = KitSoldierBuilder.Build(world, squad.Position, squad.Heading, enemies.Transform, $"Squad {s + 1} Captain");
             Tune(captain, level.SquadTuning);
+            var squadSoldiers = new List<KitNpcController> { captain.GetComponent<KitNpcController>()! };
+            soldiers.Add(squadSoldiers);
             var leader = captain.SceneObject.AddComponent<SquadCaptain>();
             leader.FormationSpacing = squad.Spacing;
             var members = new SquadFollower?[squad.Members - 1];
@@ -90,6 +106,7 @@ internal static class LevelBuilder
                 var offset = Vector3.Transform(SquadFollower.FormationOffset(m - 1, squad.Spacing), Euler.ToQuaternion(0f, squad.Heading, 0f));
                 var soldier = KitSoldierBuilder.Build(world, squad.Position + offset, squad.Heading, enemies.Transform, $"Squad {s + 1} Soldier {m}");
                 Tune(soldier, level.SquadTuning);
+                squadSoldiers.Add(soldier.GetComponent<KitNpcController>()!);
                 members[m - 1] = soldier.SceneObject.AddComponent<SquadFollower>();
             }
             leader.SquadMembers = members;
@@ -161,15 +178,5 @@ internal static class LevelBuilder
         part.Transform.LocalPosition = position;
         part.Transform.LocalScale = size;
         part.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Cube, Material = new Material(name, colour) });
-    }
-
-    private static SceneObject Companion(World world, Transform parent, Vector3 position, float heading)
-    {
-        var companion = world.CreateObject("Companion", parent);
-        companion.SetActive(false);
-        companion.Transform.Position = position;
-        companion.Transform.Rotation = Euler.ToQuaternion(0f, heading, 0f);
-        HumanoidRig.Build(companion, CompanionLook);
-        return companion;
     }
 }

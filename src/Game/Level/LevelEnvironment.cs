@@ -20,17 +20,11 @@ internal static class LevelEnvironment
         var look = level.Look;
         if (level.Terrain is { } terrain)
         {
-            var data = TerrainGenerator.Build(WithPads(terrain, level));
-            var ground = world.CreateObject("Ground", environment.Transform);
-            ground.AddComponent(new Terrain { Data = data, Look = terrain.Look });
-            ground.AddComponent<TerrainCollider>();
             // Nobody walks in a sky-dive level, and its ground is kilometres wide.
-            if (level.SkyDive is null) environment.AddComponent(new LevelNavigation
-            {
-                TerrainSize = terrain.NavigationSize,
-                Floor = data.Heights.MinHeight,
-                Top = data.Heights.MaxHeight,
-            });
+            var navigation = level.SkyDive is null ? new LevelNavigation { TerrainSize = terrain.NavigationSize } : null;
+            if (navigation is not null) environment.AddComponent(navigation);
+            var ground = world.CreateObject("Ground", environment.Transform);
+            ground.AddComponent(new LevelGround { Recipe = WithPads(terrain, level), Look = terrain.Look, Navigation = navigation });
         }
         else
         {
@@ -74,6 +68,13 @@ internal static class LevelEnvironment
             flats.Add(new TerrainFlat(new Vector2(box.Position.X, box.Position.Z), new Vector2(box.Size.X, box.Size.Z) / 2f + new Vector2(1f),
                 box.Heading, box.Position.Y - box.Size.Y / 2f, PadMargin, Surface: GroundKind.Dirt));
         flats.Add(new TerrainFlat(new Vector2(level.SpawnPosition.X, level.SpawnPosition.Z), Vector2.Zero, 0f, level.SpawnPosition.Y, PadMargin, 2f));
+        // Hiding boxes and the game's own soldiers stand on the ground at their given height.
+        foreach (var box in level.HidingBoxes)
+            flats.Add(new TerrainFlat(new Vector2(box.Position.X, box.Position.Z), new Vector2(box.Size.X, box.Size.Z) / 2f + new Vector2(1f),
+                box.Heading, box.Position.Y, PadMargin, Surface: GroundKind.Dirt));
+        foreach (var soldier in level.Soldiers)
+            flats.Add(new TerrainFlat(new Vector2(soldier.Placement.Position.X, soldier.Placement.Position.Z), Vector2.Zero, 0f,
+                soldier.Placement.Position.Y, PadMargin, 2f));
         // The level's own flats come last so they win where they overlap a pad.
         flats.AddRange(recipe.Flats);
         return recipe with { Flats = flats };

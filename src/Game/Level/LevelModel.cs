@@ -49,6 +49,12 @@ public sealed class LevelModel : Behaviour, IKitLevelModel
     public SceneObject? CompanionObj;
     public SceneObject? AiControllerNodes;
 
+    /// <summary>The level's countdown, under the enemies so it starts with the play; null for none.</summary>
+    public TimeScript? LevelTimer;
+
+    /// <summary>Every countdown of the level: its own and those of the enemies blocking the companion's way.</summary>
+    public readonly List<TimeScript> Timers = new();
+
     /// <summary>A handed-out slot drawn at the start instead of the stored choice, or -1.</summary>
     public int HandoutDrawSlot = -1;
 

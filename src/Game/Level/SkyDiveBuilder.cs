@@ -143,8 +143,9 @@ internal static class SkyDiveBuilder
         manager.cameraStates.Add(new CameraState
         {
             id = "Dive",
-            minAngle = -25f,
-            maxAngle = 80f,
+            // Looking well down: the ground ahead and the landing zone below stay in view.
+            minAngle = -50f,
+            maxAngle = 85f,
             pivotPosition = new Vector3(0f, 1.5f, 0f),
             cameraZ = -9f,
             cameraFov = 70f,

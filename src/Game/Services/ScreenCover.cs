@@ -22,6 +22,7 @@ public sealed class ScreenCover
     private readonly HashSet<object> _covers = new();
     private readonly bool[] _keysDown = new bool[(int)Key.Count];
     private readonly bool[] _lastKeys = new bool[(int)Key.Count];
+    private readonly bool[] _lastPad = new bool[(int)GamepadButton.Count];
     private readonly bool[] _heldKeys = new bool[(int)Key.Count];
     private readonly bool[] _heldMouse = new bool[(int)MouseButton.Count];
     private readonly bool[] _heldPad = new bool[(int)GamepadButton.Count];
@@ -62,12 +63,22 @@ public sealed class ScreenCover
     private void ReadDevices()
     {
         var frame = _world.Input.Current;
+        var covered = IsCovered;
         for (var i = 0; i < _keysDown.Length; i++)
         {
-            _keysDown[i] = frame.Keys[i] && !_lastKeys[i];
+            var heldBefore = _lastKeys[i];
+            _keysDown[i] = frame.Keys[i] && !heldBefore;
             _lastKeys[i] = frame.Keys[i];
+            // The cover cleared last frame's keys, so a held key would look freshly pressed to the UI.
+            if (covered && heldBefore) frame.Keys[i] = false;
         }
-        if (IsCovered) return;
+        for (var i = 0; i < _lastPad.Length; i++)
+        {
+            var heldBefore = _lastPad[i];
+            _lastPad[i] = frame.GamepadButtons[i];
+            if (covered && heldBefore) frame.GamepadButtons[i] = false;
+        }
+        if (covered) return;
         HideHeld(frame.Keys, _heldKeys);
         HideHeld(frame.MouseButtons, _heldMouse);
         HideHeld(frame.GamepadButtons, _heldPad);
@@ -77,9 +88,9 @@ public sealed class ScreenCover
     {
         if (!IsCovered) return;
         var frame = _world.Input.Current;
-        Array.Copy(frame.Keys, _heldKeys, _heldKeys.Length);
+        Array.Copy(_lastKeys, _heldKeys, _heldKeys.Length);
         Array.Copy(frame.MouseButtons, _heldMouse, _heldMouse.Length);
-        Array.Copy(frame.GamepadButtons, _heldPad, _heldPad.Length);
+        Array.Copy(_lastPad, _heldPad, _heldPad.Length);
         frame.Clear();
     }
 

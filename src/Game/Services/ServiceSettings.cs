@@ -64,6 +64,9 @@ public sealed class ServiceConfiguration
 
     public ServiceConfiguration(World world) => _world = world;
 
+    /// <summary>Where the consent dialog fetches the privacy text; the window host sets the HTTP one, so tests and headless runs stay offline.</summary>
+    public IPrivacyTextSource? PrivacyTextSource { get; set; }
+
     /// <summary>The folder the files are read from; the content folder unless a test says otherwise.</summary>
     public string? ContentRoot { get; set; }
 

@@ -3,13 +3,15 @@ using System.Numerics;
 using Strikefall.Engine;
 using Strikefall.Engine.UI;
 using Strikefall.Game.Level.Hud;
+using Strikefall.Game.Services;
 
 namespace Strikefall.Game.Settings;
 
 /// <summary>
 /// The full settings screen, over whatever scene runs: look and display on the left, the keys on
 /// the right. A change acts at once and is stored; a key button waits for the next key pressed
-/// (Esc cancels) and actions sharing a key are shown in red. Esc or Close shuts the panel.
+/// (Esc cancels) and actions sharing a key are shown in red. Esc or Close shuts the panel. While
+/// it is open it covers the screen, so the scene under it sees none of the input.
 /// </summary>
 public sealed class SettingsPanel : Behaviour
 {
@@ -25,7 +27,6 @@ public sealed class SettingsPanel : Behaviour
     private SceneObject _root = null!;
     private Text _status = null!;
     private Action? _onClose;
-    private int _escapeFrame = -1;
 
     /// <summary>The action waiting for its new key, or null.</summary>
     public BindableAction? Capturing { get; private set; }
@@ -43,7 +44,10 @@ public sealed class SettingsPanel : Behaviour
     {
         _onClose = onClose;
         Capturing = null;
+        _service.Reload();
         _root.SetActive(true);
+        // Nothing under the panel sees the keys, the pad or the mouse while it is open.
+        World.ScreenCover.Cover(this);
         Refresh();
     }
 
@@ -52,14 +56,11 @@ public sealed class SettingsPanel : Behaviour
         if (!IsOpen) return;
         Capturing = null;
         _root.SetActive(false);
+        World.ScreenCover.Uncover(this);
         var onClose = _onClose;
         _onClose = null;
         onClose?.Invoke();
     }
-
-    /// <summary>True while the panel is open, and on the frame it used Esc: nothing under it should act on that Esc.</summary>
-    public static bool HoldsEscape(World world) =>
-        world.HasSystem<SettingsPanel>() && For(world) is var panel && (panel.IsOpen || panel._escapeFrame == world.Time.FrameCount);
 
     /// <summary>Waits for the next key pressed to become <paramref name="action"/>'s key.</summary>
     public void StartCapture(BindableAction action)
@@ -71,10 +72,9 @@ public sealed class SettingsPanel : Behaviour
     protected override void Update()
     {
         if (!IsOpen) return;
-        var input = World.Input;
-        if (input.GetKeyDown(Key.Escape))
+        var keys = World.ScreenCover;
+        if (keys.KeyDown(Key.Escape))
         {
-            _escapeFrame = World.Time.FrameCount;
             if (Capturing is not null)
             {
                 Capturing = null;
@@ -86,7 +86,7 @@ public sealed class SettingsPanel : Behaviour
         if (Capturing is not { } action) return;
         for (var key = Key.None + 1; key < Key.Count; key++)
         {
-            if (!input.GetKeyDown(key)) continue;
+            if (!keys.KeyDown(key)) continue;
             if (!KeyRebinding.CanBind(key))
             {
                 _status.Value = $"{KeyLabels.Short(key)} is kept by the game; press another key for {action.Label.ToLowerInvariant()}.";

@@ -1,5 +1,6 @@
 using Strikefall.Engine;
 using Strikefall.Game.Audio;
+using Strikefall.Game.State;
 using Strikefall.Kits.Character;
 using Strikefall.Kits.TouchInput;
 
@@ -24,6 +25,9 @@ public sealed class SettingsService
         world.AddHook(FramePhase.EndOfFrame, 0, () =>
         {
             if (world.Screen.FullScreen != Current.FullScreen) Change(Current with { FullScreen = world.Screen.FullScreen });
+            // The menu's own sound slider stores the volume too; every other sound follows it here.
+            var volume = world.Preferences.GetFloat(MyGameConstants.fxVolume, 0.8f);
+            world.Audio.EffectsVolume = float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : 0.8f;
         });
     }
 
@@ -54,6 +58,21 @@ public sealed class SettingsService
         var qualityChanged = settings.Quality != Current.Quality;
         Current = settings;
         Apply(settings, qualityChanged);
+    }
+
+    /// <summary>
+    /// Reads the settings again before they are shown: the menu's own sliders store the volumes,
+    /// and its quality buttons change the quality and vertical sync without storing them.
+    /// </summary>
+    public void Reload()
+    {
+        var quality = _world.Rendering.Quality;
+        Current = GameSettings.Load(_world.Preferences) with
+        {
+            Quality = quality.Level switch { <= 1 => QualityPreset.Low, <= 3 => QualityPreset.Medium, _ => QualityPreset.High },
+            VSync = quality.VSyncCount > 0,
+            FullScreen = _world.Screen.FullScreen,
+        };
     }
 
     /// <summary>Every action back on its bindings file's key.</summary>

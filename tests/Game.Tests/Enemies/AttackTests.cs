@@ -20,6 +20,19 @@ public sealed class AttackTests
         return (ground, soldier);
     }
 
+    /// <summary>A hideable soldier hunting a player 25 ahead, arrived behind the one box between them.</summary>
+    private static (EnemyTestGround Ground, EnemyBehaviourAI Soldier) HideableInCover()
+    {
+        var ground = new EnemyTestGround();
+        ground.AddBox(new Vector3(0f, 0f, 12f), new Vector3(2f, 2.4f, 1.6f));
+        ground.Player.Position = Vector3.Zero;
+        var soldier = ground.AddSoldier(new Vector3(0f, 0f, 25f), GuardType.RandomGuard, HuntPlayer.OnAwake, hideable: true);
+        soldier.m_Data.m_SetValues.shootAccuracy = 0f;
+        var flags = soldier.m_Data.m_Booleans;
+        Assert.True(ground.StepUntil(() => flags.isStartShooting && flags.IsReachedToLocation, 15f));
+        return (ground, soldier);
+    }
+
     private static List<int> FramesOf(EnemyTestGround ground, string message) =>
         ground.Log.Entries.Where(e => e.Message == message).Select(e => e.Frame).ToList();
 
@@ -124,15 +137,10 @@ public sealed class AttackTests
     [Fact]
     public void A_hideable_soldier_waits_in_cover_steps_out_fires_four_and_walks_back()
     {
-        var ground = new EnemyTestGround();
-        ground.AddBox(new Vector3(0f, 0f, 12f), new Vector3(2f, 2.4f, 1.6f));
-        ground.Player.Position = Vector3.Zero;
-        var soldier = ground.AddSoldier(new Vector3(0f, 0f, 25f), GuardType.RandomGuard, HuntPlayer.OnAwake, hideable: true);
-        soldier.m_Data.m_SetValues.shootAccuracy = 0f;
+        var (ground, soldier) = HideableInCover();
         var flags = soldier.m_Data.m_Booleans;
         var values = soldier.m_Data.m_SetValues;
 
-        Assert.True(ground.StepUntil(() => flags.isStartShooting && flags.IsReachedToLocation, 15f));
         Assert.True(soldier.IsLocationSet);
         // It coasts to a halt, then waits out the two seconds idle.
         ground.StepSeconds(1f);
@@ -226,13 +234,7 @@ public sealed class AttackTests
     [Fact]
     public void A_hideable_soldier_that_loses_and_regains_the_player_while_waiting_in_cover_runs_one_attack()
     {
-        var ground = new EnemyTestGround();
-        ground.AddBox(new Vector3(0f, 0f, 12f), new Vector3(2f, 2.4f, 1.6f));
-        ground.Player.Position = Vector3.Zero;
-        var soldier = ground.AddSoldier(new Vector3(0f, 0f, 25f), GuardType.RandomGuard, HuntPlayer.OnAwake, hideable: true);
-        soldier.m_Data.m_SetValues.shootAccuracy = 0f;
-        var flags = soldier.m_Data.m_Booleans;
-        Assert.True(ground.StepUntil(() => flags.isStartShooting && flags.IsReachedToLocation, 15f));
+        var (ground, _) = HideableInCover();
         ground.StepSeconds(0.5f);
 
         // Out of range for one frame during the two-second wait, then back.

@@ -29,12 +29,24 @@ internal sealed class GameplayFixture
     public void Step(int frames = 1) => Host.Scene.Step(frames);
     public void StepSeconds(float seconds) => Host.Scene.StepSeconds(seconds);
 
-    /// <summary>Through the loading screen to the objectives dialog, then OK.</summary>
-    public void StartPlaying()
+    /// <summary>Through the loading screen to the objectives dialog, then OK; a level that opens with a flight is landed at once.</summary>
+    public void StartPlaying(bool landTheHelicopter = true)
     {
         StepSeconds(2.1f);
         Assert.True(Gsh.objective_dailoug!.ActiveSelf);
         Gsh.Ok_dailoug_pressed();
+        Step();
+        if (landTheHelicopter) LandTheHelicopter();
+    }
+
+    /// <summary>Puts the helicopter just above its landing zone and sets it down.</summary>
+    public void LandTheHelicopter()
+    {
+        if (World.FindObjectOfType<HelicopterInsertion>() is not { Flying: true } insertion) return;
+        insertion.Helicopter!.Transform.Position = insertion.LandingZone + new Vector3(0f, 2f, 0f);
+        Host.Scene.Hold(Key.C);
+        Assert.True(Host.Scene.StepUntil(() => !insertion.Flying, 5f));
+        Host.Scene.Release(Key.C);
         Step();
     }
 

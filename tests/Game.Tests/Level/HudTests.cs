@@ -24,14 +24,14 @@ public sealed class HudTests
     [Fact]
     public void TheMiniMapShowsTheLivingEnemiesAroundThePlayer()
     {
-        var f = new GameplayFixture(3, 3);
+        var f = new GameplayFixture(4, 4);
         f.StartPlaying();
         f.Step();
         var map = f.Gsh.MiniMap!.GetComponent<MiniMapView>()!;
-        Assert.Equal(12, map.ShownEnemies);
+        Assert.Equal(10, map.ShownEnemies);
         f.Level.Enemies!.Transform.GetChild(0).SceneObject.GetComponent<Kits.Character.KitNpcController>()!.Die();
         f.Step();
-        Assert.Equal(11, map.ShownEnemies);
+        Assert.Equal(9, map.ShownEnemies);
     }
 
     [Fact]

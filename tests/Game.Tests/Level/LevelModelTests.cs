@@ -104,12 +104,13 @@ public sealed class LevelModelTests
         var f = new GameplayFixture(3, 3);
         f.StartPlaying();
         var soldiers = new List<KitNpcController>();
-        f.Level.Enemies!.GetComponentsInChildren(soldiers);
+        // Dormant ones too: the squad an alert wakes and the blocker on the companion's way.
+        f.Level.Enemies!.GetComponentsInChildren(soldiers, includeInactive: true);
         Assert.Equal(f.Level.TotalNoEnemies, soldiers.Count);
         soldiers[0].Die();
         f.Step();
         Assert.Equal(f.Level.TotalNoEnemies - 1, f.Level.RemainingNoEnemies);
-        Assert.Equal("1 / 12", f.Gsh.TargetsKilled!.Value);
+        Assert.Equal("1 / 13", f.Gsh.TargetsKilled!.Value);
     }
 
     [Fact]

@@ -21,7 +21,7 @@ public sealed class LevelSoldiersTests
     private static List<KitNpcController> Squads(GameplayFixture f)
     {
         var found = new List<KitNpcController>();
-        f.Level.Enemies!.GetComponentsInChildren(found);
+        f.Level.Enemies!.GetComponentsInChildren(found, includeInactive: true);
         return found;
     }
 
@@ -50,7 +50,7 @@ public sealed class LevelSoldiersTests
         guards[2].ApplyDamage(true);
         f.Step();
         Assert.False(gate.ActiveSelf);
-        Assert.Equal(12, f.Level.RemainingNoEnemies);
+        Assert.Equal(13, f.Level.RemainingNoEnemies);
     }
 
     [Theory]
@@ -62,7 +62,12 @@ public sealed class LevelSoldiersTests
         var f = Playing(level);
         f.StepSeconds(3f);
         foreach (var soldier in f.Level.Soldiers) soldier.ApplyDamage(true);
-        foreach (var npc in Squads(f)) npc.Die();
+        // Dormant soldiers are woken first, as the player walking up would.
+        foreach (var npc in Squads(f))
+        {
+            npc.SceneObject.SetActive(true);
+            npc.Die();
+        }
         f.StepSeconds(2.2f);
         Assert.True(f.Shown(f.Gsh.level_complete));
     }

@@ -128,4 +128,23 @@ public sealed class InputControlTests
         Assert.False(Record.reloadPress);
         Virtual.ReleaseButton("Reload");
     }
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AnEmptyMagazineReloadsByItselfWhileFireIsHeldOrTapped(bool hold)
+    {
+        Play();
+        var weapons = _f.Level.player!.GetComponentInChildren<WeaponSet>()!;
+        var gun = weapons.Current!;
+        gun.AmmunitionCount = 1;
+        var reserve = gun.ReserveAmmunition;
+        var mouse = _f.Host.Scene.Input.MouseButtons;
+        for (var i = 0; i < 60 * 7; i++)
+        {
+            mouse[(int)MouseButton.Left] = hold || i % 20 < 10;
+            _f.Step();
+        }
+        mouse[(int)MouseButton.Left] = false;
+        Assert.True(gun.ReserveAmmunition < reserve, $"magazine {gun.AmmunitionCount}, reserve {gun.ReserveAmmunition}");
+    }
 }

@@ -12,7 +12,7 @@ namespace Strikefall.Game.Tests.Player;
 /// <summary>Level 1 played from the jump to the end, steered with the on-screen stick's axes.</summary>
 public sealed class SkyDivePlaythroughTests
 {
-    private static readonly Vector3 Destination = new(300f, 0f, -700f);
+    private static readonly Vector3 Destination = new(420f, 0f, -780f);
     private static readonly Vector3 River = new(-650f, 0f, -700f);
 
     private static GameplayFixture JumpOut()

@@ -47,13 +47,7 @@ public sealed class AdNetworkTests
         Assert.True(overlay.CloseButtonShown);
         _host.Scene.Tap(Key.Escape);
         Assert.Null(Network.Showing);
-        _host.Scene.Step();
-        Assert.False(_host.World.Input.GetKey(Key.W)); // held since before: hidden until let go
-        _host.Scene.Release(Key.W);
-        _host.Scene.Step();
-        _host.Scene.Hold(Key.W);
-        _host.Scene.Step();
-        Assert.True(_host.World.Input.GetKeyDown(Key.W));
+        ServiceChecks.HeldKeyReachesTheGameOnlyWhenPressedAgain(_host, Key.W);
     }
 
     [Fact]
@@ -66,17 +60,7 @@ public sealed class AdNetworkTests
         _host.Scene.Hold(Key.Escape);
         _host.Scene.Step();
         Assert.Null(Network.Showing);
-        for (var i = 0; i < 3; i++)
-        {
-            _host.Scene.Step();
-            Assert.False(_host.World.Input.GetKey(Key.Escape));
-            Assert.False(_host.World.Input.GetKeyDown(Key.Escape));
-        }
-        _host.Scene.Release(Key.Escape);
-        _host.Scene.Step();
-        _host.Scene.Hold(Key.Escape);
-        _host.Scene.Step();
-        Assert.True(_host.World.Input.GetKeyDown(Key.Escape));
+        ServiceChecks.HeldKeyReachesTheGameOnlyWhenPressedAgain(_host, Key.Escape);
     }
 
     [Fact]
@@ -149,9 +133,7 @@ public sealed class AdNetworkTests
     [InlineData(BigBannerPosition.Right, 1184f)]
     public void TheLargeBannerIsDrawnAtItsDensityIndependentRectangle(BigBannerPosition side, float x)
     {
-        _host.World.Screen.Width = 1920;
-        _host.World.Screen.Height = 1080;
-        _host.World.Screen.Dpi = 320;
+        ServiceChecks.UseHighDensityScreen(_host);
         AdsUtility.showBigBanner(side);
         _host.Scene.Step();
         Assert.Equal(new System.Drawing.RectangleF(x, 326f, 640f, 490f), _host.World.Ads.Overlay!.LargeBannerPixels);

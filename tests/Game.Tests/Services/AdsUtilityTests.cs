@@ -52,9 +52,7 @@ public sealed class AdsUtilityTests
     [InlineData(BigBannerPosition.Right, 592)]
     public void BigBannerIsAThirdWideAndInsetFromItsSide(BigBannerPosition side, int x)
     {
-        _host.World.Screen.Width = 1920;
-        _host.World.Screen.Height = 1080;
-        _host.World.Screen.Dpi = 320;
+        ServiceChecks.UseHighDensityScreen(_host);
         AdsUtility.showBigBanner(side);
         var view = AdsUtility.BigbannerView!;
         Assert.Equal((320, 245, x, 163), (view.Width, view.Height, view.X, view.Y));

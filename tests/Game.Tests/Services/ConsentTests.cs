@@ -11,7 +11,7 @@ public sealed class ConsentTests
     private readonly GameTestHost _host = new();
     private readonly FakeTextSource _source = new();
 
-    private Consent Open(int stored, bool firstInProcess = true)
+    private Consent Open(int stored, bool firstInProcess = true, bool fakeSource = true)
     {
         _host.Prefs.SetInt("ConsentValue", stored);
         Consent.firstRunOnly = firstInProcess;
@@ -19,7 +19,7 @@ public sealed class ConsentTests
         _host.Scene.LoadScene("MainMenu", w =>
         {
             consent = Consent.Create(w);
-            consent.TextSource = _source;
+            if (fakeSource) consent.TextSource = _source;
         });
         _host.Scene.Step();
         return consent;
@@ -76,11 +76,13 @@ public sealed class ConsentTests
         Assert.False(_host.World.ScreenCover.IsCovered);
     }
 
-    [Fact]
-    public void OfflineShowsTheBuiltInTextAtOnce()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)] // without the window host's source, tests and headless runs stay offline
+    public void OfflineShowsTheBuiltInTextAtOnce(bool fakeSource)
     {
         _source.IsReachable = false;
-        var consent = Open(0);
+        var consent = Open(0, fakeSource: fakeSource);
         Assert.Equal(0, _source.Starts);
         Assert.Equal(Consent.BuiltInPolicyText, consent.mText!.Value);
         Assert.True(ButtonsShown(consent));
@@ -134,6 +136,16 @@ public sealed class ConsentTests
         Assert.Contains(_host.World.Ads.Requests, r => r is { Kind: AdRequestKind.LoadRewardedVideo, Placement: 4 });
         AdsUtility.showBigBanner(BigBannerPosition.Left);
         Assert.Equal(npa, AdsUtility.bigBannerView_request!.Extras.ContainsKey("npa"));
+    }
+
+    [Fact]
+    public void EnterAloneAcceptsOnceTheButtonsShow()
+    {
+        Open(0);
+        _source.Answer("policy");
+        _host.Scene.Step(2);
+        _host.Scene.Tap(Key.Enter);
+        Assert.Equal(2, _host.Prefs.GetInt("ConsentValue"));
     }
 
     [Fact]

@@ -27,12 +27,13 @@ public sealed class NativeHelperTests
     }
 
     [Fact]
-    public void YesSavesAndQuits()
+    public void EnterOnYesSavesAndQuits()
     {
         Helper.CallStatic(Helper.ClassName, NativeHelper.ShowExitDialog);
         Assert.True(Helper.ExitDialog.IsShown);
         _host.Prefs.SetInt("cashEarned", 99);
-        Helper.ExitDialog.Quit();
+        _host.Scene.Step();
+        _host.Scene.Tap(Key.Enter); // the focus starts on Yes
         Assert.True(_host.World.QuitRequested);
         Assert.Contains("cashEarned", _host.Scene.Storage.Text);
     }
@@ -47,13 +48,7 @@ public sealed class NativeHelperTests
         _host.Scene.Tap(Key.Escape);
         Assert.False(Helper.ExitDialog.IsShown);
         Assert.False(_host.World.QuitRequested);
-        _host.Scene.Step();
-        Assert.False(_host.World.Input.GetKey(Key.W)); // held since before: hidden until let go
-        _host.Scene.Release(Key.W);
-        _host.Scene.Step();
-        _host.Scene.Hold(Key.W);
-        _host.Scene.Step();
-        Assert.True(_host.World.Input.GetKeyDown(Key.W));
+        ServiceChecks.HeldKeyReachesTheGameOnlyWhenPressedAgain(_host, Key.W);
     }
 
     [Theory]

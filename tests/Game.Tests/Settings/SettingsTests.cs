@@ -141,4 +141,24 @@ public sealed class SettingsTests
         Assert.Equal(0.5f, sound.Source(Strikefall.Game.Audio.SoundManager_Script.EffectSource)!.Volume);
         Assert.Equal(0.25f, level.Host.Prefs.GetFloat("savedMusicVolume"));
     }
+
+    [Fact]
+    public void The_sound_volume_scales_every_game_sound_but_not_the_music_twice()
+    {
+        var level = new GameplayFixture(2, unlocked: 2);
+        var output = new RecordingAudioOutput();
+        level.World.Audio.Output = output;
+        var service = SettingsService.For(level.World);
+        service.Change(service.Current with { SoundVolume = 0.25f, MusicVolume = 0.5f });
+        level.Step();
+
+        var shot = level.World.CreateObject("Gunshot").AddComponent<AudioSource>();
+        shot.Clip = new AudioClip("Shot", new float[AudioClip.DefaultSampleRate]);
+        shot.Play();
+
+        Assert.Equal(0.25f, output.VolumeOf("Shot")!.Value, 3);
+        var music = Strikefall.Game.Audio.SoundManager_Script._instance!.Source(Strikefall.Game.Audio.SoundManager_Script.MusicSource)!;
+        Assert.Equal(0.5f, music.Volume);
+        Assert.False(music.FollowsEffectsVolume);
+    }
 }

@@ -53,6 +53,25 @@ public class WeaponSetTests
     }
 
     [Fact]
+    public void Number_keys_pick_the_usable_weapons_in_slot_order_not_slot_numbers()
+    {
+        var arena = new KitArena();
+        arena.Own(0, 7);
+        arena.Set.FirstWeaponSlot = 7;
+        arena.Step();
+
+        arena.Press(r => r.selectWeap1Press = true);
+        Assert.Equal(0, arena.Set.CurrentSlot);
+        arena.Press(r => r.selectWeap2Press = true);
+        Assert.Equal(WeaponCatalog.KnifeSlot, arena.Set.CurrentSlot);
+        arena.Press(r => r.selectWeap3Press = true);
+        Assert.Equal(7, arena.Set.CurrentSlot);
+        arena.Press(r => r.selectWeap4Press = true);
+        Assert.Equal(7, arena.Set.CurrentSlot);
+        Assert.Equal(-1, arena.Set.SlotForNumber(0));
+    }
+
+    [Fact]
     public void Holster_puts_away_and_brings_back_the_weapon_and_a_dropped_weapon_can_be_picked_up_again()
     {
         var arena = new KitArena();

@@ -3,9 +3,22 @@ using Strikefall.Kits.TouchInput;
 
 namespace Strikefall.Game.Level.Hud;
 
-/// <summary>Short names of the keys and mouse buttons bound to a virtual button, for on-screen labels.</summary>
+/// <summary>Short names of the keys, mouse buttons and pad buttons bound to a virtual button, for on-screen labels.</summary>
 internal static class KeyLabels
 {
+    /// <summary>The pad's button for the virtual button while the pad is in use, else its key or mouse button.</summary>
+    public static string For(InputBindings bindings, string buttonName, InputDevice device)
+    {
+        if (device != InputDevice.Gamepad) return For(bindings, buttonName);
+        foreach (var button in bindings.Buttons)
+        {
+            if (button.Name != buttonName) continue;
+            foreach (var source in button.Sources)
+                if (source is GamepadButtonSource pad) return Short(pad.Button);
+        }
+        return "-";
+    }
+
     public static string For(InputBindings bindings, string buttonName)
     {
         foreach (var button in bindings.Buttons)
@@ -32,6 +45,26 @@ internal static class KeyLabels
         Key.LeftShift => "Shift",
         Key.LeftControl => "Ctrl",
         _ => key.ToString(),
+    };
+
+    public static string Short(GamepadButton button) => button switch
+    {
+        GamepadButton.FaceDown => "A",
+        GamepadButton.FaceRight => "B",
+        GamepadButton.FaceLeft => "X",
+        GamepadButton.FaceUp => "Y",
+        GamepadButton.LeftShoulder => "LB",
+        GamepadButton.RightShoulder => "RB",
+        GamepadButton.LeftTriggerButton => "LT",
+        GamepadButton.RightTriggerButton => "RT",
+        GamepadButton.Select => "Back",
+        GamepadButton.Start => "Start",
+        GamepadButton.LeftStick => "L3",
+        GamepadButton.RightStick => "R3",
+        GamepadButton.DPadUp => "D-pad up",
+        GamepadButton.DPadDown => "D-pad down",
+        GamepadButton.DPadLeft => "D-pad left",
+        _ => "D-pad right",
     };
 
     private static string Short(MouseButton button) => button switch

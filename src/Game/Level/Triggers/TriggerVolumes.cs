@@ -14,7 +14,7 @@ internal static class TriggerVolumes
     {
         MaxParticles = 140, Duration = 1f, Loop = true, Rate = 9f, MinLifetime = 12f, MaxLifetime = 15f,
         MinSpeed = 10f, MaxSpeed = 15f, StartSize = 8f, EndSize = 45f, ConeAngle = 10f, Radius = 3f, Drag = 0.04f,
-        StartColor = new Color(1f, 0.5f, 0.15f, 0.75f), EndColor = new Color(1f, 0.75f, 0.55f, 0f),
+        StartColor = new Color(1f, 0.45f, 0.1f, 0.8f), EndColor = new Color(0.9f, 0.6f, 0.4f, 0f), Additive = true,
     };
 
     public static SceneObject Build(World world, Transform parent, LevelTriggers triggers, IReadOnlyList<HumanoidLook> characters)
@@ -61,9 +61,10 @@ internal static class TriggerVolumes
         var foot = volume.Position - new Vector3(0f, volume.Size.Y / 2f, 0f);
         marker.Transform.LocalPosition = foot;
         var radius = MathF.Min(volume.Size.X, volume.Size.Z) / 2f;
-        Disc(marker.Transform, "Ring", radius, 0.12f, RingColour, emissive: true);
-        Disc(marker.Transform, "Pad", radius * 0.82f, 0.16f, PadColour, emissive: false);
-        Disc(marker.Transform, "Bullseye", radius * 0.2f, 0.2f, RingColour, emissive: true);
+        // Thick enough to stand clear of the ground it lies on.
+        Disc(marker.Transform, "Ring", radius, 0.8f, RingColour, emissive: true);
+        Disc(marker.Transform, "Pad", radius * 0.82f, 0.9f, PadColour, emissive: false);
+        Disc(marker.Transform, "Bullseye", radius * 0.2f, 1f, RingColour, emissive: true);
         var smoke = world.CreateObject("Smoke", marker.Transform);
         smoke.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
         smoke.Transform.LocalRotation = Euler.ToQuaternion(-90f, 0f, 0f);

@@ -33,7 +33,7 @@ public sealed class Consent : Behaviour
     public Text? mText;
     public Text? Heading;
 
-    /// <summary>Where the privacy text comes from; the window's HTTP source unless a test sets another.</summary>
+    /// <summary>Where the privacy text comes from; the one in the service configuration unless set.</summary>
     public IPrivacyTextSource? TextSource;
 
     private IAdMediationService? _subscribed;
@@ -156,15 +156,7 @@ public sealed class Consent : Behaviour
         ShowTextAndButtons();
     }
 
-    private IPrivacyTextSource Source
-    {
-        get
-        {
-            if (TextSource is not null) return TextSource;
-            var settings = World.ServiceConfig.Settings;
-            return TextSource = new HttpPrivacyTextSource(TimeSpan.FromSeconds(settings.PrivacyTextTimeoutSeconds), settings.PrivacyTextMaxBytes);
-        }
-    }
+    private IPrivacyTextSource Source => TextSource ??= World.ServiceConfig.PrivacyTextSource ?? OfflineTextSource.Instance;
 
     private void ShowTextAndButtons()
     {
@@ -193,8 +185,9 @@ public sealed class Consent : Behaviour
         consent.Heading = box.SceneObject.Transform.Find("Title")!.SceneObject.GetComponent<Text>();
         consent.mText = UiParts.LabelAt(box, "Body", "Loading...", 24f, new Vector2(0.5f, 0f), new Vector2(0f, 86f),
             new Vector2(780f, 320f), TextAnchor.UpperCenter);
-        consent.AcceptButton = UiParts.Hidden(UiParts.DialogButton(box, "Accept", "Accept", new Vector2(0.5f, 1f),
-            new Vector2(-260f, -28f), consent.ConsentAccepted, 220f).SceneObject);
+        var accept = UiParts.DialogButton(box, "Accept", "Accept", new Vector2(0.5f, 1f), new Vector2(-260f, -28f), consent.ConsentAccepted, 220f);
+        accept.DefaultFocus = true;
+        consent.AcceptButton = UiParts.Hidden(accept.SceneObject);
         consent.DeclineButton = UiParts.Hidden(UiParts.DialogButton(box, "Decline", "Decline", new Vector2(0.5f, 1f),
             new Vector2(0f, -28f), consent.ConsentDeclined, 220f).SceneObject);
         consent.PrivacyPolicyButton = UiParts.Hidden(UiParts.DialogButton(box, "PrivacyPolicy", "Privacy Policy", new Vector2(0.5f, 1f),

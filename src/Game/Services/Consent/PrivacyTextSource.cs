@@ -39,6 +39,21 @@ public interface IPrivacyTextSource
     PrivacyTextDownload Start(string address);
 }
 
+/// <summary>No network: the dialog shows its built-in text at once (tests, headless runs).</summary>
+public sealed class OfflineTextSource : IPrivacyTextSource
+{
+    public static readonly OfflineTextSource Instance = new();
+
+    public bool IsReachable => false;
+
+    public PrivacyTextDownload Start(string address)
+    {
+        var download = new PrivacyTextDownload();
+        download.Fail("offline");
+        return download;
+    }
+}
+
 /// <summary>
 /// Fetches the privacy text over HTTP: web addresses only (redirects included), within a time
 /// limit and a size cap, sending no cookies and nothing about the player.
@@ -59,6 +74,9 @@ public sealed class HttpPrivacyTextSource(TimeSpan timeout, int maxBytes) : IPri
     };
 
     public bool IsReachable => NetworkInterface.GetIsNetworkAvailable();
+
+    public static HttpPrivacyTextSource For(ServiceSettings settings) =>
+        new(TimeSpan.FromSeconds(settings.PrivacyTextTimeoutSeconds), settings.PrivacyTextMaxBytes);
 
     public PrivacyTextDownload Start(string address)
     {

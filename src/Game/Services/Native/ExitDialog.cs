@@ -7,7 +7,7 @@ namespace Strikefall.Game.Services;
 
 /// <summary>
 /// "Quit the game?" over whatever is on screen. Yes saves the preferences and closes the game;
-/// No, Esc or a second request closes the dialog. The game takes no input while it shows.
+/// No or Esc closes the dialog; Enter answers the focused button (Yes at first). The game takes no input while it shows.
 /// </summary>
 public sealed class ExitDialog : Behaviour
 {
@@ -23,7 +23,7 @@ public sealed class ExitDialog : Behaviour
         var exit = canvas.SceneObject.AddComponent<ExitDialog>();
         var (dialog, box) = UiParts.Dialog(canvas, "Exit", new Vector2(560f, 260f), Question, UiParts.Accent);
         UiParts.LabelAt(box, "Hint", "Your progress is saved.", 24f, new Vector2(0.5f, 0f), new Vector2(0f, 92f), new Vector2(500f, 40f));
-        UiParts.DialogButton(box, "Yes", "Yes", new Vector2(0.5f, 1f), new Vector2(-120f, -30f), exit.Quit);
+        UiParts.DialogButton(box, "Yes", "Yes", new Vector2(0.5f, 1f), new Vector2(-120f, -30f), exit.Quit).DefaultFocus = true;
         UiParts.DialogButton(box, "No", "No", new Vector2(0.5f, 1f), new Vector2(120f, -30f), exit.Hide);
         exit._dialog = UiParts.Hidden(dialog);
         return exit;
@@ -54,8 +54,6 @@ public sealed class ExitDialog : Behaviour
     {
         // An ad card over the dialog keeps the keys; the dialog answers once it is uncovered.
         if (!IsShown || World.Ads.Network.Showing is not null) return;
-        var cover = World.ScreenCover;
-        if (cover.KeyDown(Key.Escape)) Hide();
-        else if (cover.KeyDown(Key.Enter)) Quit();
+        if (World.ScreenCover.KeyDown(Key.Escape)) Hide();
     }
 }

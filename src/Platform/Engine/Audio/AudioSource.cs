@@ -27,6 +27,12 @@ public sealed class AudioSource : Behaviour, IHashable
     public float Pitch { get; set; } = 1f;
     public bool Loop { get; set; }
     public bool Mute { get; set; }
+
+    /// <summary>
+    /// Whether the world's effects volume scales this source. Sources whose volume the game already
+    /// sets from the player's volumes (music, menu clicks) turn it off so they are not scaled twice.
+    /// </summary>
+    public bool FollowsEffectsVolume { get; set; } = true;
     public bool PlayOnAwake { get; set; }
 
     /// <summary>0 plays the same everywhere, 1 fades with distance from the listener and pans.</summary>

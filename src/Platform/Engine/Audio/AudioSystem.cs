@@ -37,6 +37,9 @@ public sealed class AudioSystem
     /// <summary>Scales every voice; 0 silences the game without stopping anything.</summary>
     public float MasterVolume { get; set; } = 1f;
 
+    /// <summary>Scales every source that follows it: gunfire, soldiers, explosions (the player's sound volume).</summary>
+    public float EffectsVolume { get; set; } = 1f;
+
     /// <summary>The listener the game hears through, or null when none is enabled (then all is silent).</summary>
     public AudioListener? Listener => _listeners.Count > 0 ? _listeners[0] : null;
 
@@ -144,7 +147,7 @@ public sealed class AudioSystem
     {
         var position = source.Transform.Position;
         var listener = Listener;
-        var volume = source.Mute || listener is null ? 0f : source.Volume * volumeScale * MasterVolume;
+        var volume = source.Mute || listener is null ? 0f : source.Volume * volumeScale * MasterVolume * (source.FollowsEffectsVolume ? EffectsVolume : 1f);
         var pan = 0f;
         if (listener is not null && source.SpatialBlend > 0f)
         {

@@ -28,3 +28,6 @@ public enum GamepadButton
     Select, Start, LeftStick, RightStick,
     Count,
 }
+
+/// <summary>Which kind of device the player used last, for labels that name the controls.</summary>
+public enum InputDevice { KeyboardMouse, Gamepad }

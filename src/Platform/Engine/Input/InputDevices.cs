@@ -20,11 +20,33 @@ public sealed class InputDevices
     /// <summary>Raised after each fed frame, before the world steps; recorders listen here.</summary>
     public event Action<RawInputFrame>? Fed;
 
+    /// <summary>The device the player touched last: a key, a mouse button or motion, or the pad past its rest.</summary>
+    public InputDevice ActiveDevice { get; private set; }
+
     public void Feed(RawInputFrame frame)
     {
         _previous.CopyFrom(_current);
         _current.CopyFrom(frame);
+        if (KeyboardOrMouseUsed(_current)) ActiveDevice = InputDevice.KeyboardMouse;
+        else if (GamepadUsed(_current)) ActiveDevice = InputDevice.Gamepad;
         Fed?.Invoke(_current);
+    }
+
+    // A resting hand on the mouse jitters a pixel or two; the sticks and triggers drift near rest.
+    private const float MouseMoveThreshold = 3f;
+    private const float PadDriftThreshold = 0.35f;
+
+    private static bool KeyboardOrMouseUsed(RawInputFrame f) =>
+        Array.IndexOf(f.Keys, true) >= 0 || Array.IndexOf(f.MouseButtons, true) >= 0 || Array.IndexOf(f.MouseQuickClicks, true) >= 0 || f.Wheel != 0f
+        || f.MouseDelta.LengthSquared() > MouseMoveThreshold * MouseMoveThreshold;
+
+    private static bool GamepadUsed(RawInputFrame f)
+    {
+        if (!f.GamepadConnected) return false;
+        if (Array.IndexOf(f.GamepadButtons, true) >= 0) return true;
+        foreach (var value in f.GamepadAxes)
+            if (MathF.Abs(value) > PadDriftThreshold) return true;
+        return false;
     }
 
     public bool GetKey(Key key) => _current.Keys[(int)key];

@@ -14,6 +14,9 @@ internal sealed class BroadPhaseGrid
     private const int MaxCellsPerEntry = 256;
 
     private readonly Dictionary<long, List<int>> _cells = new();
+
+    // Cells a moving body has left are emptied and reused, so a body crossing new ground allocates nothing.
+    private readonly Stack<List<int>> _spareCells = new();
     private readonly List<int> _large = new();
     private Entry[] _entries = new Entry[64];
 
@@ -95,7 +98,7 @@ internal sealed class BroadPhaseGrid
             for (var z = e.MinZ; z <= e.MaxZ; z++)
             {
                 var key = Key(x, z);
-                if (!_cells.TryGetValue(key, out var list)) _cells[key] = list = new List<int>(4);
+                if (!_cells.TryGetValue(key, out var list)) _cells[key] = list = _spareCells.Count > 0 ? _spareCells.Pop() : new List<int>(4);
                 InsertSorted(list, slot);
             }
     }
@@ -109,7 +112,14 @@ internal sealed class BroadPhaseGrid
         }
         for (var x = e.MinX; x <= e.MaxX; x++)
             for (var z = e.MinZ; z <= e.MaxZ; z++)
-                if (_cells.TryGetValue(Key(x, z), out var list)) list.Remove(slot);
+            {
+                var key = Key(x, z);
+                if (!_cells.TryGetValue(key, out var list)) continue;
+                list.Remove(slot);
+                if (list.Count > 0) continue;
+                _cells.Remove(key);
+                _spareCells.Push(list);
+            }
     }
 
     // Sorted cell lists keep every query's visiting order, and so its answers, independent of history.

@@ -34,8 +34,8 @@ public sealed class InputRecord
     public bool xboxDpadLeftPress, xboxDpadRightPress, xboxDpadUpPress, xboxDpadDownPress;
 #pragma warning restore CA1051, IDE1006
 
-    /// <summary>The slot a number key asks for this frame ("Select Weapon 0" is slot 0), or −1.</summary>
-    public int SelectedSlotPress =>
+    /// <summary>The number key pressed this frame ("Select Weapon 0" is 0), or −1.</summary>
+    public int NumberPress =>
         selectWeap0Press ? 0 : selectWeap1Press ? 1 : selectWeap2Press ? 2 : selectWeap3Press ? 3 :
         selectWeap4Press ? 4 : selectWeap5Press ? 5 : selectWeap6Press ? 6 : selectWeap7Press ? 7 :
         selectWeap8Press ? 8 : selectWeap9Press ? 9 : -1;

@@ -282,7 +282,10 @@ public sealed class KitNpcController : Behaviour, IKitDamageable
         if (World.Physics.Raycast(from, direction, out var hit, AttackRange * 2f, ShotMask, QueryTriggers.Ignore))
         {
             end = hit.Point;
-            if (hit.Collider!.SceneObject.GetComponentInParent<PlayerCharacter>() is { } victim) victim.ApplyDamage(ShotDamage, Transform, false);
+            var struck = hit.Collider!.SceneObject;
+            if (struck.GetComponentInParent<PlayerCharacter>() is { } victim) victim.ApplyDamage(ShotDamage, Transform, false);
+            // Whoever else stands in the line of fire (an escorted companion) is hurt too.
+            else if (struck.GetComponentInParent<IKitDamageable>() is { IsDead: false } other and not KitNpcController) other.TakeDamage(ShotDamage, Transform, false);
             else Effects?.ImpactSparks(hit.Point, hit.Normal, false, 3);
         }
         Effects?.MuzzleFlash(from, 0.3f);

@@ -67,6 +67,18 @@ public sealed class WeaponSet : Behaviour
     /// <summary>The slot can be drawn: it holds a weapon that is owned, or a melee weapon.</summary>
     public bool IsSelectable(int slot) => this[slot] is { } weapon && weapon.IsUsable;
 
+    /// <summary>
+    /// The slot of the weapon a number key picks: the usable weapons counted from 1 in slot order, as a
+    /// weapon list shows them (0 stands for the tenth); −1 when there are not that many.
+    /// </summary>
+    public int SlotForNumber(int number)
+    {
+        var wanted = number == 0 ? 10 : number;
+        for (var slot = 0; slot < _slots.Length; slot++)
+            if (IsSelectable(slot) && --wanted == 0) return slot;
+        return -1;
+    }
+
     /// <summary>Draws the weapon in <paramref name="slot"/> if it can be drawn; false otherwise.</summary>
     public bool SelectSlot(int slot)
     {
@@ -148,8 +160,8 @@ public sealed class WeaponSet : Behaviour
     internal void Tick(InputRecord input)
     {
         var now = World.Time.Time;
-        var numbered = input.SelectedSlotPress;
-        if (numbered >= 0) SelectSlot(numbered);
+        var numbered = input.NumberPress;
+        if (numbered >= 0 && SlotForNumber(numbered) is var picked and >= 0) SelectSlot(picked);
         if (input.selectNextPress || input.mouseWheel < 0f) SelectNext();
         if (input.selectPrevPress || input.mouseWheel > 0f) SelectPrevious();
         if (input.selectGrenPress && GrenadeSlot >= 0) SelectSlot(GrenadeSlot);
