@@ -24,6 +24,7 @@ internal sealed class WindowHost(World world, LaunchOptions options, InputReplay
     private readonly string _preferencesFolder = preferencesFolder;
     private readonly InputReader _input = new();
     private readonly FrameTimer _timer = new();
+    private readonly FrameStages _stages = new();
     private bool _cursorLocked;
     private bool _cursorVisible = true;
     private bool _fullScreen;
@@ -63,6 +64,7 @@ internal sealed class WindowHost(World world, LaunchOptions options, InputReplay
                 if (limit == 0) break;
                 var last = limit is { } frames && world.Time.FrameCount + 1 >= frames;
                 RunFrame(renderer, last ? options.ScreenshotPath : null);
+                if (world.Time.FrameCount == 1 && options.ReportFps) Console.Out.WriteLine(StartUpLine());
                 if (last) break;
             }
             if (options.ScreenshotPath is { } path && !renderer.ScreenshotTaken) RunFrame(renderer, path);
@@ -94,6 +96,7 @@ internal sealed class WindowHost(World world, LaunchOptions options, InputReplay
 
         world.Screen.Dpi = 96f * Raylib.GetWindowScaleDPI().X;
         var live = _input.Read();
+        _stages.Start();
         if (replay is not null && world.Time.FrameCount < replay.FrameCount && replay.Next() is { } recorded)
         {
             world.Screen.Width = recorded.ScreenWidth;
@@ -109,14 +112,23 @@ internal sealed class WindowHost(World world, LaunchOptions options, InputReplay
             world.Step(options.FixedStep ? FixedFrameSeconds : Raylib.GetFrameTime());
         }
         ApplyCursor();
+        _stages.End(FrameStages.Simulation);
 
-        renderer.Draw(screenshotPath);
+        renderer.Draw(screenshotPath, _stages);
+        _stages.FrameDone(world.Rendering.Debug.Enabled);
         if (_pendingScreenshot is { } shot)
         {
             _pendingScreenshot = null;
             world.ShowToast(File.Exists(shot) ? $"Screenshot saved to {shot}" : "The screenshot could not be saved.");
         }
-        if (options.ReportFps) _timer.Tick();
+        if (options.ReportFps) _timer.Tick(_stages.Last);
+    }
+
+    // From the process's start, so the runtime's own start and the JIT count too.
+    private string StartUpLine()
+    {
+        var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+        return $"start-up: first frame of {world.Scenes.ActiveScene.Name} drawn {since.TotalMilliseconds:0} ms after the process started";
     }
 
     private void ApplyDisplayRequests()
