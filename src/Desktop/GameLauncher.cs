@@ -21,6 +21,8 @@ internal static class GameLauncher
             return 1;
         }
         ContentSearch.Use(content.Root);
+        if (options.Level is { } wanted && LevelCount() is { } count && wanted > count)
+            return Fail($"--level {wanted}: there are only {count} levels.");
 
         InputReplay? replay = null;
         if (options.ReplayPath is { } replayPath)
@@ -34,6 +36,7 @@ internal static class GameLauncher
                 return Fail(ex.Message);
             }
         }
+        using var openReplay = replay;
         // A replay reproduces its run only with the seed it was recorded with.
         var seed = replay?.Seed ?? options.Seed;
 
@@ -45,6 +48,7 @@ internal static class GameLauncher
         if (logError is not null) return Fail(logError);
         if (fileLog is not null) log.AddSink(fileLog);
 
+        if (options.PreferencesPath is { } givenPrefs && PreferencesPathProblem(givenPrefs) is { } prefsProblem) return Fail(prefsProblem);
         var prefsPath = options.PreferencesPath ?? DataFolders.DefaultPreferencesFile();
         var world = new World(new WorldOptions
         {
@@ -70,11 +74,7 @@ internal static class GameLauncher
 
         var scene = ChooseScene(world, options, out var sceneError);
         if (scene is null) return Fail(sceneError);
-        if (options.Level is { } level)
-        {
-            if (LevelCount() is { } count && level > count) return Fail($"--level {level}: there are only {count} levels.");
-            GameScenes.ChooseLevel(world, level);
-        }
+        if (options.Level is { } level) GameScenes.ChooseLevel(world, level);
 
         using var recorder = StartRecording(world, options.RecordPath, seed, out var recordError);
         if (recordError is not null) return Fail(recordError);
@@ -89,10 +89,10 @@ internal static class GameLauncher
         var host = new HeadlessHost(world);
         using var stop = new StopRequest();
         world.Scenes.LoadImmediately(scene);
-        var frames = replay is null ? options.Frames : Math.Min(replay.Frames.Count, options.Frames ?? int.MaxValue);
+        var frames = replay is null ? options.Frames : Math.Min(replay.FrameCount, options.Frames ?? int.MaxValue);
         while (!world.QuitRequested && !stop.Requested && (frames is not { } limit || world.Time.FrameCount < limit))
         {
-            if (replay is not null) ReplayFrameInto(host, replay.Frames[world.Time.FrameCount]);
+            if (replay?.Next() is { } recorded) ReplayFrameInto(host, recorded);
             host.StepFrame();
         }
         world.NotifyQuit();
@@ -149,6 +149,29 @@ internal static class GameLauncher
         catch (ContentException)
         {
             return null;
+        }
+    }
+
+    /// <summary>
+    /// Why <paramref name="path"/> cannot hold the preferences file, or null. Everything the game
+    /// writes lives beside it, so a folder or an unwritable place is refused before the game starts.
+    /// </summary>
+    private static string? PreferencesPathProblem(string path)
+    {
+        try
+        {
+            var storage = new FilePreferenceStorage(path);
+            if (Directory.Exists(storage.TargetPath)) return $"--prefs '{path}' is a folder; give the path of a file.";
+            var folder = Path.GetDirectoryName(storage.TargetPath);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            var probe = storage.TemporaryPath;
+            using (new FileStream(probe, FileMode.OpenOrCreate, FileAccess.Write, FileShare.None)) { }
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"cannot keep the preferences at '{path}': {ex.Message}";
         }
     }
 

@@ -6,12 +6,12 @@ using Strikefall.Kits.Character;
 namespace Strikefall.Bench.Enemies;
 
 /// <summary>
-/// A headless frame with 50 of the game's soldiers hunting a player among 24 boxes, half of them
-/// hideable; after warm-up every one is hunting and most are shooting.
+/// A headless frame with the game's soldiers (50 unless said) hunting a player among 24 boxes, half
+/// of them hideable; after warm-up every one is hunting and most are shooting. Up to 50 stand in
+/// rows of ten 8 m apart; larger crowds in rows of 25, 3 m apart, on a wider ground.
 /// </summary>
-public abstract class HuntingSoldiersBenchmark(bool relocate) : IBenchmark
+public abstract class HuntingSoldiersBenchmark(bool relocate, int soldiers = 50) : IBenchmark
 {
-    private const int Soldiers = 50;
     private HeadlessHost? _host;
 
     public abstract string Name { get; }
@@ -22,7 +22,8 @@ public abstract class HuntingSoldiersBenchmark(bool relocate) : IBenchmark
         EnemyBehaviourAI.IsFirstFire = false;
         var world = new World(new WorldOptions { Seed = 3 });
         var ground = world.CreateObject("Ground");
-        ground.AddComponent(new BoxCollider { Center = new Vector3(0f, -0.5f, 0f), Size = new Vector3(140f, 1f, 140f) });
+        var size = soldiers <= 50 ? 140f : 240f;
+        ground.AddComponent(new BoxCollider { Center = new Vector3(0f, -0.5f, 0f), Size = new Vector3(size, 1f, size) });
         for (var i = 0; i < 24; i++)
         {
             var box = world.CreateObject($"Box {i}");
@@ -34,7 +35,7 @@ public abstract class HuntingSoldiersBenchmark(bool relocate) : IBenchmark
         world.Physics.SyncTransforms();
         world.Navigation.Build(new NavMeshBuildSettings
         {
-            Area = new Bounds(new Vector3(0f, 2f, 0f), new Vector3(140f, 8f, 140f)),
+            Area = new Bounds(new Vector3(0f, 2f, 0f), new Vector3(size, 8f, size) / 2f),
             WalkableLayers = 1,
             ObstacleLayers = 1 << SoldierArmoury.HidePlaceLayer,
         });
@@ -48,10 +49,10 @@ public abstract class HuntingSoldiersBenchmark(bool relocate) : IBenchmark
         player.AddComponent(new CapsuleCollider { Center = new Vector3(0f, 0.9f, 0f), Radius = 0.4f, Height = 1.8f });
 
         var profile = new SoldierProfile("bench", 1e6f, 4.5f, 1.6f, 2.6f, 45f, 0.5f, 1.5f, 50f, 20f, 0);
-        for (var i = 0; i < Soldiers; i++)
+        for (var i = 0; i < soldiers; i++)
         {
             var hideable = i % 2 == 0;
-            var at = new Vector3(-36f + i % 10 * 8f, 0f, 36f + i / 10 * 4f);
+            var at = soldiers <= 50 ? new Vector3(-36f + i % 10 * 8f, 0f, 36f + i / 10 * 4f) : new Vector3(-36f + i % 25 * 3f, 0f, 36f + i / 25 * 3f);
             var placement = new SoldierPlacement($"Soldier {i}", profile, at, 180f, GuardType.RandomGuard, HuntPlayer.OnAwake,
                 relocate ? AttackType.AttackFromDifferentPlaces : AttackType.AttackFromSinglePlace, hideable, false, false, []);
             EnemySoldierFactory.Create(world, placement, player.Transform, armoury);
@@ -73,4 +74,16 @@ public sealed class RelocatingSoldiersBenchmark() : HuntingSoldiersBenchmark(rel
 public sealed class HoldingSoldiersBenchmark() : HuntingSoldiersBenchmark(relocate: false)
 {
     public override string Name => "enemies: frame, 50 soldiers hunting from their places";
+}
+
+/// <summary>The crowd figures: the same fight at 30 and at 500 soldiers, whose ratio shows how the cost grows.</summary>
+public sealed class Hunting30SoldiersBenchmark() : HuntingSoldiersBenchmark(relocate: false, soldiers: 30)
+{
+    public override string Name => "enemies: frame, 30 soldiers hunting";
+}
+
+public sealed class Hunting500SoldiersBenchmark() : HuntingSoldiersBenchmark(relocate: false, soldiers: 500)
+{
+    public override string Name => "enemies: frame, 500 soldiers hunting";
+    public string Target => "<= 20 x the 30-soldier frame";
 }

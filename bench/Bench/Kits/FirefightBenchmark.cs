@@ -6,24 +6,28 @@ using Strikefall.Kits.TacticalAI;
 namespace Strikefall.Bench.Kits;
 
 /// <summary>
-/// A headless frame of a firefight: the player sweeps an MP5 across six squads of five kit soldiers
-/// (30 in all) who see, shoot, share alerts and take cover, on a nav mesh among crates. Nobody dies,
-/// so every measured frame is a fighting frame.
+/// A headless frame of a firefight: the player sweeps an MP5 across squads of five kit soldiers
+/// (six squads on a ring 30 m out, or rings of twelve squads 8 m apart for larger crowds) who see,
+/// shoot, share alerts and take cover, on a nav mesh among crates. Nobody dies, so every measured
+/// frame is a fighting frame.
 /// </summary>
-public sealed class FirefightBenchmark : IBenchmark
+public abstract class FirefightBenchmark(int squads) : IBenchmark
 {
     private HeadlessHost? _host;
     private PlayerCharacter? _player;
 
-    public string Name => "kits: firefight frame, 30 soldiers + player";
+    public string Name => $"kits: firefight frame, {squads * 5} soldiers + player";
     public string Unit => "frame";
+    public virtual string Target => "";
 
     public void Setup()
     {
         var world = new World(new WorldOptions { Seed = 3 });
         world.Preferences.SetInt(PlayerCharacter.HealthFactorKey, 1_000_000);
         var ground = world.CreateObject("Ground");
-        ground.AddComponent(new BoxCollider { Size = new Vector3(200f, 1f, 200f), Center = new Vector3(0f, -0.5f, 0f) });
+        var perRing = squads <= 6 ? 6 : 12;
+        var reach = 30f + (squads - 1) / perRing * 8f + 10f;
+        ground.AddComponent(new BoxCollider { Size = new Vector3(MathF.Max(200f, reach * 2f), 1f, MathF.Max(200f, reach * 2f)), Center = new Vector3(0f, -0.5f, 0f) });
         for (var i = 0; i < 12; i++)
         {
             var angle = i * MathF.Tau / 12f;
@@ -35,17 +39,19 @@ public sealed class FirefightBenchmark : IBenchmark
         }
         foreach (var cover in world.FindAllWithTag(SceneObject.Untagged).Where(o => o.Name == "Cover")) cover.AddComponent<CoverPoint>();
         world.Physics.SyncTransforms();
-        world.Navigation.Build(new NavMeshBuildSettings { Area = new Bounds(Vector3.Zero, new Vector3(60f, 5f, 60f)) });
+        var half = MathF.Max(60f, reach);
+        world.Navigation.Build(new NavMeshBuildSettings { Area = new Bounds(Vector3.Zero, new Vector3(half, 5f, half)) });
 
         _player = KitPlayerBuilder.Build(world, WeaponCatalog.LoadDefault(), Vector3.Zero, 0f, withKitInput: false);
         var set = _player.Weapons!;
         set[4]!.Owned = true;
         set.FirstWeaponSlot = 4;
 
-        for (var squad = 0; squad < 6; squad++)
+        for (var squad = 0; squad < squads; squad++)
         {
-            var angle = squad * MathF.Tau / 6f;
-            var at = new Vector3(MathF.Sin(angle) * 30f, 0f, MathF.Cos(angle) * 30f);
+            var angle = (squad % perRing + 0.5f * (squad / perRing % 2)) * MathF.Tau / perRing;
+            var radius = 30f + squad / perRing * 8f;
+            var at = new Vector3(MathF.Sin(angle) * radius, 0f, MathF.Cos(angle) * radius);
             var heading = angle * 180f / MathF.PI + 180f;
             var captain = Tough(KitSoldierBuilder.Build(world, at, heading));
             var lead = captain.SceneObject.AddComponent<SquadCaptain>();
@@ -57,7 +63,7 @@ public sealed class FirefightBenchmark : IBenchmark
         _host = new HeadlessHost(world);
         for (var i = 0; i < 300; i++) Run();
         var shooting = world.FindObjectsOfType<KitNpcController>().Count(n => n.ShotsFired > 0);
-        if (shooting < 20) throw new InvalidOperationException($"Only {shooting} of 30 soldiers joined the fight; the benchmark would not measure a firefight.");
+        if (shooting < 20) throw new InvalidOperationException($"Only {shooting} of {squads * 5} soldiers joined the fight; the benchmark would not measure a firefight.");
     }
 
     public void Run()
@@ -75,4 +81,11 @@ public sealed class FirefightBenchmark : IBenchmark
         soldier.Npc!.MaximumHealth = soldier.Npc.Health = float.MaxValue;
         return soldier;
     }
+}
+
+public sealed class Firefight30Benchmark() : FirefightBenchmark(squads: 6);
+
+public sealed class Firefight500Benchmark() : FirefightBenchmark(squads: 100)
+{
+    public override string Target => "<= 20 x the 30-soldier frame";
 }

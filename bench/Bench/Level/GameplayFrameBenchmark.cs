@@ -6,7 +6,7 @@ using Strikefall.Game.State;
 namespace Strikefall.Bench.Level;
 
 /// <summary>
-/// A frame of level 3 in play: twelve kit soldiers awake, the player kept standing, the heads-up
+/// A frame of level 3 in play: its kit soldiers on watch (one squad and the blocker dormant), the companion walking, the player kept standing, the heads-up
 /// display (health, ammunition, kill counter, mini map) and the controller updating.
 /// </summary>
 public sealed class GameplayFrameBenchmark : IBenchmark
@@ -29,6 +29,8 @@ public sealed class GameplayFrameBenchmark : IBenchmark
         Gameplay_Script_Handler.gsh!.Ok_dailoug_pressed();
         _host.StepSeconds(1f);
         _level = Gameplay_Script_Handler.gsh.CurrentLevel;
+        // Neither the escorted companion nor the clock may end the fight.
+        if (_level?.CompanionObj?.GetComponent<Strikefall.Game.Enemies.CompanionHealth>() is { } companion) companion.Health = float.MaxValue;
     }
 
     public void Run()
@@ -36,6 +38,7 @@ public sealed class GameplayFrameBenchmark : IBenchmark
         // The soldiers would win a long run; keep the player standing so every frame is a fight.
         var player = _level!.player!;
         player.HitPoints = player.MaximumHitPoints;
+        foreach (var timer in _level.Timers) timer.Stop = true;
         _host!.StepFrame();
         if (Gameplay_Script_Handler.gsh!.level_complete_or_fail_event) throw new InvalidOperationException("the level ended during the benchmark");
     }

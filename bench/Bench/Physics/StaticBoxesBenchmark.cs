@@ -18,6 +18,12 @@ public abstract class StaticBoxesBenchmark(int boxCount, bool bruteForce, bool o
 
     public string Name => $"physics: {(overlap ? "sphere overlap r3" : "ray cast 50 m")}, {boxCount} boxes, {(bruteForce ? "every collider" : "broad phase")}";
     public string Unit => "query";
+    public string Target => (overlap, bruteForce, boxCount) switch
+    {
+        (false, false, 1_000) => ">= 1,000,000 per second",
+        (false, false, 10_000) => ">= 100 x every collider",
+        _ => "",
+    };
     public int OperationsPerRun => QueryCount;
     public int Hits { get; private set; }
 

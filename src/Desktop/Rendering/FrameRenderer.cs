@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Strikefall.Desktop.Window;
 using Strikefall.Engine;
 
 namespace Strikefall.Desktop.Rendering;
@@ -7,6 +8,7 @@ namespace Strikefall.Desktop.Rendering;
 /// <summary>
 /// Draws one frame: the sky and the 3D scene into an off-screen canvas sized by the quality level
 /// and anti-aliasing, that canvas scaled onto the window, and the UI on top at window resolution.
+/// At scale 1 the scene is drawn into the window itself, with no canvas to copy.
 /// </summary>
 internal sealed class FrameRenderer : IDisposable
 {
@@ -30,40 +32,57 @@ internal sealed class FrameRenderer : IDisposable
 
     public bool ScreenshotTaken { get; private set; }
 
-    public void Draw(string? screenshotPath)
+    public void Draw(string? screenshotPath, FrameStages stages)
     {
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         var rendering = _world.Rendering;
         var scale = rendering.Quality.ResolutionScale * Supersampling(rendering.Quality.AntiAliasing);
-        EnsureCanvas(Math.Max(1, (int)(width * scale)), Math.Max(1, (int)(height * scale)));
+        // At scale 1 the canvas would be the window's own size: draw straight into the window.
+        var direct = MathF.Abs(scale - 1f) < 1e-3f;
+        var (sceneWidth, sceneHeight) = direct ? (width, height) : (Math.Max(1, (int)(width * scale)), Math.Max(1, (int)(height * scale)));
+        if (direct) ReleaseCanvas();
+        else EnsureCanvas(sceneWidth, sceneHeight);
 
         Raylib.BeginDrawing();
-        Raylib.BeginTextureMode(_canvas);
+        if (!direct) Raylib.BeginTextureMode(_canvas);
         Raylib.ClearBackground(GlSpace.ToRaylib(rendering.Settings.FogColor));
         var camera = rendering.MainCamera;
-        SkyRenderer.Draw(rendering.Settings, camera, _canvas.Texture.Width, _canvas.Texture.Height);
-        if (camera is not null) DrawScene(camera);
-        Raylib.EndTextureMode();
+        SkyRenderer.Draw(rendering.Settings, camera, sceneWidth, sceneHeight);
+        if (camera is not null) DrawScene(camera, (float)sceneWidth / sceneHeight);
+        if (!direct) Raylib.EndTextureMode();
+        else Rlgl.DrawRenderBatchActive();
+        stages.End(FrameStages.Scene);
 
-        // Render textures are stored bottom-up: a negative source height flips the canvas upright.
-        // The copy replaces the screen's pixels: see-through effects have lowered the canvas's alpha,
-        // which must not let the empty back buffer show through.
-        var source = new Rectangle(0f, 0f, _canvas.Texture.Width, -_canvas.Texture.Height);
-        Rlgl.SetBlendFactors(GlOne, GlZero, GlFuncAdd);
-        Raylib.BeginBlendMode(Raylib_cs.BlendMode.Custom);
-        Raylib.DrawTexturePro(_canvas.Texture, source, new Rectangle(0f, 0f, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
-        Raylib.EndBlendMode();
+        if (!direct)
+        {
+            // Render textures are stored bottom-up: a negative source height flips the canvas upright.
+            // The copy replaces the screen's pixels: see-through effects have lowered the canvas's alpha,
+            // which must not let the empty back buffer show through.
+            var source = new Rectangle(0f, 0f, _canvas.Texture.Width, -_canvas.Texture.Height);
+            Rlgl.SetBlendFactors(GlOne, GlZero, GlFuncAdd);
+            Raylib.BeginBlendMode(Raylib_cs.BlendMode.Custom);
+            Raylib.DrawTexturePro(_canvas.Texture, source, new Rectangle(0f, 0f, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+            Raylib.EndBlendMode();
+        }
+        stages.End(FrameStages.Copy);
         _ui.Draw(rendering.Ui);
+        if (rendering.Debug.Enabled && stages.Overlay.Length > 0)
+        {
+            Raylib.DrawRectangle(0, height - 22, width, 22, new Raylib_cs.Color(0, 0, 0, 160));
+            Raylib.DrawText(stages.Overlay, 8, height - 18, 14, Raylib_cs.Color.RayWhite);
+        }
+        Rlgl.DrawRenderBatchActive();
+        stages.End(FrameStages.Ui);
         if (screenshotPath is not null) SaveScreenshot(screenshotPath);
         Raylib.EndDrawing();
+        stages.End(FrameStages.Present);
         _textures.EndFrame();
     }
 
     public void Dispose()
     {
-        if (_canvas.Id != 0) Raylib.UnloadRenderTexture(_canvas);
-        _canvas = default;
+        ReleaseCanvas();
         _ui.Dispose();
         _effects.Dispose();
         _meshes.Dispose();
@@ -73,9 +92,8 @@ internal sealed class FrameRenderer : IDisposable
     /// <summary>Anti-aliasing by rendering more pixels and filtering them down; 8 samples cost too much and get 4.</summary>
     private static float Supersampling(int antiAliasing) => antiAliasing switch { >= 4 => 2f, >= 2 => 1.41f, _ => 1f };
 
-    private void DrawScene(Engine.Camera camera)
+    private void DrawScene(Engine.Camera camera, float aspect)
     {
-        var aspect = (float)_canvas.Texture.Width / _canvas.Texture.Height;
         var far = camera.GroundToFarClip ? camera.FarClip : MathF.Min(camera.FarClip, _world.Rendering.Quality.DrawDistance);
         Rlgl.SetClipPlanes(camera.NearClip, far);
         var glCamera = GlSpace.CameraFor(camera);
@@ -83,6 +101,12 @@ internal sealed class FrameRenderer : IDisposable
         _meshes.Draw(_world, camera, aspect);
         _effects.Draw(_world.Rendering, glCamera);
         Raylib.EndMode3D();
+    }
+
+    private void ReleaseCanvas()
+    {
+        if (_canvas.Id != 0) Raylib.UnloadRenderTexture(_canvas);
+        _canvas = default;
     }
 
     private void EnsureCanvas(int width, int height)
@@ -97,6 +121,8 @@ internal sealed class FrameRenderer : IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
+        // Drawn straight into the window, see-through effects leave the alpha lowered; the picture is opaque.
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         var saved = Raylib.ExportImage(image, path);

@@ -9,8 +9,9 @@ namespace Strikefall.Desktop.Rendering;
 
 /// <summary>
 /// Draws every enabled mesh renderer the camera can see. Opaque objects are grouped by shape and
-/// material and drawn as instances (software OpenGL pays dearly per draw call); see-through ones
-/// follow one by one, far to near.
+/// by what their material looks like, not which material object it is (every soldier owns its own
+/// uniform, skin and boots), and drawn as instances: software OpenGL pays dearly per draw call, so a
+/// dozen soldiers in one uniform cost what one does. See-through ones follow one by one, far to near.
 /// </summary>
 internal sealed unsafe class MeshPass : IDisposable
 {
@@ -34,7 +35,10 @@ internal sealed unsafe class MeshPass : IDisposable
     private readonly TerrainRenderer _terrain = new();
     private readonly TextureCache _textures;
     private readonly uint _whiteTexture = Rlgl.GetTextureIdDefault();
-    private readonly Dictionary<(Material, PrimitiveShape), int> _batchIndex = new();
+    /// <summary>What decides how an opaque surface is drawn; materials that agree on it share a batch.</summary>
+    private readonly record struct Look(Engine.Color Color, Engine.Texture2D? Texture, bool Lit, Engine.Color Emission, PrimitiveShape Shape);
+
+    private readonly Dictionary<Look, int> _batchIndex = new();
     private readonly List<MeshBatch> _batches = new();
     private Raylib_cs.Material _material;
     private Raylib_cs.Material _instancedMaterial;
@@ -116,11 +120,12 @@ internal sealed unsafe class MeshPass : IDisposable
 
     private MeshBatch BatchFor(Material material, PrimitiveShape shape)
     {
-        if (_batchIndex.TryGetValue((material, shape), out var index)) return _batches[index];
+        var look = new Look(material.Color, material.MainTexture, material.Lit, material.Emission, shape);
+        if (_batchIndex.TryGetValue(look, out var index)) return _batches[index];
         if (_batchCount == _batches.Count) _batches.Add(new MeshBatch());
         var batch = _batches[_batchCount];
         batch.Reset(material, shape);
-        _batchIndex[(material, shape)] = _batchCount++;
+        _batchIndex[look] = _batchCount++;
         return batch;
     }
 

@@ -16,6 +16,8 @@ internal sealed class UiRenderer(TextureCache textures) : IDisposable
     {
         foreach (ref readonly var command in commands.Items)
         {
+            // Fully transparent commands (a faded-out overlay) would cost a draw and change nothing.
+            if (command.Color.A <= 0f) continue;
             var clipped = !command.Clip.IsEmpty;
             if (clipped) Raylib.BeginScissorMode((int)command.Clip.X, (int)command.Clip.Y, (int)MathF.Ceiling(command.Clip.Width), (int)MathF.Ceiling(command.Clip.Height));
             switch (command.Kind)

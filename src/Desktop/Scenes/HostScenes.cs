@@ -1,4 +1,5 @@
 using Strikefall.Engine;
+using Strikefall.Game.Content;
 using Strikefall.Game.Content.Demo;
 
 namespace Strikefall.Desktop.Scenes;
@@ -13,7 +14,7 @@ internal static class HostScenes
     {
         world.Scenes.Register(ShowcaseScene.Name, 100, ShowcaseScene.Build);
         world.Scenes.Register(RenderBenchScene.Name, 101, RenderBenchScene.Build);
-        world.Scenes.Register(DemoScene.Name, 102, DemoScene.Build);
+        world.Scenes.Register(DemoScene.Name, 102, ContentErrorScreen.Guard(DemoScene.Build));
         Strikefall.Game.Content.Sandbox.SandboxScene.Register(world);
     }
 }

@@ -24,6 +24,7 @@ internal sealed class WindowHost(World world, LaunchOptions options, InputReplay
     private readonly string _preferencesFolder = preferencesFolder;
     private readonly InputReader _input = new();
     private readonly FrameTimer _timer = new();
+    private readonly FrameStages _stages = new();
     private bool _cursorLocked;
     private bool _cursorVisible = true;
     private bool _fullScreen;
@@ -59,10 +60,11 @@ internal sealed class WindowHost(World world, LaunchOptions options, InputReplay
             world.Scenes.LoadImmediately(scene);
             while (!Raylib.WindowShouldClose() && !world.QuitRequested && !stop.Requested)
             {
-                var limit = replay is null ? options.Frames : Math.Min(replay.Frames.Count, options.Frames ?? int.MaxValue);
+                var limit = replay is null ? options.Frames : Math.Min(replay.FrameCount, options.Frames ?? int.MaxValue);
                 if (limit == 0) break;
                 var last = limit is { } frames && world.Time.FrameCount + 1 >= frames;
                 RunFrame(renderer, last ? options.ScreenshotPath : null);
+                if (world.Time.FrameCount == 1 && options.ReportFps) Console.Out.WriteLine(StartUpLine());
                 if (last) break;
             }
             if (options.ScreenshotPath is { } path && !renderer.ScreenshotTaken) RunFrame(renderer, path);
@@ -94,9 +96,9 @@ internal sealed class WindowHost(World world, LaunchOptions options, InputReplay
 
         world.Screen.Dpi = 96f * Raylib.GetWindowScaleDPI().X;
         var live = _input.Read();
-        if (replay is not null && world.Time.FrameCount < replay.Frames.Count)
+        _stages.Start();
+        if (replay is not null && world.Time.FrameCount < replay.FrameCount && replay.Next() is { } recorded)
         {
-            var recorded = replay.Frames[world.Time.FrameCount];
             world.Screen.Width = recorded.ScreenWidth;
             world.Screen.Height = recorded.ScreenHeight;
             world.Input.Feed(recorded.Input);
@@ -110,14 +112,23 @@ internal sealed class WindowHost(World world, LaunchOptions options, InputReplay
             world.Step(options.FixedStep ? FixedFrameSeconds : Raylib.GetFrameTime());
         }
         ApplyCursor();
+        _stages.End(FrameStages.Simulation);
 
-        renderer.Draw(screenshotPath);
+        renderer.Draw(screenshotPath, _stages);
+        _stages.FrameDone(world.Rendering.Debug.Enabled);
         if (_pendingScreenshot is { } shot)
         {
             _pendingScreenshot = null;
             world.ShowToast(File.Exists(shot) ? $"Screenshot saved to {shot}" : "The screenshot could not be saved.");
         }
-        if (options.ReportFps) _timer.Tick();
+        if (options.ReportFps) _timer.Tick(_stages.Last);
+    }
+
+    // From the process's start, so the runtime's own start and the JIT count too.
+    private string StartUpLine()
+    {
+        var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+        return $"start-up: first frame of {world.Scenes.ActiveScene.Name} drawn {since.TotalMilliseconds:0} ms after the process started";
     }
 
     private void ApplyDisplayRequests()

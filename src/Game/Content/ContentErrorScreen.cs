@@ -1,5 +1,6 @@
 using System.Numerics;
 using Strikefall.Engine;
+using Strikefall.Engine.Content;
 using Strikefall.Engine.UI;
 
 namespace Strikefall.Game.Content;
@@ -9,8 +10,26 @@ namespace Strikefall.Game.Content;
 /// the file and field, and the way back to the menu. The scene's texts may be what is broken,
 /// so these few words are the game's own.
 /// </summary>
-internal static class ContentErrorScreen
+public static class ContentErrorScreen
 {
+    /// <summary>
+    /// The scene builder <paramref name="build"/>, showing this screen instead of failing when a
+    /// content file it reads is broken; whatever it built before the error goes.
+    /// </summary>
+    public static Action<World> Guard(Action<World> build) => world =>
+    {
+        try
+        {
+            build(world);
+        }
+        catch (ContentException ex)
+        {
+            foreach (var root in world.Scenes.ActiveScene.RootObjects.ToArray()) world.Destroy(root);
+            world.Log.Error(ex.Message);
+            Build(world, ex.Message);
+        }
+    };
+
     public static void Build(World world, string problem)
     {
         world.Input.CursorLocked = false;

@@ -19,7 +19,7 @@ public sealed record GameplayTexts(
         var display = ContentFolder.DisplayName(FileName);
         var path = Path.Combine(contentRoot, FileName);
         if (!File.Exists(path)) throw new ContentException(display, "(file)", "is missing");
-        return Parse(ContentNode.Load(path, display));
+        return ContentNode.Load(path, display, Parse);
     }
 
     public static GameplayTexts Parse(ContentNode root)
@@ -42,6 +42,8 @@ public sealed record GameplayTexts(
             throw root.Get("levelMissing").Error("must contain {0} for the level number");
         if (!texts.LevelBroken.Contains("{1}", StringComparison.Ordinal))
             throw root.Get("levelBroken").Error("must contain {1} for the problem");
+        root.Get("levelMissing").CheckPlaceholders(2, "{0} for the level number and {1} for the number of levels");
+        root.Get("levelBroken").CheckPlaceholders(2, "{0} for the level number and {1} for the problem");
         return texts;
     }
 }

@@ -17,6 +17,19 @@ public static class LevelLibrary
 {
     public const string IndexFile = "levels/levels.json";
 
+    // Sane bounds for everything a level file places: far beyond the levels we make, far short of
+    // what would exhaust memory or time while the scene is built.
+    public const int MaxLevels = 100;
+    public const float MaxCoordinate = 20_000f;
+    public const float MaxTerrainSide = 10_000f;
+    public const float MaxBoxSide = MaxTerrainSide;
+    public const int MaxBoxes = 2_000;
+    public const int MaxSquads = 64;
+    public const int MaxSquadMembers = 32;
+    public const int MaxPatrolPoints = 64;
+    public const int MaxReward = 1_000_000;
+    public const float MaxHeading = 720f;
+
     /// <param name="tuning">The soldier profiles the levels' soldiers name; the shipped ones when null.</param>
     public static IReadOnlyList<LevelEntry> Load(string? contentRoot = null, EnemyTuning? tuning = null)
     {
@@ -32,7 +45,8 @@ public static class LevelLibrary
             {
                 var path = Path.Combine(contentRoot, relative);
                 if (!File.Exists(path)) throw new ContentException(display, "(file)", "is missing");
-                entries.Add(new LevelEntry(i + 1, display, Parse(ContentNode.Load(path, display), i + 1, tuning), null));
+                var number = i + 1;
+                entries.Add(new LevelEntry(number, display, ContentNode.Load(path, display, root => Parse(root, number, tuning)), null));
             }
             catch (ContentException ex)
             {
@@ -42,16 +56,27 @@ public static class LevelLibrary
         return entries;
     }
 
-    /// <summary>The file names of the levels in play order; level n is entry n − 1.</summary>
+    /// <summary>The file names of the levels in play order; level n is entry n − 1. Each names a file inside content/levels.</summary>
     public static IReadOnlyList<string> ReadIndex(string contentRoot)
     {
         var display = ContentFolder.DisplayName(IndexFile);
         var path = Path.Combine(contentRoot, IndexFile);
         if (!File.Exists(path)) throw new ContentException(display, "(file)", "is missing");
-        var root = ContentNode.Load(path, display);
-        var names = root.Get("levels").AsArray().Select(n => n.AsString()).ToList();
-        if (names.Count == 0) throw root.Get("levels").Error("must name at least one level file");
-        return names;
+        return ContentNode.Load(path, display, root =>
+        {
+            var list = root.Get("levels");
+            var names = list.AsArray(MaxLevels).Select(n => LevelFileName(n, contentRoot)).ToList();
+            if (names.Count == 0) throw list.Error("must name at least one level file");
+            return names;
+        });
+    }
+
+    private static string LevelFileName(ContentNode node, string contentRoot)
+    {
+        var name = node.AsText();
+        if (ContentSearch.Inside(Path.Combine(contentRoot, "levels"), name) is null)
+            throw node.Error($"'{name}' must name a file inside {ContentFolder.DisplayName("levels")}");
+        return name;
     }
 
     /// <param name="tuning">The soldier profiles the level's soldiers name; the shipped ones when null.</param>
@@ -60,8 +85,7 @@ public static class LevelLibrary
         var number = root.Int("level");
         if (number != expectedNumber)
             throw root.Get("level").Error($"is {number}, but the level list has this file as level {expectedNumber}");
-        var reward = root.Int("reward");
-        if (reward < 0) throw root.Get("reward").Error("must not be negative");
+        var reward = root.Int("reward", 0, MaxReward);
         var objective = root.String("objective");
         if (string.IsNullOrWhiteSpace(objective)) throw root.Get("objective").Error("must not be empty");
 
@@ -71,8 +95,8 @@ public static class LevelLibrary
         if (!Enum.TryParse<LevelModel.Weapons>(firstWeapon, ignoreCase: false, out _) || int.TryParse(firstWeapon, out _))
             throw firstWeaponNode.Error($"'{firstWeapon}' is not one of {string.Join(", ", Enum.GetNames<LevelModel.Weapons>())}");
 
-        var squads = root.Array("squads").Select(ParseSquad).ToList();
-        var buildings = root.Array("buildings").Select(b => ParseBox(b, new Color(0.55f, 0.52f, 0.46f))).ToList();
+        var squads = root.Array("squads", MaxSquads).Select(ParseSquad).ToList();
+        var buildings = root.Array("buildings", MaxBoxes).Select(b => ParseBox(b, new Color(0.55f, 0.52f, 0.46f))).ToList();
         var look = ParseLook(root.Get("look"));
         var problems = new List<ContentException>();
         return new LevelDefinition(
@@ -80,27 +104,27 @@ public static class LevelLibrary
             root.File,
             reward,
             objective,
-            spawn.Vector3("position"),
-            spawn.Float("heading", 0f),
+            spawn.Vector3("position", MaxCoordinate),
+            Heading(spawn),
             firstWeapon,
             root.Has("handouts") ? ParseHandouts(root.Get("handouts")) : LevelHandouts.None,
             look,
             buildings,
-            root.Array("cover").Select(b => ParseBox(b, new Color(0.45f, 0.40f, 0.30f))).ToList(),
+            root.Array("cover", MaxBoxes).Select(b => ParseBox(b, new Color(0.45f, 0.40f, 0.30f))).ToList(),
             squads,
-            root.Has("companion") ? root.Get("companion").Vector3("position") : null,
+            root.Has("companion") ? root.Get("companion").Vector3("position", MaxCoordinate) : null,
             LevelTriggersReader.Triggers(root, problems),
             LevelTriggersReader.SkyDive(root),
             problems,
             root.Has("terrain") ? TerrainReader.Parse(root.Get("terrain"), look.TerrainSize, look.TerrainColor) : null)
         {
-            Soldiers = root.Array("soldiers").Select(s => ParseSoldier(s, tuning ??= EnemyTuningFile.Load(), buildings)).ToList(),
+            Soldiers = root.Array("soldiers", MaxBoxes).Select(s => ParseSoldier(s, tuning ??= EnemyTuningFile.Load(), buildings)).ToList(),
             Timer = root.Has("timer") ? ParseTimer(root.Get("timer")) : null,
             Helicopter = root.Has("helicopter") ? ParseHelicopter(root.Get("helicopter")) : null,
             CompanionRoute = root.Has("companion") ? ParseRoute(root.Get("companion")) : null,
             Alerts = root.Array("alerts").Select(a => ParseAlert(a, squads.Count)).ToList(),
             SquadTuning = root.Has("squadTuning") ? ParseSquadTuning(root.Get("squadTuning")) : SquadTuning.Kit,
-            HidingBoxes = root.Array("hidingBoxes").Select(b => ParseBox(b, new Color(0.55f, 0.4f, 0.22f))).ToList(),
+            HidingBoxes = root.Array("hidingBoxes", MaxBoxes).Select(b => ParseBox(b, new Color(0.55f, 0.4f, 0.22f))).ToList(),
         };
     }
 
@@ -165,11 +189,12 @@ public static class LevelLibrary
         return new LevelSoldier(placement, listeners);
     }
 
+    private static float Heading(ContentNode node) => node.Float("heading", 0f, -MaxHeading, MaxHeading);
+
     private static LevelHandouts ParseHandouts(ContentNode node)
     {
         var grenades = node.Int("grenadeSlot", -1);
-        var value = node.Int("grenadesValue", 0);
-        if (value < 0) throw node.Get("grenadesValue").Error("must not be negative");
+        var value = node.Int("grenadesValue", 0, 0, 999);
         if (grenades < 0 && node.Has("grenadesValue")) throw node.Get("grenadesValue").Error("needs a grenadeSlot");
         var handouts = new LevelHandouts(Slot(node, "sniperSlot"), Slot(node, "machineGunSlot"), Slot(node, "grenadeSlot"), value);
         if (!node.Has("draw")) return handouts;
@@ -191,10 +216,8 @@ public static class LevelLibrary
     {
         var size = node.Get("terrainSize").AsArray();
         if (size.Count != 2) throw node.Get("terrainSize").Error("must be two numbers [width, depth]");
-        var terrain = new Vector2(size[0].AsFloat(), size[1].AsFloat());
-        if (terrain.X <= 0f || terrain.Y <= 0f) throw node.Get("terrainSize").Error("must be positive");
-        var fog = node.Float("fogDensity", 0.006f);
-        if (fog < 0f) throw node.Get("fogDensity").Error("must not be negative");
+        var terrain = new Vector2(size[0].AsFloat(1f, MaxTerrainSide), size[1].AsFloat(1f, MaxTerrainSide));
+        var fog = node.Float("fogDensity", 0.006f, 0f, 1f);
         return new LevelLook(
             terrain,
             node.Color("terrainColor"),
@@ -203,14 +226,14 @@ public static class LevelLibrary
             node.Color("fogColor", new Color(0.62f, 0.70f, 0.78f)),
             fog,
             node.Color("ambient", new Color(0.35f, 0.37f, 0.42f)),
-            node.Vector3("sun", new Vector3(50f, -30f, 0f)));
+            node.Vector3("sun", new Vector3(50f, -30f, 0f), MaxHeading));
     }
 
     private static BoxPlacement ParseBox(ContentNode node, Color fallback)
     {
-        var size = node.Vector3("size");
+        var size = node.Vector3("size", MaxBoxSide);
         if (size.X <= 0f || size.Y <= 0f || size.Z <= 0f) throw node.Get("size").Error("must be positive on every axis");
-        return new BoxPlacement(node.Vector3("position"), size, node.Float("heading", 0f), node.Color("color", fallback))
+        return new BoxPlacement(node.Vector3("position", MaxCoordinate), size, Heading(node), node.Color("color", fallback))
         {
             Name = node.Has("name") ? node.Text("name") : null,
         };
@@ -218,11 +241,9 @@ public static class LevelLibrary
 
     private static SquadPlacement ParseSquad(ContentNode node)
     {
-        var members = node.Int("members");
-        if (members < 1) throw node.Get("members").Error("must be at least 1 (the captain)");
-        var spacing = node.Float("spacing", 2.5f);
-        if (spacing <= 0f) throw node.Get("spacing").Error("must be positive");
-        var patrol = node.Array("patrol").Select(p => p.AsVector3()).ToList();
-        return new SquadPlacement(node.Vector3("position"), node.Float("heading", 0f), members, spacing, patrol);
+        var members = node.Int("members", 1, MaxSquadMembers);
+        var spacing = node.Float("spacing", 2.5f, 0.1f, 50f);
+        var patrol = node.Array("patrol", MaxPatrolPoints).Select(p => p.AsVector3(MaxCoordinate)).ToList();
+        return new SquadPlacement(node.Vector3("position", MaxCoordinate), Heading(node), members, spacing, patrol);
     }
 }

@@ -15,73 +15,91 @@ public sealed partial class EnemyBehaviourAI
     private static readonly WaitSeconds ThrowEndPoll = Wait.Seconds(0.2f);
     private WaitSeconds? _shotDelayWait;
     private Routine? _attack;
+    private bool _attackRequested;
+
+    /// <summary>
+    /// Starts the attack, or wakes the soldier's one attack routine while it waits idle. The routine
+    /// lives as long as the soldier, so giving up a place and attacking again allocates nothing, and
+    /// a request while it attacks never starts a second attack.
+    /// </summary>
+    private void RequestAttack()
+    {
+        _attackRequested = true;
+        _attack ??= StartRoutine(AttackPlayer());
+    }
 
     private IEnumerator AttackPlayer()
     {
-        isStartGoingToShootPosition = false;
         while (true)
         {
-            if (m_Target is null || m_Target.IsDestroyed || isStopAttack) yield break;
+            while (!_attackRequested) yield return null;
+            isStartGoingToShootPosition = false;
+            while (true)
+            {
+                // Requests made while attacking are taken up by this attack.
+                _attackRequested = false;
+                if (m_Target is null || m_Target.IsDestroyed || isStopAttack) break;
 
-            if (Flags.isHideable && Flags.IsReachedToLocation && !isStartGoingToShootPosition)
-            {
-                SetAnimatorState("IsIdel", "IdelType", 0);
-                isStartGoingToShootPosition = true;
-                yield return StepOutWait;
-                SetWalkAndRunAnimation();
-                tempstartpos = myTransform.Position;
-                myAgentDestination = ShootPosition;
-                Flags.moveFlag = true;
-                myAgent.IsStopped = false;
-                Flags.IsReachedToLocation = false;
-                while (!Flags.IsReachedToLocation) yield return ArrivalPoll;
-                Flags.moveFlag = false;
-            }
+                if (Flags.isHideable && Flags.IsReachedToLocation && !isStartGoingToShootPosition)
+                {
+                    SetAnimatorState("IsIdel", "IdelType", 0);
+                    isStartGoingToShootPosition = true;
+                    yield return StepOutWait;
+                    SetWalkAndRunAnimation();
+                    tempstartpos = myTransform.Position;
+                    myAgentDestination = ShootPosition;
+                    Flags.moveFlag = true;
+                    myAgent.IsStopped = false;
+                    Flags.IsReachedToLocation = false;
+                    while (!Flags.IsReachedToLocation) yield return ArrivalPoll;
+                    Flags.moveFlag = false;
+                }
 
-            FacePlayer();
-            if (ShouldThrowGernade())
-            {
-                StartGernadeThrow();
-                yield return ThrowWait;
-                myAnimator.SetBool("IsGernade", false);
-            }
-            else if (Shoot())
-            {
-                yield return ShotWait;
-                myAnimator.SetBool("IsShooting", false);
-                m_Data.MuzzelFash?.SetActive(false);
-            }
+                FacePlayer();
+                if (ShouldThrowGernade())
+                {
+                    StartGernadeThrow();
+                    yield return ThrowWait;
+                    myAnimator.SetBool("IsGernade", false);
+                }
+                else if (Shoot())
+                {
+                    yield return ShotWait;
+                    myAnimator.SetBool("IsShooting", false);
+                    m_Data.MuzzelFash?.SetActive(false);
+                }
 
-            while (isGernadeStart)
-            {
-                World.Log.Info("gernade");
-                yield return ThrowEndPoll;
-            }
-            if (m_Data.Gun is { } gun)
-            {
-                gun.LocalPosition = tempgunposition;
-                gun.LocalRotation = tempgunRotation;
-            }
+                while (isGernadeStart)
+                {
+                    World.Log.Info("gernade");
+                    yield return ThrowEndPoll;
+                }
+                if (m_Data.Gun is { } gun)
+                {
+                    gun.LocalPosition = tempgunposition;
+                    gun.LocalRotation = tempgunRotation;
+                }
 
-            if (m_Data.m_AttackType == AttackType.AttackFromDifferentPlaces && Values.shootCount > World.Random.Range(6, 10))
-            {
-                GiveUpPlace();
-                yield break;
-            }
+                if (m_Data.m_AttackType == AttackType.AttackFromDifferentPlaces && Values.shootCount > World.Random.Range(6, 10))
+                {
+                    GiveUpPlace();
+                    break;
+                }
 
-            yield return ShotDelay();
+                yield return ShotDelay();
 
-            if (Values.hideShootCount >= 4 && Flags.isHideable && Flags.IsReachedToLocation)
-            {
-                isStartGoingToShootPosition = false;
-                Values.hideShootCount = 0;
-                SetWalkAndRunAnimation();
-                Flags.IsReachedToLocation = false;
-                myAgentDestination = tempstartpos;
-                Flags.moveFlag = true;
-                myAgent.IsStopped = false;
-                while (!Flags.IsReachedToLocation) yield return ArrivalPoll;
-                Flags.moveFlag = false;
+                if (Values.hideShootCount >= 4 && Flags.isHideable && Flags.IsReachedToLocation)
+                {
+                    isStartGoingToShootPosition = false;
+                    Values.hideShootCount = 0;
+                    SetWalkAndRunAnimation();
+                    Flags.IsReachedToLocation = false;
+                    myAgentDestination = tempstartpos;
+                    Flags.moveFlag = true;
+                    myAgent.IsStopped = false;
+                    while (!Flags.IsReachedToLocation) yield return ArrivalPoll;
+                    Flags.moveFlag = false;
+                }
             }
         }
     }

@@ -191,9 +191,7 @@ public sealed partial class EnemyBehaviourAI : Behaviour, IEnemySoldierTarget, I
         Flags.isStartShooting = true;
         Flags.moveFlag = false;
         isStopAttack = false;
-        // A soldier that lost and regained the player while its attack waited would otherwise run two.
-        StopRoutine(_attack);
-        _attack = StartRoutine(AttackPlayer());
+        RequestAttack();
     }
 
     private void CheckPlayerIsOutOfShootingRange(float dis)

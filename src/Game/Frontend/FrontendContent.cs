@@ -49,18 +49,18 @@ public sealed record FrontendContent(MenuData Menu, ShopData Shop, CharacterData
     public static FrontendContent Load(string? contentRoot = null)
     {
         contentRoot ??= ContentFolder.Root;
-        ContentNode Read(string file)
+        T Read<T>(string file, Func<ContentNode, T> parse)
         {
             var relative = "frontend/" + file;
             var path = Path.Combine(contentRoot, relative);
             var display = ContentFolder.DisplayName(relative);
             if (!File.Exists(path)) throw new ContentException(display, "(file)", "is missing");
-            return ContentNode.Load(path, display);
+            return ContentNode.Load(path, display, parse);
         }
 
         var warnings = new List<string>();
-        var content = new FrontendContent(ParseMenu(Read("menu.json")), ParseShop(Read("shop.json"), warnings),
-            ParseCharacters(Read("characters.json")), ParseStore(Read("store.json")));
+        var content = new FrontendContent(Read("menu.json", ParseMenu), Read("shop.json", r => ParseShop(r, warnings)),
+            Read("characters.json", ParseCharacters), Read("store.json", ParseStore));
         content.Warnings.AddRange(warnings);
         return content;
     }

@@ -70,7 +70,10 @@ public static class GameplayScene
         foreach (var entry in levels)
         {
             var definition = entry.Definition;
-            gsh.totalLevels.Add(definition is null ? null : LevelBuilder.Build(world, definition, catalog, armoury));
+            // Only the level being played is built: every level would cost start-up time and memory
+            // for scenery that stays hidden; a new choice of level loads the scene again.
+            var played = definition is not null && entry.Number == selected;
+            gsh.totalLevels.Add(played ? LevelBuilder.Build(world, definition!, catalog, armoury) : null);
             gsh.LevelRewards.Add(definition?.Reward ?? 0);
             gsh.objectiveTexts.Add(definition?.Objective ?? string.Empty);
         }

@@ -26,6 +26,7 @@ public sealed class ScreenCover
     private readonly bool[] _heldKeys = new bool[(int)Key.Count];
     private readonly bool[] _heldMouse = new bool[(int)MouseButton.Count];
     private readonly bool[] _heldPad = new bool[(int)GamepadButton.Count];
+    private bool _coveredAtStart;
     private bool _savedLocked;
     private bool _savedVisible;
 
@@ -64,6 +65,7 @@ public sealed class ScreenCover
     {
         var frame = _world.Input.Current;
         var covered = IsCovered;
+        _coveredAtStart = covered;
         for (var i = 0; i < _keysDown.Length; i++)
         {
             var heldBefore = _lastKeys[i];
@@ -86,7 +88,8 @@ public sealed class ScreenCover
 
     private void ClearDevices()
     {
-        if (!IsCovered) return;
+        // A cover answered by this frame's press (Enter on a dialog's button) keeps the frame to itself.
+        if (!IsCovered && !_coveredAtStart) return;
         var frame = _world.Input.Current;
         Array.Copy(_lastKeys, _heldKeys, _heldKeys.Length);
         Array.Copy(frame.MouseButtons, _heldMouse, _heldMouse.Length);

@@ -14,7 +14,7 @@ public sealed record ServiceSettings(
     /// <summary>What the game runs with when the file cannot be read: no addresses, so nothing is opened or fetched.</summary>
     public static readonly ServiceSettings Unavailable = new("Strikefall", "", "", "", "", "", "", 4f, 65536);
 
-    public static ServiceSettings Load(string contentRoot) => Parse(ServiceFiles.Load(contentRoot, FileName));
+    public static ServiceSettings Load(string contentRoot) => ServiceFiles.Load(contentRoot, FileName, Parse);
 
     public static ServiceSettings Parse(ContentNode root) => new(
         ServiceFiles.Required(root, "productName"),
@@ -39,7 +39,7 @@ public sealed record AdNetworkSettings(
     /// <summary>An ad network that never fills, for a game whose ad settings cannot be read.</summary>
     public static readonly AdNetworkSettings Unavailable = new("", 0f, 0f, false, 1f, 1f, true, "", "", "", "");
 
-    public static AdNetworkSettings Load(string contentRoot) => Parse(ServiceFiles.Load(contentRoot, FileName));
+    public static AdNetworkSettings Load(string contentRoot) => ServiceFiles.Load(contentRoot, FileName, Parse);
 
     public static AdNetworkSettings Parse(ContentNode root) => new(
         ServiceFiles.Required(root, "largeBannerUnitId"),
@@ -106,12 +106,13 @@ public static class ServiceConfigurationAccess
 
 internal static class ServiceFiles
 {
-    public static ContentNode Load(string contentRoot, string fileName)
+    /// <summary>Reads the file with <paramref name="parse"/>; a field it does not know is refused.</summary>
+    public static T Load<T>(string contentRoot, string fileName, Func<ContentNode, T> parse)
     {
         var display = ContentFolder.DisplayName(fileName);
         var path = Path.Combine(contentRoot, fileName);
         if (!File.Exists(path)) throw new ContentException(display, "(file)", "is missing");
-        return ContentNode.Load(path, display);
+        return ContentNode.Load(path, display, parse);
     }
 
     public static string Required(ContentNode root, string name)

@@ -25,7 +25,7 @@ public sealed class PreferencesNotice : Behaviour
     {
         var canvas = world.CreateCanvas("PreferencesNotice", sortOrder: 10_000);
         world.Scenes.KeepAcrossLoads(canvas.SceneObject);
-        var banner = canvas.CreateUiChild("Banner").Place(new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(1100f, 110f));
+        var banner = canvas.CreateUiChild("Banner").Place(new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(1160f, 80f));
         var panel = banner.SceneObject.AddComponent<Panel>();
         panel.Color = new Color(0.35f, 0.06f, 0.04f, 0.92f);
         panel.RaycastTarget = false;

@@ -34,7 +34,35 @@ public sealed class ContentNodeTests
         { """{ "table": { "a": "bool", "b": 7 } }""", r => { foreach (var (_, v) in r.Get("table").Fields()) v.AsString(); }, "table.b", "must be a text" },
         { """{ "name": "x", "nmae": "y" }""", r => r.AllowOnly("name"), "nmae", "is not a known field" },
         { """[ 1 ]""", r => r.AsObject(), "(root)", "must be an object" },
+        { """{ "at": [1, 2, 1e30] }""", r => r.Vector3("at", 1000f), "at", "[1, 2, 1E+30] is outside ±1000 on some axis" },
+        { """{ "list": [1, 2, 3] }""", r => r.Array("list", atMost: 2), "list", "holds 3 items; at most 2 are allowed" },
+        { """{ "text": "Level {0} of {5}" }""", r => r.Get("text").CheckPlaceholders(2, "{0} and {1}"), "text", "'Level {0} of {5}' has a placeholder that cannot be filled: it may use {0} and {1}" },
     };
+
+    public static TheoryData<string, Func<ContentNode, object>, string> UnknownFields => new()
+    {
+        { """{ "fogDensity": 1, "fogDenisty": 2 }""", r => r.Float("fogDensity"), "fogDenisty" },
+        { """{ "look": { "sky": "#000000", "skyy": 1 } }""", r => r.Get("look").Color("sky"), "look.skyy" },
+        { """{ "list": [ { "a": 1 }, { "a": 1, "b": 2 } ] }""", r => r.Array("list").Select(i => i.Int("a")).ToList(), "list[1].b" },
+        { """{ "extra": { "deep": 1 } }""", r => r.Has("other"), "extra" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnknownFields))]
+    public void A_field_no_reader_looked_at_is_refused_by_name(string json, Func<ContentNode, object> read, string field)
+    {
+        var error = Assert.Throws<ContentException>(() => ContentNode.Parse("unit.json", json, read));
+        Assert.Equal(field, error.Field);
+        Assert.Equal("is not a known field", error.Problem);
+    }
+
+    [Fact]
+    public void Optional_fields_asked_about_and_tables_read_by_name_are_known()
+    {
+        var read = ContentNode.Parse("unit.json", """{ "rate": 2, "table": { "a": 1, "b": 2 }, "skip": null }""", r =>
+            r.Float("rate", 1f) + r.Get("table").Fields().Sum(f => f.Value.AsFloat()) + (r.Has("skip") ? 100f : 0f));
+        Assert.Equal(5f, read);
+    }
 
     [Theory]
     [MemberData(nameof(BadFiles))]

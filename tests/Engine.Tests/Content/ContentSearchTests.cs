@@ -68,4 +68,19 @@ public sealed class ContentSearchTests : IDisposable
         Directory.CreateDirectory(Installed);
         Assert.Null(ContentSearch.Locate(Path.Combine(_temp.Path, "missing"), Program, Work).Root);
     }
+
+    [Theory]
+    [InlineData("level2.json", true)]
+    [InlineData("sub/level2.json", true)]
+    [InlineData("sub/../level2.json", true)]
+    [InlineData("../../../../etc/hostname", false)]
+    [InlineData("sub/../../x.json", false)]
+    [InlineData("/etc/hostname", false)]
+    [InlineData("..", false)]
+    [InlineData("", false)]
+    public void A_path_from_data_stays_inside_its_folder(string relative, bool inside)
+    {
+        var root = Path.Combine(Path.GetTempPath(), "content", "levels");
+        Assert.Equal(inside, ContentSearch.Inside(root, relative) is not null);
+    }
 }

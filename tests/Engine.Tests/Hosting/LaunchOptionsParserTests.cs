@@ -55,4 +55,24 @@ public sealed class LaunchOptionsParserTests
         Assert.Contains(expected, error, StringComparison.Ordinal);
         Assert.DoesNotContain('\n', error);
     }
+
+    [Theory]
+    [InlineData("--prefs", "")]
+    [InlineData("--replay", " ")]
+    [InlineData("--log", "")]
+    public void An_empty_path_is_one_line_not_a_crash(string option, string value)
+    {
+        Assert.False(LaunchOptionsParser.TryParse([option, value], out _, out var error));
+        Assert.Equal($"{option} needs a value, not an empty one.", error);
+    }
+
+    [Theory]
+    [InlineData("--level", "2", "--level", "3")]
+    [InlineData("--prefs", "a.json", "--prefs", "b.json")]
+    [InlineData("--headless", "--frames", "1", "--headless")]
+    public void An_option_given_twice_is_refused_rather_than_silently_taking_the_last(params string[] args)
+    {
+        Assert.False(LaunchOptionsParser.TryParse(args, out _, out var error));
+        Assert.Contains("is given twice", error);
+    }
 }

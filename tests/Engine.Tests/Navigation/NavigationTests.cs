@@ -175,6 +175,26 @@ public class NavigationTests
     }
 
     [Fact]
+    public void ACrowdSpreadOverManyCellsKeepsApartEverywhere()
+    {
+        var host = LevelWithWall();
+        var agents = new List<NavMeshAgent>();
+        for (var i = 0; i < 48; i++)
+            agents.Add(Agent(host, $"Agent {i}", new Vector3(-14f + i % 12 * 0.7f, 0, -16f + i / 12 * 0.7f)));
+        foreach (var a in agents) a.SetDestination(new Vector3(8, 0, -8));
+
+        host.StepSeconds(10f);
+
+        for (var i = 0; i < agents.Count; i++)
+            for (var j = i + 1; j < agents.Count; j++)
+            {
+                var gap = Vector3.Distance(agents[i].Transform.Position, agents[j].Transform.Position);
+                Assert.True(gap > 0.95f, $"{agents[i].Name} and {agents[j].Name} are {gap:F2} m apart");
+            }
+        Assert.Contains(agents, a => Vector3.Distance(a.Transform.Position, new Vector3(8, 0, -8)) < 1.5f);
+    }
+
+    [Fact]
     public void StoppedAgentBrakesAndStaysAndResumesWhenFreed()
     {
         var host = LevelWithWall();

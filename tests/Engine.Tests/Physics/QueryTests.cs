@@ -158,6 +158,29 @@ public class QueryTests
     }
 
     [Fact]
+    public void BoxesWanderingOverNewGroundAreFoundWhereTheyAreAndNowhereElse()
+    {
+        var host = new SceneTestHost();
+        var boxes = new[] { new Vector3(0, 0.5f, 0), new Vector3(12, 0.5f, 0), new Vector3(-12, 0.5f, 3) }
+            .Select((p, i) => PhysicsFixture.Box(host, $"Box {i}", p, Vector3.One)).ToArray();
+        var physics = host.World.Physics;
+        var previous = boxes.Select(b => b.Transform.Position).ToArray();
+        // Each move leaves cells empty and enters new ones, some beyond the ground used so far.
+        for (var step = 1; step <= 8; step++)
+        {
+            for (var i = 0; i < boxes.Length; i++) boxes[i].Transform.Position = previous[i] + new Vector3(9f * (i - 1), 0f, 7f * step);
+            for (var i = 0; i < boxes.Length; i++)
+            {
+                var at = boxes[i].Transform.Position;
+                Assert.True(physics.Raycast(at - Vector3.UnitZ * 3f, Vector3.UnitZ, out var hit, 5f));
+                Assert.Same(boxes[i], hit.Collider);
+                Assert.False(physics.Raycast(previous[i] - Vector3.UnitZ * 3f, Vector3.UnitZ, out _, 5f), $"box {i} still found at {previous[i]}");
+                previous[i] = at;
+            }
+        }
+    }
+
+    [Fact]
     public void BadInputFindsNothingAndLogsOnce()
     {
         var host = new SceneTestHost();

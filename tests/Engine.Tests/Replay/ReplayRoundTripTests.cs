@@ -92,7 +92,7 @@ public sealed class ReplayRoundTripTests
 
         var replay = InputReplay.Parse(file.ToString().Split('\n'), "run.input");
         Assert.Equal(Seed, replay.Seed);
-        Assert.Equal(240, replay.Frames.Count);
+        Assert.Equal(240, replay.FrameCount);
         var replayed = BuildScene();
         replay.Play(replayed.Host);
 
@@ -176,14 +176,79 @@ public sealed class ReplayRoundTripTests
             {
                 host.Tap(Key.Space);
             }
-            var replay = InputReplay.Load(path);
-            Assert.Equal(2, replay.Frames.Count);
-            Assert.True(replay.Frames[0].Input.Keys[(int)Key.Space]);
-            Assert.False(replay.Frames[1].Input.Keys[(int)Key.Space]);
+            using var replay = InputReplay.Load(path);
+            Assert.Equal(2, replay.FrameCount);
+            Assert.True(replay.Next()!.Input.Keys[(int)Key.Space]);
+            Assert.False(replay.Next()!.Input.Keys[(int)Key.Space]);
+            Assert.Null(replay.Next());
         }
         finally
         {
             File.Delete(path);
         }
+    }
+
+    [Fact]
+    public void Control_characters_from_a_bad_line_are_shown_as_codes()
+    {
+        var error = Assert.Throws<InputReplayException>(() =>
+            InputReplay.Parse(["strikefall-input 1 seed=1", "dt=0.1 mouse=0,0 \u001b]0;owned\u0007=1"], "run.input"));
+        Assert.DoesNotContain(error.Message, char.IsControl);
+        Assert.Contains("\\x1b]0;owned\\x07", error.Message, StringComparison.Ordinal);
+    }
+
+    public static TheoryData<string, Action<string>> FilesThatAreNotRecordings => new()
+    {
+        { "is empty or not a regular file", path => File.WriteAllBytes(path, []) },
+        { "is a folder", path => Directory.CreateDirectory(path) },
+        { "line 2: is longer than", path => File.WriteAllText(path, "strikefall-input 1 seed=1\n" + new string('x', InputReplay.MaxLineLength + 10)) },
+    };
+
+    [Theory]
+    [MemberData(nameof(FilesThatAreNotRecordings))]
+    public void A_file_that_is_not_a_recording_is_refused_without_reading_it_whole(string problem, Action<string> make)
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"strikefall-replay-{Guid.NewGuid():N}.input");
+        try
+        {
+            make(path);
+            var error = Assert.Throws<InputReplayException>(() => InputReplay.Load(path));
+            Assert.Contains(problem, error.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            if (Directory.Exists(path)) Directory.Delete(path);
+            else File.Delete(path);
+        }
+    }
+
+    [Fact]
+    public void A_pipe_given_as_a_recording_does_not_hang()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var path = Path.Combine(Path.GetTempPath(), $"strikefall-replay-{Guid.NewGuid():N}.input");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path)) mkfifo.WaitForExit();
+        try
+        {
+            Assert.Throws<InputReplayException>(() => InputReplay.Load(path));
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
+    public void A_recording_that_cannot_be_written_any_more_is_reported_once_and_the_game_carries_on()
+    {
+        var host = BuildScene();
+        var stream = new FailingStream(failAfterBytes: 200);
+        using (var recorder = new InputRecorder(host.World, new StreamWriter(stream), Seed))
+        {
+            host.Step(30);
+            Assert.InRange(recorder.FramesRecorded, 1, 10);
+        }
+        Assert.Equal(1, host.Log.Count("The recording could not be written (No space left on device)"));
+        Assert.Equal(30, host.World.Time.FrameCount);
     }
 }

@@ -49,7 +49,13 @@ public sealed class LevelContentTests : IDisposable
         { GoodLevel.Replace("\"reward\": 50,", ""), "reward", "is missing" },
         { GoodLevel.Replace("\"reward\": 50", "\"reward\": \"lots\""), "reward", "whole number" },
         { GoodLevel.Replace("\"M4\"", "\"Laser\""), "firstWeapon", "is not one of" },
-        { GoodLevel.Replace("\"members\": 2", "\"members\": 0"), "squads[1].members", "at least 1" },
+        { GoodLevel.Replace("\"members\": 2", "\"members\": 0"), "squads[1].members", "outside 1 to 32" },
+        { GoodLevel.Replace("\"members\": 2", "\"members\": 100000"), "squads[1].members", "outside 1 to 32" },
+        { GoodLevel.Replace("[0, 0, 10]", "[0, 0, 1e30]"), "squads[0].position", "outside ±20000" },
+        { GoodLevel.Replace("[50, 50]", "[100000, 50]"), "look.terrainSize[0]", "outside 1 to 10000" },
+        { GoodLevel.Replace("\"firstWeapon\"", "\"fogDenisty\": 0.1, \"firstWeapon\""), "fogDenisty", "is not a known field" },
+        { GoodLevel.Replace("\"terrainColor\"", "\"fogDenisty\": 0.1, \"terrainColor\""), "look.fogDenisty", "is not a known field" },
+        { GoodLevel.Replace("\"members\": 3", "\"members\": 3, \"speed\": 2"), "squads[0].speed", "is not a known field" },
         { GoodLevel.Replace("[0, 0, 10]", "[0, 10]"), "squads[0].position", "three numbers" },
         { GoodLevel.Replace("#445533", "green"), "look.terrainColor", "colour" },
         { GoodLevel.Replace("\"level\": 2", "\"level\": 3"), "level", "as level 2" },
@@ -95,6 +101,21 @@ public sealed class LevelContentTests : IDisposable
         Assert.Contains(problem, error.Message);
     }
 
+    [Theory]
+    [InlineData("../../../../etc/hostname")]
+    [InlineData("/etc/hostname")]
+    [InlineData("../texts/gameplay.json")]
+    public void ALevelListNamingAFileOutsideTheLevelsFolderIsRefusedWithoutOpeningIt(string name)
+    {
+        File.WriteAllText(Path.Combine(_root, LevelLibrary.IndexFile), $$"""{ "levels": ["level1.json", "{{name}}"] }""");
+
+        var error = Assert.Throws<ContentException>(() => LevelLibrary.Load(_root));
+
+        Assert.Equal("content/levels/levels.json", error.File);
+        Assert.Equal("levels[1]", error.Field);
+        Assert.Contains("must name a file inside content/levels", error.Message);
+    }
+
     [Fact]
     public void AMissingLevelFileIsReportedLikeABrokenOne()
     {
@@ -137,5 +158,40 @@ public sealed class LevelContentTests : IDisposable
         Assert.Null(Gameplay_Script_Handler.gsh);
         Assert.True(f.Host.Log.Contains("content/texts/gameplay.json: loading"));
         Assert.NotNull(f.World.Find("ContentError"));
+    }
+
+    [Fact]
+    public void OnlyTheLevelBeingPlayedIsBuilt()
+    {
+        File.WriteAllText(Path.Combine(_root, "levels", "level2.json"), GoodLevel);
+        var f = new GameplayFixture(2, 2, contentRoot: _root);
+        Assert.Null(f.Gsh.totalLevels[1]);
+        Assert.NotNull(f.Gsh.totalLevels[2]);
+    }
+
+    public static TheoryData<string, string, string> BrokenTexts => new()
+    {
+        { "\"levelMissing\": \"Level {0} of {5}\"", "levelMissing", "placeholder that cannot be filled" },
+        { "\"levelBroken\": \"Level {0} is broken: {1} {\"", "levelBroken", "placeholder that cannot be filled" },
+        { "\"lodaing\": \"Loading\"", "lodaing", "is not a known field" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenTexts))]
+    public void TextsThatWouldFailWhenShownAreRefusedOnLoad(string field, string path, string problem)
+    {
+        var file = Path.Combine(_root, GameplayTexts.FileName);
+        var text = File.ReadAllText(file);
+        var name = field[..field.IndexOf(':')];
+        var json = text.Contains(name, StringComparison.Ordinal)
+            ? System.Text.RegularExpressions.Regex.Replace(text, System.Text.RegularExpressions.Regex.Escape(name) + @"\s*:\s*""[^""]*""", field)
+            : "{ " + field + "," + text[(text.IndexOf('{') + 1)..];
+        File.WriteAllText(file, json);
+
+        var error = Assert.Throws<ContentException>(() => GameplayTexts.Load(_root));
+
+        Assert.Equal("content/texts/gameplay.json", error.File);
+        Assert.Equal(path, error.Field);
+        Assert.Contains(problem, error.Message);
     }
 }

@@ -139,13 +139,29 @@ public sealed class ConsentTests
     }
 
     [Fact]
-    public void EnterAloneAcceptsOnceTheButtonsShow()
+    public void EnterAloneAcceptsOnceTheButtonsShowAndIsNotAlsoAPressForTheMenu()
     {
-        Open(0);
+        _host.Prefs.SetInt("ConsentValue", 0);
+        var menuClicks = 0;
+        _host.Scene.LoadScene("MainMenu", w =>
+        {
+            var canvas = w.CreateCanvas("Menu");
+            var play = canvas.CreateUiChild("Play").Place(new System.Numerics.Vector2(0.5f, 0.5f), default, new System.Numerics.Vector2(300f, 100f));
+            play.SceneObject.AddComponent<Panel>();
+            var button = play.SceneObject.AddComponent<Button>();
+            button.DefaultFocus = true;
+            button.OnClick.AddListener(() => menuClicks++);
+            Consent.Create(w).TextSource = _source;
+        });
+        _host.Scene.Step();
         _source.Answer("policy");
         _host.Scene.Step(2);
-        _host.Scene.Tap(Key.Enter);
+        _host.Scene.Hold(Key.Enter);
+        _host.Scene.Step(10);
+        _host.Scene.Release(Key.Enter);
+        _host.Scene.Step();
         Assert.Equal(2, _host.Prefs.GetInt("ConsentValue"));
+        Assert.Equal(0, menuClicks);
     }
 
     [Fact]

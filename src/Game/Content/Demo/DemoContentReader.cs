@@ -21,11 +21,17 @@ public static class DemoContentReader
 
     public static DemoContent LoadDefault() => Load(Path.Combine(KitContent.Folder("demo"), FileName));
 
-    public static DemoContent Load(string path) => Parse(ContentNode.ReadText(path, Path.GetFileName(path)), Path.GetFileName(path));
-
-    public static DemoContent Parse(string json, string file)
+    public static DemoContent Load(string path)
     {
-        var root = ContentNode.Parse(file, json).AsObject();
+        var display = ContentSearch.DisplayName(path);
+        return Parse(ContentNode.ReadText(path, display), display);
+    }
+
+    public static DemoContent Parse(string json, string file) => ContentNode.Parse(file, json, Read);
+
+    private static DemoContent Read(ContentNode root)
+    {
+        root = root.AsObject();
         if (root.Float("version") != 1f) throw root.Error("version", "must be 1");
 
         var speedLabel = root.Text("speedLabel");

@@ -18,7 +18,7 @@ public static class EnemyGroundScene
     private static readonly Material Crate = new("Crate", new Color(0.55f, 0.4f, 0.22f));
     private static readonly HumanoidLook PlayerLook = new(new Color(0.2f, 0.3f, 0.55f), new Color(0.86f, 0.68f, 0.55f), new Color(0.1f, 0.1f, 0.12f));
 
-    public static void Register(World world) => world.Scenes.Register(Name, BuildIndex, Build);
+    public static void Register(World world) => world.Scenes.Register(Name, BuildIndex, ContentErrorScreen.Guard(Build));
 
     public static void Build(World world)
     {

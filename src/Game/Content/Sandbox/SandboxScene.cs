@@ -15,7 +15,7 @@ public static class SandboxScene
     public const string Name = "Sandbox";
     public const int BuildIndex = 110;
 
-    public static void Register(World world) => world.Scenes.Register(Name, BuildIndex, Build);
+    public static void Register(World world) => world.Scenes.Register(Name, BuildIndex, ContentErrorScreen.Guard(Build));
 
     public static void Build(World world)
     {

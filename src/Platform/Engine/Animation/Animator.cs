@@ -22,6 +22,7 @@ public sealed class Animator : Behaviour, IHashable
     private HumanoidPose _current = new();
     private HumanoidPose _blendSample = new();
     private HumanoidPose _output = new();
+    private PoseWriter _writer = new();
 
     public AnimatorController? Controller
     {
@@ -124,7 +125,8 @@ public sealed class Animator : Behaviour, IHashable
 
     protected internal override void OnDisable() => World.Animators.Remove(this);
 
-    internal void Evaluate(float deltaTime)
+    /// <summary>Advances the states; the pose is sampled and written only when <paramref name="pose"/> is set.</summary>
+    internal void Evaluate(float deltaTime, bool pose = true)
     {
         if (_controller is null || _state < 0) return;
         TryTransition();
@@ -135,8 +137,9 @@ public sealed class Animator : Behaviour, IHashable
         if (state.Events.Count > 0) RaiseEvents(state, _previousNormalized, normalized);
         _previousNormalized = normalized;
         if (_blendElapsed < _blendSeconds) _blendElapsed += step;
+        if (!pose) return;
         SamplePose();
-        if (Avatar is { IsDestroyed: false } rig) _output.ApplyTo(rig);
+        if (Avatar is { IsDestroyed: false } rig) _writer.Write(_output, rig);
     }
 
     internal override Component CloneShallow()
@@ -147,6 +150,7 @@ public sealed class Animator : Behaviour, IHashable
         copy._blendSample = new HumanoidPose();
         copy._output = new HumanoidPose();
         copy._output.CopyFrom(_output);
+        copy._writer = new PoseWriter();
         return copy;
     }
 

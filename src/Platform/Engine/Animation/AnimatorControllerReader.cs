@@ -18,11 +18,17 @@ namespace Strikefall.Engine;
 /// </summary>
 public static class AnimatorControllerReader
 {
-    public static AnimatorController Load(string path) => Parse(ContentNode.ReadText(path, Path.GetFileName(path)), Path.GetFileName(path));
-
-    public static AnimatorController Parse(string json, string file)
+    public static AnimatorController Load(string path)
     {
-        var root = ContentNode.Parse(file, json).AsObject();
+        var display = ContentSearch.DisplayName(path);
+        return Parse(ContentNode.ReadText(path, display), display);
+    }
+
+    public static AnimatorController Parse(string json, string file) => ContentNode.Parse(file, json, Read);
+
+    private static AnimatorController Read(ContentNode root)
+    {
+        root = root.AsObject();
         var name = root.Text("name");
 
         var parameters = new List<AnimatorParameter>();

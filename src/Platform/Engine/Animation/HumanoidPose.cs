@@ -32,16 +32,4 @@ public sealed class HumanoidPose
         for (var i = 0; i < _angles.Length; i++) _angles[i] = Vector3.Lerp(_angles[i], target._angles[i], t);
         HipsOffset = Vector3.Lerp(HipsOffset, target.HipsOffset, t);
     }
-
-    public void ApplyTo(HumanoidRig rig)
-    {
-        for (var i = 0; i < _angles.Length; i++)
-        {
-            var bone = rig.GetBone((HumanBone)i);
-            if (bone is null) continue;
-            bone.LocalRotation = rig.RestRotation((HumanBone)i) * Euler.ToQuaternion(_angles[i]);
-        }
-        var hips = rig.GetBone(HumanBone.Hips);
-        if (hips is not null) hips.LocalPosition = rig.RestHipsPosition + HipsOffset;
-    }
 }

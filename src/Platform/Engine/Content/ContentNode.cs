@@ -17,13 +17,21 @@ public readonly struct ContentNode
 
     private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
+    /// <summary>Far beyond any real data file; a larger one is refused before it is read.</summary>
+    public const int MaxFileBytes = 16 * 1024 * 1024;
+
     private readonly JsonElement _element;
 
-    private ContentNode(string file, string path, JsonElement element)
+    // Every field path the reader looked at, shared by all nodes of one file, so that a field no
+    // reader knows ("fogDenisty") is an error instead of being silently ignored.
+    private readonly HashSet<string> _seen;
+
+    private ContentNode(string file, string path, JsonElement element, HashSet<string> seen)
     {
         File = file;
         Path = path;
         _element = element;
+        _seen = seen;
     }
 
     public string File { get; }
@@ -38,7 +46,7 @@ public readonly struct ContentNode
         try
         {
             using var document = JsonDocument.Parse(text, Options);
-            return new ContentNode(file, RootPath, document.RootElement.Clone());
+            return new ContentNode(file, RootPath, document.RootElement.Clone(), new HashSet<string>(StringComparer.Ordinal));
         }
         catch (JsonException ex)
         {
@@ -49,11 +57,33 @@ public readonly struct ContentNode
     /// <summary>Reads and parses <paramref name="path"/>; errors name it as <paramref name="displayName"/>.</summary>
     public static ContentNode Load(string path, string displayName) => Parse(displayName, ReadText(path, displayName));
 
+    /// <summary>
+    /// Reads a whole file with <paramref name="read"/> and then refuses any field it did not look
+    /// at, naming the field.
+    /// </summary>
+    public static T Load<T>(string path, string displayName, Func<ContentNode, T> read) => Checked(Load(path, displayName), read);
+
+    /// <summary>As <see cref="Load{T}"/>, for text already in memory.</summary>
+    public static T Parse<T>(string file, string text, Func<ContentNode, T> read) => Checked(Parse(file, text), read);
+
+    private static T Checked<T>(ContentNode root, Func<ContentNode, T> read)
+    {
+        var result = read(root);
+        root.RejectUnknownFields();
+        return result;
+    }
+
     /// <summary>The file's text; a file that cannot be read is a content error, not an I/O crash.</summary>
     public static string ReadText(string path, string displayName)
     {
         try
         {
+            var info = new FileInfo(path);
+            if (Directory.Exists(path)) throw new IOException("it is a folder");
+            if (!info.Exists) throw new FileNotFoundException("it does not exist");
+            // A pipe or a device reports no length and may never end; a real data file is never empty.
+            if (info.Length == 0) return string.Empty;
+            if (info.Length > MaxFileBytes) throw new IOException($"it is larger than {MaxFileBytes / (1024 * 1024)} MB");
             return System.IO.File.ReadAllText(path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -62,18 +92,46 @@ public readonly struct ContentNode
         }
     }
 
+    /// <summary>Refuses the first field of this value, at any depth, that no reader looked at.</summary>
+    public void RejectUnknownFields() => RejectUnknown(_element, Path);
+
+    private void RejectUnknown(JsonElement element, string path)
+    {
+        switch (element.ValueKind)
+        {
+            case JsonValueKind.Object:
+                foreach (var property in element.EnumerateObject())
+                {
+                    var child = path == RootPath ? property.Name : $"{path}.{property.Name}";
+                    if (!_seen.Contains(child)) throw new ContentException(File, child, "is not a known field");
+                    RejectUnknown(property.Value, child);
+                }
+                break;
+            case JsonValueKind.Array:
+                var i = 0;
+                foreach (var item in element.EnumerateArray()) RejectUnknown(item, $"{path}[{i++}]");
+                break;
+        }
+    }
+
     public ContentException Error(string problem) => new(File, Path, problem);
 
     /// <summary>The error for a field of this object, whether or not it is present.</summary>
     public ContentException Error(string name, string problem) => new(File, Child(name), problem);
 
-    public bool Has(string name) => Object().TryGetProperty(name, out var value) && value.ValueKind != JsonValueKind.Null;
+    public bool Has(string name)
+    {
+        _seen.Add(Child(name));
+        return Object().TryGetProperty(name, out var value) && value.ValueKind != JsonValueKind.Null;
+    }
 
     public ContentNode Get(string name)
     {
+        var path = Child(name);
+        _seen.Add(path);
         if (!Object().TryGetProperty(name, out var value) || value.ValueKind == JsonValueKind.Null)
-            throw new ContentException(File, Child(name), "is missing");
-        return new ContentNode(File, Child(name), value);
+            throw new ContentException(File, path, "is missing");
+        return new ContentNode(File, path, value, _seen);
     }
 
     public int Int(string name) => Get(name).AsInt();
@@ -95,7 +153,12 @@ public readonly struct ContentNode
     public Vector3 Vector3(string name, Vector3 fallback) => Has(name) ? Vector3(name) : fallback;
     public Color Color(string name) => Get(name).AsColor();
     public Color Color(string name, Color fallback) => Has(name) ? Color(name) : fallback;
+    public Vector3 Vector3(string name, float limit) => Get(name).AsVector3(limit);
+    public Vector3 Vector3(string name, Vector3 fallback, float limit) => Has(name) ? Vector3(name, limit) : fallback;
     public float[] Floats(string name, int count) => Get(name).AsFloats(count);
+
+    /// <summary>An optional list of at most <paramref name="atMost"/> items: a missing field reads as empty.</summary>
+    public IReadOnlyList<ContentNode> Array(string name, int atMost) => Has(name) ? Get(name).AsArray(atMost) : [];
 
     /// <summary>An optional list: a missing field reads as empty.</summary>
     public IReadOnlyList<ContentNode> Array(string name) => Has(name) ? Get(name).AsArray() : [];
@@ -149,6 +212,23 @@ public readonly struct ContentNode
         return _element.GetString() ?? string.Empty;
     }
 
+    /// <summary>
+    /// Checks that this text can be shown with <paramref name="count"/> values filled in: a
+    /// placeholder beyond them ("{5}") or a stray brace would otherwise fail only when shown.
+    /// </summary>
+    public void CheckPlaceholders(int count, string meaning)
+    {
+        var text = AsString();
+        try
+        {
+            _ = string.Format(CultureInfo.InvariantCulture, text, new object[count].Select(_ => (object)0).ToArray());
+        }
+        catch (FormatException)
+        {
+            throw Error($"'{text}' has a placeholder that cannot be filled: it may use {meaning}");
+        }
+    }
+
     /// <summary>A text with something in it: names, captions, labels.</summary>
     public string AsText()
     {
@@ -184,6 +264,22 @@ public readonly struct ContentNode
         return new Vector3(items[0], items[1], items[2]);
     }
 
+    /// <summary>A position or size whose every part lies within ±<paramref name="limit"/>.</summary>
+    public Vector3 AsVector3(float limit)
+    {
+        var value = AsVector3();
+        if (MathF.Abs(value.X) > limit || MathF.Abs(value.Y) > limit || MathF.Abs(value.Z) > limit)
+            throw Error($"[{Show(value.X)}, {Show(value.Y)}, {Show(value.Z)}] is outside ±{Show(limit)} on some axis");
+        return value;
+    }
+
+    public IReadOnlyList<ContentNode> AsArray(int atMost)
+    {
+        if (_element.ValueKind == JsonValueKind.Array && _element.GetArrayLength() > atMost)
+            throw Error($"holds {_element.GetArrayLength()} items; at most {atMost} are allowed");
+        return AsArray();
+    }
+
     public float[] AsFloats(int count)
     {
         if (_element.ValueKind != JsonValueKind.Array || _element.GetArrayLength() != count) throw Error(count == 3 ? "must be three numbers [x, y, z]" : $"must be a list of {count} numbers");
@@ -200,12 +296,16 @@ public readonly struct ContentNode
         return color;
     }
 
+    /// <summary>The longest list any data file may hold unless its reader allows less.</summary>
+    public const int MaxListItems = 10_000;
+
     public IReadOnlyList<ContentNode> AsArray()
     {
         if (_element.ValueKind != JsonValueKind.Array) throw Error("must be a list");
+        if (_element.GetArrayLength() > MaxListItems) throw Error($"holds {_element.GetArrayLength()} items; at most {MaxListItems} are allowed");
         var items = new List<ContentNode>(_element.GetArrayLength());
         var i = 0;
-        foreach (var item in _element.EnumerateArray()) items.Add(new ContentNode(File, $"{Path}[{i++}]", item));
+        foreach (var item in _element.EnumerateArray()) items.Add(new ContentNode(File, $"{Path}[{i++}]", item, _seen));
         return items;
     }
 
@@ -213,7 +313,12 @@ public readonly struct ContentNode
     public IReadOnlyList<(string Name, ContentNode Value)> Fields()
     {
         var fields = new List<(string, ContentNode)>();
-        foreach (var property in Object().EnumerateObject()) fields.Add((property.Name, new ContentNode(File, Child(property.Name), property.Value)));
+        foreach (var property in Object().EnumerateObject())
+        {
+            var path = Child(property.Name);
+            _seen.Add(path);
+            fields.Add((property.Name, new ContentNode(File, path, property.Value, _seen)));
+        }
         return fields;
     }
 
@@ -222,6 +327,8 @@ public readonly struct ContentNode
     {
         foreach (var property in Object().EnumerateObject())
             if (System.Array.IndexOf(names, property.Name) < 0) throw Error(property.Name, "is not a known field");
+        // Named fields are known even when a reader that keeps going past a bad entry never reads them.
+        foreach (var name in names) _seen.Add(Child(name));
         return this;
     }
 

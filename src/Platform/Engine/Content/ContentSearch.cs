@@ -19,6 +19,33 @@ public static class ContentSearch
     public static string Root => _root ??= Locate(null, AppContext.BaseDirectory, Directory.GetCurrentDirectory()).Root
         ?? Path.Combine(AppContext.BaseDirectory, FolderName);
 
+    /// <summary>
+    /// How errors name a data file: "content/levels/level2.json" for a file in the content folder,
+    /// the path as given for one elsewhere (a test's or a modder's file).
+    /// </summary>
+    public static string DisplayName(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var relative = Path.GetRelativePath(Root, full);
+        return IsInside(relative) ? FolderName + "/" + relative.Replace('\\', '/') : path;
+    }
+
+    /// <summary>
+    /// The full path of <paramref name="relative"/>, a path taken from a data file, inside
+    /// <paramref name="root"/>; null when it would lead outside it (absolute, "..", a drive).
+    /// </summary>
+    public static string? Inside(string root, string relative)
+    {
+        if (string.IsNullOrWhiteSpace(relative) || Path.IsPathRooted(relative) || relative.Contains('\0')) return null;
+        var full = Path.GetFullPath(Path.Combine(root, relative));
+        return IsInside(Path.GetRelativePath(Path.GetFullPath(root), full)) ? full : null;
+    }
+
+    private static bool IsInside(string relative) =>
+        relative != "." && !Path.IsPathRooted(relative) && relative != ".." &&
+        !relative.StartsWith(".." + Path.DirectorySeparatorChar, StringComparison.Ordinal) &&
+        !relative.StartsWith("../", StringComparison.Ordinal);
+
     /// <summary>Makes <paramref name="root"/> the content folder for the rest of the run.</summary>
     public static void Use(string root) => _root = Path.GetFullPath(root);
 

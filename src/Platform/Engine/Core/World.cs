@@ -8,6 +8,8 @@ namespace Strikefall.Engine;
 /// </summary>
 public sealed class World
 {
+    private int _runningPhase = -1;
+    private int _runningHook;
     private readonly List<(int Order, Action Hook)>[] _hooks =
         Enumerable.Range(0, Enum.GetValues<FramePhase>().Length).Select(_ => new List<(int, Action)>()).ToArray();
     private readonly Dictionary<Type, object> _systems = new();
@@ -79,7 +81,10 @@ public sealed class World
     {
         var list = _hooks[(int)phase];
         var index = list.FindIndex(h => h.Order > order);
-        list.Insert(index < 0 ? list.Count : index, (order, hook));
+        if (index < 0) index = list.Count;
+        list.Insert(index, (order, hook));
+        // A system made by a hook of the phase now running must not make that run repeat a hook.
+        if ((int)phase == _runningPhase && index <= _runningHook) _runningHook++;
     }
 
     /// <summary>Advances one frame of <paramref name="realDeltaSeconds"/> real seconds.</summary>
@@ -283,17 +288,20 @@ public sealed class World
     private void RunHooks(FramePhase phase)
     {
         var list = _hooks[(int)phase];
-        for (var i = 0; i < list.Count; i++)
+        var outer = (_runningPhase, _runningHook);
+        _runningPhase = (int)phase;
+        for (_runningHook = 0; _runningHook < list.Count; _runningHook++)
         {
             try
             {
-                list[i].Hook();
+                list[_runningHook].Hook();
             }
             catch (Exception ex)
             {
                 Log.Error($"An engine system failed in {phase}: {ex}");
             }
         }
+        (_runningPhase, _runningHook) = outer;
     }
 
     private static int IndexOf(Component component)

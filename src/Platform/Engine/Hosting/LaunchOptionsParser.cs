@@ -20,7 +20,7 @@ public static class LaunchOptionsParser
           --log PATH             also write the whole engine log to this file
           --content DIR          read the game data from DIR instead of the installed folder
           --scene NAME           start in this scene
-          --level N              start level N directly, as if chosen in the menu
+          --level N              play level N for this run, locked or not; stored progress is untouched
           --screenshot FILE      save the last frame as a PNG (window only)
           --record FILE          record every frame's input and frame time
           --replay FILE          play back recorded input with its seed
@@ -28,12 +28,15 @@ public static class LaunchOptionsParser
           --report-fps           print frame-time figures at the end of a window run
           --install-desktop-entry  add the game and its icon to the desktop's application menu (Linux), then exit
           --check-screenshot FILE  check that a saved PNG is not one flat colour, then exit
+
+        Each option may be given once.
         """;
 
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
     {
         options = new LaunchOptions();
         error = string.Empty;
+        var given = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -41,10 +44,13 @@ public static class LaunchOptionsParser
             {
                 if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
                     throw new FormatException($"{arg} needs a value.");
+                if (string.IsNullOrWhiteSpace(args[i + 1])) throw new FormatException($"{arg} needs a value, not an empty one.");
                 return args[++i];
             }
             try
             {
+                // A second copy of an option would silently win over the first; say so instead.
+                if (!given.Add(arg == "-h" ? "--help" : arg)) throw new FormatException($"{arg} is given twice; give each option once.");
                 options = arg switch
                 {
                     "--help" or "-h" => options with { ShowHelp = true },

@@ -39,10 +39,18 @@ public sealed class EngineLog
     public void Write(LogLevel level, string message)
     {
         var entry = new LogEntry(_frame(), level, message);
-        foreach (var sink in _sinks)
+        for (var i = 0; i < _sinks.Count; i++)
         {
-            try { sink.Write(entry); }
-            catch (IOException) { /* A full disk must not stop the game. */ }
+            try
+            {
+                _sinks[i].Write(entry);
+            }
+            catch (IOException ex)
+            {
+                // A full disk must not stop the game: that sink is dropped and the others say so once.
+                _sinks.RemoveAt(i--);
+                Write(LogLevel.Error, $"The log file could not be written ({ex.Message}); it stops here and the game carries on.");
+            }
         }
     }
 }

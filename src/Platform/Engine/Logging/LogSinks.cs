@@ -29,16 +29,31 @@ public sealed class FileLogSink : ILogSink, IDisposable
 {
     private readonly StreamWriter _writer;
 
-    public FileLogSink(string path)
+    public FileLogSink(string path) : this(Open(path)) { }
+
+    /// <summary>Writes to <paramref name="stream"/> (tests give one that fails).</summary>
+    internal FileLogSink(Stream stream) => _writer = new StreamWriter(stream) { AutoFlush = true };
+
+    private static FileStream Open(string path)
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        _writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+        return new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
     }
 
     public void Write(in LogEntry entry) => _writer.WriteLine(TextWriterLogSink.Format(entry));
 
-    public void Dispose() => _writer.Dispose();
+    public void Dispose()
+    {
+        try
+        {
+            _writer.Dispose();
+        }
+        catch (IOException)
+        {
+            // What could not be written was reported when it failed.
+        }
+    }
 }
 
 /// <summary>Keeps the last lines logged, formatted as the other sinks write them, for a crash report.</summary>

@@ -16,6 +16,7 @@ public sealed class NavMesh
     private readonly World _world;
     private readonly List<NavMeshAgent> _agents = new();
     private readonly Queue<NavMeshAgent> _requests = new();
+    private readonly NavCrowd _crowd = new();
     private NavGrid? _builtGrid;
     private NavPathfinder? _builtPathfinder;
     private Scene? _builtFor;
@@ -192,6 +193,9 @@ public sealed class NavMesh
 
     internal IReadOnlyList<NavMeshAgent> Agents => _agents;
 
+    /// <summary>The agents near a point, from the hash made before this frame's moves.</summary>
+    internal NavCrowd Crowd => _crowd;
+
     private void ServeRequests()
     {
         var spent = 0;
@@ -206,6 +210,7 @@ public sealed class NavMesh
         ServeRequests();
         var dt = _world.Time.DeltaTime;
         if (dt <= 0f) return;
+        _crowd.Build(_agents, NavMeshAgent.AvoidanceMargin);
         for (var i = 0; i < _agents.Count; i++) _agents[i].Tick(dt);
     }
 

@@ -12,7 +12,7 @@ namespace Strikefall.Engine;
 public sealed class NavMeshAgent : Behaviour
 {
     private const float CornerReach = 0.1f;
-    private const float AvoidanceMargin = 0.2f;
+    internal const float AvoidanceMargin = 0.2f;
 
     private Vector3 _lastWrittenPosition;
     private bool _placed;
@@ -20,6 +20,7 @@ public sealed class NavMeshAgent : Behaviour
     private NavMeshPath _path = new();
     private Vector3 _requestedTarget;
     private bool _queued;
+    private readonly List<NavMeshAgent> _near = new();
 
     public float Speed { get; set; } = 3.5f;
     public float Acceleration { get; set; } = 8f;
@@ -73,6 +74,9 @@ public sealed class NavMeshAgent : Behaviour
     }
 
     internal int NextCorner { get; private set; }
+
+    /// <summary>This agent's place in the frame's crowd hash, which orders agents the same way every run.</summary>
+    internal int CrowdIndex { get; set; }
 
     // Looked up once: an agent asks for the mesh several times per step.
     private NavMesh Navigation => _navigation ??= World.Navigation;
@@ -225,6 +229,7 @@ public sealed class NavMeshAgent : Behaviour
 
         DesiredVelocity = HasPath && !IsStopped ? Steer() : Vector3.Zero;
         var desired = DesiredVelocity;
+        if (Avoidance) Navigation.Crowd.Near(NextPosition, _near);
         if (Avoidance && !IsStopped) desired += Separation();
         var speedLimit = MathF.Max(Speed, 0f);
         var flat = new Vector3(desired.X, 0f, desired.Z);
@@ -271,7 +276,7 @@ public sealed class NavMeshAgent : Behaviour
     private Vector3 Separation()
     {
         var push = Vector3.Zero;
-        var agents = Navigation.Agents;
+        var agents = _near;
         for (var i = 0; i < agents.Count; i++)
         {
             var other = agents[i];
@@ -291,7 +296,7 @@ public sealed class NavMeshAgent : Behaviour
     private Vector3 KeepApart(Vector3 target)
     {
         if (!Avoidance) return target;
-        var agents = Navigation.Agents;
+        var agents = _near;
         for (var i = 0; i < agents.Count; i++)
         {
             var other = agents[i];
@@ -308,18 +313,7 @@ public sealed class NavMeshAgent : Behaviour
     }
 
     // Two agents on the same spot part along a fixed direction chosen by their order, not at random.
-    private Vector3 OrderedSide(NavMeshAgent other)
-    {
-        var agents = Navigation.Agents;
-        var mine = 0;
-        var theirs = 0;
-        for (var i = 0; i < agents.Count; i++)
-        {
-            if (ReferenceEquals(agents[i], this)) mine = i;
-            if (ReferenceEquals(agents[i], other)) theirs = i;
-        }
-        return mine < theirs ? Vector3.UnitX : -Vector3.UnitX;
-    }
+    private Vector3 OrderedSide(NavMeshAgent other) => CrowdIndex < other.CrowdIndex ? Vector3.UnitX : -Vector3.UnitX;
 
     /// <summary>Keeps a step on walkable, connected cells, sliding along blocked edges.</summary>
     private Vector3 Constrain(Vector3 from, Vector3 to)

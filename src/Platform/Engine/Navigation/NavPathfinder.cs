@@ -16,6 +16,11 @@ internal sealed class NavPathfinder
         (1, 1, MathF.Sqrt(2f)), (1, -1, MathF.Sqrt(2f)), (-1, 1, MathF.Sqrt(2f)), (-1, -1, MathF.Sqrt(2f)),
     };
 
+    // A little over the straight distance: the search opens about half as many rectangles, and the
+    // funnel and the corner passes win back what the corridor loses (a test holds the result to the
+    // shortest way along the grid).
+    private const float HeuristicWeight = 1.1f;
+
     private readonly NavGrid _grid;
     private readonly NavRects _rects;
     private readonly NavRegions _regions;
@@ -137,7 +142,7 @@ internal sealed class NavPathfinder
                 _cost[next] = cost;
                 _entry[next] = point;
                 _parentPortal[next] = p;
-                _open.PushOrLower(next, cost + Vector2.Distance(point, goal));
+                _open.PushOrLower(next, cost + HeuristicWeight * Vector2.Distance(point, goal));
             }
         }
         LastSearchWork += work;

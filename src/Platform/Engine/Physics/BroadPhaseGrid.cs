@@ -13,7 +13,16 @@ internal sealed class BroadPhaseGrid
     private const float Padding = 0.25f;
     private const int MaxCellsPerEntry = 256;
 
+    // Queries past this many cells in the occupied rectangle keep to the dictionary.
+    private const int MaxDenseCells = 1 << 20;
+
     private readonly Dictionary<long, List<int>> _cells = new();
+    // The same lists laid out flat over the occupied rectangle, so a ray crossing a cell costs an
+    // index instead of a hash look-up; kept in step as cells come and go, laid out again only when
+    // the occupied rectangle grows.
+    private List<int>?[] _dense = [];
+    private int _denseMinX, _denseMinZ, _denseWidth, _denseDepth;
+    private bool _denseStale = true;
 
     // Cells a moving body has left are emptied and reused, so a body crossing new ground allocates nothing.
     private readonly Stack<List<int>> _spareCells = new();
@@ -70,7 +79,46 @@ internal sealed class BroadPhaseGrid
 
     public static int CellOf(float coordinate) => (int)MathF.Floor(coordinate / CellSize);
 
-    public List<int>? Cell(int x, int z) => _cells.TryGetValue(Key(x, z), out var list) ? list : null;
+    public List<int>? Cell(int x, int z)
+    {
+        if (_denseStale) LayOut();
+        if (_denseWidth == 0) return _cells.TryGetValue(Key(x, z), out var found) ? found : null;
+        var dx = x - _denseMinX;
+        var dz = z - _denseMinZ;
+        return (uint)dx < (uint)_denseWidth && (uint)dz < (uint)_denseDepth ? _dense[dz * _denseWidth + dx] : null;
+    }
+
+    private void LayOut()
+    {
+        _denseStale = false;
+        _denseWidth = _denseDepth = 0;
+        if (!HasCells) return;
+        long width = (long)OccupiedMaxX - OccupiedMinX + 1;
+        long depth = (long)OccupiedMaxZ - OccupiedMinZ + 1;
+        if (width * depth > MaxDenseCells) return;
+        _denseMinX = OccupiedMinX;
+        _denseMinZ = OccupiedMinZ;
+        _denseWidth = (int)width;
+        _denseDepth = (int)depth;
+        if (_dense.Length < width * depth) _dense = new List<int>?[width * depth];
+        else Array.Clear(_dense);
+        foreach (var (key, list) in _cells)
+        {
+            var x = (int)(key >> 32);
+            var z = (int)(uint)key;
+            _dense[(z - _denseMinZ) * _denseWidth + (x - _denseMinX)] = list;
+        }
+    }
+
+    // A cell that appears or empties; outside the laid-out rectangle the layout is made again on the next query.
+    private void SetDense(int x, int z, List<int>? list)
+    {
+        if (_denseStale || _denseWidth == 0) return;
+        var dx = x - _denseMinX;
+        var dz = z - _denseMinZ;
+        if ((uint)dx < (uint)_denseWidth && (uint)dz < (uint)_denseDepth) _dense[dz * _denseWidth + dx] = list;
+        else _denseStale = true;
+    }
 
     public static long Key(int x, int z) => ((long)x << 32) | (uint)z;
 
@@ -98,7 +146,11 @@ internal sealed class BroadPhaseGrid
             for (var z = e.MinZ; z <= e.MaxZ; z++)
             {
                 var key = Key(x, z);
-                if (!_cells.TryGetValue(key, out var list)) _cells[key] = list = _spareCells.Count > 0 ? _spareCells.Pop() : new List<int>(4);
+                if (!_cells.TryGetValue(key, out var list))
+                {
+                    _cells[key] = list = _spareCells.Count > 0 ? _spareCells.Pop() : new List<int>(4);
+                    SetDense(x, z, list);
+                }
                 InsertSorted(list, slot);
             }
     }
@@ -118,6 +170,7 @@ internal sealed class BroadPhaseGrid
                 list.Remove(slot);
                 if (list.Count > 0) continue;
                 _cells.Remove(key);
+                SetDense(x, z, null);
                 _spareCells.Push(list);
             }
     }

@@ -236,8 +236,9 @@ public sealed class PhysicsWorld
         var limit = maxDistance;
         SyncTransforms();
         NextStamp();
+        var ray = new Ray(origin, direction);
         foreach (var slot in _grid.Large)
-            TestNearest(slot, origin, direction, layerMask, withTriggers, ignoreOwner, ref limit, ref best, ref found);
+            TestNearest(slot, ray, layerMask, withTriggers, ignoreOwner, ref limit, ref best, ref found);
         if (!ClipToGrid(origin, direction, maxDistance, out var t0, out var t1)) return found;
         var walk = new BroadPhaseGrid.RayWalk(origin, direction, t0, t1);
         while (walk.Next(out var x, out var z, out var tEnter))
@@ -245,8 +246,8 @@ public sealed class PhysicsWorld
             if (found && tEnter > best.Distance) break;
             var cell = _grid.Cell(x, z);
             if (cell is null) continue;
-            foreach (var slot in cell)
-                TestNearest(slot, origin, direction, layerMask, withTriggers, ignoreOwner, ref limit, ref best, ref found);
+            for (var i = 0; i < cell.Count; i++)
+                TestNearest(cell[i], ray, layerMask, withTriggers, ignoreOwner, ref limit, ref best, ref found);
         }
         return found;
     }
@@ -265,14 +266,24 @@ public sealed class PhysicsWorld
         _contacts.UpdateTriggers(_colliders, _movers);
     }
 
-    private void TestNearest(int slot, Vector3 origin, Vector3 direction, int layerMask, bool withTriggers, object? ignoreOwner,
+    /// <summary>A cast's ray with its inverse direction, worked out once for every candidate's box test.</summary>
+    private readonly struct Ray(Vector3 origin, Vector3 direction)
+    {
+        public readonly Vector3 Origin = origin;
+        public readonly Vector3 Direction = direction;
+        public readonly Vector3 Inverse = new(1f / direction.X, 1f / direction.Y, 1f / direction.Z);
+    }
+
+    private void TestNearest(int slot, in Ray ray, int layerMask, bool withTriggers, object? ignoreOwner,
         ref float limit, ref RaycastHit best, ref bool found)
     {
         if (_stamps[slot] == _stamp) return;
         _stamps[slot] = _stamp;
         var c = _colliders[slot]!;
         if (!Accepts(c, layerMask, withTriggers) || Owns(ignoreOwner, c)) return;
-        if (!c.RaycastWorld(origin, direction, limit, out var hit)) return;
+        var bounds = c.Bounds;
+        if (!ShapeMath.RayHitsAabb(ray.Origin, ray.Inverse, bounds.Min, bounds.Max, limit)) return;
+        if (!c.RaycastWorld(ray.Origin, ray.Direction, limit, out var hit)) return;
         if (found && (hit.Distance > best.Distance || (hit.Distance == best.Distance && slot > best.Collider!.Slot))) return;
         best = hit;
         limit = hit.Distance;

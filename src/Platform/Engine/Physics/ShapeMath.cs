@@ -24,6 +24,35 @@ internal static class ShapeMath
     }
 
     /// <summary>Slab test in the box's own frame.</summary>
+    /// <summary>
+    /// Whether a ray meets an axis-aligned box within <paramref name="maxDistance"/>: the cheap test
+    /// that spares most candidates the exact one. <paramref name="inverseDir"/> is 1 / direction per axis.
+    /// </summary>
+    public static bool RayHitsAabb(Vector3 origin, Vector3 inverseDir, Vector3 min, Vector3 max, float maxDistance)
+    {
+        var tMin = 0f;
+        var tMax = maxDistance;
+        for (var i = 0; i < 3; i++)
+        {
+            var o = Axes.Get(origin, i);
+            var inv = Axes.Get(inverseDir, i);
+            var lo = Axes.Get(min, i);
+            var hi = Axes.Get(max, i);
+            if (float.IsInfinity(inv))
+            {
+                if (o < lo || o > hi) return false;
+                continue;
+            }
+            var t1 = (lo - o) * inv;
+            var t2 = (hi - o) * inv;
+            if (t1 > t2) (t1, t2) = (t2, t1);
+            if (t1 > tMin) tMin = t1;
+            if (t2 < tMax) tMax = t2;
+            if (tMin > tMax) return false;
+        }
+        return true;
+    }
+
     public static bool RayBox(Vector3 origin, Vector3 dir, Vector3 center, Quaternion rotation, Vector3 half,
         out float t, out Vector3 normal)
     {

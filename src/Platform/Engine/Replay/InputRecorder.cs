@@ -34,9 +34,20 @@ public sealed class InputRecorder : IDisposable
     public void Dispose()
     {
         if (_stopped) return;
+        Stop();
+    }
+
+    private void Stop()
+    {
         _stopped = true;
-        _writer.Flush();
-        _writer.Dispose();
+        try
+        {
+            _writer.Dispose();
+        }
+        catch (IOException)
+        {
+            // Reported when the write failed; the frames written so far stay on disk.
+        }
     }
 
     private void RecordFrame()
@@ -63,9 +74,18 @@ public sealed class InputRecorder : IDisposable
         AppendAxes(line, input.GamepadAxes);
         AppendNames<GamepadButton>(line, "padbuttons", input.GamepadButtons);
         if (input.TypedText.Length > 0) line.Append(" text=").Append(Uri.EscapeDataString(input.TypedText));
-        _writer.WriteLine(line);
-        // A run worth replaying is often one that crashed: keep every frame on disk.
-        _writer.Flush();
+        try
+        {
+            _writer.WriteLine(line);
+            // A run worth replaying is often one that crashed: keep every frame on disk.
+            _writer.Flush();
+        }
+        catch (IOException ex)
+        {
+            _world.Log.Error($"The recording could not be written ({ex.Message}); it stops after {FramesRecorded} frames and the game carries on.");
+            Stop();
+            return;
+        }
         FramesRecorded++;
     }
 

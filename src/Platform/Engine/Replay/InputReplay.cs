@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 
 namespace Strikefall.Engine.Replay;
 
@@ -13,64 +14,73 @@ public sealed class ReplayFrame
 }
 
 /// <summary>
-/// A recording read back. <see cref="Play"/> drives a headless host through it; a windowed host
-/// can instead take <see cref="Frames"/> one by one, feeding each frame's input and frame time.
+/// A recording read back, frame by frame: <see cref="Load"/> checks every line once without
+/// keeping them, and playing reads the file again one line at a time, so a recording of any length
+/// needs the memory of one frame. <see cref="Play"/> drives a headless host through it; a windowed
+/// host instead takes <see cref="Next"/> once per frame.
 /// </summary>
-public sealed class InputReplay
+public sealed class InputReplay : IDisposable
 {
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
 
-    private readonly List<ReplayFrame> _frames;
-    private readonly Func<int, RawInputFrame?> _source;
-    private int _cursor;
+    /// <summary>Far beyond any line the recorder writes; a longer one is not a recording.</summary>
+    public const int MaxLineLength = 64 * 1024;
 
-    private InputReplay(ulong seed, List<ReplayFrame> frames)
+    private readonly Func<IEnumerable<string>> _lines;
+    private readonly string _fileName;
+    private IEnumerator<ReplayFrame>? _playing;
+    private RawInputFrame _current = new();
+
+    private InputReplay(ulong seed, int frameCount, Func<IEnumerable<string>> lines, string fileName)
     {
         Seed = seed;
-        _frames = frames;
-        _source = _ => _frames[_cursor].Input;
+        FrameCount = frameCount;
+        _lines = lines;
+        _fileName = fileName;
     }
 
     /// <summary>The seed the recorded run was started with; start the replaying world with it.</summary>
     public ulong Seed { get; }
-    public IReadOnlyList<ReplayFrame> Frames => _frames;
+    public int FrameCount { get; }
 
+    /// <summary>Checks the whole recording and gets it ready to play; a bad file names the line.</summary>
     public static InputReplay Load(string path)
     {
+        var info = new FileInfo(path);
         try
         {
-            return Parse(File.ReadLines(path), path);
+            if (Directory.Exists(path)) throw new IOException("it is a folder");
+            if (!info.Exists) throw new FileNotFoundException("it does not exist");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new InputReplayException($"{path}: cannot be read ({e.Message})");
+            throw new InputReplayException(Printable($"{path}: cannot be read ({e.Message})"));
         }
+        // A pipe or a device reports no length and can block or never end; a recording always has a header.
+        if (info.Length == 0) throw new InputReplayException(Printable($"{path}: is empty or not a regular file"));
+        return Parse(() => ReadLines(path), path);
     }
 
-    public static InputReplay Parse(IEnumerable<string> lines, string fileName)
+    /// <summary>A recording held as lines of text (tests).</summary>
+    public static InputReplay Parse(IEnumerable<string> lines, string fileName) => Parse(() => lines, fileName);
+
+    private static InputReplay Parse(Func<IEnumerable<string>> lines, string fileName)
     {
         ulong? seed = null;
-        var frames = new List<ReplayFrame>();
-        var width = 1280;
-        var height = 720;
-        var number = 0;
-        foreach (var raw in lines)
-        {
-            number++;
-            var line = raw.Trim();
-            if (line.Length == 0 || line[0] == '#') continue;
-            var fields = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            var error = new LineErrors(fileName, number);
-            if (seed is null)
-            {
-                seed = ReadHeader(fields, error);
-                continue;
-            }
-            frames.Add(ReadFrame(fields, error, ref width, ref height));
-        }
-        if (seed is null) throw new InputReplayException($"{fileName}: empty; the first line must be \"{InputFileFormat.Magic} {InputFileFormat.Version} seed=N\"");
-        return new InputReplay(seed.Value, frames);
+        var count = 0;
+        foreach (var _ in Frames(lines(), fileName, s => seed = s)) count++;
+        if (seed is null) throw new InputReplayException(Printable($"{fileName}: empty; the first line must be \"{InputFileFormat.Magic} {InputFileFormat.Version} seed=N\""));
+        return new InputReplay(seed.Value, count, lines, fileName);
     }
+
+    /// <summary>The next recorded frame, in order from the first; null after the last.</summary>
+    public ReplayFrame? Next()
+    {
+        _playing ??= Frames(_lines(), _fileName, _ => { }).GetEnumerator();
+        return _playing.MoveNext() ? _playing.Current : null;
+    }
+
+    public void Dispose() => _playing?.Dispose();
 
     /// <summary>Steps the host through every frame with the recorded input, frame time and window size.</summary>
     public void Play(HeadlessHost host, Action<int>? afterFrame = null)
@@ -78,21 +88,98 @@ public sealed class InputReplay
         var previous = host.InputSource;
         try
         {
-            host.InputSource = _source;
-            for (_cursor = 0; _cursor < _frames.Count && !host.World.QuitRequested; _cursor++)
+            host.InputSource = _ => _current;
+            for (var index = 0; !host.World.QuitRequested && Next() is { } frame; index++)
             {
-                var frame = _frames[_cursor];
+                _current = frame.Input;
                 host.FrameSeconds = frame.FrameSeconds;
                 host.World.Screen.Width = frame.ScreenWidth;
                 host.World.Screen.Height = frame.ScreenHeight;
                 host.StepFrame();
-                afterFrame?.Invoke(_cursor);
+                afterFrame?.Invoke(index);
             }
         }
         finally
         {
             host.InputSource = previous;
         }
+    }
+
+    private static IEnumerable<ReplayFrame> Frames(IEnumerable<string> lines, string fileName, Action<ulong> header)
+    {
+        var seen = false;
+        var width = 1280;
+        var height = 720;
+        var number = 0;
+        foreach (var raw in lines)
+        {
+            number++;
+            var error = new LineErrors(fileName, number);
+            if (raw.Length > MaxLineLength) throw error.Fail($"is longer than {MaxLineLength} characters");
+            var line = raw.Trim();
+            if (line.Length == 0 || line[0] == '#') continue;
+            var fields = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (!seen)
+            {
+                header(ReadHeader(fields, error));
+                seen = true;
+                continue;
+            }
+            yield return ReadFrame(fields, error, ref width, ref height);
+        }
+    }
+
+    /// <summary>The file's lines, each cut off just past the longest allowed so one endless line cannot fill memory.</summary>
+    private static IEnumerable<string> ReadLines(string path)
+    {
+        StreamReader reader;
+        try
+        {
+            reader = new StreamReader(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new InputReplayException(Printable($"{path}: cannot be read ({e.Message})"));
+        }
+        using (reader)
+        {
+            var line = new StringBuilder();
+            while (true)
+            {
+                int c;
+                try
+                {
+                    c = reader.Read();
+                }
+                catch (IOException e)
+                {
+                    throw new InputReplayException(Printable($"{path}: cannot be read ({e.Message})"));
+                }
+                if (c == '\n' || c < 0)
+                {
+                    if (c < 0 && line.Length == 0) yield break;
+                    yield return line.ToString();
+                    line.Clear();
+                    if (c < 0) yield break;
+                }
+                else if (line.Length <= MaxLineLength)
+                {
+                    line.Append((char)c);
+                }
+            }
+        }
+    }
+
+    /// <summary>Control characters from a damaged file are shown as codes, never sent raw to a terminal.</summary>
+    internal static string Printable(string text)
+    {
+        var clean = new StringBuilder(text.Length);
+        foreach (var c in text)
+        {
+            if (char.IsControl(c)) clean.Append(Invariant, $"\\x{(int)c:x2}");
+            else clean.Append(c);
+        }
+        return clean.ToString();
     }
 
     private static ulong ReadHeader(string[] fields, LineErrors error)
@@ -181,7 +268,7 @@ public sealed class InputReplay
 
     private readonly struct LineErrors(string fileName, int line)
     {
-        public InputReplayException Fail(string problem) => new($"{fileName} line {line}: {problem}");
+        public InputReplayException Fail(string problem) => new(Printable($"{fileName} line {line}: {problem}"));
 
         public float Float(string text, string field)
         {

@@ -21,15 +21,16 @@ public static class InputBindingsFile
     /// <summary>Where the default desktop bindings live, relative to the content root's parent.</summary>
     public static readonly string DefaultRelativePath = Path.Combine("content", "input", "bindings.json");
 
-    public static InputBindings Load(string path) => Read(() => ContentNode.Load(path, path));
+    public static InputBindings Load(string path) =>
+        Read(() => ContentNode.Load(path, ContentSearch.DisplayName(path), root => FromRoot(root.AsObject())));
 
-    public static InputBindings Parse(string json, string fileName) => Read(() => ContentNode.Parse(fileName, json));
+    public static InputBindings Parse(string json, string fileName) => Read(() => ContentNode.Parse(fileName, json, root => FromRoot(root.AsObject())));
 
-    private static InputBindings Read(Func<ContentNode> parse)
+    private static InputBindings Read(Func<InputBindings> parse)
     {
         try
         {
-            return FromRoot(parse().AsObject());
+            return parse();
         }
         catch (ContentException ex) when (ex is not InputBindingsException)
         {

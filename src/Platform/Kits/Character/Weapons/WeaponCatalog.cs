@@ -23,15 +23,15 @@ public sealed class WeaponCatalog
     /// <summary>Loads content/weapons/weapons.json from the content folder.</summary>
     public static WeaponCatalog LoadDefault() => Load(Path.Combine(KitContent.Folder("weapons"), FileName));
 
-    public static WeaponCatalog Load(string path) => Read(() => ContentNode.Load(path, path));
+    public static WeaponCatalog Load(string path) => Read(() => ContentNode.Load(path, ContentSearch.DisplayName(path), FromRoot));
 
-    public static WeaponCatalog Parse(string json, string fileName) => Read(() => ContentNode.Parse(fileName, json));
+    public static WeaponCatalog Parse(string json, string fileName) => Read(() => ContentNode.Parse(fileName, json, FromRoot));
 
-    private static WeaponCatalog Read(Func<ContentNode> parse)
+    private static WeaponCatalog Read(Func<WeaponCatalog> parse)
     {
         try
         {
-            return FromRoot(parse());
+            return parse();
         }
         catch (ContentException ex) when (ex is not WeaponDataException)
         {

@@ -1,0 +1,57 @@
+using System.Diagnostics;
+
+namespace Strikefall.Desktop.Window;
+
+/// <summary>
+/// Times the parts of a window frame: the simulation step, the 3D scene's draw submission, the
+/// canvas copy, the UI and the present (on software OpenGL the rasterising finishes there). Shown on
+/// the F3 overlay and summed up by --report-fps.
+/// </summary>
+internal sealed class FrameStages
+{
+    public const int Count = 5;
+    public static readonly string[] Names = ["simulation", "scene", "copy", "ui", "present"];
+
+    public const int Simulation = 0, Scene = 1, Copy = 2, Ui = 3, Present = 4;
+
+    private readonly double[] _current = new double[Count];
+    private readonly double[] _shown = new double[Count];
+    private long _mark;
+    private int _framesShown;
+
+    /// <summary>The last completed frame's milliseconds per stage.</summary>
+    public IReadOnlyList<double> Last => _current;
+
+    public void Start()
+    {
+        Array.Clear(_current);
+        _mark = Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>Ends <paramref name="stage"/> now; the next stage starts at once.</summary>
+    public void End(int stage)
+    {
+        var now = Stopwatch.GetTimestamp();
+        _current[stage] += Stopwatch.GetElapsedTime(_mark, now).TotalMilliseconds;
+        _mark = now;
+    }
+
+    /// <summary>A line for the overlay, refreshed twice a second so it can be read.</summary>
+    public string Overlay { get; private set; } = "";
+
+    public void FrameDone(bool overlay)
+    {
+        for (var i = 0; i < Count; i++) _shown[i] += _current[i];
+        if (++_framesShown < 30) return;
+        if (!overlay)
+        {
+            Array.Clear(_shown);
+            _framesShown = 0;
+            return;
+        }
+        Overlay = $"ms per frame: simulation {_shown[0] / _framesShown:0.00}  scene {_shown[1] / _framesShown:0.00}  " +
+                  $"copy {_shown[2] / _framesShown:0.00}  ui {_shown[3] / _framesShown:0.00}  present {_shown[4] / _framesShown:0.00}";
+        Array.Clear(_shown);
+        _framesShown = 0;
+    }
+}

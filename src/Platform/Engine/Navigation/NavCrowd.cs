@@ -1,0 +1,67 @@
+using System.Numerics;
+
+namespace Strikefall.Engine;
+
+/// <summary>
+/// A spatial hash of the agents, rebuilt once a frame before they move, so each agent looks only at
+/// those in the nine cells around it when keeping apart instead of at every agent. Cells are wider
+/// than any two agents' reach plus a frame's walk, so a neighbour never slips past unseen.
+/// </summary>
+internal sealed class NavCrowd
+{
+    // Room for a frame's movement on top of the widest reach.
+    private const float Slack = 1f;
+
+    private int[] _heads = new int[64];
+    private int[] _next = new int[64];
+    private (int X, int Z)[] _cells = new (int, int)[64];
+    private readonly List<NavMeshAgent> _agents = new();
+    private float _cellSize = 2f;
+
+    public void Build(IReadOnlyList<NavMeshAgent> agents, float avoidanceMargin)
+    {
+        // A copy: agents switched off during the frame leave the live list but keep their places here.
+        _agents.Clear();
+        for (var i = 0; i < agents.Count; i++) _agents.Add(agents[i]);
+        var widest = 0f;
+        for (var i = 0; i < agents.Count; i++) widest = MathF.Max(widest, agents[i].Radius);
+        _cellSize = 2f * widest + avoidanceMargin + Slack;
+        var buckets = _heads.Length;
+        while (buckets < agents.Count * 2) buckets *= 2;
+        if (buckets != _heads.Length) _heads = new int[buckets];
+        if (_next.Length < agents.Count)
+        {
+            _next = new int[buckets];
+            _cells = new (int, int)[buckets];
+        }
+        Array.Fill(_heads, -1);
+        for (var i = 0; i < agents.Count; i++)
+        {
+            var agent = agents[i];
+            agent.CrowdIndex = i;
+            var cell = CellOf(agent.NextPosition);
+            _cells[i] = cell;
+            var bucket = Bucket(cell.X, cell.Z);
+            _next[i] = _heads[bucket];
+            _heads[bucket] = i;
+        }
+    }
+
+    /// <summary>
+    /// Fills <paramref name="near"/> with the agents in the cells around <paramref name="position"/>,
+    /// cell by cell, each cell's agents latest added first: the same order every run.
+    /// </summary>
+    public void Near(Vector3 position, List<NavMeshAgent> near)
+    {
+        near.Clear();
+        var (cx, cz) = CellOf(position);
+        for (var z = cz - 1; z <= cz + 1; z++)
+            for (var x = cx - 1; x <= cx + 1; x++)
+                for (var i = _heads[Bucket(x, z)]; i >= 0; i = _next[i])
+                    if (_cells[i] == (x, z)) near.Add(_agents[i]);
+    }
+
+    private (int X, int Z) CellOf(Vector3 p) => ((int)MathF.Floor(p.X / _cellSize), (int)MathF.Floor(p.Z / _cellSize));
+
+    private int Bucket(int x, int z) => (int)((uint)(x * 73856093 ^ z * 19349663) & (uint)(_heads.Length - 1));
+}

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Strikefall.Testing;
+
+namespace Strikefall.Engine.Tests.Animation;
+
+public sealed class PoseWriteTests
+{
+    private static int[] Versions(Animator animator)
+    {
+        var versions = new int[HumanBones.Count];
+        for (var i = 0; i < versions.Length; i++) versions[i] = animator.GetBoneTransform((HumanBone)i)?.Version ?? 0;
+        return versions;
+    }
+
+    [Fact]
+    public void A_held_pose_writes_no_bone_yet_puts_back_a_bone_moved_by_hand()
+    {
+        var host = new SceneTestHost();
+        var animator = Controllers.Soldier(host.World, Controllers.Enemy);
+        Controllers.SetAnimatorState(animator, "IsRun", "RunType", 0f);
+        host.Step(30);
+        animator.Speed = 0f;
+        host.Step();
+
+        var before = Versions(animator);
+        host.Step(10);
+        Assert.Equal(before, Versions(animator));
+
+        var arm = animator.GetBoneTransform(HumanBone.LeftUpperArm)!;
+        var posed = arm.LocalRotation;
+        arm.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 1f);
+        host.Step();
+        Assert.Equal(posed, arm.LocalRotation);
+    }
+
+    [Theory]
+    [InlineData(5f, 16)]
+    [InlineData(40f, 8)]
+    [InlineData(-40f, 8)]
+    [InlineData(90f, 4)]
+    public void Far_and_unseen_soldiers_are_posed_less_often(float ahead, int writesIn16Frames)
+    {
+        var host = new SceneTestHost();
+        var eye = host.CreateObject("Eye");
+        eye.Tag = Camera.MainCameraTag;
+        eye.AddComponent<Camera>();
+        var animator = Controllers.Soldier(host.World, Controllers.Enemy);
+        animator.Transform.Position = new Vector3(0f, 0f, ahead);
+        Controllers.SetAnimatorState(animator, "IsRun", "RunType", 0f);
+        host.Step(5);
+
+        var chest = animator.GetBoneTransform(HumanBone.Chest)!;
+        var writes = 0;
+        for (var frame = 0; frame < 16; frame++)
+        {
+            var version = chest.Version;
+            host.Step();
+            if (chest.Version != version) writes++;
+        }
+        Assert.Equal(writesIn16Frames, writes);
+    }
+}

@@ -1,0 +1,22 @@
+using Strikefall.Engine;
+
+namespace Strikefall.Engine.Tests.Logging;
+
+public sealed class LogFileTests
+{
+    [Fact]
+    public void A_log_file_that_cannot_be_written_any_more_is_dropped_and_reported_once_on_the_other_sinks()
+    {
+        var log = new EngineLog();
+        var memory = new MemoryLogSink();
+        var file = new FileLogSink(new FailingStream(failAfterBytes: 120));
+        log.AddSink(file);
+        log.AddSink(memory);
+
+        for (var i = 0; i < 50; i++) log.Info($"frame {i} went well");
+        file.Dispose();
+
+        Assert.Equal(1, memory.Count("The log file could not be written (No space left on device)"));
+        Assert.Equal(50, memory.Count("went well"));
+    }
+}
