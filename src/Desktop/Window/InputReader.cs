@@ -28,13 +28,12 @@ internal sealed class InputReader
         _frame.MouseButtons[(int)EngineMouse.Left] = Raylib.IsMouseButtonDown(RaylibMouse.Left);
         _frame.MouseButtons[(int)EngineMouse.Right] = Raylib.IsMouseButtonDown(RaylibMouse.Right);
         _frame.MouseButtons[(int)EngineMouse.Middle] = Raylib.IsMouseButtonDown(RaylibMouse.Middle);
-        // A click shorter than a frame is pressed and released before we look; Raylib still saw the press.
-        _frame.MouseQuickClicks[(int)EngineMouse.Left] = Raylib.IsMouseButtonPressed(RaylibMouse.Left) && !_frame.MouseButtons[(int)EngineMouse.Left];
         _frame.MousePosition = Raylib.GetMousePosition();
         _frame.MouseDelta = _dropDeltaFrames > 0 ? Vector2.Zero : Raylib.GetMouseDelta();
         if (_dropDeltaFrames > 0) _dropDeltaFrames--;
         _frame.Wheel = Raylib.GetMouseWheelMove();
 
+        ReadQuickKeys();
         ReadGamepad();
         ReadTypedText();
         return _frame;
@@ -62,6 +61,14 @@ internal sealed class InputReader
         _frame.GamepadAxes[(int)EngineAxis.RightTrigger] = (Raylib.GetGamepadAxisMovement(Gamepad, RaylibAxis.RightTrigger) + 1f) * 0.5f;
         foreach (var (button, raylib) in KeyMap.GamepadButtons)
             _frame.GamepadButtons[(int)button] = Raylib.IsGamepadButtonDown(Gamepad, raylib);
+    }
+
+    /// <summary>Raylib queues every key press as it happens, so a tap shorter than a frame is still found there.</summary>
+    private void ReadQuickKeys()
+    {
+        Array.Clear(_frame.KeyQuickPresses);
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+            if (KeyMap.ByRaylibCode.TryGetValue(code, out var key) && !_frame.Keys[(int)key]) _frame.KeyQuickPresses[(int)key] = true;
     }
 
     private void ReadTypedText()

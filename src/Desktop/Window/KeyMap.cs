@@ -10,6 +10,9 @@ internal static class KeyMap
 {
     public static readonly (Key Key, KeyboardKey Raylib)[] Keys = Build();
 
+    /// <summary>The engine key for each of Raylib's key codes.</summary>
+    public static readonly Dictionary<int, Key> ByRaylibCode = Keys.ToDictionary(k => (int)k.Raylib, k => k.Key);
+
     public static readonly (EngineButton Button, RaylibButton Raylib)[] GamepadButtons =
     [
         (EngineButton.DPadUp, RaylibButton.LeftFaceUp),

@@ -12,7 +12,7 @@ public sealed record ShopWeapon(int Slot, int? Price, float Accuracy, float Dama
 
 public sealed record CharacterOffer(string Name, int Cost, float Stamina, float Health, float Energy, float Power, Color Uniform, Color Gear, Color Skin);
 
-public sealed record MenuLinks(string Rate, string MoreApps, string Facebook, string Youtube, string Twitter, string GooglePlus, string Privacy);
+public sealed record MenuLinks(string MoreApps, string Facebook, string Youtube, string Twitter, string GooglePlus);
 
 public sealed record MenuData(string Title, string Subtitle, string AboutText, bool ShowSocialMediaButtons, MenuLinks Links, FrontendTexts Texts);
 
@@ -69,8 +69,7 @@ public sealed record FrontendContent(MenuData Menu, ShopData Shop, CharacterData
     {
         var links = root.Get("links");
         return new MenuData(root.Text("title"), root.Text("subtitle"), root.Text("aboutText"), root.Bool("showSocialMediaButtons", true),
-            new MenuLinks(links.Text("rate"), links.Text("moreApps"), links.Text("facebook"), links.Text("youtube"), links.Text("twitter"),
-                links.Text("googlePlus"), links.Text("privacy")),
+            new MenuLinks(links.Text("moreApps"), links.Text("facebook"), links.Text("youtube"), links.Text("twitter"), links.Text("googlePlus")),
             new FrontendTexts(root.Get("texts")));
     }
 

@@ -14,6 +14,7 @@ internal sealed class MenuBackdrop : Behaviour
     private const float OrbitRadius = 4.2f;
     private const float OrbitHeight = 1.55f;
     private const float DegreesPerSecond = 7f;
+    private const float SideOffset = 0.9f;
     private static readonly Vector3 LookAt = new(0f, 1.05f, 0f);
 
     public SceneObject? Soldier;
@@ -25,8 +26,12 @@ internal sealed class MenuBackdrop : Behaviour
     {
         // Real time, so the backdrop keeps turning whatever the menu does with the clock.
         var angle = (200f + World.Time.UnscaledTime * DegreesPerSecond) * MathF.PI / 180f;
-        Transform.Position = LookAt + new Vector3(MathF.Sin(angle) * OrbitRadius, OrbitHeight - LookAt.Y + 0.35f, MathF.Cos(angle) * OrbitRadius);
-        Transform.LookAt(LookAt);
+        var position = LookAt + new Vector3(MathF.Sin(angle) * OrbitRadius, OrbitHeight - LookAt.Y + 0.35f, MathF.Cos(angle) * OrbitRadius);
+        Transform.Position = position;
+        // Aim a little to the soldier's side so he stands right of the menu's buttons.
+        var forward = Vector3.Normalize(new Vector3(LookAt.X - position.X, 0f, LookAt.Z - position.Z));
+        var right = new Vector3(forward.Z, 0f, -forward.X);
+        Transform.LookAt(LookAt - right * SideOffset);
         Soldier?.SetActive(!StageInUse());
     }
 
@@ -58,10 +63,14 @@ internal sealed class MenuBackdrop : Behaviour
         {
             MainTexture = MottledTexture.Make(world, "MenuGround", new Color(0.26f, 0.27f, 0.18f), new Color(0.2f, 0.2f, 0.14f)),
         } });
-        Prop(world, "Crate", new Vector3(1.6f, 0.45f, -0.8f), new Vector3(0.9f, 0.9f, 0.9f), 20f, new Color(0.42f, 0.33f, 0.2f));
-        Prop(world, "Crate", new Vector3(1.5f, 1.1f, -0.7f), new Vector3(0.5f, 0.4f, 0.5f), -10f, new Color(0.36f, 0.38f, 0.24f));
-        Prop(world, "Sandbags", new Vector3(-1.8f, 0.3f, -1.2f), new Vector3(2.2f, 0.6f, 0.6f), -25f, new Color(0.5f, 0.45f, 0.32f));
-        Prop(world, "Barrel", new Vector3(-1.3f, 0.5f, 1.4f), new Vector3(0.6f, 0.5f, 0.6f), 0f, new Color(0.24f, 0.3f, 0.22f), PrimitiveShape.Cylinder);
+        // Props stand outside the camera's circle so they frame the soldier and never come between.
+        Prop(world, "Crate", new Vector3(5.5f, 0.45f, -3.5f), new Vector3(0.9f, 0.9f, 0.9f), 20f, new Color(0.42f, 0.33f, 0.2f));
+        Prop(world, "Crate", new Vector3(5.4f, 1.1f, -3.4f), new Vector3(0.5f, 0.4f, 0.5f), -10f, new Color(0.36f, 0.38f, 0.24f));
+        Prop(world, "Sandbags", new Vector3(-5.8f, 0.3f, -2.5f), new Vector3(2.2f, 0.6f, 0.6f), -25f, new Color(0.5f, 0.45f, 0.32f));
+        Prop(world, "Sandbags", new Vector3(-2.5f, 0.3f, 6.2f), new Vector3(2.6f, 0.6f, 0.6f), 70f, new Color(0.5f, 0.45f, 0.32f));
+        Prop(world, "Barrel", new Vector3(1.5f, 0.5f, 6.5f), new Vector3(0.6f, 0.5f, 0.6f), 0f, new Color(0.24f, 0.3f, 0.22f), PrimitiveShape.Cylinder);
+        Prop(world, "Barrel", new Vector3(-6.2f, 0.5f, 2.2f), new Vector3(0.6f, 0.5f, 0.6f), 0f, new Color(0.3f, 0.22f, 0.18f), PrimitiveShape.Cylinder);
+        Prop(world, "Tent", new Vector3(3.5f, 1.1f, 9f), new Vector3(4f, 2.2f, 3f), 15f, new Color(0.33f, 0.36f, 0.25f));
 
         var chosen = Math.Clamp(world.Preferences.GetInt(MyGameConstants.characterPrefs, 0), 0, characters.Characters.Count - 1);
         var soldier = SoldierDisplay.Build(world, "MenuSoldier", characters.Characters[chosen], null);

@@ -54,9 +54,9 @@ public static class MenuScene
         var menu = content.Menu;
         msh.aboutUs_text = menu.AboutText;
         msh.showSocialMediaButtons = menu.ShowSocialMediaButtons;
-        (msh.rateLink, msh.moreAppsLink) = (menu.Links.Rate, menu.Links.MoreApps);
+        msh.moreAppsLink = menu.Links.MoreApps;
         (msh.fb_Link, msh.youTube_Link, msh.twitterLink, msh.gPlus_Link) = (menu.Links.Facebook, menu.Links.Youtube, menu.Links.Twitter, menu.Links.GooglePlus);
-        msh.currentPrivacyLink = menu.Links.Privacy;
+        msh.currentPrivacyLink = world.ServiceConfig.Settings.PrivacyLink;
         var on = new Color(0.62f, 0.47f, 0.14f, 0.95f);
         (msh.lowButton_ON, msh.mediumButton_ON, msh.highButton_ON) = (on, on, on);
         (msh.lowButton_OFF, msh.mediumButton_OFF, msh.highButton_OFF) = (UiParts.ButtonFill, UiParts.ButtonFill, UiParts.ButtonFill);
@@ -66,6 +66,7 @@ public static class MenuScene
         msh.main_menu_screen = MainMenu(canvas, msh, menu);
         msh.level_selection = LevelSelection(canvas, msh, texts, levelCount);
         msh.CharacterSelection = CharacterScreen.Build(world, canvas, msh, content, backdrop.Stage!);
+        msh.SkinsScreen = SkinsScreen.Build(world, canvas, msh, content, backdrop.Stage!);
         msh.WeaponSelection = WeaponShopScreen.Build(world, canvas, msh, content, catalog, backdrop.Stage!);
         msh.StoreDialogue = StoreScreen.Build(canvas, msh, content.Store, texts);
         msh.settings_Dialoug = Settings(canvas, msh, texts);

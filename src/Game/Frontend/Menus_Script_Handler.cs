@@ -42,7 +42,7 @@ public sealed class Menus_Script_Handler : Behaviour, RewardedVideoListenrer
     public Color lowButton_ON, mediumButton_ON, highButton_ON, lowButton_OFF, mediumButton_OFF, highButton_OFF;
     public string fb_Link = string.Empty, youTube_Link = string.Empty, twitterLink = string.Empty, gPlus_Link = string.Empty;
     public string currentPrivacyLink = string.Empty;
-    public string rateLink = string.Empty, moreAppsLink = string.Empty;
+    public string moreAppsLink = string.Empty;
     public List<SceneObject> level = new();
     public int playerPrefUnlockValue;
     public bool inLevelSelection;
@@ -81,11 +81,15 @@ public sealed class Menus_Script_Handler : Behaviour, RewardedVideoListenrer
         }
     }
 
-    /// <summary>The back key: level selection goes back to the main menu, the main menu asks to leave.</summary>
+    /// <summary>The back key: a dialog closes, the level selection goes back to the main menu, the main menu asks to leave.</summary>
     protected override void LateUpdate()
     {
-        if (!World.Ui.Navigation.BackPressed || !MainScreensOnTop()) return;
-        if (inLevelSelection)
+        var navigation = World.Ui.Navigation;
+        var dialogOpen = IsShown(settings_Dialoug) || IsShown(aboutUs_Dialoug);
+        if (!navigation.BackPressed || (!dialogOpen && !MainScreensOnTop()) || !navigation.TakeBack()) return;
+        if (IsShown(settings_Dialoug)) settingsDialoug(false);
+        else if (IsShown(aboutUs_Dialoug)) aboutUsDialoug(false);
+        else if (inLevelSelection)
         {
             backButton();
         }
@@ -238,7 +242,7 @@ public sealed class Menus_Script_Handler : Behaviour, RewardedVideoListenrer
     {
         Sound?.buttonClickSound();
         CustomAnalytics.logDesignEvent("User_Rated_from_Main_Menu_Button");
-        World.Urls.Open(rateLink);
+        AdsUtility.openRateApp();
     }
 
     public void moreAppsButton()
@@ -297,7 +301,7 @@ public sealed class Menus_Script_Handler : Behaviour, RewardedVideoListenrer
 
     /// <summary>The back key belongs to a dialog or another screen while one is open over the main screens.</summary>
     private bool MainScreensOnTop() =>
-        !IsShown(settings_Dialoug) && !IsShown(aboutUs_Dialoug) && !IsShown(WeaponSelection) && !IsShown(CharacterSelection)
+        !IsShown(WeaponSelection) && !IsShown(CharacterSelection)
         && !IsShown(StoreDialogue) && !IsShown(SkinsScreen);
 
     private static bool IsShown(SceneObject? obj) => obj is not null && obj.ActiveInHierarchy;

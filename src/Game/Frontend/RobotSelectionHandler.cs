@@ -77,7 +77,8 @@ public sealed class RobotSelectionHandler : Behaviour, RewardedVideoListenrer
     /// <summary>Esc or B closes an open dialog, else goes back to the main menu (not during the walkthrough).</summary>
     protected override void LateUpdate()
     {
-        if (!World.Ui.Navigation.BackPressed || isShowingTutorial) return;
+        var navigation = World.Ui.Navigation;
+        if (!navigation.BackPressed || isShowingTutorial || !navigation.TakeBack()) return;
         if (confirmationDialogue?.ActiveSelf ?? false) NoClicked();
         else if (notEnoughCoinsDialogue?.ActiveSelf ?? false) OkButtonClicked(true);
         else if (purchaseSuccessfulDialogue?.ActiveSelf ?? false) OkButtonClicked(false);

@@ -43,7 +43,7 @@ public sealed class StoreHandlerScript : Behaviour, RewardedVideoListenrer
     /// <summary>Esc or B closes the message first, then the store.</summary>
     protected override void LateUpdate()
     {
-        if (!World.Ui.Navigation.BackPressed) return;
+        if (!World.Ui.Navigation.TakeBack()) return;
         if (TextDialogue?.ActiveSelf ?? false) WarningDialogue(false);
         else Close();
     }

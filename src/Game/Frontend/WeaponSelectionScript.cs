@@ -63,6 +63,8 @@ public sealed class WeaponSelectionScript : Behaviour, RewardedVideoListenrer
         _dialogue?.SetActive(true);
         WeaponStage?.SetActive(true);
         if (_currentWeapon < _weapons.Count) _weapons[_currentWeapon].SetActive(true);
+        // The shop stands in for the level selection it was opened from until the player goes back.
+        menuScript?.level_selection?.SetActive(false);
     }
 
     protected override void OnDisable()
@@ -74,7 +76,8 @@ public sealed class WeaponSelectionScript : Behaviour, RewardedVideoListenrer
     /// <summary>Esc or B leaves the shop for the level selection, or closes the not-enough-cash dialog first.</summary>
     protected override void LateUpdate()
     {
-        if (!World.Ui.Navigation.BackPressed || (_storeDialogue?.ActiveInHierarchy ?? false)) return;
+        var navigation = World.Ui.Navigation;
+        if (!navigation.BackPressed || (_storeDialogue?.ActiveInHierarchy ?? false) || !navigation.TakeBack()) return;
         if (_notEnoughCoins?.ActiveSelf ?? false) CloseNotEnoughCoins();
         else BackButtonPressed();
     }
@@ -247,11 +250,12 @@ public sealed class WeaponSelectionScript : Behaviour, RewardedVideoListenrer
         ShowCash(MyGameConstants.getCash());
     }
 
-    /// <summary>Back to the level selection, which is still open under the shop.</summary>
+    /// <summary>Back to the level selection the shop was opened from.</summary>
     public void BackButtonPressed()
     {
         Sound?.buttonClickSound();
         SceneObject.SetActive(false);
+        menuScript?.level_selection?.SetActive(true);
     }
 
     private int? PriceOf(int w) => w >= 0 && w < _prices.Length ? _prices[w] : null;

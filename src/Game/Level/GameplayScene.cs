@@ -26,6 +26,7 @@ public static class GameplayScene
     public static void Build(World world, bool withSoundManager = true, string? contentRoot = null)
     {
         GameplayTexts texts;
+        LevelEndTexts endTexts;
         IReadOnlyList<LevelEntry> levels;
         WeaponCatalog catalog;
         EnemyTuning tuning;
@@ -34,6 +35,7 @@ public static class GameplayScene
         {
             texts = GameplayTexts.Load(contentRoot);
             hudTexts = LevelHudTexts.Load(contentRoot);
+            endTexts = LevelEndTexts.Load(contentRoot);
             tuning = EnemyTuningFile.Load();
             levels = LevelLibrary.Load(contentRoot, tuning);
             catalog = WeaponCatalog.LoadDefault();
@@ -83,6 +85,7 @@ public static class GameplayScene
         canvas.SceneObject.AddComponent(new CombatFeedbackView { Controller = gsh, Texts = texts });
         GameplayDialogs.Build(canvas, gsh, texts, UnavailableMessage(texts, selected, levels.Count, selectedEntry));
         LevelHud(canvas, gsh, selected, hudTexts);
+        LevelEndDialogs.Build(world, canvas, gsh, endTexts, texts, catalog);
 
         controllerObject.SetActive(true);
     }

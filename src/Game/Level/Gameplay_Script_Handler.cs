@@ -16,7 +16,7 @@ namespace Strikefall.Game.Level;
 /// once as won or lost.
 /// </summary>
 #pragma warning disable IDE1006 // the game's historical member names are kept as they are
-public sealed class Gameplay_Script_Handler : Behaviour, IKitGameplayController
+public sealed partial class Gameplay_Script_Handler : Behaviour, IKitGameplayController
 {
     public const string MainMenuScene = "MainMenu";
     public const string GamePlayScene = "GamePlay";
@@ -122,7 +122,8 @@ public sealed class Gameplay_Script_Handler : Behaviour, IKitGameplayController
             level_fail_dailoug();
         }
         var dialogOpen = IsShown(loadingScreenObject) || IsShown(objective_dailoug) || IsShown(pause_dailoug)
-            || IsShown(level_complete) || IsShown(level_fail) || IsShown(Starting_Dialogue) || IsShown(levelUnavailableNotice);
+            || IsShown(level_complete) || IsShown(level_fail) || IsShown(Starting_Dialogue) || IsShown(levelUnavailableNotice)
+            || IsShown(ChestBox) || IsShown(rate_us_dialoug);
         World.Input.CursorLocked = !dialogOpen;
         World.Input.CursorVisible = dialogOpen;
     }
@@ -201,7 +202,11 @@ public sealed class Gameplay_Script_Handler : Behaviour, IKitGameplayController
 
     public void AllEnemiesKilled() => StartRoutine(LevelOver(true));
 
-    public void PlayerDied() => StartRoutine(LevelOver(false));
+    public void PlayerDied()
+    {
+        StartRoutine(LevelOver(false));
+        if (LevelFailReason is { ActiveSelf: false }) ShowFailReason(playerKilledReason);
+    }
 
     public void CompanionDied()
     {
@@ -260,6 +265,7 @@ public sealed class Gameplay_Script_Handler : Behaviour, IKitGameplayController
         }
         hide_all_game_play_buttons();
         World.Screen.Vibrate();
+        ShowFailCause();
         level_fail?.SetActive(true);
         CurrentRoot?.SetActive(false);
         if (Sound is { } listenerOwner) listenerOwner.AudioListenerEnabled = false;

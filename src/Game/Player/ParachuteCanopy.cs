@@ -10,7 +10,7 @@ namespace Strikefall.Game.Player;
 public sealed class ParachuteCanopy : Behaviour
 {
     public float Drag { get; set; } = 3f;
-    public float InflateSeconds { get; set; } = 0.8f;
+    public float InflateSeconds { get; set; } = 0.25f;
 
     /// <summary>The player's canopy brings up the parachute controls when it opens.</summary>
     public bool ShowsControls { get; set; }
@@ -32,6 +32,6 @@ public sealed class ParachuteCanopy : Behaviour
         if (_body is null || _elapsed >= InflateSeconds) return;
         _elapsed += World.Time.DeltaTime;
         var t = InflateSeconds > 0f ? Math.Clamp(_elapsed / InflateSeconds, 0f, 1f) : 1f;
-        _body.Drag = _startDrag + (Drag - _startDrag) * t * t;
+        _body.Drag = _startDrag + (Drag - _startDrag) * t;
     }
 }

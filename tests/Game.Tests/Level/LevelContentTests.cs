@@ -22,6 +22,7 @@ public sealed class LevelContentTests : IDisposable
         Directory.CreateDirectory(Path.Combine(_root, "levels"));
         Directory.CreateDirectory(Path.Combine(_root, "texts"));
         File.Copy(Path.Combine(ContentFolder.Root, GameplayTexts.FileName), Path.Combine(_root, GameplayTexts.FileName));
+        File.Copy(Path.Combine(ContentFolder.Root, LevelEndTexts.FileName), Path.Combine(_root, LevelEndTexts.FileName));
         File.Copy(Path.Combine(ContentFolder.Root, LevelHudTexts.FileName), Path.Combine(_root, LevelHudTexts.FileName));
         File.Copy(Path.Combine(ContentFolder.Root, "levels", "level1.json"), Path.Combine(_root, "levels", "level1.json"));
         File.WriteAllText(Path.Combine(_root, LevelLibrary.IndexFile), """{ "levels": ["level1.json", "level2.json"] }""");

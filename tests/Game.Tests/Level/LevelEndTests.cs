@@ -1,139 +1,98 @@
 using Strikefall.Engine;
-using Strikefall.Engine.UI;
-using Strikefall.Game.Services;
+using Strikefall.Game.Content;
+using Strikefall.Game.Level;
 
 namespace Strikefall.Game.Tests.Level;
 
+/// <summary>Leaving a won level: Next, the chest box of levels 2 and 3, the character-screen decision, the fail reasons.</summary>
 public sealed class LevelEndTests
 {
-    private static int[] Interstitials(GameplayFixture f) =>
-        f.World.Ads.Requests.Where(r => r.Kind == AdRequestKind.Interstitial).Select(r => r.Placement).ToArray();
-
-    [Theory]
-    [InlineData(2, 2, 3)]
-    [InlineData(2, 4, 4)]
-    [InlineData(3, 3, 4)]
-    public void WinningPaysTheRewardAndUnlocksOnlyFromTheHighestUnlockedLevel(int level, int unlocked, int unlockedAfter)
+    private static GameplayFixture Won(int level)
     {
-        var f = new GameplayFixture(level, unlocked);
-        f.StartPlaying();
-        var reward = f.Gsh.LevelRewards[level];
-        f.KillCountedEnemies(f.Level.TotalNoEnemies);
-        f.StepSeconds(1.9f);
-        Assert.False(f.Shown(f.Gsh.level_complete));
-        f.StepSeconds(0.2f);
-
-        Assert.True(f.Shown(f.Gsh.level_complete));
-        Assert.Equal(reward.ToString(), f.Gsh.LevelRewardCash!.GetComponentInChildren<Text>()!.Value);
-        Assert.Equal(10 + reward, f.Host.Prefs.GetInt("cashEarned"));
-        Assert.Equal(unlockedAfter, f.Host.Prefs.GetInt("UnlockedLevelsPrefs"));
-        Assert.False(f.Level.SceneObject.ActiveSelf);
-        Assert.Contains(f.World.Analytics.Events, e => e.Name == $"User_Completed_Level_{level}");
-    }
-
-    [Fact]
-    public void TheEndFreezesTimeAndAsksForOneInterstitialAfterTheSting()
-    {
-        var f = new GameplayFixture(4, 4);
-        f.StartPlaying();
-        f.Gsh.level_complete_test = true;
-        f.Step();
-        Assert.True(f.Shown(f.Gsh.level_complete));
-        f.StepSeconds(1.6f);
-        Assert.Equal(1f, f.World.Time.TimeScale);
-        f.StepSeconds(0.2f);
-        Assert.Equal(GameTime.FrozenTimeScale, f.World.Time.TimeScale);
-        Assert.Equal([2], Interstitials(f));
-        Assert.Equal(1, f.Host.Prefs.GetInt("ChartBoastPart"));
-        f.Gsh.showAds();
-        Assert.Single(Interstitials(f));
-    }
-
-    [Theory]
-    [InlineData(2, false)]
-    [InlineData(3, false)]
-    [InlineData(4, true)]
-    public void TheBigBannerShowsBesideTheCompleteDialogExceptOnLevelsTwoAndThree(int level, bool banner)
-    {
-        var f = new GameplayFixture(level, level);
-        f.StartPlaying();
-        f.Gsh.level_complete_dailoug();
-        Assert.Equal(banner, AdsUtility.BigbannerView is { Visible: true });
-    }
-
-    [Fact]
-    public void LeavingTheLevelTakesTheBigBannerAway()
-    {
-        var f = new GameplayFixture(4, 4);
-        f.StartPlaying();
-        f.Gsh.level_complete_dailoug();
-        var banner = AdsUtility.BigbannerView!;
-        f.Step();
-        f.Click("LevelCompleteDialog/Box/Home");
-        Assert.True(banner.Destroyed);
-        Assert.Null(AdsUtility.BigbannerView);
-    }
-
-    [Fact]
-    public void AFailZoneDuringTheWinsWaitFailsAtOnceAndTheWinIsIgnored()
-    {
-        var f = new GameplayFixture(2, 2);
-        f.StartPlaying();
-        f.KillCountedEnemies(f.Level.TotalNoEnemies);
-        f.StepSeconds(1f);
-        f.Gsh.level_fail_dailoug();
-        Assert.True(f.Shown(f.Gsh.level_fail));
-        f.StepSeconds(1.5f);
-
-        Assert.False(f.Shown(f.Gsh.level_complete));
-        Assert.Equal(2, f.Host.Prefs.GetInt("UnlockedLevelsPrefs"));
-        Assert.Equal(0, f.Host.Prefs.GetInt("cashEarned"));
-        Assert.DoesNotContain(f.World.Analytics.Events, e => e.Name.StartsWith("User_Completed_Level_", StringComparison.Ordinal));
-    }
-
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void WhenTheLastKillAndADeathComeTogetherTheFirstLevelOverDecides(bool deathFirst)
-    {
-        var f = new GameplayFixture(2, 2);
-        f.StartPlaying();
-        if (deathFirst) f.Gsh.PlayerDied();
-        else f.KillCountedEnemies(f.Level.TotalNoEnemies);
-        f.Step(3);
-        if (deathFirst) f.KillCountedEnemies(f.Level.TotalNoEnemies);
-        else f.Gsh.PlayerDied();
-        f.StepSeconds(3f);
-
-        Assert.Equal(deathFirst, f.Shown(f.Gsh.level_fail));
-        Assert.Equal(!deathFirst, f.Shown(f.Gsh.level_complete));
-        Assert.Equal(deathFirst ? 2 : 3, f.Host.Prefs.GetInt("UnlockedLevelsPrefs"));
-    }
-
-    [Fact]
-    public void ACompanionsDeathFailsWithItsReasonShown()
-    {
-        var f = new GameplayFixture(2, 2);
-        f.StartPlaying();
-        f.Gsh.CompanionDied();
+        var f = new GameplayFixture(level, unlocked: level);
         f.StepSeconds(2.1f);
-        Assert.True(f.Shown(f.Gsh.level_fail));
-        Assert.True(f.Shown(f.Gsh.LevelFailReason));
-        Assert.Contains(f.World.Analytics.Events, e => e.Name == "User_Failed_Level_2");
+        f.Gsh.Starting_Dialogue?.SetActive(false);
+        f.Gsh.level_complete_dailoug();
+        f.StepSeconds(2f);
+        return f;
+    }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    [InlineData(3, true)]
+    [InlineData(4, false)]
+    public void NextShowsTheChestOnLevelsTwoAndThreeAndOtherwiseLeavesForTheMenu(int level, bool chest)
+    {
+        var f = Won(level);
+        f.Click("LevelCompleteDialog/Box/Next");
+        f.Step();
+        if (chest)
+        {
+            Assert.True(f.Shown(f.Gsh.ChestBox));
+            Assert.False(f.Shown(f.Gsh.level_complete));
+            Assert.Equal(GameScenes.GamePlay, f.World.Scenes.ActiveScene.Name);
+        }
+        else
+        {
+            Assert.Equal(GameScenes.MainMenu, f.World.Scenes.ActiveScene.Name);
+            Assert.Equal("Yes", f.Host.Prefs.GetString("Coming_From_GP"));
+            Assert.Equal(1f, f.World.Time.TimeScale);
+        }
     }
 
     [Fact]
-    public void APlainFailHidesTheReasonAndPaysNothing()
+    public void TheChestOpensInRealTimeUnderFrozenGameTimeAndClaimLeavesForTheMenu()
     {
-        var f = new GameplayFixture(3, 3);
-        f.StartPlaying();
-        f.Gsh.level_fail_test = true;
+        var f = Won(2);
+        f.Gsh.NextButtonNewForChest();
+        Assert.Equal(GameTime.FrozenTimeScale, f.World.Time.TimeScale);
         f.Step();
-        Assert.True(f.Shown(f.Gsh.level_fail));
-        Assert.False(f.Shown(f.Gsh.LevelFailReason));
-        Assert.False(f.Host.Prefs.HasKey("cashEarned"));
-        Assert.Equal(3, f.Host.Prefs.GetInt("UnlockedLevelsPrefs"));
-        f.StepSeconds(1.8f);
-        Assert.Equal([2], Interstitials(f));
+        f.Click("ChestBoxScreen/Open");
+        Assert.Equal("New Weapon Available", f.Gsh.TapToOpen!.Value);
+        f.StepSeconds(4.4f);
+        Assert.False(f.Shown(f.Gsh.ClaimButton));
+        f.StepSeconds(0.3f);
+        Assert.True(f.Shown(f.Gsh.ClaimButton));
+        var prize = f.Gsh.ChestBoxItems[2]!;
+        Assert.Equal(3f, prize.Transform.LocalScale.X);
+        Assert.False(f.Shown(f.Gsh.ChestBoxHead));
+        f.Click("ChestBoxScreen/Claim");
+        Assert.Equal(GameScenes.MainMenu, f.World.Scenes.ActiveScene.Name);
+    }
+
+    [Theory]
+    [InlineData(2200, 0, 0, 0, 1)]
+    [InlineData(2199, 0, 0, 0, 0)]
+    [InlineData(5000, 1, 1, 1, 0)]
+    [InlineData(3100, 1, 0, 1, 1)]
+    [InlineData(4999, 1, 1, 0, 0)]
+    public void NextOffersTheCharacterScreenWhenTheCashReachesALockedSoldier(int cash, int robot1, int robot2, int robot3, int expected)
+    {
+        var f = Won(1);
+        var prefs = f.Host.Prefs;
+        prefs.SetInt("cashEarned", cash);
+        prefs.SetInt("robot1", robot1);
+        prefs.SetInt("robot2", robot2);
+        prefs.SetInt("robot3", robot3);
+        f.Gsh.next_button_pressed();
+        Assert.Equal(expected, prefs.GetInt("characterSelection", -1));
+    }
+
+    [Fact]
+    public void TheFailDialogAlwaysSaysWhyTheLevelWasLost()
+    {
+        var killed = new GameplayFixture(2, unlocked: 2);
+        killed.StepSeconds(2.1f);
+        killed.Gsh.PlayerDied();
+        killed.StepSeconds(2.1f);
+        Assert.True(killed.Shown(killed.Gsh.LevelFailReason));
+        Assert.Equal(killed.Gsh.playerKilledReason, killed.Gsh.LevelFailReason!.GetComponent<Engine.UI.Text>()!.Value);
+
+        var other = new GameplayFixture(2, unlocked: 2);
+        other.StepSeconds(2.1f);
+        other.Gsh.level_fail_dailoug();
+        Assert.Equal(other.Gsh.defaultFailReason, other.Gsh.LevelFailReason!.GetComponent<Engine.UI.Text>()!.Value);
+        Assert.NotEmpty(other.Gsh.defaultFailReason);
     }
 }

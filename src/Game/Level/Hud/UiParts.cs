@@ -8,7 +8,8 @@ namespace Strikefall.Game.Level.Hud;
 internal static class UiParts
 {
     public static readonly Color Backdrop = new(0.02f, 0.03f, 0.02f, 0.72f);
-    public static readonly Color DialogFill = new(0.10f, 0.12f, 0.09f, 0.95f);
+    // Opaque, so a dialog opened over another never lets the one below show through.
+    public static readonly Color DialogFill = new(0.10f, 0.12f, 0.09f, 1f);
     public static readonly Color Accent = new(0.88f, 0.69f, 0.25f);
     public static readonly Color ButtonFill = new(0.25f, 0.30f, 0.20f, 0.95f);
     public static readonly Color ControlFill = new(0.05f, 0.06f, 0.05f, 0.55f);

@@ -50,7 +50,7 @@ public sealed class InputDevices
     }
 
     public bool GetKey(Key key) => _current.Keys[(int)key];
-    public bool GetKeyDown(Key key) => _current.Keys[(int)key] && !_previous.Keys[(int)key];
+    public bool GetKeyDown(Key key) => (_current.Keys[(int)key] || _current.KeyQuickPresses[(int)key]) && !_previous.Keys[(int)key];
     public bool GetKeyUp(Key key) => !_current.Keys[(int)key] && _previous.Keys[(int)key];
 
     public bool GetMouseButton(MouseButton button) => _current.MouseButtons[(int)button];

@@ -6,6 +6,9 @@ namespace Strikefall.Engine;
 public sealed class RawInputFrame
 {
     public bool[] Keys { get; } = new bool[(int)Key.Count];
+
+    /// <summary>Keys pressed and released again between two frames, which <see cref="Keys"/> never shows held.</summary>
+    public bool[] KeyQuickPresses { get; } = new bool[(int)Key.Count];
     public bool[] MouseButtons { get; } = new bool[(int)MouseButton.Count];
 
     /// <summary>Buttons pressed and released again between two frames, which <see cref="MouseButtons"/> never shows held.</summary>
@@ -23,6 +26,7 @@ public sealed class RawInputFrame
     public void CopyFrom(RawInputFrame other)
     {
         Array.Copy(other.Keys, Keys, Keys.Length);
+        Array.Copy(other.KeyQuickPresses, KeyQuickPresses, KeyQuickPresses.Length);
         Array.Copy(other.MouseButtons, MouseButtons, MouseButtons.Length);
         Array.Copy(other.MouseQuickClicks, MouseQuickClicks, MouseQuickClicks.Length);
         Array.Copy(other.GamepadAxes, GamepadAxes, GamepadAxes.Length);
@@ -37,6 +41,7 @@ public sealed class RawInputFrame
     public void Clear()
     {
         Array.Clear(Keys);
+        Array.Clear(KeyQuickPresses);
         Array.Clear(MouseButtons);
         Array.Clear(MouseQuickClicks);
         Array.Clear(GamepadAxes);

@@ -67,6 +67,7 @@ public sealed class InputRecorder : IDisposable
         if (input.MouseDelta != default) line.Append(Invariant, $" delta={input.MouseDelta.X},{input.MouseDelta.Y}");
         if (input.Wheel != 0f) line.Append(Invariant, $" wheel={input.Wheel}");
         AppendNames<Key>(line, "keys", input.Keys);
+        AppendNames<Key>(line, "taps", input.KeyQuickPresses);
         AppendNames<MouseButton>(line, "buttons", input.MouseButtons);
         AppendNames<MouseButton>(line, "clicks", input.MouseQuickClicks);
         if (input.GamepadConnected) line.Append(" pad=1");

@@ -229,6 +229,9 @@ public sealed class InputReplay : IDisposable
                 case "buttons":
                     error.Names<MouseButton>(value, name, parsed.MouseButtons);
                     break;
+                case "taps":
+                    error.Names<Key>(value, name, parsed.KeyQuickPresses);
+                    break;
                 case "clicks":
                     error.Names<MouseButton>(value, name, parsed.MouseQuickClicks);
                     break;

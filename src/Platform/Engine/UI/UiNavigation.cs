@@ -18,9 +18,12 @@ public sealed class UiNavigation
 
     private readonly World _world;
     private readonly List<(Selectable Control, RectangleF Rect)> _reachable = new();
+    private readonly List<Selectable> _defaults = new();
+    private readonly List<Selectable> _defaultsBefore = new();
     private int _stickDirection = -1;
     private float _stickRepeatAt;
     private Vector2 _lastMouse = new(float.NaN, float.NaN);
+    private int _backTakenInFrame = -1;
 
     internal UiNavigation(World world) => _world = world;
 
@@ -35,6 +38,18 @@ public sealed class UiNavigation
 
     /// <summary>True in the frame Esc or the gamepad's B (right face button) went down.</summary>
     public bool BackPressed => _world.Input.GetKeyDown(Key.Escape) || _world.Input.GetGamepadButtonDown(GamepadButton.FaceRight);
+
+    /// <summary>
+    /// True once in the frame Esc or B went down: the first screen to take it handles going back, so
+    /// a dialog that closes does not also close the screen under it.
+    /// </summary>
+    public bool TakeBack()
+    {
+        var frame = _world.Time.FrameCount;
+        if (!BackPressed || _backTakenInFrame == frame) return false;
+        _backTakenInFrame = frame;
+        return true;
+    }
 
     /// <summary>True in the frame Enter or the gamepad's A went down.</summary>
     public bool SubmitPressed =>
@@ -58,14 +73,18 @@ public sealed class UiNavigation
             Focus(null);
             return;
         }
-        foreach (var entry in laidOut)
+        // Indexed, not foreach: enumerating the read-only list would allocate every frame.
+        for (var i = 0; i < laidOut.Count; i++)
         {
+            var entry = laidOut[i];
             var control = entry.Control;
             if (!control.Navigable || !control.Interactable || !control.IsActiveAndEnabled) continue;
             var centre = new Vector2(entry.Rect.X + entry.Rect.Width / 2f, entry.Rect.Y + entry.Rect.Height / 2f);
             if (reachableAt(centre) == control) _reachable.Add(entry);
         }
-        if (Focused is null || !IsReachable(Focused)) Focus(Preferred());
+        // A screen or dialog that has just come up takes the focus to its main action.
+        if (NewDefault() is { } arrived) Focus(arrived);
+        else if (Focused is null || !IsReachable(Focused)) Focus(Preferred());
         var mouse = _world.Input.MousePosition;
         if (!float.IsNaN(_lastMouse.X) && mouse != _lastMouse) FocusVisible = false;
         _lastMouse = mouse;
@@ -102,6 +121,18 @@ public sealed class UiNavigation
         }
     }
 
+    private Selectable? NewDefault()
+    {
+        _defaultsBefore.Clear();
+        _defaultsBefore.AddRange(_defaults);
+        _defaults.Clear();
+        foreach (var (control, _) in _reachable)
+            if (control.DefaultFocus) _defaults.Add(control);
+        for (var i = _defaults.Count - 1; i >= 0; i--)
+            if (!_defaultsBefore.Contains(_defaults[i])) return _defaults[i];
+        return null;
+    }
+
     private bool IsReachable(Selectable control)
     {
         foreach (var entry in _reachable)
@@ -121,28 +152,42 @@ public sealed class UiNavigation
         return best?.Control;
     }
 
+    /// <summary>
+    /// The next control in <paramref name="direction"/>: the closest one lined up with the focused
+    /// control (their sides overlap across the move), else the closest one roughly that way.
+    /// </summary>
     private Selectable? Nearest(Selectable from, int direction)
     {
-        var origin = Centre(RectOf(from));
+        var fromRect = RectOf(from);
+        var origin = Centre(fromRect);
+        var horizontal = direction is Left or Right;
         var axis = direction switch { Up => new Vector2(0f, -1f), Right => new Vector2(1f, 0f), Down => new Vector2(0f, 1f), _ => new Vector2(-1f, 0f) };
-        Selectable? best = null;
-        var bestScore = float.MaxValue;
+        Selectable? lined = null, loose = null;
+        var linedGap = float.MaxValue;
+        var looseScore = float.MaxValue;
         foreach (var (control, rect) in _reachable)
         {
             if (control == from) continue;
             var offset = Centre(rect) - origin;
             var along = Vector2.Dot(offset, axis);
             if (along <= 1f) continue;
-            var across = MathF.Abs(offset.X * axis.Y - offset.Y * axis.X);
-            // Straight ahead wins over diagonal: sideways distance counts double.
-            var score = along + across * 2f;
-            if (score < bestScore)
+            var overlaps = horizontal
+                ? rect.Top < fromRect.Bottom && rect.Bottom > fromRect.Top
+                : rect.Left < fromRect.Right && rect.Right > fromRect.Left;
+            if (overlaps && along < linedGap)
             {
-                bestScore = score;
-                best = control;
+                linedGap = along;
+                lined = control;
+            }
+            var across = MathF.Abs(offset.X * axis.Y - offset.Y * axis.X);
+            var score = along + across * 2f;
+            if (score < looseScore)
+            {
+                looseScore = score;
+                loose = control;
             }
         }
-        return best;
+        return lined ?? loose;
     }
 
     private RectangleF RectOf(Selectable control)

@@ -1,0 +1,114 @@
+using Strikefall.Engine;
+using Strikefall.Game.Content;
+using Strikefall.Game.Frontend;
+
+namespace Strikefall.Game.Tests.Frontend;
+
+/// <summary>The main menu and the level selection: locks, starting a level, the way back, quality presets.</summary>
+public sealed class MenuTests
+{
+    private static bool Locked(MenuFixture f, int level) => f.Find($"LevelSelection/Level{level}/Lock").SceneObject.ActiveSelf;
+
+    [Fact]
+    public void AFreshInstallOpensOnlyLevelOneAndOffersTheVideoUnlock()
+    {
+        var f = new MenuFixture();
+        f.Click("MainMenu/Buttons/Play");
+        Assert.True(f.Menu.inLevelSelection);
+        Assert.False(Locked(f, 1));
+        Assert.True(Locked(f, 2));
+        Assert.True(f.Shown(f.Menu.rewardedAdsButton));
+        Assert.Equal("10", f.Menu.CoinsTextarray[0].Value);
+
+        f.Click("LevelSelection/Level2");
+        Assert.False(f.Prefs.HasKey("SelectedLevelPrefs"));
+        Assert.False(f.Shown(f.Menu.WeaponSelection));
+    }
+
+    [Fact]
+    public void LevelOneStartsAtOnceWithTheLaunchAdAndOtherLevelsOpenTheShop()
+    {
+        var f = new MenuFixture(p => p.SetInt("UnlockedLevelsPrefs", 2));
+        f.Click("MainMenu/Buttons/Play");
+        f.Click("LevelSelection/Level2");
+        Assert.True(f.Shown(f.Menu.WeaponSelection));
+        Assert.Equal(2, f.Prefs.GetInt("SelectedLevelPrefs", 0));
+        Assert.Equal(GameScenes.MainMenu, f.World.Scenes.ActiveScene.Name);
+
+        f.Tap(Key.Escape);
+        Assert.False(f.Shown(f.Menu.WeaponSelection));
+        f.Click("LevelSelection/Level1");
+        Assert.Equal(GameScenes.GamePlay, f.World.Scenes.ActiveScene.Name);
+        Assert.Equal(1, f.Prefs.GetInt("SelectedLevelPrefs", 0));
+        Assert.Equal(1, f.InterstitialsFor(5));
+    }
+
+    [Fact]
+    public void BackOnTheLevelSelectionReturnsToTheMainMenuAndBackThereAsksToLeave()
+    {
+        var f = new MenuFixture();
+        f.Click("MainMenu/Buttons/Play");
+        f.Tap(Key.Escape);
+        Assert.True(f.Shown(f.Menu.main_menu_screen));
+        Assert.False(f.Menu.inLevelSelection);
+        f.Tap(Key.Escape);
+        Assert.Equal(1, f.InterstitialsFor(0));
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    public void ReturningFromAWonLevelOpensTheLevelSelectionOrTheCharacterScreen(int characterSelection, bool characterScreen)
+    {
+        var f = new MenuFixture(p =>
+        {
+            p.SetString("Coming_From_GP", "Yes");
+            p.SetInt("characterSelection", characterSelection);
+        }, pastLoading: false);
+        Assert.Equal(characterScreen, f.Shown(f.Menu.CharacterSelection));
+        Assert.Equal(!characterScreen, f.Shown(f.Menu.level_selection));
+        Assert.Equal(0, f.Prefs.GetInt("characterSelection", -1));
+        f.StepSeconds(5.1f);
+        Assert.False(f.Prefs.HasKey("Coming_From_GP"));
+    }
+
+    [Fact]
+    public void TheVideoUnlockOfTheLastLockedLevelHidesItsButton()
+    {
+        var f = new MenuFixture(p => p.SetInt("UnlockedLevelsPrefs", 3));
+        f.Click("MainMenu/Buttons/Play");
+        f.Menu.RewardedVideoComplete();
+        Assert.Equal(4, f.Prefs.GetInt("UnlockedLevelsPrefs", 0));
+        Assert.False(Locked(f, 4));
+        Assert.False(f.Shown(f.Menu.rewardedAdsButton));
+        Assert.True(f.Host.Log.Contains("Analytics: User_Unlocked_Level_No_4_from_Rewarded_Ad"));
+    }
+
+    [Theory]
+    [InlineData(1, 1, 0)]
+    [InlineData(2, 3, 0)]
+    // The renderer takes anti-aliasing as a sample count: the preset's 1 becomes its lowest, 2.
+    [InlineData(3, 5, 2)]
+    public void QualityPresetsReachTheRenderer(int preset, int level, int antiAliasing)
+    {
+        var f = new MenuFixture();
+        f.Click("MainMenu/Buttons/Settings");
+        f.Click(preset switch { 1 => "SettingsDialog/Box/Low", 2 => "SettingsDialog/Box/Medium", _ => "SettingsDialog/Box/High" });
+        var quality = f.World.Rendering.Quality;
+        Assert.Equal(level, quality.Level);
+        Assert.Equal(antiAliasing, quality.AntiAliasing);
+        Assert.Equal(0, quality.VSyncCount);
+    }
+
+    [Fact]
+    public void TheMusicSliderStoresItsVolume()
+    {
+        var f = new MenuFixture();
+        f.Click("MainMenu/Buttons/Settings");
+        var slider = f.Find("SettingsDialog/Box/Music/Track").SceneObject.GetComponent<Engine.UI.Slider>()!;
+        Assert.Equal(0.4f, slider.Value, 3);
+        slider.Value = 0f;
+        Assert.Equal(0f, f.Prefs.GetFloat("savedMusicVolume", 1f));
+        Assert.Equal(0f, Audio.SoundManager_Script._instance!.Source(0)!.Volume);
+    }
+}
