@@ -23,6 +23,7 @@ public sealed class ScreenCover
     private readonly bool[] _keysDown = new bool[(int)Key.Count];
     private readonly bool[] _lastKeys = new bool[(int)Key.Count];
     private readonly bool[] _lastPad = new bool[(int)GamepadButton.Count];
+    private readonly bool[] _padDown = new bool[(int)GamepadButton.Count];
     private readonly bool[] _heldKeys = new bool[(int)Key.Count];
     private readonly bool[] _heldMouse = new bool[(int)MouseButton.Count];
     private readonly bool[] _heldPad = new bool[(int)GamepadButton.Count];
@@ -61,6 +62,12 @@ public sealed class ScreenCover
     /// <summary>Whether the key went down this frame, as the devices said before any cover cleared them.</summary>
     public bool KeyDown(Key key) => _keysDown[(int)key];
 
+    /// <summary>Whether Esc or the pad's B went down this frame, read like <see cref="KeyDown"/>.</summary>
+    public bool BackDown => KeyDown(Key.Escape) || PadDown(GamepadButton.FaceRight);
+
+    /// <summary>Whether the pad button went down this frame, read like <see cref="KeyDown"/>.</summary>
+    public bool PadDown(GamepadButton button) => _padDown[(int)button];
+
     private void ReadDevices()
     {
         var frame = _world.Input.Current;
@@ -77,6 +84,7 @@ public sealed class ScreenCover
         for (var i = 0; i < _lastPad.Length; i++)
         {
             var heldBefore = _lastPad[i];
+            _padDown[i] = frame.GamepadButtons[i] && !heldBefore;
             _lastPad[i] = frame.GamepadButtons[i];
             if (covered && heldBefore) frame.GamepadButtons[i] = false;
         }

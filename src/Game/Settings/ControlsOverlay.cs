@@ -8,9 +8,9 @@ using Strikefall.Kits.TouchInput;
 namespace Strikefall.Game.Settings;
 
 /// <summary>
-/// F1 shows every control over whatever scene runs: keyboard and mouse (with the player's own
-/// keys) and the gamepad, the one in use headed in the accent colour. F1 or Esc hides it; while
-/// it shows, the scene under it gets no input.
+/// F1 or the pad's Back shows every control over whatever scene runs: keyboard and mouse (with the
+/// player's own keys) and the gamepad, the one in use headed in the accent colour. The same key,
+/// Esc, B or its Close button hides it; while it shows, the scene under it gets no input.
 /// </summary>
 public sealed class ControlsOverlay : Behaviour
 {
@@ -41,8 +41,9 @@ public sealed class ControlsOverlay : Behaviour
         overlay.Column(box, 40f, 175f, () => overlay.KeyboardRows().Take(16).ToList());
         overlay.Column(box, 430f, 175f, () => overlay.KeyboardRows().Skip(16).ToList());
         overlay.Column(box, 820f, 160f, overlay.GamepadRows);
-        UiParts.LabelAt(box, "Hint", "F1 or Esc closes.  Keys can be changed in Settings.", 18f, new Vector2(0.5f, 1f), new Vector2(0f, -20f),
+        UiParts.LabelAt(box, "Hint", "F1, Esc or B closes.  Keys can be changed in Settings.", 18f, new Vector2(0.5f, 1f), new Vector2(0f, -20f),
             new Vector2(1100f, 28f), color: new Color(0.7f, 0.72f, 0.66f));
+        UiParts.DialogButton(box, "Close", "CLOSE", new Vector2(0.5f, 1f), new Vector2(470f, -22f), overlay.Hide, 160f).DefaultFocus = true;
         root.SetActive(false);
         return overlay;
     }
@@ -78,8 +79,8 @@ public sealed class ControlsOverlay : Behaviour
     protected override void Update()
     {
         var keys = World.ScreenCover;
-        if (keys.KeyDown(Key.F1)) Toggle();
-        else if (IsOpen && keys.KeyDown(Key.Escape)) Hide();
+        if (keys.KeyDown(Key.F1) || keys.PadDown(GamepadButton.Select)) Toggle();
+        else if (IsOpen && keys.BackDown) Hide();
     }
 
     private void Column(UiRect box, float x, float nameWidth, Func<List<(string, string)>> rows)
@@ -120,6 +121,7 @@ public sealed class ControlsOverlay : Behaviour
                 if (source is GamepadButtonSource pad) rows.Add((KeyRebinding.Find(button.Name)?.Label ?? button.Name, KeyLabels.Short(pad.Button)));
         }
         rows.Add(("Menus", "D-pad, A, B"));
+        rows.Add(("These controls", KeyLabels.Short(GamepadButton.Select)));
         return rows;
     }
 }

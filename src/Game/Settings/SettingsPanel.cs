@@ -10,8 +10,9 @@ namespace Strikefall.Game.Settings;
 /// <summary>
 /// The full settings screen, over whatever scene runs: look and display on the left, the keys on
 /// the right. A change acts at once and is stored; a key button waits for the next key pressed
-/// (Esc cancels) and actions sharing a key are shown in red. Esc or Close shuts the panel. While
-/// it is open it covers the screen, so the scene under it sees none of the input.
+/// (Esc or B cancels) and actions sharing a key are shown in red. Esc, B or Close shuts the panel.
+/// Arrows or the pad move the focus, left and right step a slider, Enter or A presses. While it
+/// is open it covers the screen, so the scene under it sees none of the input.
 /// </summary>
 public sealed class SettingsPanel : Behaviour
 {
@@ -27,6 +28,8 @@ public sealed class SettingsPanel : Behaviour
     private SceneObject _root = null!;
     private Text _status = null!;
     private Action? _onClose;
+    private Selectable? _opener;
+    private int _captureFrame = -1;
 
     /// <summary>The action waiting for its new key, or null.</summary>
     public BindableAction? Capturing { get; private set; }
@@ -43,7 +46,8 @@ public sealed class SettingsPanel : Behaviour
     public void Open(Action? onClose = null)
     {
         _onClose = onClose;
-        Capturing = null;
+        _opener = World.Ui.Navigation.Focused;
+        SetCapturing(null);
         _service.Reload();
         _root.SetActive(true);
         // Nothing under the panel sees the keys, the pad or the mouse while it is open.
@@ -54,9 +58,12 @@ public sealed class SettingsPanel : Behaviour
     public void Close()
     {
         if (!IsOpen) return;
-        Capturing = null;
+        SetCapturing(null);
         _root.SetActive(false);
         World.ScreenCover.Uncover(this);
+        // Back on the control that opened the panel, so a pad player keeps their place.
+        World.Ui.Navigation.Focus(_opener);
+        _opener = null;
         var onClose = _onClose;
         _onClose = null;
         onClose?.Invoke();
@@ -65,25 +72,33 @@ public sealed class SettingsPanel : Behaviour
     /// <summary>Waits for the next key pressed to become <paramref name="action"/>'s key.</summary>
     public void StartCapture(BindableAction action)
     {
-        Capturing = action;
+        SetCapturing(action);
+        // The Enter or A that started the wait is not the new key.
+        _captureFrame = World.Time.FrameCount;
         Refresh();
+    }
+
+    private void SetCapturing(BindableAction? action)
+    {
+        Capturing = action;
+        World.Ui.Navigation.Suspended = action is not null;
     }
 
     protected override void Update()
     {
         if (!IsOpen) return;
         var keys = World.ScreenCover;
-        if (keys.KeyDown(Key.Escape))
+        if (keys.BackDown)
         {
             if (Capturing is not null)
             {
-                Capturing = null;
+                SetCapturing(null);
                 Refresh();
             }
             else Close();
             return;
         }
-        if (Capturing is not { } action) return;
+        if (Capturing is not { } action || _captureFrame == World.Time.FrameCount) return;
         for (var key = Key.None + 1; key < Key.Count; key++)
         {
             if (!keys.KeyDown(key)) continue;
@@ -92,7 +107,7 @@ public sealed class SettingsPanel : Behaviour
                 _status.Value = $"{KeyLabels.Short(key)} is kept by the game; press another key for {action.Label.ToLowerInvariant()}.";
                 return;
             }
-            Capturing = null;
+            SetCapturing(null);
             _service.Change(_service.Current.WithKey(action.Button, key));
             Refresh();
             return;
@@ -147,7 +162,8 @@ public sealed class SettingsPanel : Behaviour
         var column = UiParts.Rect(box, "General", new Vector2(0f, 0f), new Vector2(40f, 90f), new Vector2(520f, 520f));
         var y = 0f;
         SliderRow(column, ref y, "Mouse sensitivity", GameSettings.MinSensitivity, GameSettings.MaxSensitivity,
-            s => s.MouseSensitivity, (s, v) => s with { MouseSensitivity = MathF.Round(v * 10f) / 10f }, v => v.ToString("0.0", CultureInfo.InvariantCulture));
+            s => s.MouseSensitivity, (s, v) => s with { MouseSensitivity = MathF.Round(v * 10f) / 10f }, v => v.ToString("0.0", CultureInfo.InvariantCulture))
+            .DefaultFocus = true;
         SliderRow(column, ref y, "Field of view", GameSettings.MinFieldOfView, GameSettings.MaxFieldOfView,
             s => s.FieldOfView, (s, v) => s with { FieldOfView = MathF.Round(v) }, v => v.ToString("0", CultureInfo.InvariantCulture) + "°");
         SliderRow(column, ref y, "Music volume", 0f, 1f, s => s.MusicVolume, (s, v) => s with { MusicVolume = MathF.Round(v * 100f) / 100f }, Percent);
@@ -163,7 +179,7 @@ public sealed class SettingsPanel : Behaviour
 
     private static string Percent(float v) => MathF.Round(v * 100f).ToString(CultureInfo.InvariantCulture) + "%";
 
-    private void SliderRow(UiRect column, ref float y, string label, float min, float max, Func<GameSettings, float> get,
+    private Slider SliderRow(UiRect column, ref float y, string label, float min, float max, Func<GameSettings, float> get,
         Func<GameSettings, float, GameSettings> set, Func<float, string> format)
     {
         UiParts.LabelAt(column, label, label, 22f, Vector2.Zero, new Vector2(0f, y), new Vector2(230f, 40f), TextAnchor.MiddleLeft);
@@ -182,10 +198,11 @@ public sealed class SettingsPanel : Behaviour
         slider.HandleRect = handle;
         slider.TargetGraphic = knob;
         var value = UiParts.LabelAt(column, label + " value", string.Empty, 22f, Vector2.Zero, new Vector2(450f, y), new Vector2(70f, 40f), TextAnchor.MiddleRight);
-        // Dragging previews the value; letting go stores it.
+        // Dragging previews the value and letting go stores it; a step from the keys or the pad stores at once.
         slider.OnValueChanged.AddListener(v =>
         {
-            _service.Preview(set(_service.Current, v));
+            if (slider.IsPressed) _service.Preview(set(_service.Current, v));
+            else _service.Change(set(_service.Current, v));
             value.Value = format(get(_service.Current));
         });
         slider.OnReleased.AddListener(() => _service.Change(_service.Current));
@@ -195,6 +212,7 @@ public sealed class SettingsPanel : Behaviour
             value.Value = format(get(_service.Current));
         });
         y += 52f;
+        return slider;
     }
 
     private void ChoiceRow(UiRect column, ref float y, string label, Func<GameSettings, string> show, Func<GameSettings, GameSettings> next)
@@ -212,7 +230,7 @@ public sealed class SettingsPanel : Behaviour
     private void BuildKeys(UiRect box)
     {
         var column = UiParts.Rect(box, "Keys", new Vector2(0f, 0f), new Vector2(610f, 92f), new Vector2(540f, 470f));
-        UiParts.LabelAt(column, "Heading", "KEYS  (click one, then press the new key)", 20f, Vector2.Zero, Vector2.Zero, new Vector2(540f, 28f),
+        UiParts.LabelAt(column, "Heading", "KEYS  (choose one, then press the new key)", 20f, Vector2.Zero, Vector2.Zero, new Vector2(540f, 28f),
             TextAnchor.MiddleLeft, FontStyle.Bold, UiParts.Accent);
         var rows = (KeyRebinding.Actions.Count + 1) / 2;
         for (var i = 0; i < KeyRebinding.Actions.Count; i++)

@@ -1,4 +1,5 @@
 using Strikefall.Engine;
+using Strikefall.Engine.UI;
 using Strikefall.Game.Settings;
 using Strikefall.Game.Tests.Level;
 
@@ -44,5 +45,33 @@ public sealed class ControlsOverlayTests
 
         Assert.False(overlay.IsOpen);
         Assert.False(f.Shown(f.Gsh.pause_dailoug));
+    }
+
+    [Fact]
+    public void The_pads_Back_shows_the_overlay_with_the_focus_on_Close_and_A_or_B_hide_it_without_pausing()
+    {
+        var f = new GameplayFixture(2, unlocked: 2);
+        f.StartPlaying();
+        var overlay = f.World.FindObjectOfType<ControlsOverlay>()!;
+        var input = f.Host.Scene.Input;
+        input.GamepadConnected = true;
+        void Pad(GamepadButton button)
+        {
+            input.GamepadButtons[(int)button] = true;
+            f.Step();
+            input.GamepadButtons[(int)button] = false;
+            f.Step();
+        }
+
+        foreach (var close in new[] { GamepadButton.FaceDown, GamepadButton.FaceRight })
+        {
+            Pad(GamepadButton.Select);
+            Assert.True(overlay.IsOpen);
+            Assert.Equal("Close", f.World.Ui.Navigation.Focused?.SceneObject.Name);
+            Pad(close);
+            Assert.False(overlay.IsOpen, close.ToString());
+            Assert.False(f.Shown(f.Gsh.pause_dailoug));
+        }
+        Assert.Contains("These controls: Back", overlay.Lines);
     }
 }

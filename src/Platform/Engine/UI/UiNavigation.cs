@@ -36,6 +36,12 @@ public sealed class UiNavigation
     /// </summary>
     public bool FocusVisible { get; private set; } = true;
 
+    /// <summary>
+    /// While set, keys and the pad neither move nor press the focus: a control reading raw keys
+    /// itself (one waiting for a new key binding) has them.
+    /// </summary>
+    public bool Suspended { get; set; }
+
     /// <summary>True in the frame Esc or the gamepad's B (right face button) went down.</summary>
     public bool BackPressed => _world.Input.GetKeyDown(Key.Escape) || _world.Input.GetGamepadButtonDown(GamepadButton.FaceRight);
 
@@ -88,7 +94,7 @@ public sealed class UiNavigation
         var mouse = _world.Input.MousePosition;
         if (!float.IsNaN(_lastMouse.X) && mouse != _lastMouse) FocusVisible = false;
         _lastMouse = mouse;
-        if (Focused is null) return;
+        if (Focused is null || Suspended) return;
 
         var direction = PressedDirection();
         var submit = SubmitPressed;
