@@ -4,7 +4,8 @@ using Strikefall.Engine;
 namespace Strikefall.Desktop.Rendering;
 
 /// <summary>The frame's sun, ambient light and fog, in OpenGL space, shared by every pass that lights surfaces.</summary>
-internal readonly record struct FrameLighting(Vector3 Direction, Vector3 Color, Vector3 Ambient, Vector3 Eye, Vector3 FogColor, float FogDensity)
+internal readonly record struct FrameLighting(Vector3 Direction, Vector3 Color, Vector3 Ambient, Vector3 Eye, Vector3 FogColor, float FogDensity,
+    Vector3 FlashPosition, Vector3 FlashColor, float FlashRange)
 {
     private static readonly Vector3 DefaultSun = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.6f));
 
@@ -21,6 +22,21 @@ internal readonly record struct FrameLighting(Vector3 Direction, Vector3 Color, 
             color = GlSpace.Rgb(light.Color) * light.Intensity;
         }
         return new FrameLighting(GlSpace.Point(direction), color, GlSpace.Rgb(settings.AmbientColor), GlSpace.Point(eye),
-            GlSpace.Rgb(settings.FogColor), settings.FogEnabled ? settings.FogDensity : 0f);
+            GlSpace.Rgb(settings.FogColor), settings.FogEnabled ? settings.FogDensity : 0f,
+            GlSpace.Point(rendering.FlashPosition), GlSpace.Rgb(rendering.FlashColor), MathF.Max(0.1f, rendering.FlashRange));
     }
+
+    /// <summary>GLSL: the flash's light on a surface, to add to the sun and ambient light.</summary>
+    public const string FlashGlsl = """
+        uniform vec3 flashPosition;
+        uniform vec3 flashColor;
+        uniform float flashRange;
+        vec3 flashLight(vec3 position, vec3 normal)
+        {
+            vec3 toFlash = flashPosition - position;
+            float near = max(1.0 - length(toFlash) / flashRange, 0.0);
+            return flashColor * near * near * max(dot(normal, normalize(toFlash)), 0.0);
+        }
+
+        """;
 }

@@ -20,6 +20,7 @@ internal sealed class FrameRenderer : IDisposable
     private readonly TextureCache _textures = new();
     private readonly MeshPass _meshes;
     private readonly EffectRenderer _effects = new();
+    private readonly SkyRenderer _sky = new();
     private readonly UiRenderer _ui;
     private RenderTexture2D _canvas;
 
@@ -48,7 +49,7 @@ internal sealed class FrameRenderer : IDisposable
         if (!direct) Raylib.BeginTextureMode(_canvas);
         Raylib.ClearBackground(GlSpace.ToRaylib(rendering.Settings.FogColor));
         var camera = rendering.MainCamera;
-        SkyRenderer.Draw(rendering.Settings, camera, sceneWidth, sceneHeight);
+        _sky.Draw(_world, camera, sceneWidth, sceneHeight);
         if (camera is not null) DrawScene(camera, (float)sceneWidth / sceneHeight);
         if (!direct) Raylib.EndTextureMode();
         else Rlgl.DrawRenderBatchActive();
@@ -85,6 +86,7 @@ internal sealed class FrameRenderer : IDisposable
         ReleaseCanvas();
         _ui.Dispose();
         _effects.Dispose();
+        _sky.Dispose();
         _meshes.Dispose();
         _textures.Dispose();
     }

@@ -6,6 +6,7 @@ namespace Strikefall.Desktop.Rendering;
 /// <summary>Lambert lighting from one directional light plus ambient, with exponential-squared fog.</summary>
 internal sealed unsafe class LitShader : IDisposable
 {
+    private FrameUniforms? _frame;
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -50,7 +51,9 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private const string FragmentSource = """
+    private const string FragmentSource = FragmentHead + ToneMapping.Glsl + FrameLighting.FlashGlsl + FragmentBody;
+
+    private const string FragmentHead = """
         #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
@@ -62,32 +65,41 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 ambientColor;
         uniform vec3 emission;
         uniform float lit;
+        uniform float worldTile;
         uniform vec3 viewPosition;
         uniform vec3 fogColor;
         uniform float fogDensity;
         out vec4 finalColor;
+
+        """;
+
+    private const string FragmentBody = """
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
             vec3 normal = normalize(fragNormal);
+            vec2 uv = fragTexCoord;
+            if (worldTile > 0.0)
+            {
+                // Project along the axis the face looks down; v runs down the wall so textures stand upright.
+                vec3 a = abs(normal);
+                vec3 p = fragPosition / worldTile;
+                uv = a.y > max(a.x, a.z) ? p.xz : (a.x > a.z ? vec2(p.z, -p.y) : vec2(p.x, -p.y));
+            }
+            vec4 base = texture(texture0, uv) * colDiffuse;
             float diffuse = max(dot(normal, -lightDirection), 0.0);
-            vec3 color = mix(base.rgb, base.rgb * (ambientColor + lightColor * diffuse), lit) + emission;
+            vec3 color = mix(base.rgb, base.rgb * (ambientColor + lightColor * diffuse + flashLight(fragPosition, normal)), lit) + emission;
             float fogAmount = fogDensity * length(viewPosition - fragPosition);
             float visibility = clamp(exp(-fogAmount * fogAmount), 0.0, 1.0);
-            finalColor = vec4(mix(fogColor, color, visibility), base.a);
+            finalColor = vec4(toneMap(mix(fogColor, color, visibility)), base.a);
         }
         """;
 
-    private readonly int _lightDirection;
-    private readonly int _lightColor;
-    private readonly int _ambient;
     private readonly int _emission;
     private readonly int _lit;
-    private readonly int _viewPosition;
-    private readonly int _fogColor;
-    private readonly int _fogDensity;
+    private readonly int _worldTile;
     private Vector3 _lastEmission = new(float.NaN);
     private float _lastLit = float.NaN;
+    private float _lastWorldTile = float.NaN;
 
     public LitShader(bool instanced)
     {
@@ -95,32 +107,28 @@ internal sealed unsafe class LitShader : IDisposable
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The lit shader did not compile.");
         // Raylib feeds instance matrices to the attribute found in the model-matrix slot.
         if (instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
-        _lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
-        _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
-        _ambient = Raylib.GetShaderLocation(Shader, "ambientColor");
         _emission = Raylib.GetShaderLocation(Shader, "emission");
         _lit = Raylib.GetShaderLocation(Shader, "lit");
-        _viewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
-        _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
-        _fogDensity = Raylib.GetShaderLocation(Shader, "fogDensity");
+        _worldTile = Raylib.GetShaderLocation(Shader, "worldTile");
     }
 
     public Shader Shader { get; }
 
+    private FrameUniforms Frame => _frame ??= new FrameUniforms(Shader);
+
+    /// <summary>The sun, ambient light, eye, fog and flash of this frame, in OpenGL space.</summary>
+    public void SetFrame(in FrameLighting light) => Frame.Set(light);
+
     /// <summary>Values shared by every object of the frame, all in OpenGL space.</summary>
-    public void SetFrame(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 viewPosition, Vector3 fogColor, float fogDensity)
-    {
-        Raylib.SetShaderValue(Shader, _lightDirection, lightDirection, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _lightColor, lightColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _ambient, ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _viewPosition, viewPosition, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogColor, fogColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogDensity, fogDensity, ShaderUniformDataType.Float);
-    }
 
     /// <summary>Per-object values, sent only when they differ from the previous object's.</summary>
-    public void SetSurface(Vector3 emission, bool lit)
+    public void SetSurface(Vector3 emission, bool lit, float worldTile)
     {
+        if (!worldTile.Equals(_lastWorldTile))
+        {
+            Raylib.SetShaderValue(Shader, _worldTile, worldTile, ShaderUniformDataType.Float);
+            _lastWorldTile = worldTile;
+        }
         if (emission != _lastEmission)
         {
             Raylib.SetShaderValue(Shader, _emission, emission, ShaderUniformDataType.Vec3);
@@ -131,6 +139,7 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _lit, litValue, ShaderUniformDataType.Float);
         _lastLit = litValue;
     }
+
 
     public void Dispose() => Raylib.UnloadShader(Shader);
 }

@@ -72,7 +72,7 @@ internal sealed unsafe class MeshPass : IDisposable
         var terrains = world.Terrain;
         _terrain.DrawGround(terrains, camera, groundFrustum, groundFrustum.Far, light);
         Rlgl.SetCullFace(CullFront);
-        _terrain.DrawWater(terrains, groundFrustum, groundFrustum.Far, eye, light);
+        _terrain.DrawWater(terrains, groundFrustum, eye, light);
         if (deferredCount > 0) DrawSeeThrough(deferredCount);
         Rlgl.SetCullFace(CullBack);
         for (var i = 0; i < _batchCount; i++) _batches[i].Release();
@@ -174,9 +174,8 @@ internal sealed unsafe class MeshPass : IDisposable
         target.Maps[0].Texture = material.MainTexture is { } texture
             ? _textures.Get(texture)
             : new Raylib_cs.Texture2D { Id = _whiteTexture, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        shader.SetSurface(GlSpace.Rgb(material.Emission), material.Lit);
+        shader.SetSurface(GlSpace.Rgb(material.Emission), material.Lit, material.WorldTile);
     }
 
-    private static void SetFrameUniforms(LitShader shader, in FrameLighting light) =>
-        shader.SetFrame(light.Direction, light.Color, light.Ambient, light.Eye, light.FogColor, light.FogDensity);
+    private static void SetFrameUniforms(LitShader shader, in FrameLighting light) => shader.SetFrame(light);
 }

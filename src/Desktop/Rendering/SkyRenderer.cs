@@ -1,30 +1,138 @@
+using System.Numerics;
 using Raylib_cs;
 using Strikefall.Engine;
+using Texture2D = Raylib_cs.Texture2D;
 
 namespace Strikefall.Desktop.Rendering;
 
-/// <summary>The sky gradient down to the horizon and the ground colour below it, placed by the camera's pitch.</summary>
-internal static class SkyRenderer
+/// <summary>
+/// The sky behind everything: a gradient from the zenith to a horizon that melts into the fog
+/// colour, the sun's disc and glow where the first light comes from, and a drifting cloud layer
+/// lit from the sun's side; one full-canvas pass with one texture read per pixel.
+/// </summary>
+internal sealed class SkyRenderer : IDisposable
 {
-    public static void Draw(RenderSettings settings, Engine.Camera? camera, int width, int height)
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        uniform mat4 mvp;
+        out vec2 screen;
+        void main()
+        {
+            screen = vertexTexCoord;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = FragmentHead + ToneMapping.Glsl + FragmentBody;
+
+    private const string FragmentHead = """
+        #version 330
+        in vec2 screen;
+        uniform sampler2D texture0;
+        uniform vec3 forward;
+        uniform vec3 right;
+        uniform vec3 up;
+        uniform vec2 tanHalf;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 topColor;
+        uniform vec3 horizonColor;
+        uniform vec3 fogColor;
+        uniform vec3 groundColor;
+        uniform float cloudCover;
+        uniform float time;
+        out vec4 finalColor;
+
+        """;
+
+    private const string FragmentBody = """
+        void main()
+        {
+            vec2 p = screen * 2.0 - 1.0;
+            vec3 ray = normalize(forward + right * p.x * tanHalf.x - up * p.y * tanHalf.y);
+            float e = ray.y;
+            vec3 sky = mix(horizonColor, topColor, pow(clamp(e, 0.0, 1.0), 0.6));
+            // The last few degrees above the horizon take the fog's colour, so distant ground meets the sky.
+            sky = mix(fogColor, sky, smoothstep(0.0, 0.12, e));
+            float toSun = max(dot(ray, -sunDirection), 0.0);
+            vec3 glow = sunColor * (pow(toSun, 24.0) * 0.35 + pow(toSun, 400.0) * 0.8);
+            float disc = smoothstep(0.99935, 0.99965, toSun);
+            if (e > 0.0)
+            {
+                vec2 uv = ray.xz / (e + 0.12) * 0.18 + vec2(time * 0.004, time * 0.0015);
+                vec4 n = texture(texture0, uv);
+                float cloud = smoothstep(1.0 - cloudCover, 1.15 - cloudCover * 0.6, n.r) * smoothstep(0.02, 0.25, e);
+                vec3 lit = mix(horizonColor * 0.75 + sunColor * 0.25, vec3(1.0) * (0.55 + 0.45 * sunColor), n.g);
+                lit += sunColor * pow(toSun, 6.0) * 0.35;
+                sky = mix(sky + glow, lit, cloud * 0.92);
+                disc *= 1.0 - cloud;
+            }
+            else
+            {
+                sky = mix(fogColor, groundColor, smoothstep(0.0, -0.25, e)) + glow * 0.5;
+            }
+            finalColor = vec4(toneMap(sky + sunColor * disc * 3.0) , 1.0);
+        }
+        """;
+
+    private readonly Shader _shader;
+    private readonly Texture2D _clouds;
+    private readonly int _forward, _right, _up, _tanHalf, _sunDirection, _sunColor, _top, _horizon, _fog, _ground, _cover, _time;
+
+    public SkyRenderer()
     {
-        var horizon = camera is null ? 0.6f : HorizonHeight(camera);
-        var y = (int)Math.Clamp(horizon * height, 0f, height);
-        var top = GlSpace.ToRaylib(settings.SkyTopColor);
-        var horizonColor = GlSpace.ToRaylib(settings.SkyHorizonColor);
-        var ground = GlSpace.ToRaylib(settings.GroundColor);
-        if (y > 0) Raylib.DrawRectangleGradientV(0, 0, width, y, top, horizonColor);
-        if (y < height) Raylib.DrawRectangleGradientV(0, y, width, height - y, horizonColor, ground);
+        _shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        if (!Raylib.IsShaderValid(_shader)) throw new InvalidOperationException("The sky shader did not compile.");
+        _clouds = CloudTexture.Make();
+        _forward = Raylib.GetShaderLocation(_shader, "forward");
+        _right = Raylib.GetShaderLocation(_shader, "right");
+        _up = Raylib.GetShaderLocation(_shader, "up");
+        _tanHalf = Raylib.GetShaderLocation(_shader, "tanHalf");
+        _sunDirection = Raylib.GetShaderLocation(_shader, "sunDirection");
+        _sunColor = Raylib.GetShaderLocation(_shader, "sunColor");
+        _top = Raylib.GetShaderLocation(_shader, "topColor");
+        _horizon = Raylib.GetShaderLocation(_shader, "horizonColor");
+        _fog = Raylib.GetShaderLocation(_shader, "fogColor");
+        _ground = Raylib.GetShaderLocation(_shader, "groundColor");
+        _cover = Raylib.GetShaderLocation(_shader, "cloudCover");
+        _time = Raylib.GetShaderLocation(_shader, "time");
     }
 
-    /// <summary>Where the horizon crosses the screen, 0 at the top and 1 at the bottom.</summary>
-    private static float HorizonHeight(Engine.Camera camera)
+    public void Draw(World world, Engine.Camera? camera, int width, int height)
     {
-        var forward = camera.Transform.Forward;
-        var pitch = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f));
-        var tanHalf = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
-        if (pitch >= MathF.PI / 2f - 0.01f) return 1f;
-        if (pitch <= -MathF.PI / 2f + 0.01f) return 0f;
-        return 0.5f + MathF.Tan(pitch) / (2f * tanHalf);
+        var rendering = world.Rendering;
+        var settings = rendering.Settings;
+        var t = camera?.Transform;
+        var forward = t?.Forward ?? Vector3.UnitZ;
+        var right = t?.Right ?? Vector3.UnitX;
+        var up = t?.Up ?? Vector3.UnitY;
+        var tanY = MathF.Tan((camera?.FieldOfView ?? 60f) * MathF.PI / 360f);
+        var sun = rendering.Lights.Count > 0 ? rendering.Lights[0] : null;
+        var sunDirection = sun?.Transform.Forward ?? Vector3.Normalize(new Vector3(-0.4f, -1f, 0.6f));
+        var sunColor = sun is null ? Vector3.One : GlSpace.Rgb(sun.Color) * sun.Intensity;
+        Raylib.SetShaderValue(_shader, _forward, forward, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _right, right, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _up, up, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _tanHalf, new Vector2(tanY * width / height, tanY), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(_shader, _sunDirection, sunDirection, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _sunColor, sunColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _top, GlSpace.Rgb(settings.SkyTopColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _horizon, GlSpace.Rgb(settings.SkyHorizonColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _fog, GlSpace.Rgb(settings.FogColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _ground, GlSpace.Rgb(settings.GroundColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _cover, settings.CloudCover, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_shader, _time, world.Time.Time, ShaderUniformDataType.Float);
+        Raylib.BeginShaderMode(_shader);
+        // The texture's coordinates carry the screen position; the cloud texture rides along as texture0.
+        Raylib.DrawTexturePro(_clouds, new Rectangle(0f, 0f, _clouds.Width, _clouds.Height), new Rectangle(0f, 0f, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.EndShaderMode();
+    }
+
+    public void Dispose()
+    {
+        Raylib.UnloadTexture(_clouds);
+        Raylib.UnloadShader(_shader);
     }
 }

@@ -9,7 +9,8 @@ public sealed record GameplayTexts(
     string CompleteTitle, string RewardLabel, string FailTitle, string FailReason,
     string StartingDialogueTitle, string StartingDialogue, string StartingDialogueOk,
     string Enemies, string Ammo, string Health, string PauseButton,
-    string LevelMissing, string LevelBroken, string LevelUnavailableTitle)
+    string LevelMissing, string LevelBroken, string LevelUnavailableTitle,
+    string EnemyDown, string EnemiesLeft)
 {
     public const string FileName = "texts/gameplay.json";
 
@@ -37,13 +38,15 @@ public sealed record GameplayTexts(
             Text("completeTitle"), Text("rewardLabel"), Text("failTitle"), Text("failReason"),
             Text("startingDialogueTitle"), Text("startingDialogue"), Text("startingDialogueOk"),
             Text("enemies"), Text("ammo"), Text("health"), Text("pauseButton"),
-            Text("levelMissing"), Text("levelBroken"), Text("levelUnavailableTitle"));
+            Text("levelMissing"), Text("levelBroken"), Text("levelUnavailableTitle"),
+            Text("enemyDown"), Text("enemiesLeft"));
         if (!texts.LevelMissing.Contains("{0}", StringComparison.Ordinal))
             throw root.Get("levelMissing").Error("must contain {0} for the level number");
         if (!texts.LevelBroken.Contains("{1}", StringComparison.Ordinal))
             throw root.Get("levelBroken").Error("must contain {1} for the problem");
         root.Get("levelMissing").CheckPlaceholders(2, "{0} for the level number and {1} for the number of levels");
         root.Get("levelBroken").CheckPlaceholders(2, "{0} for the level number and {1} for the problem");
+        root.Get("enemiesLeft").CheckPlaceholders(1, "{0} for the number left");
         return texts;
     }
 }

@@ -40,7 +40,7 @@ public sealed record LevelHandouts(int SniperSlot, int MachineGunSlot, int Grena
 /// <summary>The look of a level: ground, sky, fog and light.</summary>
 public sealed record LevelLook(
     Vector2 TerrainSize, Color TerrainColor, Color SkyTop, Color SkyHorizon, Color FogColor, float FogDensity,
-    Color Ambient, Vector3 SunAngles);
+    Color Ambient, Vector3 SunAngles, Color? SunColor = null, float CloudCover = 0.4f);
 
 /// <summary>A place on the companion's way where a dormant kit soldier wakes and holds it until killed within <see cref="Seconds"/>.</summary>
 public sealed record CompanionStop(int Point, Vector3 BlockerPosition, float BlockerHeading, int Seconds);

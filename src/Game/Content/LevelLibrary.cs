@@ -226,7 +226,9 @@ public static class LevelLibrary
             node.Color("fogColor", new Color(0.62f, 0.70f, 0.78f)),
             fog,
             node.Color("ambient", new Color(0.35f, 0.37f, 0.42f)),
-            node.Vector3("sun", new Vector3(50f, -30f, 0f), MaxHeading));
+            node.Vector3("sun", new Vector3(50f, -30f, 0f), MaxHeading),
+            node.Has("sunColor") ? node.Color("sunColor") : null,
+            node.Float("clouds", 0.4f, 0f, 1f));
     }
 
     private static BoxPlacement ParseBox(ContentNode node, Color fallback)

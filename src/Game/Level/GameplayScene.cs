@@ -81,6 +81,8 @@ public static class GameplayScene
         var canvas = world.CreateCanvas("GameplayCanvas");
         GameplayHud.Build(canvas, gsh, texts);
         GameplayControls.Build(canvas, gsh, texts.PauseButton, skyDive: selectedEntry?.Definition?.SkyDive is not null);
+        canvas.SceneObject.AddComponent(new HudPresentation { Controller = gsh });
+        canvas.SceneObject.AddComponent(new CombatFeedbackView { Controller = gsh, Texts = texts });
         GameplayDialogs.Build(canvas, gsh, texts, UnavailableMessage(texts, selected, levels.Count, selectedEntry));
         LevelHud(canvas, gsh, selected, hudTexts);
         LevelEndDialogs.Build(world, canvas, gsh, endTexts, texts, catalog);

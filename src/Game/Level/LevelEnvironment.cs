@@ -32,16 +32,17 @@ internal static class LevelEnvironment
                 new Vector3(0f, -0.5f, 0f), new Vector3(look.TerrainSize.X, 1f, look.TerrainSize.Y), 0f, look.TerrainColor);
             if (level.SkyDive is null) environment.AddComponent(new LevelNavigation { TerrainSize = look.TerrainSize });
         }
+        var structures = new LevelStructures(world, environment.Transform);
         for (var i = 0; i < level.Buildings.Count; i++)
         {
             var b = level.Buildings[i];
-            var building = Box(world, environment.Transform, b.Name ?? $"Building {i + 1}", b.Position, b.Size, b.Heading, b.Color);
+            var building = structures.Building(b.Name ?? $"Building {i + 1}", b, i);
             AddCoverPoints(world, environment.Transform, building.Name, b);
         }
         for (var i = 0; i < level.Cover.Count; i++)
         {
             var c = level.Cover[i];
-            Box(world, environment.Transform, $"Cover {i + 1}", c.Position, c.Size, c.Heading, c.Color);
+            structures.Cover($"Cover {i + 1}", c);
             AddCoverPoints(world, environment.Transform, $"Cover {i + 1}", c);
         }
         for (var i = 0; i < level.HidingBoxes.Count; i++)

@@ -12,6 +12,7 @@ internal static class LevelLighting
     {
         var settings = world.Rendering.Settings;
         var sunAngles = new Vector3(50f, -30f, 0f);
+        var sunColour = Color.White;
         if (level is not null)
         {
             var look = level.Look;
@@ -22,10 +23,14 @@ internal static class LevelLighting
             settings.AmbientColor = look.Ambient;
             settings.GroundColor = look.TerrainColor;
             sunAngles = look.SunAngles;
+            sunColour = look.SunColor ?? sunColour;
+            settings.CloudCover = look.CloudCover;
         }
         var sun = world.CreateObject("Sun");
         sun.Transform.Rotation = Euler.ToQuaternion(sunAngles);
-        sun.AddComponent<Light>().Intensity = 1.1f;
+        var light = sun.AddComponent<Light>();
+        light.Intensity = 1.1f;
+        light.Color = sunColour;
 
         // Takes over when the level root, and the player's camera with it, is switched off behind
         // the end dialogs: it keeps the player's last view, and its listener hears the end sting.

@@ -29,6 +29,7 @@ public sealed class HudTests
         f.Step();
         var map = f.Gsh.MiniMap!.GetComponent<MiniMapView>()!;
         Assert.Equal(10, map.ShownEnemies);
+        Assert.InRange(map.ShownBlocks, 20, 160);
         f.Level.Enemies!.Transform.GetChild(0).SceneObject.GetComponent<Kits.Character.KitNpcController>()!.Die();
         f.Step();
         Assert.Equal(9, map.ShownEnemies);
@@ -54,10 +55,10 @@ public sealed class HudTests
     [Fact]
     public void OnScreenControlsNameTheirKeysAndPressTheirButtonsWithAFreeCursor()
     {
-        var f = new GameplayFixture(3, 3);
+        var f = new GameplayFixture(3, 3, prefs: p => p.SetInt(HudPresentation.TouchControlsKey, 1));
         f.StartPlaying();
         f.StepSeconds(0.6f);
-        var reload = f.Gsh.gp_2!.Transform.Find("Reload")!;
+        var reload = f.Gsh.gp_2!.Transform.Find("Buttons")!.Find("Reload")!;
         Assert.Equal("RELOAD\n[R]", reload.Find("Caption")!.SceneObject.GetComponent<Text>()!.Value);
 
         var rect = reload.SceneObject.GetComponent<UiRect>()!.ScreenRect;
@@ -66,5 +67,70 @@ public sealed class HudTests
         f.Host.Scene.Input.MouseButtons[(int)MouseButton.Left] = true;
         f.Step();
         Assert.True(f.World.VirtualInput.GetButton("Reload"));
+    }
+
+    [Theory]
+    [InlineData(3, false)]
+    [InlineData(4, true)]
+    public void KeyboardPlayersSeeAHintStripOfTheControlsThisLevelHas(int level, bool grenades)
+    {
+        var f = new GameplayFixture(level, level);
+        f.StartPlaying();
+        f.StepSeconds(0.6f);
+        var weapons = f.Gsh.gp_3!.Transform;
+        Assert.True(f.Shown(f.Gsh.gp_2!.Transform.Find("Hints")!.SceneObject));
+        Assert.False(f.Shown(f.Gsh.gp_2!.Transform.Find("Buttons")!.SceneObject));
+        Assert.Equal("R", f.Gsh.gp_2!.Transform.FindDeep("ReloadHint")!.Find("Key")!.SceneObject.GetComponent<Text>()!.Value);
+        // Only a level that hands out grenades offers them, in either form.
+        Assert.Equal(grenades, f.Shown(weapons.FindDeep("GrenadeHint")!.SceneObject));
+        Assert.Equal(grenades, weapons.FindDeep("Grenade")!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void AShortWindowMovesTheWeaponButtonsClearOfTheFireButton()
+    {
+        var f = new GameplayFixture(4, 4, prefs: p => p.SetInt(HudPresentation.TouchControlsKey, 1));
+        f.StartPlaying();
+        f.World.Screen.Width = 1280;
+        f.World.Screen.Height = 400;
+        f.StepSeconds(0.6f);
+        var fire = f.Gsh.gp_2!.Transform.FindDeep("Fire")!.SceneObject.GetComponent<UiRect>()!.ScreenRect;
+        foreach (var name in (string[])["NextWeapon", "Grenade", "Melee"])
+        {
+            var button = f.Gsh.gp_3!.Transform.FindDeep(name)!.SceneObject.GetComponent<UiRect>()!.ScreenRect;
+            Assert.False(button.IntersectsWith(fire), $"{name} at {button} covers the fire button at {fire}");
+            Assert.True(button.Bottom <= 400f && button.Top >= 0f && button.Right <= 1280f, $"{name} at {button} leaves the window");
+        }
+    }
+}
+
+public sealed class CombatFeedbackTests
+{
+    [Fact]
+    public void HitsOnThePlayerKillsAndLowHealthShowOnScreen()
+    {
+        var f = new GameplayFixture(3, 3);
+        f.StartPlaying();
+        f.StepSeconds(0.6f);
+        var view = f.World.Find("GameplayCanvas")!.GetComponent<CombatFeedbackView>()!;
+        var player = f.Level.player!;
+        Assert.Equal(0, view.IncomingMarks);
+        Assert.Equal(0f, view.VignetteStrength);
+
+        var shooter = f.Level.Enemies!.Transform.GetChild(0);
+        player.ApplyDamage(10f, shooter, false);
+        f.Step();
+        Assert.Equal(1, view.IncomingMarks);
+        player.HitPoints = player.MaximumHitPoints * 0.1f;
+        f.Step();
+        Assert.True(view.VignetteStrength > 0.3f);
+
+        shooter.SceneObject.GetComponent<Kits.Character.KitNpcController>()!.Die();
+        f.Step(2);
+        Assert.True(view.ShowsKillMessage);
+        Assert.Equal($"ENEMY DOWN   {f.Level.TotalNoEnemies - 1} LEFT", view.KillLine);
+        f.StepSeconds(2f);
+        Assert.False(view.ShowsKillMessage);
+        Assert.Equal(0, view.IncomingMarks);
     }
 }

@@ -65,4 +65,27 @@ public sealed class LevelTerrainTests
         var spawn = fixture.Level.playerPos!.Transform.Position;
         Assert.InRange(spawn.Y - data.HeightAt(spawn.X, spawn.Z), -0.05f, 7f);
     }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void What_stands_in_a_level_is_as_solid_as_it_looks(int number)
+    {
+        var fixture = new GameplayFixture(number, unlocked: number);
+        fixture.Step(2);
+        var environment = fixture.Level.Environment!;
+        var parts = new List<MeshRenderer>();
+        environment.GetComponentsInChildren(parts);
+        Assert.NotEmpty(parts);
+        foreach (var part in parts)
+        {
+            // Doors lie flat on their walls; the wall behind stops what they would.
+            if (part.Name.EndsWith(" Door", StringComparison.Ordinal)) continue;
+            var collider = part.GetComponent<Collider>();
+            Assert.True(collider is not null, $"level {number}: {part.Name} is drawn but not solid");
+            if (collider is BoxCollider box && part.Shape == PrimitiveShape.Cube)
+                Assert.Equal(part.Transform.LossyScale, box.WorldHalfExtents * 2f);
+        }
+    }
 }

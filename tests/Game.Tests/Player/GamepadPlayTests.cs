@@ -105,15 +105,16 @@ public sealed class GamepadPlayTests
     public void The_on_screen_labels_name_the_pad_buttons_while_the_pad_is_used_and_the_keys_again_after()
     {
         Play();
-        string Reload() => _f.World.Find("GameplayCanvas")!.Transform.Find("gp_2")!.Find("Reload")!.Find("Caption")!.SceneObject.GetComponent<Text>()!.Value;
-        Assert.Equal("RELOAD\n[R]", Reload());
+        // The hint strip is what a keyboard or pad player sees.
+        string Reload() => _f.World.Find("GameplayCanvas")!.Transform.Find("gp_2")!.Find("Hints")!.Find("ReloadHint")!.Find("Key")!.SceneObject.GetComponent<Text>()!.Value;
+        Assert.Equal("R", Reload());
 
         Axis(GamepadAxis.LeftX, 0.8f);
         _f.Step();
-        Assert.Equal("RELOAD\n[X]", Reload());
+        Assert.Equal("X", Reload());
         Axis(GamepadAxis.LeftX, 0f);
 
         _f.Host.Scene.Tap(Key.W);
-        Assert.Equal("RELOAD\n[R]", Reload());
+        Assert.Equal("R", Reload());
     }
 }

@@ -39,11 +39,14 @@ public class KitWeaponTests
         arena.Target(new Vector3(0f, 0f, 4f), KitLayers.EnemySoldier, enemy);
         arena.StepSeconds(1f);
         arena.AimAt(new Vector3(0f, 1.2f, 4f));
+        var reported = 0;
+        arena.Set.TargetHit += _ => reported++;
 
         arena.Press(r => { r.firePress = true; r.fireHold = true; });
         arena.Input.fireHold = false;
 
         Assert.Equal(Enumerable.Repeat(5f, hitsPerShot), enemy.Calls);
+        Assert.Equal(hitsPerShot, reported);
     }
 
     [Theory]

@@ -1,4 +1,3 @@
-using Raylib_cs;
 using Strikefall.Engine;
 using Texture2D = Raylib_cs.Texture2D;
 
@@ -8,7 +7,7 @@ namespace Strikefall.Desktop.Rendering;
 /// A tiling texture of four kinds of ground detail, one per channel: grass blades (red), dirt
 /// clods (green), rock cracks (blue) and sand ripples (alpha), around a middle grey of 0.5.
 /// </summary>
-internal static unsafe class TerrainDetailTexture
+internal static class TerrainDetailTexture
 {
     private const int Size = 256;
 
@@ -28,13 +27,7 @@ internal static unsafe class TerrainDetailTexture
                 pixels[i + 2] = Byte(0.35f + 0.65f * MathF.Min(1f, crack * 3f) * (0.6f + 0.4f * Tiled(cracks, x, y, 24f)));
                 pixels[i + 3] = Byte(0.5f + 0.3f * MathF.Sin((x + 6f * Tiled(fine, x, y, 4f)) * MathF.PI * 2f / 16f) * 0.6f + 0.2f * Tiled(fine, x, y, 48f) - 0.1f);
             }
-        uint id;
-        fixed (byte* data = pixels) id = Rlgl.LoadTexture(data, Size, Size, PixelFormat.UncompressedR8G8B8A8, 1);
-        var texture = new Texture2D { Id = id, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
-        return texture;
+        return TilingTexture.Upload(pixels, Size);
     }
 
     /// <summary>Noise that repeats every texture width: the lattice wraps at <paramref name="periods"/> cells.</summary>

@@ -13,7 +13,7 @@ namespace Strikefall.Desktop.Rendering;
 internal sealed unsafe class TerrainRenderer : IDisposable
 {
     private const int BlockCells = 64;
-    private const int LevelsOfDetail = 4;
+    private const int LevelsOfDetail = 6;
 
     private sealed class Block
     {
@@ -65,7 +65,10 @@ internal sealed unsafe class TerrainRenderer : IDisposable
         _ => 45f,
     };
 
-    /// <summary>Opaque ground, drawn with the opaque pass (after what stands on it).</summary>
+    /// <summary>
+    /// Opaque ground out to the frustum's far end (the far clip for a camera that sees the ground that far), after what stands on it;
+    /// the scattered detail only within the quality level's draw distance.
+    /// </summary>
     public void DrawGround(TerrainSystem terrains, Engine.Camera camera, in ViewFrustum frustum, float drawDistance, in FrameLighting light)
     {
         Prune(terrains);
@@ -88,8 +91,7 @@ internal sealed unsafe class TerrainRenderer : IDisposable
                 var block = blocks[b];
                 if (!frustum.MaySee(block.Centre, block.Radius)) continue;
                 var distance = MathF.Max(0f, Vector3.Distance(eye, block.Centre) - block.Radius);
-                if (distance > drawDistance) continue;
-                var lod = distance < 90f ? 0 : distance < 220f ? 1 : distance < 450f ? 2 : 3;
+                var lod = distance < 90f ? 0 : distance < 220f ? 1 : distance < 450f ? 2 : distance < 900f ? 3 : distance < 1800f ? 4 : 5;
                 block.Meshes[lod] ??= TerrainChunkMesh.Build(built.Data, b % built.BlocksX * BlockCells, b / built.BlocksX * BlockCells, BlockCells, 1 << lod);
                 Raylib.DrawMesh(block.Meshes[lod]!.Value, _material, model);
             }
@@ -133,7 +135,7 @@ internal sealed unsafe class TerrainRenderer : IDisposable
     }
 
     /// <summary>See-through water, drawn after the opaque pass.</summary>
-    public void DrawWater(TerrainSystem terrains, in ViewFrustum frustum, float drawDistance, Vector3 eye, in FrameLighting light)
+    public void DrawWater(TerrainSystem terrains, in ViewFrustum frustum, Vector3 eye, in FrameLighting light)
     {
         var any = false;
         foreach (var terrain in terrains.Terrains)
@@ -154,7 +156,7 @@ internal sealed unsafe class TerrainRenderer : IDisposable
             {
                 if (!block.HasWater) continue;
                 var centre = new Vector3(block.Centre.X, level, block.Centre.Z);
-                if (!frustum.MaySee(centre, size * 0.71f) || Vector3.Distance(eye, centre) - size * 0.71f > drawDistance) continue;
+                if (!frustum.MaySee(centre, size * 0.71f)) continue;
                 var pose = Matrix4x4.CreateScale(size, 1f, size) * Matrix4x4.CreateTranslation(centre);
                 Raylib.DrawMesh(_waterQuad, _material, GlSpace.ModelMatrix(Matrix4x4.Identity, pose));
             }

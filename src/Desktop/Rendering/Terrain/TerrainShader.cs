@@ -12,6 +12,7 @@ namespace Strikefall.Desktop.Rendering;
 /// </summary>
 internal sealed class TerrainShader : IDisposable
 {
+    private FrameUniforms? _frame;
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -31,7 +32,9 @@ internal sealed class TerrainShader : IDisposable
         }
         """;
 
-    private const string FragmentSource = """
+    private const string FragmentSource = FragmentHead + ToneMapping.Glsl + FrameLighting.FlashGlsl + FragmentBody;
+
+    private const string FragmentHead = """
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
@@ -51,6 +54,10 @@ internal sealed class TerrainShader : IDisposable
         uniform vec3 fogColor;
         uniform float fogDensity;
         out vec4 finalColor;
+
+        """;
+
+    private const string FragmentBody = """
         void main()
         {
             float distance = length(viewPosition - fragPosition);
@@ -79,25 +86,19 @@ internal sealed class TerrainShader : IDisposable
                     + dirtColor * d.g * fragWeights.r
                     + rockColor * d.b * fragWeights.g
                     + sandColor * d.a * fragWeights.b
-                    + roadColor * mix(1.0, d.b, 0.5) * fragWeights.a;
+                    + roadColor * mix(1.0, d.g, 0.35) * fragWeights.a;
                 float diffuse = max(dot(normal, -lightDirection), 0.0);
-                color *= ambientColor + lightColor * diffuse;
+                color *= ambientColor + lightColor * diffuse + flashLight(fragPosition, normal);
             }
             float fogAmount = fogDensity * distance;
             float visibility = clamp(exp(-fogAmount * fogAmount), 0.0, 1.0);
-            finalColor = vec4(mix(fogColor, color, visibility), alpha);
+            finalColor = vec4(toneMap(mix(fogColor, color, visibility)), alpha);
         }
         """;
 
     private readonly int[] _layers = new int[5];
     private readonly int _waterColor;
     private readonly int _water;
-    private readonly int _lightDirection;
-    private readonly int _lightColor;
-    private readonly int _ambient;
-    private readonly int _viewPosition;
-    private readonly int _fogColor;
-    private readonly int _fogDensity;
 
     public TerrainShader()
     {
@@ -107,25 +108,15 @@ internal sealed class TerrainShader : IDisposable
         for (var i = 0; i < names.Length; i++) _layers[i] = Raylib.GetShaderLocation(Shader, names[i]);
         _waterColor = Raylib.GetShaderLocation(Shader, "waterColor");
         _water = Raylib.GetShaderLocation(Shader, "water");
-        _lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
-        _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
-        _ambient = Raylib.GetShaderLocation(Shader, "ambientColor");
-        _viewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
-        _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
-        _fogDensity = Raylib.GetShaderLocation(Shader, "fogDensity");
     }
 
     public Shader Shader { get; }
 
-    public void SetFrame(in FrameLighting light)
-    {
-        Raylib.SetShaderValue(Shader, _lightDirection, light.Direction, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _lightColor, light.Color, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _ambient, light.Ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _viewPosition, light.Eye, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogColor, light.FogColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogDensity, light.FogDensity, ShaderUniformDataType.Float);
-    }
+    private FrameUniforms Frame => _frame ??= new FrameUniforms(Shader);
+
+    /// <summary>The sun, ambient light, eye, fog and flash of this frame, in OpenGL space.</summary>
+    public void SetFrame(in FrameLighting light) => Frame.Set(light);
+
 
     public void SetLook(TerrainLook look)
     {

@@ -6,9 +6,11 @@ using Strikefall.Kits.TouchInput;
 namespace Strikefall.Game.Level.Hud;
 
 /// <summary>
-/// The on-screen button groups. On the desktop the mouse looks around while the cursor is locked,
-/// so each control names the key (or, once the pad is used, the pad button) that does the same; with
-/// a free cursor they work with the mouse.
+/// The on-screen button groups. Each group holds its full touch layout ("Buttons") and a slim hint
+/// strip ("Hints": key and action) for keyboard, mouse and gamepad players; the controller shows and
+/// hides the groups, and <see cref="HudPresentation"/> picks which of the two each group draws.
+/// On the desktop the mouse looks around while the cursor is locked, so each control names the key
+/// (or, once the pad is used, the pad button) that does the same; with a free cursor they work with the mouse.
 /// </summary>
 internal static class GameplayControls
 {
@@ -31,7 +33,8 @@ internal static class GameplayControls
     private static SceneObject Movement(Canvas canvas, bool onFoot)
     {
         var group = Group(canvas, "gp_1", BottomLeft, new Vector2(20f, -20f), new Vector2(420f, 250f));
-        var ring = UiParts.Rect(group, "MoveStick", BottomLeft, new Vector2(20f, -20f), new Vector2(200f, 200f));
+        var buttons = Buttons(group);
+        var ring = UiParts.Rect(buttons, "MoveStick", BottomLeft, new Vector2(20f, -20f), new Vector2(200f, 200f));
         UiParts.Fill(ring, UiParts.ControlFill);
         UiParts.Frame(ring, "Ring", UiParts.Accent, 2f);
         var handle = UiParts.Rect(ring, "Handle", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(70f, 70f));
@@ -40,20 +43,26 @@ internal static class GameplayControls
         stick.Handle = handle;
         stick.TargetGraphic = ring.GetComponent<Panel>();
         var keys = UiParts.LabelAt(ring, "Keys", string.Empty, 18f, new Vector2(0.5f, 0f), new Vector2(0f, -26f), new Vector2(220f, 24f));
-        ControlLabel.On(keys, static (device, b) => device == InputDevice.Gamepad ? "MOVE [left stick]"
-            : "MOVE [" + KeyLabels.For(b, "Forward") + KeyLabels.For(b, "Left") + KeyLabels.For(b, "Back") + KeyLabels.For(b, "Right") + "]");
-        if (!onFoot) return UiParts.Hidden(group.SceneObject);
-        Control(group, "Jump", "JUMP", "Jump", BottomLeft, new Vector2(240f, -110f));
-        Control(group, "Crouch", "CROUCH", "Crouch", BottomLeft, new Vector2(240f, -20f));
+        ControlLabel.On(keys, static (device, b) => "MOVE [" + MoveKeys(device, b) + "]");
+        if (!onFoot)
+        {
+            HintRow(group, BottomLeft, [new Hint(MoveKeys, "Steer", "MoveHint")]);
+            return UiParts.Hidden(group.SceneObject);
+        }
+        Control(buttons, "Jump", "JUMP", "Jump", BottomLeft, new Vector2(240f, -110f));
+        Control(buttons, "Crouch", "CROUCH", "Crouch", BottomLeft, new Vector2(240f, -20f));
+        HintRow(group, BottomLeft, [new Hint(MoveKeys, "Move", "MoveHint"), Hint.For("Jump", "Jump", "JumpHint"), Hint.For("Crouch", "Crouch", "CrouchHint")]);
         return UiParts.Hidden(group.SceneObject);
     }
 
     private static SceneObject Combat(Canvas canvas)
     {
         var group = Group(canvas, "gp_2", BottomRight, new Vector2(-20f, -20f), new Vector2(360f, 250f));
-        Control(group, "Fire", "FIRE", "Fire", BottomRight, new Vector2(-20f, -20f), new Vector2(160f, 160f));
-        Control(group, "Zoom", "AIM", "Zoom", BottomRight, new Vector2(-200f, -110f));
-        Control(group, "Reload", "RELOAD", "Reload", BottomRight, new Vector2(-200f, -20f));
+        var buttons = Buttons(group);
+        Control(buttons, "Fire", "FIRE", "Fire", BottomRight, new Vector2(-20f, -20f), new Vector2(160f, 160f));
+        Control(buttons, "Zoom", "AIM", "Zoom", BottomRight, new Vector2(-200f, -110f));
+        Control(buttons, "Reload", "RELOAD", "Reload", BottomRight, new Vector2(-200f, -20f));
+        HintRow(group, BottomRight, [Hint.For("Fire", "Fire", "FireHint"), Hint.For("Zoom", "Aim", "ZoomHint"), Hint.For("Reload", "Reload", "ReloadHint")]);
         return UiParts.Hidden(group.SceneObject);
     }
 
@@ -61,19 +70,25 @@ internal static class GameplayControls
     {
         // A column under the mini map, clear of the combat group below it.
         var group = Group(canvas, "gp_3", TopRight, new Vector2(-20f, 300f), new Vector2(150f, 200f));
+        var buttons = Buttons(group);
         var small = new Vector2(150f, 60f);
-        Control(group, "NextWeapon", "WEAPON", "Select Next Weapon", TopRight, Vector2.Zero, small);
-        Control(group, "Grenade", "GRENADE", "Throw Grenade", TopRight, new Vector2(0f, 70f), small);
-        Control(group, "Melee", "KNIFE", "Melee Attack", TopRight, new Vector2(0f, 140f), small);
+        Control(buttons, "NextWeapon", "WEAPON", "Select Next Weapon", TopRight, Vector2.Zero, small);
+        Control(buttons, "Grenade", "GRENADE", "Throw Grenade", TopRight, new Vector2(0f, 70f), small);
+        Control(buttons, "Melee", "KNIFE", "Melee Attack", TopRight, new Vector2(0f, 140f), small);
+        HintColumn(group, [Hint.For("Select Next Weapon", "Weapon", "NextWeaponHint"), Hint.For("Throw Grenade", "Grenade", "GrenadeHint"),
+            Hint.For("Melee Attack", "Knife", "MeleeHint")]);
         return UiParts.Hidden(group.SceneObject);
     }
 
     private static SceneObject Parachute(Canvas canvas)
     {
         var group = Group(canvas, "gp_4", new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(560f, 90f));
-        Control(group, "SteerLeft", "LEFT", "Left", new Vector2(0f, 0.5f), Vector2.Zero);
-        Control(group, "Brake", "BRAKE", "Back", new Vector2(0.5f, 0.5f), Vector2.Zero);
-        Control(group, "SteerRight", "RIGHT", "Right", new Vector2(1f, 0.5f), Vector2.Zero);
+        var buttons = Buttons(group);
+        Control(buttons, "SteerLeft", "LEFT", "Left", new Vector2(0f, 0.5f), Vector2.Zero);
+        Control(buttons, "Brake", "BRAKE", "Back", new Vector2(0.5f, 0.5f), Vector2.Zero);
+        Control(buttons, "SteerRight", "RIGHT", "Right", new Vector2(1f, 0.5f), Vector2.Zero);
+        HintRow(group, new Vector2(0.5f, 1f), [new Hint(static (d, b) => KeyLabels.For(b, "Left", d) + " " + KeyLabels.For(b, "Right", d), "Steer", "SteerHint"),
+            Hint.For("Back", "Brake", "BrakeHint")]);
         return UiParts.Hidden(group.SceneObject);
     }
 
@@ -89,6 +104,63 @@ internal static class GameplayControls
         var separator = rect.SizeDelta.Y < 70f ? " " : "\n";
         var text = UiParts.Label(rect, "Caption", string.Empty, 20f, style: FontStyle.Bold);
         ControlLabel.On(text, (device, b) => caption + separator + "[" + KeyLabels.For(b, buttonName, device) + "]");
+    }
+
+    private static string MoveKeys(InputDevice device, InputBindings b) => device == InputDevice.Gamepad ? "left stick"
+        : KeyLabels.For(b, "Forward") + KeyLabels.For(b, "Left") + KeyLabels.For(b, "Back") + KeyLabels.For(b, "Right");
+
+    /// <summary>One chip of a hint strip: how to name its keys for a device, what it does, its object's name.</summary>
+    private sealed record Hint(Func<InputDevice, InputBindings, string> Keys, string Action, string Name)
+    {
+        public static Hint For(string buttonName, string action, string name) => new((d, b) => KeyLabels.For(b, buttonName, d), action, name);
+
+        /// <summary>Wide enough for the longest of its key names, keyboard or pad.</summary>
+        public string Widest(InputBindings bindings)
+        {
+            var keys = Keys(InputDevice.KeyboardMouse, bindings);
+            var pad = Keys(InputDevice.Gamepad, bindings);
+            return pad.Length > keys.Length ? pad : keys;
+        }
+    }
+
+    /// <summary>The full touch layout of a group, filling it.</summary>
+    private static UiRect Buttons(UiRect group) => group.CreateUiChild(HudPresentation.ButtonsName).Stretch();
+
+    /// <summary>Chips in a row along the group's bottom edge, starting from the given corner.</summary>
+    private static void HintRow(UiRect group, Vector2 corner, Hint[] hints)
+    {
+        var strip = group.CreateUiChild(HudPresentation.HintsName).Stretch();
+        var bindings = group.World.VirtualInput.Bindings;
+        var widths = hints.Select(h => HintChip.Width(h.Widest(bindings), h.Action)).ToArray();
+        var total = widths.Sum() + HintChip.Gap * (hints.Length - 1);
+        var left = 0f;
+        for (var i = 0; i < hints.Length; i++)
+        {
+            // Each chip is placed by its own pivot, which sits at the same fraction of it as the corner of the group.
+            var offset = corner.X switch
+            {
+                0f => left,
+                1f => left + widths[i] - total,
+                _ => left + widths[i] / 2f - total / 2f,
+            };
+            Chip(strip, hints[i], bindings, new Vector2(corner.X, 1f), new Vector2(offset, 0f));
+            left += widths[i] + HintChip.Gap;
+        }
+    }
+
+    /// <summary>Chips stacked down the group's right edge.</summary>
+    private static void HintColumn(UiRect group, Hint[] hints)
+    {
+        var strip = group.CreateUiChild(HudPresentation.HintsName).Stretch();
+        var bindings = group.World.VirtualInput.Bindings;
+        for (var i = 0; i < hints.Length; i++)
+            Chip(strip, hints[i], bindings, TopRight, new Vector2(0f, i * (HintChip.Height + HintChip.Gap)));
+    }
+
+    private static void Chip(UiRect strip, Hint hint, InputBindings bindings, Vector2 anchor, Vector2 position)
+    {
+        var chip = HintChip.Build(strip, hint.Name, hint.Widest(bindings), hint.Action, anchor, position);
+        ControlLabel.On(chip.Transform.Find("Key")!.SceneObject.GetComponent<Text>()!, hint.Keys);
     }
 
     private static UiRect Group(Canvas canvas, string name, Vector2 anchor, Vector2 position, Vector2 size) =>

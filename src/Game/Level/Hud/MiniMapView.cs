@@ -7,20 +7,37 @@ namespace Strikefall.Game.Level.Hud;
 
 /// <summary>
 /// A radar centred on the player, turned so the player's heading points up: the player as the
-/// centre mark and each living enemy within range as a dot.
+/// centre mark, the level's buildings and cover as grey blocks, and each living enemy within range
+/// as a dot.
 /// </summary>
 internal sealed class MiniMapView : Behaviour
 {
     public const float RangeMetres = 100f;
     private const int DotCount = 32;
     private const float DotRadius = 5f;
+    private const int BlockCount = 160;
+    private const float BlockSpacing = 4f;
     private readonly List<UiRect> _dots = new(DotCount);
+    private readonly List<UiRect> _blocks = new(BlockCount);
+    private readonly List<Vector3> _solidPoints = new();
+    private readonly List<BoxCollider> _boxes = new();
+    private LevelModel? _mappedLevel;
     private float _halfSize = 100f;
 
     /// <summary>Makes the player mark and the pool of enemy dots inside <paramref name="map"/>.</summary>
     public void Build(UiRect map)
     {
         _halfSize = map.SizeDelta.X / 2f;
+        var blockSize = BlockSpacing * _halfSize / RangeMetres;
+        for (var i = 0; i < BlockCount; i++)
+        {
+            var block = map.CreateUiChild($"Block {i + 1}").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(blockSize, blockSize));
+            var panel = block.SceneObject.AddComponent<Panel>();
+            panel.Color = new Color(0.62f, 0.62f, 0.56f, 0.75f);
+            panel.RaycastTarget = false;
+            block.SceneObject.SetActive(false);
+            _blocks.Add(block);
+        }
         for (var i = 0; i < DotCount; i++)
         {
             var dot = map.CreateUiChild($"Enemy {i + 1}").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(DotRadius * 2f, DotRadius * 2f));
@@ -39,16 +56,33 @@ internal sealed class MiniMapView : Behaviour
     /// <summary>The enemies shown now, for the map's own checks.</summary>
     public int ShownEnemies { get; private set; }
 
+    /// <summary>The blocks of buildings and cover shown now.</summary>
+    public int ShownBlocks { get; private set; }
+
     protected override void LateUpdate()
     {
         var level = Gameplay_Script_Handler.gsh?.CurrentLevel;
         var player = level?.player;
         var enemies = level?.Enemies;
-        if (player is null || enemies is null) { HideFrom(0); return; }
+        if (player is null || enemies is null) { HideFrom(0); HideBlocksFrom(0); return; }
         var origin = player.Transform.Position;
         var yaw = Euler.FromQuaternion(player.Transform.Rotation).Y;
+        if (GetComponent<UiRect>() is { } map) _halfSize = map.SizeDelta.X / 2f;
         var scale = _halfSize / RangeMetres;
         var edge = _halfSize - DotRadius;
+        if (!ReferenceEquals(level, _mappedLevel)) MapSolids(level!);
+        var blocks = 0;
+        for (var i = 0; i < _solidPoints.Count && blocks < _blocks.Count; i++)
+        {
+            var offset = _solidPoints[i] - origin;
+            var at = ToMap(offset, yaw, scale);
+            if (MathF.Abs(at.X) > edge || MathF.Abs(at.Y) > edge) continue;
+            var block = _blocks[blocks++];
+            block.AnchoredPosition = at;
+            if (!block.SceneObject.ActiveSelf) block.SceneObject.SetActive(true);
+        }
+        ShownBlocks = blocks;
+        HideBlocksFrom(blocks);
         var shown = 0;
         // The level's soldiers are the direct children of its enemy root; indexing them allocates nothing.
         var roots = enemies.Transform;
@@ -77,6 +111,37 @@ internal sealed class MiniMapView : Behaviour
         var right = offset.X * cos - offset.Z * sin;
         var forward = offset.X * sin + offset.Z * cos;
         return new Vector2(right * pixelsPerMetre, -forward * pixelsPerMetre);
+    }
+
+    /// <summary>Fills each building's and piece of cover's footprint with points a block apart, once per level.</summary>
+    private void MapSolids(LevelModel level)
+    {
+        _mappedLevel = level;
+        _solidPoints.Clear();
+        _boxes.Clear();
+        level.Environment?.GetComponentsInChildren(_boxes, includeInactive: true);
+        foreach (var box in _boxes)
+        {
+            var half = box.Transform.LossyScale / 2f;
+            // Roofs lie on their buildings; a ground plate is no building.
+            if (box.Name.EndsWith(" Roof", StringComparison.Ordinal) || MathF.Max(half.X, half.Z) > RangeMetres / 2f) continue;
+            var turn = box.Transform.Rotation;
+            var centre = box.Transform.Position;
+            var nx = Math.Max(1, (int)MathF.Round(half.X * 2f / BlockSpacing));
+            var nz = Math.Max(1, (int)MathF.Round(half.Z * 2f / BlockSpacing));
+            for (var x = 0; x < nx; x++)
+                for (var z = 0; z < nz; z++)
+                {
+                    var local = new Vector3((x + 0.5f) / nx * 2f - 1f, 0f, (z + 0.5f) / nz * 2f - 1f) * half;
+                    _solidPoints.Add(centre + Vector3.Transform(local, turn));
+                }
+        }
+    }
+
+    private void HideBlocksFrom(int first)
+    {
+        for (var i = first; i < _blocks.Count; i++)
+            if (_blocks[i].SceneObject.ActiveSelf) _blocks[i].SceneObject.SetActive(false);
     }
 
     private void HideFrom(int first)

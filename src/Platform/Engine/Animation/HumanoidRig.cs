@@ -37,6 +37,9 @@ public sealed class HumanoidRig : Component
         var uniform = new Material("Uniform", look.Uniform);
         var skin = new Material("Skin", look.Skin);
         var boots = new Material("Boots", look.Boots);
+        // Helmet and vest take the uniform's hue, darker, and the gear colour: one silhouette reads as a soldier.
+        var helmet = new Material("Helmet", Color.Lerp(look.Uniform, look.Boots, 0.35f));
+        var vest = new Material("Vest", Color.Lerp(look.Uniform, look.Boots, 0.55f));
 
         var hips = Bone(root.Transform, HumanBone.Hips, new Vector3(0f, 0.95f, 0f));
         Part(hips, new Vector3(0f, 0.02f, 0f), new Vector3(0.34f, 0.16f, 0.2f), PrimitiveShape.Cube, uniform);
@@ -44,10 +47,14 @@ public sealed class HumanoidRig : Component
         Part(spine, new Vector3(0f, 0.1f, 0f), new Vector3(0.32f, 0.2f, 0.19f), PrimitiveShape.Cube, uniform);
         var chest = Bone(spine, HumanBone.Chest, new Vector3(0f, 0.2f, 0f));
         Part(chest, new Vector3(0f, 0.13f, 0f), new Vector3(0.4f, 0.26f, 0.22f), PrimitiveShape.Cube, uniform);
+        Part(chest, new Vector3(0f, 0.1f, 0.01f), new Vector3(0.43f, 0.22f, 0.27f), PrimitiveShape.Cube, vest, "Vest");
+        Part(chest, new Vector3(0f, 0.1f, -0.17f), new Vector3(0.28f, 0.3f, 0.12f), PrimitiveShape.Cube, vest, "Pack");
+        Part(hips, new Vector3(0f, 0.09f, 0f), new Vector3(0.36f, 0.05f, 0.22f), PrimitiveShape.Cube, boots, "Belt");
         var neck = Bone(chest, HumanBone.Neck, new Vector3(0f, 0.28f, 0f));
         Part(neck, new Vector3(0f, 0.04f, 0f), new Vector3(0.09f, 0.04f, 0.09f), PrimitiveShape.Cylinder, skin);
         var head = Bone(neck, HumanBone.Head, new Vector3(0f, 0.08f, 0f));
         Part(head, new Vector3(0f, 0.11f, 0f), new Vector3(0.21f, 0.24f, 0.23f), PrimitiveShape.Sphere, skin);
+        Part(head, new Vector3(0f, 0.155f, -0.01f), new Vector3(0.27f, 0.21f, 0.29f), PrimitiveShape.Sphere, helmet, "Helmet");
 
         Limb(chest, HumanBone.LeftUpperArm, HumanBone.LeftLowerArm, HumanBone.LeftHand, new Vector3(-0.25f, 0.22f, 0f), 0.28f, 0.26f, 0.09f, uniform, skin);
         Limb(chest, HumanBone.RightUpperArm, HumanBone.RightLowerArm, HumanBone.RightHand, new Vector3(0.25f, 0.22f, 0f), 0.28f, 0.26f, 0.09f, uniform, skin);
@@ -79,9 +86,9 @@ public sealed class HumanoidRig : Component
         return obj.Transform;
     }
 
-    private static void Part(Transform bone, Vector3 offset, Vector3 size, PrimitiveShape shape, Material material)
+    private static void Part(Transform bone, Vector3 offset, Vector3 size, PrimitiveShape shape, Material material, string? name = null)
     {
-        var obj = bone.SceneObject.CreateChild(bone.SceneObject.Name + " Mesh");
+        var obj = bone.SceneObject.CreateChild(bone.SceneObject.Name + " " + (name ?? "Mesh"));
         obj.Transform.LocalPosition = offset;
         obj.Transform.LocalScale = size;
         var renderer = obj.AddComponent<MeshRenderer>();

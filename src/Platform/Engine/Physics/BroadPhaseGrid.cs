@@ -202,11 +202,12 @@ internal sealed class BroadPhaseGrid
             _tEnd = tEnd;
             _tCurrent = tStart;
             _done = false;
-            Axis(origin.X, dir.X, _x, tStart, out _stepX, out _tMaxX, out _tDeltaX);
-            Axis(origin.Z, dir.Z, _z, tStart, out _stepZ, out _tMaxZ, out _tDeltaZ);
+            Axis(origin.X, dir.X, _x, CellSize, tStart, out _stepX, out _tMaxX, out _tDeltaX);
+            Axis(origin.Z, dir.Z, _z, CellSize, tStart, out _stepZ, out _tMaxZ, out _tDeltaZ);
         }
 
-        private static void Axis(float origin, float dir, int cell, float tStart, out int step, out float tMax, out float tDelta)
+        /// <summary>For one axis of a grid walk: the step, the ray distance to the first cell edge, and between edges.</summary>
+        internal static void Axis(float origin, float dir, int cell, float cellSize, float tStart, out int step, out float tMax, out float tDelta)
         {
             if (MathF.Abs(dir) < 1e-9f)
             {
@@ -214,9 +215,9 @@ internal sealed class BroadPhaseGrid
                 return;
             }
             step = dir > 0f ? 1 : -1;
-            var boundary = (cell + (dir > 0f ? 1 : 0)) * CellSize;
+            var boundary = (cell + (dir > 0f ? 1 : 0)) * cellSize;
             tMax = MathF.Max(tStart, (boundary - origin) / dir);
-            tDelta = CellSize / MathF.Abs(dir);
+            tDelta = cellSize / MathF.Abs(dir);
         }
 
         /// <summary>The next cell and the ray distance at which it is entered.</summary>

@@ -67,7 +67,7 @@ public abstract class Collider : Behaviour
     {
         RefreshShape();
         hit = default;
-        if (!RaycastShape(origin, unitDirection, out var t, out var normal) || t > maxDistance) return false;
+        if (!RaycastShapeWithin(origin, unitDirection, maxDistance, out var t, out var normal) || t > maxDistance) return false;
         hit = new RaycastHit { Point = origin + unitDirection * t, Normal = normal, Distance = t, Collider = this };
         return true;
     }
@@ -107,6 +107,10 @@ public abstract class Collider : Behaviour
     /// <summary>Recomputes the cached world-space shape and returns its bounds.</summary>
     private protected abstract Bounds UpdateWorldShape();
     private protected abstract bool RaycastShape(Vector3 origin, Vector3 unitDirection, out float distance, out Vector3 normal);
+
+    /// <summary>A cast that may stop looking past <paramref name="maxDistance"/>; shapes that cost more the further they are searched override it.</summary>
+    private protected virtual bool RaycastShapeWithin(Vector3 origin, Vector3 unitDirection, float maxDistance, out float distance, out Vector3 normal) =>
+        RaycastShape(origin, unitDirection, out distance, out normal);
     private protected abstract Vector3 ClosestPointOnShape(Vector3 point);
     private protected abstract bool SpherePenetrationShape(Vector3 center, float radius, out Vector3 normal, out float depth);
 

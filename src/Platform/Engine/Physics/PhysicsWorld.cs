@@ -323,7 +323,8 @@ public sealed class PhysicsWorld
         return Clip(origin.X, dir.X, minX, maxX, ref t0, ref t1) && Clip(origin.Z, dir.Z, minZ, maxZ, ref t0, ref t1);
     }
 
-    private static bool Clip(float o, float d, float min, float max, ref float t0, ref float t1)
+    /// <summary>Narrows [t0, t1] to the stretch of a ray whose coordinate o + d·t lies in [min, max]; false when none does.</summary>
+    internal static bool Clip(float o, float d, float min, float max, ref float t0, ref float t1)
     {
         if (MathF.Abs(d) < 1e-9f) return o >= min && o <= max;
         var a = (min - o) / d;

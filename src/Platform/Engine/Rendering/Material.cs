@@ -22,5 +22,11 @@ public sealed class Material
     /// <summary>Light the surface gives off itself, added after lighting.</summary>
     public Color Emission { get; set; } = Color.Black;
 
-    public Material Copy() => new(Name, Color) { MainTexture = MainTexture, Blend = Blend, Lit = Lit, Emission = Emission };
+    /// <summary>
+    /// When positive, the main texture is laid over the surface in world space, one repeat every
+    /// this many metres (walls keep window sizes whatever the box's size); 0 uses the shape's own coordinates.
+    /// </summary>
+    public float WorldTile { get; set; }
+
+    public Material Copy() => new(Name, Color) { MainTexture = MainTexture, Blend = Blend, Lit = Lit, Emission = Emission, WorldTile = WorldTile };
 }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Strikefall.Engine;
 
 /// <summary>What a renderer draws: enabled mesh renderers, cameras and lights, and the scene-wide settings.</summary>
@@ -20,6 +22,14 @@ public sealed class RenderRegistry
     public DrawList<LineSegment> Lines { get; } = new();
 
     public DebugDraw Debug { get; } = new();
+
+    /// <summary>
+    /// A brief point of light (a muzzle flash) that lights surfaces within <see cref="FlashRange"/>
+    /// metres; no flash when its colour is black.
+    /// </summary>
+    public Vector3 FlashPosition { get; set; }
+    public Color FlashColor { get; set; } = Color.Black;
+    public float FlashRange { get; set; } = 6f;
 
     /// <summary>The UI of this frame, in draw order, refilled by the UI system every frame.</summary>
     public DrawList<UiDrawCommand> Ui { get; } = new();

@@ -12,4 +12,7 @@ public sealed class RenderSettings
     public Color SkyTopColor { get; set; } = new(0.30f, 0.50f, 0.80f);
     public Color SkyHorizonColor { get; set; } = new(0.70f, 0.78f, 0.86f);
     public Color GroundColor { get; set; } = new(0.30f, 0.32f, 0.28f);
+
+    /// <summary>How much of the sky the clouds cover, 0 (clear) to 1 (overcast).</summary>
+    public float CloudCover { get; set; } = 0.45f;
 }

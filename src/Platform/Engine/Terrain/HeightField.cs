@@ -96,16 +96,16 @@ public sealed class HeightField
         var t1 = maxDistance;
         var min = Origin;
         var max = Origin + Size;
-        if (!Clip(origin.X, unitDirection.X, min.X, max.X, ref t0, ref t1)) return false;
-        if (!Clip(origin.Z, unitDirection.Z, min.Y, max.Y, ref t0, ref t1)) return false;
-        if (!Clip(origin.Y, unitDirection.Y, MinHeight - 0.01f, MaxHeight + 0.01f, ref t0, ref t1)) return false;
+        if (!PhysicsWorld.Clip(origin.X, unitDirection.X, min.X, max.X, ref t0, ref t1)) return false;
+        if (!PhysicsWorld.Clip(origin.Z, unitDirection.Z, min.Y, max.Y, ref t0, ref t1)) return false;
+        if (!PhysicsWorld.Clip(origin.Y, unitDirection.Y, MinHeight - 0.01f, MaxHeight + 0.01f, ref t0, ref t1)) return false;
 
         // Walk the cells the ray crosses in X and Z, nearest first.
         var start = origin + unitDirection * t0;
         var cx = Math.Clamp((int)MathF.Floor((start.X - Origin.X) / CellSize), 0, CellsX - 1);
         var cz = Math.Clamp((int)MathF.Floor((start.Z - Origin.Y) / CellSize), 0, CellsZ - 1);
-        Axis(origin.X - Origin.X, unitDirection.X, cx, t0, out var stepX, out var tMaxX, out var tDeltaX);
-        Axis(origin.Z - Origin.Y, unitDirection.Z, cz, t0, out var stepZ, out var tMaxZ, out var tDeltaZ);
+        BroadPhaseGrid.RayWalk.Axis(origin.X - Origin.X, unitDirection.X, cx, CellSize, t0, out var stepX, out var tMaxX, out var tDeltaX);
+        BroadPhaseGrid.RayWalk.Axis(origin.Z - Origin.Y, unitDirection.Z, cz, CellSize, t0, out var stepZ, out var tMaxZ, out var tDeltaZ);
         var tEnter = t0;
         while (tEnter <= t1)
         {
@@ -179,29 +179,5 @@ public sealed class HeightField
         cz = Math.Min((int)gz, CellsZ - 1);
         fx = gx - cx;
         fz = gz - cz;
-    }
-
-    private void Axis(float origin, float dir, int cell, float tStart, out int step, out float tMax, out float tDelta)
-    {
-        if (MathF.Abs(dir) < 1e-9f)
-        {
-            step = 0; tMax = float.PositiveInfinity; tDelta = float.PositiveInfinity;
-            return;
-        }
-        step = dir > 0f ? 1 : -1;
-        var boundary = (cell + (dir > 0f ? 1 : 0)) * CellSize;
-        tMax = MathF.Max(tStart, (boundary - origin) / dir);
-        tDelta = CellSize / MathF.Abs(dir);
-    }
-
-    private static bool Clip(float o, float d, float min, float max, ref float t0, ref float t1)
-    {
-        if (MathF.Abs(d) < 1e-9f) return o >= min && o <= max;
-        var a = (min - o) / d;
-        var b = (max - o) / d;
-        if (a > b) (a, b) = (b, a);
-        t0 = MathF.Max(t0, a);
-        t1 = MathF.Min(t1, b);
-        return t0 <= t1;
     }
 }

@@ -35,11 +35,15 @@ public sealed class TerrainCollider : Collider
         return Bounds.FromMinMax(min, max);
     }
 
-    private protected override bool RaycastShape(Vector3 origin, Vector3 unitDirection, out float distance, out Vector3 normal)
+    private protected override bool RaycastShape(Vector3 origin, Vector3 unitDirection, out float distance, out Vector3 normal) =>
+        RaycastShapeWithin(origin, unitDirection, float.PositiveInfinity, out distance, out normal);
+
+    // A field kilometres wide is walked cell by cell, so a short sight line must not walk all of it.
+    private protected override bool RaycastShapeWithin(Vector3 origin, Vector3 unitDirection, float maxDistance, out float distance, out Vector3 normal)
     {
         distance = 0f;
         normal = default;
-        return Field is { } f && f.Raycast(origin, unitDirection, float.PositiveInfinity, out distance, out normal);
+        return Field is { } f && f.Raycast(origin, unitDirection, maxDistance, out distance, out normal);
     }
 
     private protected override Vector3 ClosestPointOnShape(Vector3 point)

@@ -115,8 +115,27 @@ public sealed class KitCameraController : Behaviour
         ui.Add(new UiDrawCommand { Kind = UiCommandKind.Rect, Rect = new RectangleF(left, 0, size, top), Color = black });
         ui.Add(new UiDrawCommand { Kind = UiCommandKind.Rect, Rect = new RectangleF(left, top + size, size, h - top - size), Color = black });
         ui.Add(new UiDrawCommand { Kind = UiCommandKind.Rect, Rect = new RectangleF(left, top, size, size), Color = black, Outline = size * 0.06f });
+        // Thick posts from the rim, fine wires across the middle with a gap at the centre, range dots along them.
         var line = new Color(0f, 0f, 0f, 0.85f);
-        ui.Add(new UiDrawCommand { Kind = UiCommandKind.Rect, Rect = new RectangleF(left, h * 0.5f - 1f, size, 2f), Color = line });
-        ui.Add(new UiDrawCommand { Kind = UiCommandKind.Rect, Rect = new RectangleF(w * 0.5f - 1f, top, 2f, size), Color = line });
+        var cx = w * 0.5f;
+        var cy = h * 0.5f;
+        var post = size * 0.3f;
+        var gap = size * 0.015f;
+        ui.Add(new UiDrawCommand { Kind = UiCommandKind.Rect, Rect = new RectangleF(left, cy - 3f, post, 6f), Color = line });
+        ui.Add(new UiDrawCommand { Kind = UiCommandKind.Rect, Rect = new RectangleF(left + size - post, cy - 3f, post, 6f), Color = line });
+        ui.Add(new UiDrawCommand { Kind = UiCommandKind.Rect, Rect = new RectangleF(cx - 3f, top + size - post, 6f, post), Color = line });
+        ui.Add(new UiDrawCommand { Kind = UiCommandKind.Rect, Rect = new RectangleF(left + post, cy - 0.75f, cx - gap - left - post, 1.5f), Color = line });
+        ui.Add(new UiDrawCommand { Kind = UiCommandKind.Rect, Rect = new RectangleF(cx + gap, cy - 0.75f, cx - gap - left - post, 1.5f), Color = line });
+        ui.Add(new UiDrawCommand { Kind = UiCommandKind.Rect, Rect = new RectangleF(cx - 0.75f, top, 1.5f, cy - gap - top), Color = line });
+        ui.Add(new UiDrawCommand { Kind = UiCommandKind.Rect, Rect = new RectangleF(cx - 0.75f, cy + gap, 1.5f, size - post - (cy + gap - top)), Color = line });
+        var dot = MathF.Max(2f, size * 0.006f);
+        for (var k = 1; k <= 4; k++)
+        {
+            var d = k * size * 0.045f;
+            ui.Add(new UiDrawCommand { Kind = UiCommandKind.Rect, Rect = new RectangleF(cx - dot / 2f, cy + d - dot / 2f, dot, dot), Color = line });
+            ui.Add(new UiDrawCommand { Kind = UiCommandKind.Rect, Rect = new RectangleF(cx - d - dot / 2f, cy - dot / 2f, dot, dot), Color = line });
+            ui.Add(new UiDrawCommand { Kind = UiCommandKind.Rect, Rect = new RectangleF(cx + d - dot / 2f, cy - dot / 2f, dot, dot), Color = line });
+        }
+        ui.Add(new UiDrawCommand { Kind = UiCommandKind.Rect, Rect = new RectangleF(cx - 1f, cy - 1f, 2f, 2f), Color = new Color(0.85f, 0.1f, 0.05f) });
     }
 }

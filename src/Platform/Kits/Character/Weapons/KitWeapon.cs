@@ -125,8 +125,9 @@ public sealed class KitWeapon : Behaviour
         _nextShotAt = now + Stats.FireInterval;
         ShotCount++;
         var (origin, direction) = set.AimRay();
-        BulletHitStep.Strike(World, origin, direction, Stats.Range, Stats.Damage * DamageMultiplier, set.Shooter, true,
-            set.ShotMask, out _);
+        if (BulletHitStep.Strike(World, origin, direction, Stats.Range, Stats.Damage * DamageMultiplier, set.Shooter, true,
+                set.ShotMask, out var hit) && hit.HitSoldier)
+            set.ReportHit(hit);
         set.Effects?.PlaySwing(this);
     }
 
@@ -161,8 +162,9 @@ public sealed class KitWeapon : Behaviour
             {
                 var end = hit ? result.Point : origin + direction * Stats.Range;
                 effects.ShotTracer(muzzle, end);
-                if (hit) effects.ImpactSparks(result.Point, result.Normal, result.HitSoldier);
+                if (hit) effects.Impact(result);
             }
+            if (hit && result.HitSoldier) set.ReportHit(result);
         }
         set.Effects?.PlayShot(this, muzzle, Muzzle is { SceneObject.ActiveInHierarchy: true } barrel ? barrel : null);
         set.Kick(Stats.RecoilDegrees);

@@ -22,7 +22,9 @@ public sealed class WeaponEffects : Behaviour
     private readonly Tracer[] _tracers = new Tracer[96];
     private readonly Flash[] _flashes = new Flash[32];
     private readonly Spark[] _sparks = new Spark[256];
+    private const float LightSeconds = 0.06f;
     private int _nextTracer, _nextFlash, _nextSpark;
+    private float _lightLeft;
 
     /// <summary>Plays the weapon sounds; null keeps the effects silent.</summary>
     public IWeaponSounds? Sounds { get; set; }
@@ -87,6 +89,43 @@ public sealed class WeaponEffects : Behaviour
         }
     }
 
+    /// <summary>
+    /// What a bullet does where it lands: on a soldier a red burst and puff big enough to read from
+    /// 50 m; on the ground a puff of dust the colour of the ground there (sparks off rock); on
+    /// anything else sparks and grey dust.
+    /// </summary>
+    public void Impact(in BulletHit hit)
+    {
+        if (hit.HitSoldier)
+        {
+            ImpactSparks(hit.Point, hit.Normal, true, 8);
+            Puffs(hit.Point, hit.Normal, new Color(0.55f, 0.04f, 0.03f, 0.85f), 3, 0.35f, 0.45f);
+            return;
+        }
+        var kind = hit.Target.GetComponent<Terrain>()?.Data?.KindAt(hit.Point.X, hit.Point.Z);
+        var dust = kind switch
+        {
+            GroundKind.Grass => new Color(0.38f, 0.36f, 0.24f, 0.75f),
+            GroundKind.Dirt => new Color(0.45f, 0.36f, 0.25f, 0.8f),
+            GroundKind.Sand => new Color(0.72f, 0.65f, 0.5f, 0.8f),
+            GroundKind.Road => new Color(0.4f, 0.39f, 0.37f, 0.7f),
+            _ => new Color(0.55f, 0.54f, 0.5f, 0.7f),
+        };
+        if (kind is null or GroundKind.Rock or GroundKind.Road) ImpactSparks(hit.Point, hit.Normal, false, 5);
+        Puffs(hit.Point, hit.Normal, dust, kind is null ? 2 : 4, 0.3f, 0.8f);
+    }
+
+    private void Puffs(Vector3 point, Vector3 normal, Color colour, int count, float size, float seconds)
+    {
+        var random = World.CosmeticRandom;
+        for (var i = 0; i < count; i++)
+        {
+            var drift = (normal * random.Range(0.6f, 1.4f) + random.InsideUnitSphere * 0.5f) * 1.2f;
+            AddSpark(new Spark { Position = point + normal * 0.1f, Velocity = drift, Left = seconds, Life = seconds,
+                Colour = colour, Size = size * random.Range(0.7f, 1.3f), Smoke = true });
+        }
+    }
+
     /// <summary>A fireball that swells and fades, flying embers and a slowly rising cloud of smoke.</summary>
     public void Explosion(Vector3 point, float radius)
     {
@@ -112,6 +151,8 @@ public sealed class WeaponEffects : Behaviour
     internal void PlayShot(KitWeapon weapon, Vector3 muzzle, Transform? barrel)
     {
         AddFlash(muzzle, weapon.Stats.Pellets > 1 ? 0.18f : 0.12f, FlashSeconds, barrel);
+        _lightLeft = LightSeconds;
+        World.Rendering.FlashPosition = muzzle;
         Sounds?.Shot(weapon.Stats, muzzle);
     }
 
@@ -151,6 +192,11 @@ public sealed class WeaponEffects : Behaviour
             if (tail >= t.Length) { t.Live = false; continue; }
             lines.Add(new LineSegment { From = t.From + t.Direction * tail, To = t.From + t.Direction * head, Color = t.Colour, Width = 2f });
         }
+        // The shot's light on the walls and ground around it dies with the flash.
+        _lightLeft = MathF.Max(0f, _lightLeft - dt);
+        var strength = _lightLeft / LightSeconds;
+        if (strength > 0f || World.Rendering.FlashColor != Color.Black)
+            World.Rendering.FlashColor = new Color(1f * strength * 2.2f, 0.75f * strength * 2.2f, 0.4f * strength * 2.2f);
         var billboards = World.Rendering.Billboards;
         for (var i = 0; i < _flashes.Length; i++)
         {
@@ -170,7 +216,7 @@ public sealed class WeaponEffects : Behaviour
             if (!s.Smoke) s.Velocity += gravity * dt;
             s.Position += s.Velocity * dt;
             s.Left -= dt;
-            var fade = Math.Clamp(s.Left / (s.Smoke ? SmokeSeconds : SparkSeconds), 0f, 1f);
+            var fade = Math.Clamp(s.Left / (s.Life > 0f ? s.Life : s.Smoke ? SmokeSeconds : SparkSeconds), 0f, 1f);
             billboards.Add(new Billboard { Position = s.Position, Size = s.Size > 0f ? s.Size : 0.06f,
                 Color = s.Colour.WithAlpha(s.Colour.A * fade), Blend = s.Smoke ? BlendMode.Transparent : BlendMode.Additive });
         }
@@ -222,7 +268,7 @@ public sealed class WeaponEffects : Behaviour
     private struct Spark
     {
         public Vector3 Position, Velocity;
-        public float Left, Size;
+        public float Left, Size, Life;
         public Color Colour;
         public bool Smoke;
     }

@@ -211,6 +211,11 @@ public sealed class WeaponSet : Behaviour
 
     internal void Kick(float degrees) => Player?.Kick(degrees);
 
+    /// <summary>Raised for every bullet of the player's that strikes a soldier, for the hit marker.</summary>
+    public event Action<BulletHit>? TargetHit;
+
+    internal void ReportHit(in BulletHit hit) => TargetHit?.Invoke(hit);
+
     internal void ReportNoise(float radius)
     {
         if (radius > 0f) World.CharacterKit.ReportNoise(Shooter.Position, radius);
