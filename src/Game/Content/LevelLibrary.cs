@@ -133,13 +133,13 @@ public static class LevelLibrary
     {
         node.AllowOnly("position", "path", "speed", "health", "stops");
         if (!node.Has("path")) return null;
-        var path = node.RequiredArray("path", atLeast: 1).Select(p => p.AsVector3()).ToList();
+        var path = node.RequiredArray("path", atLeast: 1).Select(p => p.AsVector3(MaxCoordinate)).ToList();
         var stops = new List<CompanionStop>();
         foreach (var stop in node.Array("stops"))
         {
             stop.AllowOnly("point", "blocker", "seconds");
             var blocker = stop.Get("blocker").AllowOnly("position", "heading");
-            stops.Add(new CompanionStop(stop.Int("point", 1, path.Count), blocker.Vector3("position"), blocker.Float("heading", 0f),
+            stops.Add(new CompanionStop(stop.Int("point", 1, path.Count), blocker.Vector3("position", MaxCoordinate), Heading(blocker, "heading"),
                 stop.Int("seconds", 1, 3600)));
         }
         return new CompanionRoute(path, node.Float("speed", 1.5f, 0.1f, 10f), node.Float("health", 100f, 1f, 10_000f), stops);
@@ -148,16 +148,16 @@ public static class LevelLibrary
     private static AlertVolume ParseAlert(ContentNode node, int squadCount)
     {
         node.AllowOnly("position", "size", "squads");
-        var size = node.Vector3("size");
+        var size = node.Vector3("size", MaxBoxSide);
         if (size.X <= 0f || size.Y <= 0f || size.Z <= 0f) throw node.Get("size").Error("must be positive on every axis");
         var squads = node.RequiredArray("squads", atLeast: 1).Select(s => s.AsInt(0, Math.Max(0, squadCount - 1))).ToList();
-        return new AlertVolume(node.Vector3("position"), size, squads);
+        return new AlertVolume(node.Vector3("position", MaxCoordinate), size, squads);
     }
 
     private static HelicopterPlan ParseHelicopter(ContentNode node)
     {
         node.AllowOnly("position", "heading", "landingZone", "radius");
-        return new HelicopterPlan(node.Vector3("position"), node.Float("heading", 0f), node.Vector3("landingZone"), node.Float("radius", 10f, 2f, 100f));
+        return new HelicopterPlan(node.Vector3("position", MaxCoordinate), Heading(node, "heading"), node.Vector3("landingZone", MaxCoordinate), node.Float("radius", 10f, 2f, 100f));
     }
 
     private static LevelTimerPlan ParseTimer(ContentNode node)
@@ -178,7 +178,7 @@ public static class LevelLibrary
     private static LevelSoldier ParseSoldier(ContentNode node, EnemyTuning tuning, List<BoxPlacement> buildings)
     {
         node.AllowOnly([.. SoldierPlacementReader.Fields, "onDie"]);
-        var placement = SoldierPlacementReader.Read(node, tuning, p => p.AsVector3());
+        var placement = SoldierPlacementReader.Read(node, tuning, p => p.AsVector3(MaxCoordinate));
         var listeners = new List<SoldierDeathListener>();
         foreach (var listener in node.Array("onDie"))
         {
@@ -189,7 +189,10 @@ public static class LevelLibrary
         return new LevelSoldier(placement, listeners);
     }
 
-    private static float Heading(ContentNode node) => node.Float("heading", 0f, -MaxHeading, MaxHeading);
+    private static float Heading(ContentNode node) => Heading(node, "heading");
+
+    /// <summary>An angle in degrees, 0 when absent; two turns either way is as far as any file needs.</summary>
+    internal static float Heading(ContentNode node, string name) => node.Float(name, 0f, -MaxHeading, MaxHeading);
 
     private static LevelHandouts ParseHandouts(ContentNode node)
     {

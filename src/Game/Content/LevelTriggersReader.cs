@@ -47,18 +47,18 @@ internal static class LevelTriggersReader
     {
         if (!root.Has("skyDive")) return null;
         var node = root.Get("skyDive").AllowOnly("drop", "heading", "mass", "freeFallDrag", "canopyDrag", "enemyDivers");
-        var drop = node.Vector3("drop");
+        var drop = node.Vector3("drop", LevelLibrary.MaxCoordinate);
         if (drop.Y is <= 0f or > MaxAltitude) throw node.Get("drop").Error($"must be above the ground and at most {MaxAltitude} m high");
         var canopyDrag = node.Float("canopyDrag", 3f, 0f, 50f);
         var freeFallDrag = node.Float("freeFallDrag", 0.33f, 0f, 50f);
         if (canopyDrag < freeFallDrag) throw node.Get("canopyDrag").Error("must not be below freeFallDrag: the canopy slows the diver");
         var enemies = node.Array("enemyDivers").Select(n =>
         {
-            var at = n.AsVector3();
+            var at = n.AsVector3(LevelLibrary.MaxCoordinate);
             if (at.Y is <= 0f or > MaxAltitude) throw n.Error($"must be above the ground and at most {MaxAltitude} m high");
             return at;
         }).ToList();
-        return new SkyDivePlan(drop, node.Float("heading", 0f), node.Float("mass", 30f, 1f, 500f), freeFallDrag, canopyDrag, enemies);
+        return new SkyDivePlan(drop, LevelLibrary.Heading(node, "heading"), node.Float("mass", 30f, 1f, 500f), freeFallDrag, canopyDrag, enemies);
     }
 
     private static TriggerVolume Volume(ContentNode node)
@@ -69,9 +69,9 @@ internal static class LevelTriggersReader
 
     private static TriggerVolume Box(ContentNode node)
     {
-        var size = node.Vector3("size");
+        var size = node.Vector3("size", LevelLibrary.MaxBoxSide);
         if (size.X <= 0f || size.Y <= 0f || size.Z <= 0f) throw node.Get("size").Error("must be positive on every axis");
-        return new TriggerVolume(node.Vector3("position"), size, node.Float("heading", 0f));
+        return new TriggerVolume(node.Vector3("position", LevelLibrary.MaxCoordinate), size, LevelLibrary.Heading(node, "heading"));
     }
 
     private static FailZone FailZone(ContentNode node)
@@ -90,6 +90,6 @@ internal static class LevelTriggersReader
     private static LandingMarker Landing(ContentNode node)
     {
         node.AllowOnly("position", "heading");
-        return new LandingMarker(node.Vector3("position"), node.Float("heading", 0f));
+        return new LandingMarker(node.Vector3("position", LevelLibrary.MaxCoordinate), LevelLibrary.Heading(node, "heading"));
     }
 }

@@ -18,14 +18,14 @@ public static class SoldierPlacementReader
             throw s.Error("profile", $"'{profileName}' is not a profile of content/enemies/{EnemyTuningFile.FileName}");
         var guard = s.Enum<GuardType>("guard");
         var patrol = new List<Vector3>();
-        foreach (var p in s.Array("patrol")) patrol.Add(point(p));
+        foreach (var p in s.Array("patrol", LevelLibrary.MaxPatrolPoints)) patrol.Add(point(p));
         if (guard == GuardType.FixedPointsGuards && patrol.Count == 0)
             throw s.Error("patrol", "a FixedPointsGuards soldier needs at least one point");
         return new SoldierPlacement(
             s.Text("name"),
             profile,
             point(s.Get("position")),
-            s.Float("yaw", 0f),
+            LevelLibrary.Heading(s, "yaw"),
             guard,
             s.Enum<HuntPlayer>("hunt"),
             s.Enum<AttackType>("attack"),

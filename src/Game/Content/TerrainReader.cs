@@ -80,6 +80,8 @@ public static class TerrainReader
     private static Vector2 Point(ContentNode node)
     {
         var v = node.AsFloats(2);
+        if (MathF.Abs(v[0]) > LevelLibrary.MaxCoordinate || MathF.Abs(v[1]) > LevelLibrary.MaxCoordinate)
+            throw node.Error($"is outside ±{LevelLibrary.MaxCoordinate} on some axis");
         return new Vector2(v[0], v[1]);
     }
 

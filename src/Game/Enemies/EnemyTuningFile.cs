@@ -25,33 +25,34 @@ public static class EnemyTuningFile
             if (chance is < 0 or > 10) throw p.Error("gernadeThrowChance", "must be 0 to 10 (tenths)");
             var profile = new SoldierProfile(
                 name,
-                Above(p, "health", 0f),
-                AtLeast(p, "runSpeed", 0f),
-                AtLeast(p, "walkSpeed", 0f),
-                AtLeast(p, "injurdRunSpeed", 0f),
-                Above(p, "shotRange", 0f),
-                AtLeast(p, "shotDelay", 0f, 0.5f),
-                AtLeast(p, "shootAccuracy", 0f, 1.5f),
-                AtLeast(p, "gernadeRange", 0f, 50f),
-                AtLeast(p, "gernadeAccuracy", 0f, 20f),
+                Above(p, "health", 0f, 10_000f),
+                Within(p, "runSpeed", MaxSpeed),
+                Within(p, "walkSpeed", MaxSpeed),
+                Within(p, "injurdRunSpeed", MaxSpeed),
+                Above(p, "shotRange", 0f, MaxRange),
+                Within(p, "shotDelay", 10f, 0.5f),
+                Within(p, "shootAccuracy", 10f, 1.5f),
+                Within(p, "gernadeRange", MaxRange, 50f),
+                Within(p, "gernadeAccuracy", 100f, 20f),
                 chance);
             if (!profiles.TryAdd(name, profile)) throw p.Error("name", $"repeats the profile name '{name}'");
         }
         var grenade = root.Get("grenade").AllowOnly("explosionForce", "explosionRange");
         return new EnemyTuning(profiles, new GrenadeTuning(
-            AtLeast(grenade, "explosionForce", 0f),
-            Above(grenade, "explosionRange", 0f)));
+            Within(grenade, "explosionForce", 100_000f),
+            Above(grenade, "explosionRange", 0f, 100f)));
     }
 
-    private static float Above(ContentNode node, string name, float limit)
+    // Units per second and units: far past any soldier the levels field, short of breaking the simulation.
+    private const float MaxSpeed = 50f;
+    private const float MaxRange = 500f;
+
+    private static float Above(ContentNode node, string name, float limit, float max)
     {
-        var value = node.Float(name);
+        var value = node.Float(name, limit, max);
         return value > limit ? value : throw node.Error(name, $"must be above {limit}");
     }
 
-    private static float AtLeast(ContentNode node, string name, float limit, float? fallback = null)
-    {
-        var value = fallback is { } given ? node.Float(name, given) : node.Float(name);
-        return value >= limit ? value : throw node.Error(name, $"must be {limit} or more");
-    }
+    private static float Within(ContentNode node, string name, float max, float? fallback = null) =>
+        fallback is { } given ? node.Float(name, given, 0f, max) : node.Float(name, 0f, max);
 }

@@ -124,8 +124,10 @@ public sealed partial class Gameplay_Script_Handler : Behaviour, IKitGameplayCon
         var dialogOpen = IsShown(loadingScreenObject) || IsShown(objective_dailoug) || IsShown(pause_dailoug)
             || IsShown(level_complete) || IsShown(level_fail) || IsShown(Starting_Dialogue) || IsShown(levelUnavailableNotice)
             || IsShown(ChestBox) || IsShown(rate_us_dialoug);
-        World.Input.CursorLocked = !dialogOpen;
-        World.Input.CursorVisible = dialogOpen;
+        // Under the canopy the touch layout is steered with the pointer, which a locked cursor would let go of every frame.
+        var pointerSteers = IsShown(gp_4) && World.Preferences.GetInt(Hud.HudPresentation.TouchControlsKey, 0) == 1;
+        World.Input.CursorLocked = !dialogOpen && !pointerSteers;
+        World.Input.CursorVisible = dialogOpen || pointerSteers;
     }
 
     protected override void OnDisable() => AdsUtility.hideBigBanner();

@@ -13,6 +13,8 @@ public sealed class AnimatorControllerReaderTests
     [InlineData("""{ "states": [ { "name": "Run", "pose": "Run" } ] }""", "name")]
     [InlineData("""{ "name": "X", "states": [ { "name": "Run", "pose": "Sprint" } ] }""", "states[0].pose")]
     [InlineData("""{ "name": "X", "states": [ { "name": "Run", "pose": "Run", "length": 0 } ] }""", "states[0].length")]
+    [InlineData("""{ "name": "X", "states": [ { "name": "Run", "pose": "Run", "length": 600 } ] }""", "states[0].length")]
+    [InlineData("""{ "name": "X", PARAMS, "states": [ RUN ], "transitions": [ { "from": "any", "to": "Run", "blend": 30 } ] }""", "transitions[0].blend")]
     [InlineData("""{ "name": "X", "states": [ { "name": "Run", "pose": "Run" }, { "name": "Run", "pose": "Walk" } ] }""", "states[1].name")]
     [InlineData("""{ "name": "X", "states": [ { "name": "Run", "pose": "Run", "events": [ { "name": "E", "at": 1.5 } ] } ] }""", "states[0].events[0].at")]
     [InlineData("""{ "name": "X", "parameters": { "IsRun": "boolean" }, "states": [ { "name": "Run", "pose": "Run" } ] }""", "parameters.IsRun")]

@@ -18,6 +18,11 @@ public sealed class DemoContentTests
     [InlineData("\"start\": 1", "\"start\": 3", "speed.start")]
     [InlineData("{0:0.00}", "{speed}", "speedLabel")]
     [InlineData("\"seconds\": 0.9", "\"seconds\": \"soon\"", "tracer.seconds")]
+    [InlineData("\"max\": 2,", "\"max\": 50,", "speed.max")]
+    [InlineData("\"seconds\": 0.9", "\"seconds\": 600", "tracer.seconds")]
+    [InlineData("\"range\": 14", "\"range\": 1e6", "tracer.range")]
+    [InlineData("\"size\": 3", "\"size\": 30", "effects.list[2].size")]
+    [InlineData("\"lift\": 0.8", "\"lift\": 80", "poses[9].lift")]
     public void A_faulty_field_is_reported_with_the_file_and_its_name(string shipped, string faulty, string field)
     {
         Assert.Contains(shipped, Shipped);

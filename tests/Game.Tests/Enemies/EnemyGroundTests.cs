@@ -86,6 +86,8 @@ public sealed class EnemyGroundTests
     [InlineData("{\"profiles\": [{\"name\": \"a\", \"health\": 0, \"runSpeed\": 1, \"walkSpeed\": 1, \"injurdRunSpeed\": 1, \"shotRange\": 5}], \"grenade\": {\"explosionForce\": 1, \"explosionRange\": 1}}", "profiles[0].health")]
     [InlineData("{\"profiles\": [{\"name\": \"a\", \"health\": 5, \"runSpeed\": 1, \"walkSpeed\": 1, \"injurdRunSpeed\": 1, \"shotRange\": 5, \"gernadeThrowChance\": 11}], \"grenade\": {\"explosionForce\": 1, \"explosionRange\": 1}}", "profiles[0].gernadeThrowChance")]
     [InlineData("{\"profiles\": [{\"name\": \"a\", \"health\": \"lots\"}], \"grenade\": {}}", "profiles[0].health")]
+    [InlineData("{\"profiles\": [{\"name\": \"a\", \"health\": 5, \"runSpeed\": 1e6, \"walkSpeed\": 1, \"injurdRunSpeed\": 1, \"shotRange\": 5}], \"grenade\": {}}", "profiles[0].runSpeed")]
+    [InlineData("{\"profiles\": [{\"name\": \"a\", \"health\": 5, \"runSpeed\": 1, \"walkSpeed\": 1, \"injurdRunSpeed\": 1, \"shotRange\": 5}], \"grenade\": {\"explosionForce\": 1, \"explosionRange\": 1e4}}", "grenade.explosionRange")]
     [InlineData("{\"profiles\": [{\"name\": \"a\", \"health\": 5, \"runSpeed\": 1, \"walkSpeed\": 1, \"injurdRunSpeed\": 1, \"shotRange\": 5, \"speed\": 3}], \"grenade\": {}}", "profiles[0].speed")]
     [InlineData("{\"profiles\": [{\"name\": \"a\", \"health\": 5, \"runSpeed\": 1, \"walkSpeed\": 1, \"injurdRunSpeed\": 1, \"shotRange\": 5}]}", "grenade")]
     public void A_bad_tuning_file_names_the_file_and_the_field(string json, string field)
@@ -101,6 +103,7 @@ public sealed class EnemyGroundTests
     [InlineData("\"guard\": \"FixedPointsGuards\"", "soldiers[0].patrol")]
     [InlineData("\"position\": [0, 0]", "soldiers[0].position")]
     [InlineData("\"position\": [90, 0, 0]", "soldiers[0].position")]
+    [InlineData("\"yaw\": 5000", "soldiers[0].yaw")]
     public void A_bad_ground_file_names_the_file_and_the_field(string change, string field)
     {
         var tuning = EnemyTuningFile.Load();

@@ -63,10 +63,12 @@ public sealed class LevelContentTests : IDisposable
         { WithSoldier("\"profile\": \"ghost\""), "soldiers[0].profile", "is not a profile" },
         { WithSoldier("\"profile\": \"rifleman\", \"onDie\": [{ \"open\": \"Gate\" }]"), "soldiers[0].onDie[0].open", "names no building" },
         { WithSoldier("\"profile\": \"rifleman\", \"aim\": 3"), "soldiers[0].aim", "not a known field" },
+        { WithSoldier("\"profile\": \"rifleman\", \"yaw\": 1e6"), "soldiers[0].yaw", "outside -720 to 720" },
         { GoodLevel.Replace("\"firstWeapon\"", "\"handouts\": { \"draw\": \"sniper\" }, \"firstWeapon\""), "handouts.draw", "hands none out" },
         { GoodLevel.Replace("\"squads\"", "\"squadTuning\": { \"shotDamage\": -1 }, \"squads\""), "squadTuning.shotDamage", "" },
         { WithTerrain("\"cellSize\": 0.01"), "terrain.cellSize", "outside" },
         { WithTerrain("\"hills\": 3"), "terrain.hills", "not a known field" },
+        { WithTerrain("\"roads\": [{ \"points\": [[0, 0], [1e9, 0]], \"width\": 4 }]"), "terrain.roads[0].points[1]", "outside ±20000" },
         { WithTerrain("\"roads\": [{ \"points\": [[0, 0]], \"width\": 4 }]"), "terrain.roads[0].points", "at least 2" },
         { WithTerrain("\"flats\": [{ \"position\": [0, 0], \"height\": 1, \"surface\": \"Lava\" }]"), "terrain.flats[0].surface", "is not one of" },
     };

@@ -70,7 +70,10 @@ public sealed class BindingsFileTests
     [InlineData("""{"version": 1, "axes": [], "buttons": [{"name": "Fire", "sources": [{"laser": 1}]}]}""", "buttons[0].sources[0] needs one of")]
     [InlineData("""{"version": 1, "axes": [{"name": "X", "sources": [{"keys": ["A"]}]}], "buttons": []}""", "axes[0].sources[0].keys must be two names")]
     [InlineData("""{"version": 1, "axes": [{"name": "X", "sources": [{"mouse": "Z"}]}], "buttons": []}""", "axes[0].sources[0].mouse is \"Z\"")]
-    [InlineData("""{"version": 1, "axes": [{"name": "X", "sensitivity": -1, "sources": []}], "buttons": []}""", "axes[0].sensitivity must be")]
+    [InlineData("""{"version": 1, "axes": [{"name": "X", "sensitivity": -1, "sources": []}], "buttons": []}""", "axes[0].sensitivity -1 is outside 0 to 1000")]
+    [InlineData("""{"version": 1, "axes": [{"name": "X", "gravity": 5000, "sources": []}], "buttons": []}""", "axes[0].gravity 5000 is outside 0 to 1000")]
+    [InlineData("""{"version": 1, "axes": [{"name": "X", "deadZone": 1.5, "sources": []}], "buttons": []}""", "axes[0].deadZone 1.5 is outside 0 to 1")]
+    [InlineData("""{"version": 1, "axes": [{"name": "X", "sources": [{"mouse": "X", "scale": -1000}]}], "buttons": []}""", "axes[0].sources[0].scale -1000 is outside -100 to 100")]
     public void A_bad_file_is_refused_with_the_file_and_field_named(string json, string expected)
     {
         var error = Assert.Throws<InputBindingsException>(() => InputBindingsFile.Parse(json, "content/input/bindings.json"));

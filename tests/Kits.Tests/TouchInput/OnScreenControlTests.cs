@@ -84,6 +84,29 @@ public sealed class OnScreenControlTests
     }
 
     [Fact]
+    public void An_axis_button_holds_its_axis_over_while_pressed_and_rests_it_when_let_go_or_hidden()
+    {
+        var host = MakeHost(1280, 720);
+        var canvas = host.World.CreateCanvas("Controls");
+        var rect = canvas.CreateUiChild("Brake").Place(Vector2.Zero, Vector2.Zero, new Vector2(100f, 100f));
+        rect.SceneObject.AddComponent<Image>();
+        rect.SceneObject.AddComponent(new AxisButton { AxisName = "Joystick Move Y", Value = -1f });
+        var input = host.World.VirtualInput;
+        host.Step();
+
+        Pointer(host, Centre(rect), down: true);
+        Assert.Equal(-1f, input.GetAxisRaw("Joystick Move Y"));
+        Assert.Equal(0f, input.GetAxisRaw("Joystick Move X"));
+        Pointer(host, Centre(rect), down: false);
+        Assert.Equal(0f, input.GetAxisRaw("Joystick Move Y"));
+
+        Pointer(host, Centre(rect), down: true);
+        rect.SceneObject.SetActive(false);
+        host.Step();
+        Assert.Equal(0f, input.GetAxisRaw("Joystick Move Y"));
+    }
+
+    [Fact]
     public void Hiding_a_held_control_lets_go_of_it()
     {
         var host = MakeHost(1280, 720);

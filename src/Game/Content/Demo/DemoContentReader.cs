@@ -45,12 +45,13 @@ public static class DemoContentReader
         }
 
         var speedObject = root.Get("speed").AsObject();
-        var speed = new DemoSpeed(speedObject.Float("min"), speedObject.Float("max"), speedObject.Float("start"));
-        if (speed.Min < 0f || speed.Max <= speed.Min) throw speedObject.Error("needs 0 <= min < max");
+        // A playback-rate multiplier; ten times is already past what the eye can follow.
+        var speed = new DemoSpeed(speedObject.Float("min", 0f, 10f), speedObject.Float("max", 0f, 10f), speedObject.Float("start", 0f, 10f));
+        if (speed.Max <= speed.Min) throw speedObject.Error("needs min < max");
         if (speed.Start < speed.Min || speed.Start > speed.Max) throw speedObject.Error("start", "must lie between min and max");
 
         var effectsObject = root.Get("effects").AsObject();
-        var effectSeconds = Positive(effectsObject, "seconds");
+        var effectSeconds = Positive(effectsObject, "seconds", MaxSeconds);
         var effects = new List<DemoEffect>();
         foreach (var item in effectsObject.RequiredArray("list", atLeast: 1))
         {
@@ -58,18 +59,17 @@ public static class DemoContentReader
             if (!Presets.TryGetValue(preset, out var settings))
                 throw item.Error("preset", $"'{preset}' is not one of {string.Join(", ", Presets.Keys)}");
             // Shown from a few metres away, the smallest effects may be drawn larger than in play.
-            var size = item.Float("size", 1f);
-            if (size <= 0f) throw item.Error("size", "must be greater than 0");
+            var size = Positive(item, "size", 1f, 10f);
             effects.Add(new DemoEffect(item.Text("caption"), settings with { StartSize = settings.StartSize * size, EndSize = settings.EndSize * size }));
         }
 
         var tracerObject = root.Get("tracer").AsObject();
-        var tracer = new DemoTracer(Positive(tracerObject, "seconds"), Positive(tracerObject, "speed"), Positive(tracerObject, "range"));
+        var tracer = new DemoTracer(Positive(tracerObject, "seconds", MaxSeconds), Positive(tracerObject, "speed", 1000f), Positive(tracerObject, "range", 1000f));
 
         var poses = new List<DemoPose>();
         foreach (var item in root.RequiredArray("poses", atLeast: 1))
         {
-            var length = Positive(item, "length");
+            var length = Positive(item, "length", MaxSeconds);
             float? fireAt = item.Has("fireAt") ? item.Float("fireAt") : null;
             if (fireAt is < 0f or > 1f) throw item.Error("fireAt", "must be between 0 and 1");
             poses.Add(new DemoPose(
@@ -77,9 +77,9 @@ public static class DemoContentReader
                 item.Enum<PoseKind>("pose"),
                 length,
                 item.Bool("loop", true),
-                Positive(item, "seconds"),
+                Positive(item, "seconds", MaxSeconds),
                 item.Has("leanPose") ? item.Enum<PoseKind>("leanPose") : null,
-                item.Float("lift", 0f),
+                item.Float("lift", 0f, -10f, 10f),
                 fireAt));
         }
 
@@ -92,9 +92,15 @@ public static class DemoContentReader
             speed, poses, effectSeconds, effects, tracer);
     }
 
-    private static float Positive(ContentNode parent, string name)
+    // Every timed part of the tour lasts seconds, not hours.
+    private const float MaxSeconds = 60f;
+
+    private static float Positive(ContentNode parent, string name, float max)
     {
-        var value = parent.Float(name);
+        var value = parent.Float(name, 0f, max);
         return value > 0f ? value : throw parent.Error(name, "must be greater than 0");
     }
+
+    private static float Positive(ContentNode parent, string name, float fallback, float max) =>
+        parent.Has(name) ? Positive(parent, name, max) : fallback;
 }

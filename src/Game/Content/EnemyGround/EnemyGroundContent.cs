@@ -17,8 +17,7 @@ public static class EnemyGroundContent
     private static EnemyGroundLayout Read(ContentNode root, EnemyTuning tuning)
     {
         root.AllowOnly("size", "playerSpawn", "boxes", "soldiers");
-        var size = root.Float("size");
-        if (size < 20f) throw root.Error("size", "must be 20 or more");
+        var size = root.Float("size", 20f, LevelLibrary.MaxTerrainSide);
         var spawn = root.Get("playerSpawn").AllowOnly("position", "yaw");
         var spawnAt = Inside(spawn.Get("position"), size);
 
@@ -26,9 +25,9 @@ public static class EnemyGroundContent
         foreach (var box in root.Array("boxes"))
         {
             box.AllowOnly("name", "position", "size", "yaw");
-            var boxSize = box.Vector3("size");
+            var boxSize = box.Vector3("size", LevelLibrary.MaxBoxSide);
             if (!(boxSize.X > 0f && boxSize.Y > 0f && boxSize.Z > 0f)) throw box.Error("size", "must be positive on every axis");
-            boxes.Add(new CoverBox(box.Text("name"), Inside(box.Get("position"), size), boxSize, box.Float("yaw", 0f)));
+            boxes.Add(new CoverBox(box.Text("name"), Inside(box.Get("position"), size), boxSize, LevelLibrary.Heading(box, "yaw")));
         }
 
         var soldiers = new List<SoldierPlacement>();
@@ -37,7 +36,7 @@ public static class EnemyGroundContent
             s.AllowOnly(SoldierPlacementReader.Fields);
             soldiers.Add(SoldierPlacementReader.Read(s, tuning, p => Inside(p, size)));
         }
-        return new EnemyGroundLayout(size, spawnAt, spawn.Float("yaw", 0f), boxes, soldiers);
+        return new EnemyGroundLayout(size, spawnAt, LevelLibrary.Heading(spawn, "yaw"), boxes, soldiers);
     }
 
     private static Vector3 Inside(ContentNode field, float size)

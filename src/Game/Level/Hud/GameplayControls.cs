@@ -14,6 +14,8 @@ namespace Strikefall.Game.Level.Hud;
 /// </summary>
 internal static class GameplayControls
 {
+    private const string MoveX = "Joystick Move X";
+    private const string MoveY = "Joystick Move Y";
     private static readonly Vector2 BottomLeft = new(0f, 1f);
     private static readonly Vector2 BottomRight = new(1f, 1f);
     private static readonly Vector2 TopRight = new(1f, 0f);
@@ -84,23 +86,31 @@ internal static class GameplayControls
     {
         var group = Group(canvas, "gp_4", new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(560f, 90f));
         var buttons = Buttons(group);
-        Control(buttons, "SteerLeft", "LEFT", "Left", new Vector2(0f, 0.5f), Vector2.Zero);
-        Control(buttons, "Brake", "BRAKE", "Back", new Vector2(0.5f, 0.5f), Vector2.Zero);
-        Control(buttons, "SteerRight", "RIGHT", "Right", new Vector2(1f, 0.5f), Vector2.Zero);
+        // The diver reads only the move stick, so these hold its axes over as the keys do: back is the brake.
+        Steer(buttons, "SteerLeft", "LEFT", "Left", MoveX, -1f, new Vector2(0f, 0.5f));
+        Steer(buttons, "Brake", "BRAKE", "Back", MoveY, -1f, new Vector2(0.5f, 0.5f));
+        Steer(buttons, "SteerRight", "RIGHT", "Right", MoveX, 1f, new Vector2(1f, 0.5f));
         HintRow(group, new Vector2(0.5f, 1f), [new Hint(static (d, b) => KeyLabels.For(b, "Left", d) + " " + KeyLabels.For(b, "Right", d), "Steer", "SteerHint"),
             Hint.For("Back", "Brake", "BrakeHint")]);
         return UiParts.Hidden(group.SceneObject);
     }
 
     private static void Control(UiRect group, string name, string caption, string buttonName,
-        Vector2 anchor, Vector2 position, Vector2? size = null)
+        Vector2 anchor, Vector2 position, Vector2? size = null) =>
+        Face(group, name, caption, buttonName, anchor, position, size, new TouchButton { ButtonName = buttonName });
+
+    /// <summary>A control that holds a move axis at <paramref name="value"/>; its caption names the key of <paramref name="keyButton"/>, which moves that axis the same way.</summary>
+    private static void Steer(UiRect group, string name, string caption, string keyButton, string axisName, float value, Vector2 anchor) =>
+        Face(group, name, caption, keyButton, anchor, Vector2.Zero, null, new AxisButton { AxisName = axisName, Value = value });
+
+    private static void Face(UiRect group, string name, string caption, string buttonName,
+        Vector2 anchor, Vector2 position, Vector2? size, Selectable control)
     {
         var rect = UiParts.Rect(group, name, anchor, position, size ?? new Vector2(150f, 80f));
         var fill = UiParts.Fill(rect, UiParts.ControlFill);
         UiParts.Frame(rect, "Edge", UiParts.Accent, 2f);
-        var button = rect.SceneObject.AddComponent<TouchButton>();
-        button.ButtonName = buttonName;
-        button.TargetGraphic = fill;
+        rect.SceneObject.AddComponent(control);
+        control.TargetGraphic = fill;
         var separator = rect.SizeDelta.Y < 70f ? " " : "\n";
         var text = UiParts.Label(rect, "Caption", string.Empty, 20f, style: FontStyle.Bold);
         ControlLabel.On(text, (device, b) => caption + separator + "[" + KeyLabels.For(b, buttonName, device) + "]");

@@ -65,7 +65,8 @@ public static class AnimatorControllerReader
         foreach (var s in stateList)
         {
             var pose = ParsePose(s.Get("pose"));
-            var length = s.Float("length", 1f);
+            // Clips are seconds long; a minute is past any pose the game plays.
+            var length = s.Float("length", 1f, 0f, 60f);
             if (length <= 0f) throw s.Error("length", "must be greater than 0");
             var events = new List<AnimationEventMark>();
             foreach (var ev in s.Array("events"))
@@ -114,8 +115,7 @@ public static class AnimatorControllerReader
             var conditions = new List<AnimatorCondition>();
             foreach (var condition in tr.Array("when"))
                 conditions.Add(ParseCondition(condition, parameters));
-            var blendSeconds = tr.Float("blend", 0.25f);
-            if (blendSeconds < 0f) throw tr.Error("blend", "must not be negative");
+            var blendSeconds = tr.Float("blend", 0.25f, 0f, 10f);
             transitions.Add(new AnimatorTransition(from, to, conditions, blendSeconds, tr.Bool("afterEnd", false)));
         }
 

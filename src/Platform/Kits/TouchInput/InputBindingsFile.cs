@@ -18,6 +18,12 @@ public static class InputBindingsFile
 {
     public const int Version = 1;
 
+    // Units per second; a thousand already reaches full deflection within a frame.
+    private const float MaxRate = 1000f;
+
+    // Raw mouse motion comes in pixels, so the shipped scales are fractions; a hundred is far past any feel.
+    private const float MaxScale = 100f;
+
     /// <summary>Where the default desktop bindings live, relative to the content root's parent.</summary>
     public static readonly string DefaultRelativePath = Path.Combine("content", "input", "bindings.json");
 
@@ -54,10 +60,11 @@ public static class InputBindingsFile
             axes.Add(new AxisBinding(
                 name,
                 sources,
-                NotNegative(item, "sensitivity", 3f),
-                NotNegative(item, "gravity", 3f),
+                item.Float("sensitivity", 3f, 0f, MaxRate),
+                item.Float("gravity", 3f, 0f, MaxRate),
                 item.Bool("snap", true),
-                NotNegative(item, "deadZone", 0f)));
+                // A dead zone of the whole throw would swallow the axis.
+                item.Float("deadZone", 0f, 0f, 1f)));
         }
 
         var buttons = new List<ButtonBinding>();
@@ -80,15 +87,9 @@ public static class InputBindingsFile
         return name;
     }
 
-    private static float NotNegative(ContentNode item, string property, float fallback)
-    {
-        var value = item.Float(property, fallback);
-        return value >= 0f ? value : throw item.Error(property, "must be 0 or more");
-    }
-
     private static AxisSource AxisSource(ContentNode source)
     {
-        var scale = source.Float("scale", 1f);
+        var scale = source.Float("scale", 1f, -MaxScale, MaxScale);
         if (source.Has("keys"))
         {
             var (negative, positive) = Pair<Key>(source.Get("keys"));

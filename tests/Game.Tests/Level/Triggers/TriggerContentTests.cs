@@ -39,6 +39,8 @@ public sealed class TriggerContentTests
         { Level.Replace("[0, 400, 50]", "[0, 400]"), "triggers.checkpoints[0].position", "three numbers" },
         { Level.Replace("\"activates\": { \"position\": [0, 5, 0],", "\"activates\": { \"place\": [0, 5, 0],"), "triggers.climbTriggers[0].activates.place", "not a known field" },
         { Level.Replace("\"heading\": 90", "\"heading\": \"east\""), "triggers.landingCharacter.heading", "number" },
+        { Level.Replace("\"heading\": 90", "\"heading\": 9000"), "triggers.landingCharacter.heading", "outside -720 to 720" },
+        { Level.Replace("[0, 400, 50]", "[0, 400, 1e9]"), "triggers.checkpoints[0].position", "outside ±20000" },
     };
 
     [Theory]
