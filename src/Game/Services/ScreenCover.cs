@@ -63,10 +63,7 @@ public sealed class ScreenCover
     public bool KeyDown(Key key) => _keysDown[(int)key];
 
     /// <summary>Whether Esc or the pad's B went down this frame, read like <see cref="KeyDown"/>.</summary>
-    public bool BackDown => KeyDown(Key.Escape) || PadDown(GamepadButton.FaceRight);
-
-    /// <summary>Whether the pad button went down this frame, read like <see cref="KeyDown"/>.</summary>
-    public bool PadDown(GamepadButton button) => _padDown[(int)button];
+    public bool BackDown => KeyDown(Key.Escape) || _padDown[(int)GamepadButton.FaceRight];
 
     private void ReadDevices()
     {

@@ -8,9 +8,9 @@ using Strikefall.Kits.TouchInput;
 namespace Strikefall.Game.Settings;
 
 /// <summary>
-/// F1 or the pad's Back shows every control over whatever scene runs: keyboard and mouse (with the
-/// player's own keys) and the gamepad, the one in use headed in the accent colour. The same key,
-/// Esc, B or its Close button hides it; while it shows, the scene under it gets no input.
+/// F1 shows every control over whatever scene runs: keyboard and mouse (with the player's own
+/// keys) and the gamepad, the one in use headed in the accent colour. F1, Esc, B or its Close
+/// button hides it; while it shows, the scene under it gets no input.
 /// </summary>
 public sealed class ControlsOverlay : Behaviour
 {
@@ -79,7 +79,7 @@ public sealed class ControlsOverlay : Behaviour
     protected override void Update()
     {
         var keys = World.ScreenCover;
-        if (keys.KeyDown(Key.F1) || keys.PadDown(GamepadButton.Select)) Toggle();
+        if (keys.KeyDown(Key.F1)) Toggle();
         else if (IsOpen && keys.BackDown) Hide();
     }
 
@@ -121,7 +121,6 @@ public sealed class ControlsOverlay : Behaviour
                 if (source is GamepadButtonSource pad) rows.Add((KeyRebinding.Find(button.Name)?.Label ?? button.Name, KeyLabels.Short(pad.Button)));
         }
         rows.Add(("Menus", "D-pad, A, B"));
-        rows.Add(("These controls", KeyLabels.Short(GamepadButton.Select)));
         return rows;
     }
 }

@@ -48,7 +48,7 @@ public sealed class ControlsOverlayTests
     }
 
     [Fact]
-    public void The_pads_Back_shows_the_overlay_with_the_focus_on_Close_and_A_or_B_hide_it_without_pausing()
+    public void The_overlay_puts_the_focus_on_Close_and_the_pads_A_or_B_hide_it_without_pausing()
     {
         var f = new GameplayFixture(2, unlocked: 2);
         f.StartPlaying();
@@ -65,13 +65,12 @@ public sealed class ControlsOverlayTests
 
         foreach (var close in new[] { GamepadButton.FaceDown, GamepadButton.FaceRight })
         {
-            Pad(GamepadButton.Select);
+            f.Host.Scene.Tap(Key.F1);
             Assert.True(overlay.IsOpen);
             Assert.Equal("Close", f.World.Ui.Navigation.Focused?.SceneObject.Name);
             Pad(close);
             Assert.False(overlay.IsOpen, close.ToString());
             Assert.False(f.Shown(f.Gsh.pause_dailoug));
         }
-        Assert.Contains("These controls: Back", overlay.Lines);
     }
 }
