@@ -83,7 +83,7 @@ internal static class ShowcaseScene
         var band = canvas.CreateUiChild("Band").Place(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(1280f, 96f));
         band.SceneObject.AddComponent<Panel>().Color = new Color(0f, 0f, 0f, 0.55f);
         AddText(band, "Title", "STRIKEFALL", new Vector2(0f, 8f), 52f, 44f, FontStyle.Bold, Color.White);
-        AddText(band, "Subtitle", "Renderer showcase: the game itself is under construction", new Vector2(0f, 58f), 30f, 22f,
+        AddText(band, "Subtitle", "Renderer showcase: lit ground, props, a soldier and gunfire effects", new Vector2(0f, 58f), 30f, 22f,
             FontStyle.Italic, new Color(1f, 0.85f, 0.4f));
     }
 
