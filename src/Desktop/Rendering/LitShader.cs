@@ -51,7 +51,7 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private const string FragmentSource = FragmentHead + ToneMapping.Glsl + FrameLighting.FlashGlsl + FragmentBody;
+    private const string FragmentSource = FragmentHead + ToneMapping.Glsl + SceneShadingGlsl.Glsl + FrameLighting.FlashGlsl + FragmentBody;
 
     private const string FragmentHead = """
         #version 330
@@ -60,15 +60,9 @@ internal sealed unsafe class LitShader : IDisposable
         in vec3 fragNormal;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
         uniform vec3 emission;
         uniform float lit;
         uniform float worldTile;
-        uniform vec3 viewPosition;
-        uniform vec3 fogColor;
-        uniform float fogDensity;
         out vec4 finalColor;
 
         """;
@@ -88,9 +82,7 @@ internal sealed unsafe class LitShader : IDisposable
             vec4 base = texture(texture0, uv) * colDiffuse;
             float diffuse = max(dot(normal, -lightDirection), 0.0);
             vec3 color = mix(base.rgb, base.rgb * (ambientColor + lightColor * diffuse + flashLight(fragPosition, normal)), lit) + emission;
-            float fogAmount = fogDensity * length(viewPosition - fragPosition);
-            float visibility = clamp(exp(-fogAmount * fogAmount), 0.0, 1.0);
-            finalColor = vec4(toneMap(mix(fogColor, color, visibility)), base.a);
+            finalColor = vec4(finish(color, length(viewPosition - fragPosition)), base.a);
         }
         """;
 

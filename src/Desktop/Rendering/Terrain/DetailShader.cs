@@ -27,19 +27,13 @@ internal sealed class DetailShader : IDisposable
         }
         """;
 
-    private const string FragmentSource = FragmentHead + ToneMapping.Glsl + FragmentBody;
+    private const string FragmentSource = FragmentHead + ToneMapping.Glsl + SceneShadingGlsl.Glsl + FragmentBody;
 
     private const string FragmentHead = """
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragColor;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
-        uniform vec3 viewPosition;
-        uniform vec3 fogColor;
-        uniform float fogDensity;
         out vec4 finalColor;
 
         """;
@@ -50,9 +44,7 @@ internal sealed class DetailShader : IDisposable
             // Foliage lets some light through, so the shaded side is not black.
             float diffuse = abs(dot(normalize(fragNormal), -lightDirection)) * 0.8 + 0.2;
             vec3 color = fragColor.rgb * (ambientColor + lightColor * diffuse);
-            float fogAmount = fogDensity * length(viewPosition - fragPosition);
-            float visibility = clamp(exp(-fogAmount * fogAmount), 0.0, 1.0);
-            finalColor = vec4(toneMap(mix(fogColor, color, visibility)), 1.0);
+            finalColor = vec4(finish(color, length(viewPosition - fragPosition)), 1.0);
         }
         """;
 

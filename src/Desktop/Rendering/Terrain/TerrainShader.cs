@@ -32,7 +32,7 @@ internal sealed class TerrainShader : IDisposable
         }
         """;
 
-    private const string FragmentSource = FragmentHead + ToneMapping.Glsl + FrameLighting.FlashGlsl + FragmentBody;
+    private const string FragmentSource = FragmentHead + ToneMapping.Glsl + SceneShadingGlsl.Glsl + FrameLighting.FlashGlsl + FragmentBody;
 
     private const string FragmentHead = """
         #version 330
@@ -47,12 +47,6 @@ internal sealed class TerrainShader : IDisposable
         uniform vec3 roadColor;
         uniform vec4 waterColor;
         uniform float water;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
-        uniform vec3 viewPosition;
-        uniform vec3 fogColor;
-        uniform float fogDensity;
         out vec4 finalColor;
 
         """;
@@ -90,9 +84,7 @@ internal sealed class TerrainShader : IDisposable
                 float diffuse = max(dot(normal, -lightDirection), 0.0);
                 color *= ambientColor + lightColor * diffuse + flashLight(fragPosition, normal);
             }
-            float fogAmount = fogDensity * distance;
-            float visibility = clamp(exp(-fogAmount * fogAmount), 0.0, 1.0);
-            finalColor = vec4(toneMap(mix(fogColor, color, visibility)), alpha);
+            finalColor = vec4(finish(color, distance), alpha);
         }
         """;
 
