@@ -66,12 +66,18 @@ public sealed class LevelContentTests : IDisposable
         { WithSoldier("\"profile\": \"rifleman\", \"yaw\": 1e6"), "soldiers[0].yaw", "outside -720 to 720" },
         { GoodLevel.Replace("\"firstWeapon\"", "\"handouts\": { \"draw\": \"sniper\" }, \"firstWeapon\""), "handouts.draw", "hands none out" },
         { GoodLevel.Replace("\"squads\"", "\"squadTuning\": { \"shotDamage\": -1 }, \"squads\""), "squadTuning.shotDamage", "" },
+        { WithProp("\"kind\": \"tank\""), "props[0].kind", "is not one of" },
+        { WithProp("\"kind\": \"truck\", \"length\": 12"), "props[0].length", "only for a fence" },
+        { WithProp("\"kind\": \"fence\", \"length\": 1e4"), "props[0].length", "outside 1 to 200" },
+        { WithProp("\"kind\": \"tent\", \"wrecked\": true"), "props[0].wrecked", "only for a truck or a jeep" },
         { WithTerrain("\"cellSize\": 0.01"), "terrain.cellSize", "outside" },
         { WithTerrain("\"hills\": 3"), "terrain.hills", "not a known field" },
         { WithTerrain("\"roads\": [{ \"points\": [[0, 0], [1e9, 0]], \"width\": 4 }]"), "terrain.roads[0].points[1]", "outside ±20000" },
         { WithTerrain("\"roads\": [{ \"points\": [[0, 0]], \"width\": 4 }]"), "terrain.roads[0].points", "at least 2" },
         { WithTerrain("\"flats\": [{ \"position\": [0, 0], \"height\": 1, \"surface\": \"Lava\" }]"), "terrain.flats[0].surface", "is not one of" },
     };
+
+    private static string WithProp(string fields) => GoodLevel.Replace("\"squads\":", $"\"props\": [{{ \"position\": [0, 0, 5], {fields} }}], \"squads\":");
 
     private static string WithTerrain(string fields) => GoodLevel.Replace("\"squads\":", $"\"terrain\": {{ {fields} }}, \"squads\":");
 
