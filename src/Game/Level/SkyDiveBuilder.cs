@@ -104,6 +104,7 @@ internal static class SkyDiveBuilder
             LandingChars = Enumerable.Repeat(model, slots).ToArray(),
             ParachuteList = Enumerable.Repeat(canopy, slots).ToArray(),
         });
+        root.AddComponent<DiverTouchdown>();
         root.SetActive(true);
     }
 
