@@ -33,6 +33,7 @@ internal sealed unsafe class MeshPass : IDisposable
     private readonly LitShader _instancedShader = new(instanced: true);
     private readonly PrimitiveMeshes _meshes = new();
     private readonly TerrainRenderer _terrain = new();
+    private readonly SunShadows _shadows;
     private readonly TextureCache _textures;
     private readonly uint _whiteTexture = Rlgl.GetTextureIdDefault();
     /// <summary>What decides how an opaque surface is drawn; materials that agree on it share a batch.</summary>
@@ -52,11 +53,16 @@ internal sealed unsafe class MeshPass : IDisposable
     public MeshPass(TextureCache textures)
     {
         _textures = textures;
+        _shadows = new SunShadows(_meshes, _terrain);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
         _instancedMaterial = Raylib.LoadMaterialDefault();
         _instancedMaterial.Shader = _instancedShader.Shader;
     }
+
+    /// <summary>Brings the sun's shadow maps up to date; before the scene, outside any render target.</summary>
+    public void DrawShadows(World world, Engine.Camera camera) =>
+        _shadows.Render(world, camera, FrameLighting.From(world.Rendering, camera.Transform.Position).Direction);
 
     /// <summary>Everything solid: objects first, then the ground they stand on.</summary>
     public void DrawOpaque(World world, Engine.Camera camera, float aspect)
@@ -68,7 +74,8 @@ internal sealed unsafe class MeshPass : IDisposable
         _eye = eye;
         _deferredCount = Collect(rendering.Renderers, camera, frustum, _groundFrustum, eye);
 
-        _light = FrameLighting.From(rendering, eye);
+        _light = FrameLighting.From(rendering, eye) with { Shadows = _shadows.Frame };
+        _shadows.Bind();
         SetFrameUniforms(_shader, _light);
         SetFrameUniforms(_instancedShader, _light);
         Rlgl.SetCullFace(CullFront);
@@ -83,6 +90,7 @@ internal sealed unsafe class MeshPass : IDisposable
     /// <summary>Water and see-through objects, far to near, over the solid scene and the sky.</summary>
     public void DrawSeeThrough(World world)
     {
+        _shadows.Bind();
         Rlgl.SetCullFace(CullFront);
         _terrain.DrawWater(world.Terrain, _groundFrustum, _eye, _light);
         if (_deferredCount > 0) DrawDeferred(_deferredCount);
@@ -96,6 +104,7 @@ internal sealed unsafe class MeshPass : IDisposable
         Raylib.MemFree(_material.Maps);
         Raylib.MemFree(_instancedMaterial.Maps);
         _meshes.Dispose();
+        _shadows.Dispose();
         _terrain.Dispose();
         _shader.Dispose();
         _instancedShader.Dispose();
