@@ -135,4 +135,23 @@ public sealed class TriggerTests
             : Build(f, LevelTriggers.None with { LandingCharacter = new LandingMarker(Far, 0f) }).GetComponentInChildren<LandingCharacter>()!;
         for (var k = 0; k < marker.LandingChars.Count; k++) Assert.Equal(k == shown, marker.LandingChars[k].ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void TheShippedGroundLevelsReportTheirCheckpointWhenThePlayerWalksIntoIt(int level)
+    {
+        var f = new GameplayFixture(level);
+        f.StartPlaying();
+        var checkpoint = f.World.FindObjectOfType<Checkpoint>()!;
+        int Reports() => f.Host.Log.Entries.Count(e => e.Message == "Activate");
+        var before = Reports();
+        f.Step(3);
+        Assert.Equal(before, Reports());
+
+        var box = checkpoint.GetComponent<BoxCollider>()!;
+        f.Level.player!.Transform.Position = checkpoint.Transform.Position - new Vector3(0f, box.Size.Y / 2f, 0f);
+        f.Step(3);
+        Assert.Equal(before + 1, Reports());
+    }
 }
