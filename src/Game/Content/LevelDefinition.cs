@@ -92,6 +92,9 @@ public sealed record LevelDefinition(
     /// <summary>The game's own soldiers; they do not count toward the level's kills.</summary>
     public IReadOnlyList<LevelSoldier> Soldiers { get; init; } = [];
 
+    /// <summary>Fences, watchtowers, tents and vehicles, each solid where it is drawn.</summary>
+    public IReadOnlyList<PropPlacement> Props { get; init; } = [];
+
     /// <summary>Boxes the game's own hideable soldiers take cover behind; standing on the ground at their position.</summary>
     public IReadOnlyList<BoxPlacement> HidingBoxes { get; init; } = [];
 

@@ -124,6 +124,7 @@ public static class LevelLibrary
             CompanionRoute = root.Has("companion") ? ParseRoute(root.Get("companion")) : null,
             Alerts = root.Array("alerts").Select(a => ParseAlert(a, squads.Count)).ToList(),
             SquadTuning = root.Has("squadTuning") ? ParseSquadTuning(root.Get("squadTuning")) : SquadTuning.Kit,
+            Props = root.Array("props", MaxBoxes).Select(p => PropPlacement.Read(p, MaxCoordinate, Heading)).ToList(),
             HidingBoxes = root.Array("hidingBoxes", MaxBoxes).Select(b => ParseBox(b, new Color(0.55f, 0.4f, 0.22f))).ToList(),
             Parachutists = root.Array("parachutists", MaxSquads).Select(ParseParachutist).ToList(),
             Spotter = root.Has("spotter") ? ParseSpotter(root.Get("spotter"), squads.Count) : null,
