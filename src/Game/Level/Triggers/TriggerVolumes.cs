@@ -14,7 +14,8 @@ internal static class TriggerVolumes
     {
         MaxParticles = 140, Duration = 1f, Loop = true, Rate = 9f, MinLifetime = 12f, MaxLifetime = 15f,
         MinSpeed = 10f, MaxSpeed = 15f, StartSize = 8f, EndSize = 45f, ConeAngle = 10f, Radius = 3f, Drag = 0.04f,
-        StartColor = new Color(1f, 0.45f, 0.1f, 0.8f), EndColor = new Color(0.9f, 0.6f, 0.4f, 0f), Additive = true,
+        // Blended, not added: a smoke marker's column is dense orange near the pot and thins to haze, it does not glow like a flame.
+        StartColor = new Color(0.95f, 0.42f, 0.1f, 0.85f), EndColor = new Color(0.85f, 0.65f, 0.5f, 0f),
     };
 
     public static SceneObject Build(World world, Transform parent, LevelTriggers triggers, IReadOnlyList<HumanoidLook> characters)
