@@ -1,6 +1,7 @@
 using System.Numerics;
 using Strikefall.Engine;
 using Strikefall.Game.Content;
+using Strikefall.Kits.Character;
 
 namespace Strikefall.Game.Level.Triggers;
 
@@ -37,7 +38,9 @@ internal static class TriggerVolumes
         for (var i = 0; i < triggers.ClimbTriggers.Count; i++)
         {
             var climb = triggers.ClimbTriggers[i];
-            var armed = Volume(world, root.Transform, $"Climb Target {i + 1}", climb.Activates).GetComponent<BoxCollider>()!;
+            var ladder = Volume(world, root.Transform, $"Climb Target {i + 1}", climb.Activates);
+            ladder.AddComponent(new ClimbVolume { TopExit = climb.Exit is { } exit ? root.Transform.TransformPoint(exit) : null });
+            var armed = ladder.GetComponent<BoxCollider>()!;
             armed.Enabled = false;
             Volume(world, root.Transform, $"Climb Trigger {i + 1}", climb.Volume).AddComponent(new EdgeClimbTriggerActivate { triggerToActivate = armed });
         }
