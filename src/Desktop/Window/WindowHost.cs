@@ -47,6 +47,7 @@ internal sealed class WindowHost(World world, LaunchOptions options, InputReplay
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("strikefall: the window could not be opened.");
+            _input.Dispose();
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -79,6 +80,7 @@ internal sealed class WindowHost(World world, LaunchOptions options, InputReplay
         finally
         {
             renderer.Dispose();
+            _input.Dispose();
             world.Audio.Output = new NullAudioOutput();
             Raylib.CloseWindow();
         }
@@ -95,7 +97,7 @@ internal sealed class WindowHost(World world, LaunchOptions options, InputReplay
         ApplyDisplayRequests();
 
         world.Screen.Dpi = 96f * Raylib.GetWindowScaleDPI().X;
-        var live = _input.Read();
+        var live = _input.Read(_activity.InBackground);
         _stages.Start();
         if (replay is not null && world.Time.FrameCount < replay.FrameCount && replay.Next() is { } recorded)
         {
