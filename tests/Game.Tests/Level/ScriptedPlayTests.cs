@@ -23,7 +23,10 @@ public sealed class ScriptedPlayTests(ITestOutputHelper output)
         using var recorder = Environment.GetEnvironmentVariable("STRIKEFALL_PLAY_RECORDINGS") is { Length: > 0 } folder
             ? InputRecorder.ToFile(f.World, Path.Combine(folder, $"level{level}-seed{seed}{(holdsFire ? "-holding-fire" : "")}.txt"), (ulong)seed)
             : null;
-        return (player.Play(maxSeconds: 360f), f, player);
+        var outcome = player.Play(maxSeconds: 360f);
+        // A recording runs on a little, so the window shows the dialog that ends the level.
+        if (recorder is not null) f.StepSeconds(3f);
+        return (outcome, f, player);
     }
 
     [Theory]

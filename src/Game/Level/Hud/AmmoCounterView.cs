@@ -1,14 +1,14 @@
-using System.Globalization;
 using Strikefall.Engine;
 using Strikefall.Engine.UI;
 using Strikefall.Kits.Character;
 
 namespace Strikefall.Game.Level.Hud;
 
-/// <summary>Shows the drawn weapon's name and rounds; the texts are rebuilt only when a number changes.</summary>
+/// <summary>Shows the drawn weapon's name, its rounds and its reserve; a number's text is made once and kept.</summary>
 internal sealed class AmmoCounterView : Behaviour
 {
     public Text? Count;
+    public Text? Reserve;
     public Text? WeaponName;
 
     private KitWeapon? _shown;
@@ -24,11 +24,7 @@ internal sealed class AmmoCounterView : Behaviour
         _rounds = weapon.AmmunitionCount;
         _reserve = weapon.ReserveAmmunition;
         if (WeaponName is not null) WeaponName.Value = weapon.Stats.Name;
-        Count.Value = weapon.Stats.Kind switch
-        {
-            WeaponKind.Melee => "--",
-            WeaponKind.Grenade => _rounds.ToString(CultureInfo.InvariantCulture),
-            _ => _rounds.ToString(CultureInfo.InvariantCulture) + " / " + _reserve.ToString(CultureInfo.InvariantCulture),
-        };
+        Count.Value = weapon.Stats.Kind == WeaponKind.Melee ? "--" : NumberTexts.Of(_rounds);
+        Reserve?.Value = weapon.Stats.Kind == WeaponKind.Gun ? NumberTexts.OutOf(_reserve) : string.Empty;
     }
 }

@@ -83,10 +83,14 @@ internal static class GameplayHud
             TextAnchor.UpperLeft, color: UiParts.Accent);
         var weapon = UiParts.LabelAt(counter, "Weapon", string.Empty, 16f, new Vector2(1f, 0f), new Vector2(-12f, 6f),
             new Vector2(140f, 22f), TextAnchor.UpperRight);
-        var count = UiParts.LabelAt(counter, "Count", string.Empty, 30f, new Vector2(0.5f, 1f), new Vector2(0f, -6f),
-            new Vector2(220f, 38f), TextAnchor.MiddleCenter, FontStyle.Bold);
+        // Rounds end just left of the centre and the reserve starts beside them: "90 / 300".
+        var count = UiParts.LabelAt(counter, "Count", string.Empty, 30f, new Vector2(0.5f, 1f), new Vector2(-58f, -6f),
+            new Vector2(104f, 38f), TextAnchor.MiddleRight, FontStyle.Bold);
+        var reserve = UiParts.LabelAt(counter, "Reserve", string.Empty, 30f, new Vector2(0.5f, 1f), new Vector2(52f, -6f),
+            new Vector2(104f, 38f), TextAnchor.MiddleLeft, FontStyle.Bold);
         var view = counter.SceneObject.AddComponent<AmmoCounterView>();
         view.Count = count;
+        view.Reserve = reserve;
         view.WeaponName = weapon;
         return (background.SceneObject, counter.SceneObject);
     }
