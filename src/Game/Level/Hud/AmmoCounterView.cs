@@ -15,6 +15,10 @@ internal sealed class AmmoCounterView : Behaviour
     private int _rounds = int.MinValue;
     private int _reserve = int.MinValue;
 
+    // A firefight changes the count every few frames; a magazine's worth of texts is made once and kept.
+    private const int KeptTexts = 1024;
+    private readonly Dictionary<(int Rounds, int Reserve), string> _texts = new();
+
     protected override void LateUpdate()
     {
         var weapon = Gameplay_Script_Handler.gsh?.CurrentLevel?.player?.Weapons?.Current;
@@ -28,7 +32,16 @@ internal sealed class AmmoCounterView : Behaviour
         {
             WeaponKind.Melee => "--",
             WeaponKind.Grenade => _rounds.ToString(CultureInfo.InvariantCulture),
-            _ => _rounds.ToString(CultureInfo.InvariantCulture) + " / " + _reserve.ToString(CultureInfo.InvariantCulture),
+            _ => RoundsText(_rounds, _reserve),
         };
+    }
+
+    private string RoundsText(int rounds, int reserve)
+    {
+        if (_texts.TryGetValue((rounds, reserve), out var text)) return text;
+        if (_texts.Count >= KeptTexts) _texts.Clear();
+        text = rounds.ToString(CultureInfo.InvariantCulture) + " / " + reserve.ToString(CultureInfo.InvariantCulture);
+        _texts[(rounds, reserve)] = text;
+        return text;
     }
 }

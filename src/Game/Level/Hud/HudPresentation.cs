@@ -23,6 +23,11 @@ internal sealed class HudPresentation : Behaviour
     /// <summary>Below this reference height the weapon column would reach down into the fire button.</summary>
     private const float ShortWindowHeight = 600f;
 
+    // Named once: the layout is checked every frame and must not make garbage.
+    private static readonly string[] WeaponControls = ["NextWeapon", "Grenade", "Melee"];
+    private static readonly string[] WeaponControlsWithoutGrenade = ["NextWeapon", "Melee"];
+    private static readonly Dictionary<string, string> HintNames = WeaponControls.ToDictionary(c => c, c => c + "Hint");
+
     private static readonly Vector2 AmmoAtCentre = new(0f, -24f);
     private static readonly Vector2 AmmoInHintMode = new(0f, -16f);
     private static readonly Vector2 AmmoBesideScope = new(-20f, -60f);
@@ -57,7 +62,10 @@ internal sealed class HudPresentation : Behaviour
             ArrangeWeapons(weapons, grenades);
         }
         if (gsh.CrossHair is { } crossHair)
-            foreach (var mark in crossHair.Transform.Children) mark.SceneObject.SetActive(!Scoped);
+        {
+            var marks = crossHair.Transform;
+            for (var i = 0; i < marks.ChildCount; i++) marks.Children[i].SceneObject.SetActive(!Scoped);
+        }
         PlaceAmmo(gsh.AmmoCounter);
         PlaceAmmo(gsh.AmmoCounterBg);
         if (gsh.MiniMap?.GetComponent<UiRect>() is { } map) map.SizeDelta = ShortWindow ? new Vector2(150f, 150f) : new Vector2(200f, 200f);
@@ -70,14 +78,14 @@ internal sealed class HudPresentation : Behaviour
         if (rect is null) return;
         var buttons = group.Transform.Find(ButtonsName);
         var hints = group.Transform.Find(HintsName);
-        string[] controls = grenades ? ["NextWeapon", "Grenade", "Melee"] : ["NextWeapon", "Melee"];
+        var controls = grenades ? WeaponControls : WeaponControlsWithoutGrenade;
         rect.AnchoredPosition = ShortWindow ? new Vector2(-220f, 20f) : new Vector2(-20f, 300f);
         rect.SizeDelta = ShortWindow ? new Vector2(3f * 160f, 60f) : new Vector2(150f, 200f);
         for (var i = 0; i < controls.Length; i++)
         {
             if (buttons?.Find(controls[i])?.SceneObject.GetComponent<UiRect>() is { } button)
                 button.AnchoredPosition = ShortWindow ? new Vector2(-i * 160f, 0f) : new Vector2(0f, i * 70f);
-            if (hints?.Find(controls[i] + "Hint")?.SceneObject.GetComponent<UiRect>() is { } chip)
+            if (hints?.Find(HintNames[controls[i]])?.SceneObject.GetComponent<UiRect>() is { } chip)
                 chip.AnchoredPosition = new Vector2(0f, i * (HintChip.Height + HintChip.Gap));
         }
     }
