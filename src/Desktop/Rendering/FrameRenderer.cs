@@ -46,9 +46,11 @@ internal sealed class FrameRenderer : IDisposable
         else EnsureCanvas(sceneWidth, sceneHeight);
 
         Raylib.BeginDrawing();
+        var camera = rendering.MainCamera;
+        if (camera is not null) _meshes.DrawShadows(_world, camera);
+        stages.End(FrameStages.Shadows);
         if (!direct) Raylib.BeginTextureMode(_canvas);
         Raylib.ClearBackground(GlSpace.ToRaylib(rendering.Settings.FogColor));
-        var camera = rendering.MainCamera;
         _sky.Draw(_world, camera, sceneWidth, sceneHeight);
         if (camera is not null) DrawScene(camera, (float)sceneWidth / sceneHeight);
         if (!direct) Raylib.EndTextureMode();

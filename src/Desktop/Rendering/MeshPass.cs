@@ -33,6 +33,7 @@ internal sealed unsafe class MeshPass : IDisposable
     private readonly LitShader _instancedShader = new(instanced: true);
     private readonly PrimitiveMeshes _meshes = new();
     private readonly TerrainRenderer _terrain = new();
+    private readonly SunShadows _shadows;
     private readonly TextureCache _textures;
     private readonly uint _whiteTexture = Rlgl.GetTextureIdDefault();
     /// <summary>What decides how an opaque surface is drawn; materials that agree on it share a batch.</summary>
@@ -48,11 +49,16 @@ internal sealed unsafe class MeshPass : IDisposable
     public MeshPass(TextureCache textures)
     {
         _textures = textures;
+        _shadows = new SunShadows(_meshes, _terrain);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
         _instancedMaterial = Raylib.LoadMaterialDefault();
         _instancedMaterial.Shader = _instancedShader.Shader;
     }
+
+    /// <summary>Brings the sun's shadow maps up to date; before the scene, outside any render target.</summary>
+    public void DrawShadows(World world, Engine.Camera camera) =>
+        _shadows.Render(world, camera, FrameLighting.From(world.Rendering, camera.Transform.Position).Direction);
 
     public void Draw(World world, Engine.Camera camera, float aspect)
     {
@@ -62,7 +68,8 @@ internal sealed unsafe class MeshPass : IDisposable
         var groundFrustum = camera.GroundToFarClip && camera.FarClip > frustum.Far ? new ViewFrustum(camera, aspect, camera.FarClip) : frustum;
         var deferredCount = Collect(rendering.Renderers, camera, frustum, groundFrustum, eye);
 
-        var light = FrameLighting.From(rendering, eye);
+        var light = FrameLighting.From(rendering, eye) with { Shadows = _shadows.Frame };
+        _shadows.Bind();
         SetFrameUniforms(_shader, light);
         SetFrameUniforms(_instancedShader, light);
         Rlgl.SetCullFace(CullFront);
@@ -84,6 +91,7 @@ internal sealed unsafe class MeshPass : IDisposable
         Raylib.MemFree(_material.Maps);
         Raylib.MemFree(_instancedMaterial.Maps);
         _meshes.Dispose();
+        _shadows.Dispose();
         _terrain.Dispose();
         _shader.Dispose();
         _instancedShader.Dispose();

@@ -54,6 +54,12 @@ public sealed record AlertVolume(Vector3 Position, Vector3 Size, IReadOnlyList<i
 /// <summary>An opening flight: the helicopter starts at <see cref="Position"/> and the player steps out where it lands within <see cref="Radius"/> of the zone.</summary>
 public sealed record HelicopterPlan(Vector3 Position, float Heading, Vector3 LandingZone, float Radius);
 
+/// <summary>A companion coming down under a canopy from <see cref="Position"/>; <see cref="Counter"/> is where its sway starts.</summary>
+public sealed record ParachutistPlan(Vector3 Position, float Heading, float DescentSpeed, int Counter);
+
+/// <summary>A spotter whose radio call lasts <see cref="Seconds"/>; at its end he marks the captains of <see cref="MarkedSquads"/>.</summary>
+public sealed record SpotterPlan(Vector3 Position, float Heading, float Seconds, IReadOnlyList<int> MarkedSquads);
+
 /// <summary>A countdown that fails the level when it reaches zero.</summary>
 public sealed record LevelTimerPlan(int Seconds, bool MinutesAndSeconds);
 
@@ -86,6 +92,9 @@ public sealed record LevelDefinition(
     /// <summary>The game's own soldiers; they do not count toward the level's kills.</summary>
     public IReadOnlyList<LevelSoldier> Soldiers { get; init; } = [];
 
+    /// <summary>Fences, watchtowers, tents and vehicles, each solid where it is drawn.</summary>
+    public IReadOnlyList<PropPlacement> Props { get; init; } = [];
+
     /// <summary>Boxes the game's own hideable soldiers take cover behind; standing on the ground at their position.</summary>
     public IReadOnlyList<BoxPlacement> HidingBoxes { get; init; } = [];
 
@@ -99,6 +108,12 @@ public sealed record LevelDefinition(
 
     /// <summary>The helicopter flight the level opens with; null for none.</summary>
     public HelicopterPlan? Helicopter { get; init; }
+
+    /// <summary>Companions parachuting down beside the player once the play starts.</summary>
+    public IReadOnlyList<ParachutistPlan> Parachutists { get; init; } = [];
+
+    /// <summary>The spotter beside the player; null for none.</summary>
+    public SpotterPlan? Spotter { get; init; }
 
     /// <summary>The level's countdown, started with the play; null for none.</summary>
     public LevelTimerPlan? Timer { get; init; }

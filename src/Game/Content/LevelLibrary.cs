@@ -124,7 +124,10 @@ public static class LevelLibrary
             CompanionRoute = root.Has("companion") ? ParseRoute(root.Get("companion")) : null,
             Alerts = root.Array("alerts").Select(a => ParseAlert(a, squads.Count)).ToList(),
             SquadTuning = root.Has("squadTuning") ? ParseSquadTuning(root.Get("squadTuning")) : SquadTuning.Kit,
+            Props = root.Array("props", MaxBoxes).Select(p => PropPlacement.Read(p, MaxCoordinate, Heading)).ToList(),
             HidingBoxes = root.Array("hidingBoxes", MaxBoxes).Select(b => ParseBox(b, new Color(0.55f, 0.4f, 0.22f))).ToList(),
+            Parachutists = root.Array("parachutists", MaxSquads).Select(ParseParachutist).ToList(),
+            Spotter = root.Has("spotter") ? ParseSpotter(root.Get("spotter"), squads.Count) : null,
         };
     }
 
@@ -152,6 +155,21 @@ public static class LevelLibrary
         if (size.X <= 0f || size.Y <= 0f || size.Z <= 0f) throw node.Get("size").Error("must be positive on every axis");
         var squads = node.RequiredArray("squads", atLeast: 1).Select(s => s.AsInt(0, Math.Max(0, squadCount - 1))).ToList();
         return new AlertVolume(node.Vector3("position", MaxCoordinate), size, squads);
+    }
+
+    private static ParachutistPlan ParseParachutist(ContentNode node)
+    {
+        node.AllowOnly("position", "heading", "descentSpeed", "counter");
+        return new ParachutistPlan(node.Vector3("position", MaxCoordinate), Heading(node, "heading"), node.Float("descentSpeed", 5f, 0.1f, 100f),
+            node.Int("counter", 0, 0, DummyCampanionHandler.LastTick));
+    }
+
+    private static SpotterPlan ParseSpotter(ContentNode node, int squadCount)
+    {
+        node.AllowOnly("position", "heading", "seconds", "marks");
+        if (squadCount == 0 && node.Has("marks")) throw node.Get("marks").Error("needs squads to mark");
+        var marks = node.Array("marks", MaxSquads).Select(s => s.AsInt(0, Math.Max(0, squadCount - 1))).ToList();
+        return new SpotterPlan(node.Vector3("position", MaxCoordinate), Heading(node, "heading"), node.Float("seconds", 5f, 0.5f, 120f), marks);
     }
 
     private static HelicopterPlan ParseHelicopter(ContentNode node)

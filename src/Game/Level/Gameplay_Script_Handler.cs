@@ -124,8 +124,10 @@ public sealed partial class Gameplay_Script_Handler : Behaviour, IKitGameplayCon
         var dialogOpen = IsShown(loadingScreenObject) || IsShown(objective_dailoug) || IsShown(pause_dailoug)
             || IsShown(level_complete) || IsShown(level_fail) || IsShown(Starting_Dialogue) || IsShown(levelUnavailableNotice)
             || IsShown(ChestBox) || IsShown(rate_us_dialoug);
-        // Under the canopy the touch layout is steered with the pointer, which a locked cursor would let go of every frame.
-        var pointerSteers = IsShown(gp_4) && World.Preferences.GetInt(Hud.HudPresentation.TouchControlsKey, 0) == 1;
+        // The sky dive's touch layout (the stick, then the parachute buttons) is steered with the pointer,
+        // which a locked cursor would let go of every frame.
+        var pointerSteers = (IsShown(gp_4) || selectedLevel_Prefs == 1 && IsShown(gp_1))
+            && World.Preferences.GetInt(Hud.HudPresentation.TouchControlsKey, 0) == 1;
         World.Input.CursorLocked = !dialogOpen && !pointerSteers;
         World.Input.CursorVisible = dialogOpen || pointerSteers;
     }

@@ -80,7 +80,14 @@ internal static class LevelBuilder
                 CompanionBuilder.Stops(world, model.Enemies.Transform, model.CompanionObj, route, model.Timers);
         }
         TriggerVolumes.Build(world, root.Transform, level.Triggers, CharacterColours.Select(c => new HumanoidLook(c.Uniform, SkinColour, c.Gear)).ToList());
-        if (level.SkyDive is { } dive) SkyDiveBuilder.Build(world, root.Transform, model.Enemies, dive, CharacterColours);
+        for (var i = 0; i < level.Parachutists.Count; i++) ParachutistBuilder.Build(world, model.Enemies.Transform, level.Parachutists[i], i + 1);
+        if (level.Spotter is { } spotter) SpotterBuilder.Build(world, model.Enemies.Transform, spotter, squadSoldiers.Select(s => s[0]).ToList());
+        if (level.SkyDive is { } dive)
+        {
+            SkyDiveBuilder.Build(world, root.Transform, model.Enemies, dive, CharacterColours);
+            // The opening's clips; there are no recorded voices or aircraft sound, so only these two are set.
+            root.AddComponent(new CutsceneSoundHandler { AirSound = SoundBank.Shared.Wind, ChaseMusic = SoundBank.Shared.GameplayMusic });
+        }
         return root;
     }
 
@@ -109,7 +116,7 @@ internal static class LevelBuilder
                 squadSoldiers.Add(soldier.GetComponent<KitNpcController>()!);
                 members[m - 1] = soldier.SceneObject.AddComponent<SquadFollower>();
             }
-            leader.SquadMembers = members;
+            captain.SceneObject.AddComponent(new SquadMemberSetter { captain = leader, squadMembers = members });
             if (squad.Patrol.Count > 0)
             {
                 nodes ??= NodesRoot(world, parent);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Strikefall.Engine;
 using Strikefall.Game.Content;
 using Strikefall.Game.Enemies;
+using Strikefall.Game.Level.Props;
 using Strikefall.Kits.TacticalAI;
 
 namespace Strikefall.Game.Level;
@@ -45,6 +46,13 @@ internal static class LevelEnvironment
             structures.Cover($"Cover {i + 1}", c);
             AddCoverPoints(world, environment.Transform, $"Cover {i + 1}", c);
         }
+        for (var i = 0; i < level.Props.Count; i++)
+        {
+            var prop = level.Props[i];
+            var built = PropBuilder.Build(world, environment.Transform, prop, i);
+            // Vehicles and the big tents are what soldiers duck behind; a fence or a tower's legs hide nobody.
+            if (prop.IsVehicle || prop.Kind == PropKind.CommandTent) AddCoverPoints(world, environment.Transform, built.Name, FootprintBox(prop));
+        }
         for (var i = 0; i < level.HidingBoxes.Count; i++)
         {
             var h = level.HidingBoxes[i];
@@ -65,7 +73,7 @@ internal static class LevelEnvironment
         var recipe = terrain.Recipe;
         if (!terrain.PadBuildings) return recipe;
         var flats = new List<TerrainFlat>();
-        foreach (var box in level.Buildings.Concat(level.Cover))
+        foreach (var box in level.Buildings.Concat(level.Cover).Concat(level.Props.Select(FootprintBox)))
             flats.Add(new TerrainFlat(new Vector2(box.Position.X, box.Position.Z), new Vector2(box.Size.X, box.Size.Z) / 2f + new Vector2(1f),
                 box.Heading, box.Position.Y - box.Size.Y / 2f, PadMargin, Surface: GroundKind.Dirt));
         flats.Add(new TerrainFlat(new Vector2(level.SpawnPosition.X, level.SpawnPosition.Z), Vector2.Zero, 0f, level.SpawnPosition.Y, PadMargin, 2f));
@@ -80,6 +88,10 @@ internal static class LevelEnvironment
         flats.AddRange(recipe.Flats);
         return recipe with { Flats = flats };
     }
+
+    /// <summary>The box a prop stands in: centred over its position, its feet on the ground.</summary>
+    private static BoxPlacement FootprintBox(PropPlacement prop) =>
+        new(prop.Position + new Vector3(0f, prop.Footprint.Y / 2f, 0f), prop.Footprint, prop.Heading, Color.White);
 
     /// <summary>
     /// A place to crouch at the middle of each side of a box tall enough to hide behind; the

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Strikefall.Engine;
+using Strikefall.Engine.Content;
 using Strikefall.Game.Content;
 using Strikefall.Game.Level.Triggers;
 using Strikefall.Game.Player;
@@ -104,6 +105,7 @@ internal static class SkyDiveBuilder
             LandingChars = Enumerable.Repeat(model, slots).ToArray(),
             ParachuteList = Enumerable.Repeat(canopy, slots).ToArray(),
         });
+        root.AddComponent<DiverTouchdown>();
         root.SetActive(true);
     }
 
@@ -119,38 +121,37 @@ internal static class SkyDiveBuilder
 
     private static void CameraRig(World world, Transform parent, Transform target, SkyDivePlan plan)
     {
+        var problems = new List<ContentException>();
+        var settings = CameraRigFile.Load(problems);
+        foreach (var problem in problems) world.Log.Error(problem.Message);
+
         var rig = world.CreateObject("CameraRig", parent);
         rig.SetActive(false);
         rig.Transform.Position = plan.Drop;
         rig.Transform.Rotation = Euler.ToQuaternion(0f, plan.Heading, 0f);
         var pivot = world.CreateObject("Pivot", rig.Transform);
         var node = world.CreateObject("CameraNode", pivot.Transform);
-        node.Transform.LocalPosition = new Vector3(0f, 0f, -6f);
+        node.Transform.LocalPosition = new Vector3(0f, 0f, settings.Distance);
         var camera = world.CreateObject("Main Camera", node.Transform);
         camera.Tag = Camera.MainCameraTag;
-        camera.AddComponent(new Camera { FieldOfView = 60f, NearClip = 0.2f, FarClip = CameraFarClip, GroundToFarClip = true });
-        node.AddComponent(new Shaker { shakeDuration = 0.35f, shakeAmount = 0.35f, shakeSpeed = 10f });
+        camera.AddComponent(new Camera { FieldOfView = settings.FieldOfView, NearClip = 0.2f, FarClip = CameraFarClip, GroundToFarClip = true });
+        node.AddComponent(new Shaker { shakeDuration = settings.ShakeDuration, shakeAmount = settings.ShakeAmount, shakeSpeed = settings.ShakeSpeed });
 
         var manager = (CameraManager)rig.AddComponent(new CameraManager
         {
             target = target,
+            targetPosOffset = settings.TargetOffset,
             lookAngle = plan.Heading,
             addDefualtAsNormal = true,
-            moveSpeed = 10f,
+            moveSpeed = settings.MoveSpeed,
+            turnSpeed = settings.TurnSpeed,
+            turnSpeedController = settings.TurnSpeedController,
+            turnSmooth = settings.TurnSmooth,
+            blendRate = settings.BlendRate,
             // The rig sees the ground and the scenery, never the divers or the level's volumes.
             ignoreLayers = ~((1 << KitLayers.Player) | (1 << LayerMask.IgnoreRaycastLayer) | (1 << TriggerTags.VolumeLayer)),
         });
-        manager.cameraStates.Add(new CameraState
-        {
-            id = "Dive",
-            // Looking well down: the ground ahead and the landing zone below stay in view.
-            minAngle = -50f,
-            maxAngle = 85f,
-            pivotPosition = new Vector3(0f, 1.5f, 0f),
-            cameraZ = -9f,
-            cameraFov = 70f,
-            updateType = UpdateType.AfterFrame,
-        });
+        manager.cameraStates.AddRange(settings.States);
         rig.SetActive(true);
     }
 }

@@ -17,7 +17,7 @@ public sealed class CameraManager : Behaviour
     public const string NormalStateId = "Normal";
 
     private const float SmoothFollowTilt = 10f;
-    private const float BlendRate = 5f;
+    private const float TurnRate = 5f;
     private const float CollisionShortening = 1.5f;
     private const float ProbeLength = 1f;
 
@@ -31,6 +31,9 @@ public sealed class CameraManager : Behaviour
     public float turnSpeed = 1.5f;
     public float turnSpeedController = 5.5f;
     public float turnSmooth = 0.1f;
+
+    /// <summary>Rate per second at which the pivot offset, the camera distance and the field of view blend toward the active state.</summary>
+    public float blendRate = 5f;
     public bool isController;
     public bool isSmoothFollow;
     public bool lockCursor;
@@ -168,7 +171,7 @@ public sealed class CameraManager : Behaviour
             forward = forward.LengthSquared() > 1e-12f ? Vector3.Normalize(forward) : Vector3.UnitZ;
             pivot.LocalRotation = Euler.ToQuaternion(SmoothFollowTilt, 0f, 0f);
             Transform.Position = target.Position;
-            Transform.Rotation = Quaternion.Slerp(Transform.Rotation, Transform.LookRotation(forward, Vector3.UnitY), Factor(BlendRate));
+            Transform.Rotation = Quaternion.Slerp(Transform.Rotation, Transform.LookRotation(forward, Vector3.UnitY), Factor(TurnRate));
         }
         else
         {
@@ -201,7 +204,7 @@ public sealed class CameraManager : Behaviour
 
         lookAngle += smoothX * speed;
         if (lookAngle > 360f || lookAngle < -360f) lookAngle = 0f;
-        Transform.Rotation = Quaternion.Slerp(Transform.Rotation, Euler.ToQuaternion(0f, lookAngle, 0f), Factor(BlendRate));
+        Transform.Rotation = Quaternion.Slerp(Transform.Rotation, Euler.ToQuaternion(0f, lookAngle, 0f), Factor(TurnRate));
 
         tiltAngle -= smoothY * speed;
         tiltAngle = Math.Clamp(tiltAngle, -activeState!.minAngle, activeState.maxAngle);
@@ -212,7 +215,7 @@ public sealed class CameraManager : Behaviour
     {
         var state = activeState!;
         var defaults = defualtState ?? state;
-        var blend = Factor(BlendRate);
+        var blend = Factor(blendRate);
 
         var pivotTarget = (state.useDefualtPosition ? defaults : state).pivotPosition;
         pivot!.LocalPosition = Vector3.Lerp(pivot.LocalPosition, pivotTarget, blend);

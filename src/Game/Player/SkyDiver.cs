@@ -80,6 +80,8 @@ public class SkyDiver : Behaviour
             return;
         }
         Parachute = ParachuteList[k];
+        // The soldier placed in the scene steps aside for the chosen one.
+        if (diver is not null && diver != LandingChars[k]) diver.SetActive(false);
         diver = LandingChars[k];
         if (GetComponent<Animator>() is { } own && diver.GetComponent<Animator>() is { } model) own.CopyAvatarFrom(model);
         diver.SetActive(true);

@@ -57,6 +57,24 @@ public sealed class ContentNodeTests
     }
 
     [Fact]
+    public void A_reader_that_skips_an_entry_with_an_unknown_field_reports_it_once_and_keeps_the_rest()
+    {
+        var problems = new List<ContentException>();
+        var kept = ContentNode.Parse("unit.json", """{ "list": [ { "a": 1 }, { "a": 2, "b": { "deep": 3 } }, { "a": 4 } ] }""", r =>
+        {
+            var values = new List<int>();
+            foreach (var item in r.Array("list"))
+            {
+                try { values.Add(item.AllowOnly("a").Int("a")); }
+                catch (ContentException ex) { problems.Add(ex); }
+            }
+            return values;
+        });
+        Assert.Equal([1, 4], kept);
+        Assert.Equal("list[1].b", Assert.Single(problems).Field);
+    }
+
+    [Fact]
     public void Optional_fields_asked_about_and_tables_read_by_name_are_known()
     {
         var read = ContentNode.Parse("unit.json", """{ "rate": 2, "table": { "a": 1, "b": 2 }, "skip": null }""", r =>

@@ -41,7 +41,7 @@ public sealed class LevelContentTests : IDisposable
         Assert.True(three.Handouts.MachineGunSlot >= 0);
         Assert.True(four.Handouts.GrenadeSlot >= 0 && four.Handouts.GrenadesValue > 0);
         Assert.Equal(8, two.CountedEnemies);
-        Assert.NotNull(two.Companion);
+        Assert.Equal([0, 1], two.Spotter!.MarkedSquads);
     }
 
     public static TheoryData<string, string, string> BrokenLevels => new()
@@ -66,12 +66,20 @@ public sealed class LevelContentTests : IDisposable
         { WithSoldier("\"profile\": \"rifleman\", \"yaw\": 1e6"), "soldiers[0].yaw", "outside -720 to 720" },
         { GoodLevel.Replace("\"firstWeapon\"", "\"handouts\": { \"draw\": \"sniper\" }, \"firstWeapon\""), "handouts.draw", "hands none out" },
         { GoodLevel.Replace("\"squads\"", "\"squadTuning\": { \"shotDamage\": -1 }, \"squads\""), "squadTuning.shotDamage", "" },
+        { WithProp("\"kind\": \"tank\""), "props[0].kind", "is not one of" },
+        { WithProp("\"kind\": \"truck\", \"length\": 12"), "props[0].length", "only for a fence" },
+        { WithProp("\"kind\": \"fence\", \"length\": 1e4"), "props[0].length", "outside 1 to 200" },
+        { WithProp("\"kind\": \"tent\", \"wrecked\": true"), "props[0].wrecked", "only for a truck or a jeep" },
+        { GoodLevel.Replace("\"squads\"", "\"spotter\": { \"position\": [0, 0, 0], \"marks\": [2] }, \"squads\""), "spotter.marks[0]", "outside 0 to 1" },
+        { GoodLevel.Replace("\"squads\"", "\"parachutists\": [{ \"position\": [0, 90, 0], \"counter\": 49 }], \"squads\""), "parachutists[0].counter", "outside 0 to 48" },
         { WithTerrain("\"cellSize\": 0.01"), "terrain.cellSize", "outside" },
         { WithTerrain("\"hills\": 3"), "terrain.hills", "not a known field" },
         { WithTerrain("\"roads\": [{ \"points\": [[0, 0], [1e9, 0]], \"width\": 4 }]"), "terrain.roads[0].points[1]", "outside ±20000" },
         { WithTerrain("\"roads\": [{ \"points\": [[0, 0]], \"width\": 4 }]"), "terrain.roads[0].points", "at least 2" },
         { WithTerrain("\"flats\": [{ \"position\": [0, 0], \"height\": 1, \"surface\": \"Lava\" }]"), "terrain.flats[0].surface", "is not one of" },
     };
+
+    private static string WithProp(string fields) => GoodLevel.Replace("\"squads\":", $"\"props\": [{{ \"position\": [0, 0, 5], {fields} }}], \"squads\":");
 
     private static string WithTerrain(string fields) => GoodLevel.Replace("\"squads\":", $"\"terrain\": {{ {fields} }}, \"squads\":");
 

@@ -8,7 +8,7 @@ using Strikefall.Kits.TouchInput;
 
 namespace Strikefall.Game.Tests.Player;
 
-/// <summary>Level 1 under the open canopy, steered with the on-screen parachute buttons pressed by the mouse.</summary>
+/// <summary>Level 1 played with the touch layout: the on-screen stick and the parachute buttons, pressed by the mouse.</summary>
 public sealed class SkyDiveControlsTests
 {
     private const float HoldSeconds = 1.5f;
@@ -76,5 +76,51 @@ public sealed class SkyDiveControlsTests
         byButton.F.Step();
         Assert.Equal(0f, input.GetAxisRaw("Joystick Move X"));
         Assert.Equal(0f, input.GetAxisRaw("Joystick Move Y"));
+    }
+
+    /// <summary>Presses the on-screen move stick and drags it straight up to its full deflection.</summary>
+    private static void DragStickForward(GameplayFixture f)
+    {
+        var stick = f.Gsh.gp_1!.Transform.Find(HudPresentation.ButtonsName)!.Find("MoveStick")!;
+        Assert.True(f.Shown(stick.SceneObject), "the move stick does not show");
+        var rect = stick.SceneObject.GetComponent<UiRect>()!.ScreenRect;
+        var centre = new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
+        var input = f.Host.Scene.Input;
+        input.MousePosition = centre;
+        f.Step();
+        input.MouseButtons[(int)MouseButton.Left] = true;
+        f.Step();
+        for (var i = 1; i <= 10; i++)
+        {
+            input.MousePosition = centre - new Vector2(0f, rect.Height * 0.06f * i);
+            f.Step();
+        }
+    }
+
+    [Fact]
+    public void TheOnScreenStickAloneDrivesTheFreeFallAndTheGlideWithoutTurningTheCamera()
+    {
+        var f = new GameplayFixture(1, prefs: p => p.SetInt(HudPresentation.TouchControlsKey, 1));
+        f.StepSeconds(2.1f);
+        f.Click("StartingDialogue/Box/Ready");
+        f.Click("ObjectivesDialog/Box/Ok");
+        f.StepSeconds(1.2f);
+        var diver = f.World.FindObjectsOfType<SkyDiver>().Single(d => d is not EnemySkyDiver);
+        var camera = CameraManager.Instance!;
+        var look = camera.lookAngle;
+
+        DragStickForward(f);
+        f.StepSeconds(2f);
+        Assert.Equal(SkyDiver.DiveState.dive, diver.curSate);
+        Assert.Equal(1f, diver.moveAmount, 0.01f);
+        Assert.Equal(300f, diver.constForce!.RelativeForce.Z, 1f);
+        Assert.Equal(look, camera.lookAngle, 0.01f);
+
+        // Still held as the canopy opens over the ground: the same stick leans the diver into the glide.
+        diver.Transform.Position = diver.Transform.Position with { Y = f.World.Terrain.HeightAt(diver.Transform.Position.X, diver.Transform.Position.Z) + 45f };
+        Assert.True(f.Host.Scene.StepUntil(() => diver.curSate == SkyDiver.DiveState.parachute, 2f));
+        f.StepSeconds(1f);
+        Assert.Equal(400f, diver.constForce.RelativeForce.Z, 5f);
+        Assert.InRange(diver.diver!.Transform.LocalEulerAngles.X - diver.baseRotation.X, 20f, 30.5f);
     }
 }

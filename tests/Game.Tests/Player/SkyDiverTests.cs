@@ -116,4 +116,28 @@ public sealed class SkyDiverTests
         Assert.Equal(Vector3.UnitZ, enemies[1].Transform.Forward);
         Assert.Equal(enemies[0].baseRotation, enemies[0].diver!.Transform.LocalEulerAngles);
     }
+
+    [Fact]
+    public void AnEnemyDiverThatTouchesDownStandsWhereItLandedWhileItsCanopyFoldsOverBehindIt()
+    {
+        var f = new SkyDiveFixture(1500f, [new Vector3(30f, 40f, 10f)]);
+        var enemy = f.World.FindObjectOfType<EnemySkyDiver>()!;
+        var touchdown = enemy.GetComponent<DiverTouchdown>()!;
+        Assert.True(f.StepUntil(() => touchdown.Landed, 15f), "the enemy never landed");
+        var body = enemy.GetComponent<Rigidbody>()!;
+        Assert.True(body.IsKinematic);
+        Assert.Equal(DiverTouchdown.StandHeight, enemy.Transform.Position.Y, 0.05f);
+        var stood = enemy.Transform.Position;
+
+        f.StepSeconds(DiverTouchdown.CollapseSeconds + 1f);
+        Assert.Equal(stood, enemy.Transform.Position);
+        Assert.True(enemy.anim!.IsInState("Landed"));
+        // The wing lies behind the soldier, low over the ground, and it is still there to be seen.
+        var canopy = enemy.Parachute!;
+        Assert.True(canopy.ActiveSelf);
+        var wingCentre = canopy.Transform.TransformPoint(new Vector3(0f, 6.5f, 0f));
+        Assert.True(Vector3.Dot(wingCentre - stood, enemy.Transform.Forward) < -1f, $"the canopy lies at {wingCentre}");
+        Assert.InRange(wingCentre.Y, -0.5f, 1.5f);
+        Assert.Equal(SkyDiver.DiveState.parachute, enemy.curSate);
+    }
 }

@@ -23,10 +23,9 @@ internal sealed class HudPresentation : Behaviour
     /// <summary>Below this reference height the weapon column would reach down into the fire button.</summary>
     private const float ShortWindowHeight = 600f;
 
-    // Named once: the layout is checked every frame and must not make garbage.
-    private static readonly string[] WeaponControls = ["NextWeapon", "Grenade", "Melee"];
-    private static readonly string[] WeaponControlsWithoutGrenade = ["NextWeapon", "Melee"];
-    private static readonly Dictionary<string, string> HintNames = WeaponControls.ToDictionary(c => c, c => c + "Hint");
+    // Made once: the layout runs every frame and must not allocate.
+    private static readonly (string Button, string Hint)[] WeaponControls = [("NextWeapon", "NextWeaponHint"), ("Grenade", "GrenadeHint"), ("Melee", "MeleeHint")];
+    private static readonly (string Button, string Hint)[] WeaponControlsWithoutGrenades = [("NextWeapon", "NextWeaponHint"), ("Melee", "MeleeHint")];
 
     private static readonly Vector2 AmmoAtCentre = new(0f, -24f);
     private static readonly Vector2 AmmoInHintMode = new(0f, -16f);
@@ -62,10 +61,7 @@ internal sealed class HudPresentation : Behaviour
             ArrangeWeapons(weapons, grenades);
         }
         if (gsh.CrossHair is { } crossHair)
-        {
-            var marks = crossHair.Transform;
-            for (var i = 0; i < marks.ChildCount; i++) marks.Children[i].SceneObject.SetActive(!Scoped);
-        }
+            for (var i = 0; i < crossHair.Transform.ChildCount; i++) crossHair.Transform.GetChild(i).SceneObject.SetActive(!Scoped);
         PlaceAmmo(gsh.AmmoCounter);
         PlaceAmmo(gsh.AmmoCounterBg);
         if (gsh.MiniMap?.GetComponent<UiRect>() is { } map) map.SizeDelta = ShortWindow ? new Vector2(150f, 150f) : new Vector2(200f, 200f);
@@ -78,14 +74,14 @@ internal sealed class HudPresentation : Behaviour
         if (rect is null) return;
         var buttons = group.Transform.Find(ButtonsName);
         var hints = group.Transform.Find(HintsName);
-        var controls = grenades ? WeaponControls : WeaponControlsWithoutGrenade;
+        var controls = grenades ? WeaponControls : WeaponControlsWithoutGrenades;
         rect.AnchoredPosition = ShortWindow ? new Vector2(-220f, 20f) : new Vector2(-20f, 300f);
         rect.SizeDelta = ShortWindow ? new Vector2(3f * 160f, 60f) : new Vector2(150f, 200f);
         for (var i = 0; i < controls.Length; i++)
         {
-            if (buttons?.Find(controls[i])?.SceneObject.GetComponent<UiRect>() is { } button)
+            if (buttons?.Find(controls[i].Button)?.SceneObject.GetComponent<UiRect>() is { } button)
                 button.AnchoredPosition = ShortWindow ? new Vector2(-i * 160f, 0f) : new Vector2(0f, i * 70f);
-            if (hints?.Find(HintNames[controls[i]])?.SceneObject.GetComponent<UiRect>() is { } chip)
+            if (hints?.Find(controls[i].Hint)?.SceneObject.GetComponent<UiRect>() is { } chip)
                 chip.AnchoredPosition = new Vector2(0f, i * (HintChip.Height + HintChip.Gap));
         }
     }

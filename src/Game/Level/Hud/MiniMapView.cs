@@ -1,6 +1,7 @@
 using System.Numerics;
 using Strikefall.Engine;
 using Strikefall.Engine.UI;
+using Strikefall.Game.Level.Props;
 using Strikefall.Kits.TacticalAI;
 
 namespace Strikefall.Game.Level.Hud;
@@ -21,6 +22,7 @@ internal sealed class MiniMapView : Behaviour
     private readonly List<UiRect> _blocks = new(BlockCount);
     private readonly List<Vector3> _solidPoints = new();
     private readonly List<BoxCollider> _boxes = new();
+    private readonly List<Prop> _props = new();
     private LevelModel? _mappedLevel;
     private float _halfSize = 100f;
 
@@ -113,7 +115,7 @@ internal sealed class MiniMapView : Behaviour
         return new Vector2(right * pixelsPerMetre, -forward * pixelsPerMetre);
     }
 
-    /// <summary>Fills each building's and piece of cover's footprint with points a block apart, once per level.</summary>
+    /// <summary>Fills each building's, piece of cover's and prop's footprint with points a block apart, once per level.</summary>
     private void MapSolids(LevelModel level)
     {
         _mappedLevel = level;
@@ -123,19 +125,27 @@ internal sealed class MiniMapView : Behaviour
         foreach (var box in _boxes)
         {
             var half = box.Transform.LossyScale / 2f;
-            // Roofs lie on their buildings; a ground plate is no building.
+            // Roofs lie on their buildings; a ground plate is no building; a prop is mapped by its footprint.
             if (box.Name.EndsWith(" Roof", StringComparison.Ordinal) || MathF.Max(half.X, half.Z) > RangeMetres / 2f) continue;
-            var turn = box.Transform.Rotation;
-            var centre = box.Transform.Position;
-            var nx = Math.Max(1, (int)MathF.Round(half.X * 2f / BlockSpacing));
-            var nz = Math.Max(1, (int)MathF.Round(half.Z * 2f / BlockSpacing));
-            for (var x = 0; x < nx; x++)
-                for (var z = 0; z < nz; z++)
-                {
-                    var local = new Vector3((x + 0.5f) / nx * 2f - 1f, 0f, (z + 0.5f) / nz * 2f - 1f) * half;
-                    _solidPoints.Add(centre + Vector3.Transform(local, turn));
-                }
+            if (box.Transform.Parent?.SceneObject.GetComponent<Prop>() is not null) continue;
+            AddFootprint(box.Transform.Position, half, box.Transform.Rotation);
         }
+        _props.Clear();
+        level.Environment?.GetComponentsInChildren(_props, includeInactive: true);
+        foreach (var prop in _props)
+            AddFootprint(prop.Transform.Position, prop.Placement.Footprint / 2f, prop.Transform.Rotation);
+    }
+
+    private void AddFootprint(Vector3 centre, Vector3 half, Quaternion turn)
+    {
+        var nx = Math.Max(1, (int)MathF.Round(half.X * 2f / BlockSpacing));
+        var nz = Math.Max(1, (int)MathF.Round(half.Z * 2f / BlockSpacing));
+        for (var x = 0; x < nx; x++)
+            for (var z = 0; z < nz; z++)
+            {
+                var local = new Vector3((x + 0.5f) / nx * 2f - 1f, 0f, (z + 0.5f) / nz * 2f - 1f) * half;
+                _solidPoints.Add(centre + Vector3.Transform(local, turn));
+            }
     }
 
     private void HideBlocksFrom(int first)

@@ -26,6 +26,9 @@ public readonly struct ContentNode
     // reader knows ("fogDenisty") is an error instead of being silently ignored.
     private readonly HashSet<string> _seen;
 
+    /// <summary>Appended to a field's path in the seen set once that field has been reported as unknown.</summary>
+    private const string ReportedMark = "\u0000reported";
+
     private ContentNode(string file, string path, JsonElement element, HashSet<string> seen)
     {
         File = file;
@@ -104,7 +107,7 @@ public readonly struct ContentNode
                 {
                     var child = path == RootPath ? property.Name : $"{path}.{property.Name}";
                     if (!_seen.Contains(child)) throw new ContentException(File, child, "is not a known field");
-                    RejectUnknown(property.Value, child);
+                    if (!_seen.Contains(child + ReportedMark)) RejectUnknown(property.Value, child);
                 }
                 break;
             case JsonValueKind.Array:
@@ -325,10 +328,16 @@ public readonly struct ContentNode
     /// <summary>Refuses any field not named, so a misspelt field is an error rather than silently ignored.</summary>
     public ContentNode AllowOnly(params string[] names)
     {
-        foreach (var property in Object().EnumerateObject())
-            if (System.Array.IndexOf(names, property.Name) < 0) throw Error(property.Name, "is not a known field");
         // Named fields are known even when a reader that keeps going past a bad entry never reads them.
         foreach (var name in names) _seen.Add(Child(name));
+        foreach (var property in Object().EnumerateObject())
+        {
+            if (System.Array.IndexOf(names, property.Name) >= 0) continue;
+            // Reported once: a reader that skips this entry must not see the whole file refused for it or inside it.
+            _seen.Add(Child(property.Name));
+            _seen.Add(Child(property.Name) + ReportedMark);
+            throw Error(property.Name, "is not a known field");
+        }
         return this;
     }
 

@@ -76,6 +76,18 @@ public static class SurfaceTextures
         return new Color(ridge * (1f - rust * 0.2f), ridge * (1f - rust * 0.5f), ridge * (1f - rust * 0.7f));
     });
 
+    /// <summary>Burnt paint: soot, bare rusted metal and a few flecks of the old colour, for wrecks.</summary>
+    public static Texture2D Scorched() => Make("Scorched", (x, y, n) =>
+    {
+        var soot = n.At(x / 12f, y / 12f);
+        var rust = n.At(x / 5f + 50f, y / 5f + 50f);
+        if (soot > 0.55f) return new Color(0.16f, 0.15f, 0.14f);
+        if (rust > 0.58f) return new Color(0.62f, 0.36f, 0.2f);
+        if (rust < 0.3f) return new Color(0.42f, 0.44f, 0.34f);
+        var ash = 0.3f + 0.12f * n.At(x * 0.6f, y * 0.6f);
+        return new Color(ash * 1.2f, ash, ash * 0.85f);
+    });
+
     /// <summary>A dark glass window with a frame, a cross bar and a sill, in the middle of a storey.</summary>
     private static bool Window(int x, int y, out Color colour)
     {

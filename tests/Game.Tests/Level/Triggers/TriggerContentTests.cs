@@ -17,7 +17,8 @@ public sealed class TriggerContentTests
             "landingCharacter": { "position": [10, 0, 10], "heading": 90 } } }
         """;
 
-    private static LevelDefinition Parse(string json) => LevelLibrary.Parse(ContentNode.Parse("content/levels/level1.json", json), 1);
+    /// <summary>As the level library reads a file: any field no reader looked at is refused afterwards.</summary>
+    private static LevelDefinition Parse(string json) => ContentNode.Parse("content/levels/level1.json", json, root => LevelLibrary.Parse(root, 1));
 
     [Fact]
     public void EveryKindOfTriggerAndTheSkyDiveAreReadFromTheLevelFile()
