@@ -10,9 +10,9 @@ namespace Strikefall.Game.Tests.Level;
 internal sealed class GameplayFixture
 {
     public GameplayFixture(int level, int unlocked = 1, bool withSoundManager = true, string? contentRoot = null,
-        Action<StoredPreferences>? prefs = null)
+        Action<StoredPreferences>? prefs = null, ulong seed = 1)
     {
-        Host = new GameTestHost();
+        Host = new GameTestHost(seed: seed);
         Host.Prefs.SetInt("SelectedLevelPrefs", level);
         Host.Prefs.SetInt("UnlockedLevelsPrefs", unlocked);
         prefs?.Invoke(Host.Prefs);
