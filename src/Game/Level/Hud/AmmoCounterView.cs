@@ -5,11 +5,12 @@ using Strikefall.Kits.Character;
 
 namespace Strikefall.Game.Level.Hud;
 
-/// <summary>Shows the drawn weapon's name and rounds; the texts are rebuilt only when a number changes.</summary>
+/// <summary>Shows the drawn weapon's name, silhouette and rounds; the texts are rebuilt only when a number changes.</summary>
 internal sealed class AmmoCounterView : Behaviour
 {
     public Text? Count;
     public Text? WeaponName;
+    public Image? Icon;
 
     private KitWeapon? _shown;
     private int _rounds = int.MinValue;
@@ -28,6 +29,12 @@ internal sealed class AmmoCounterView : Behaviour
         _rounds = weapon.AmmunitionCount;
         _reserve = weapon.ReserveAmmunition;
         if (WeaponName is not null) WeaponName.Value = weapon.Stats.Name;
+        if (Icon is not null)
+        {
+            Icon.Sprite = WeaponIcons.For(weapon.Stats.Name);
+            // A grenade's icon is square; the long ones fill the slot.
+            Icon.GetComponent<UiRect>()!.SizeDelta = WeaponIcons.IsSquare(weapon.Stats.Name) ? new System.Numerics.Vector2(28f, 28f) : new System.Numerics.Vector2(76f, 28f);
+        }
         Count.Value = weapon.Stats.Kind switch
         {
             WeaponKind.Melee => "--",
