@@ -7,6 +7,9 @@ namespace Strikefall.Desktop.Rendering;
 internal readonly record struct FrameLighting(Vector3 Direction, Vector3 Color, Vector3 Ambient, Vector3 Eye, Vector3 FogColor, float FogDensity,
     Vector3 FlashPosition, Vector3 FlashColor, float FlashRange)
 {
+    /// <summary>The sun's shadow maps of this frame; off unless the shadow pass has drawn them.</summary>
+    public ShadowFrame Shadows { get; init; }
+
     private static readonly Vector3 DefaultSun = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.6f));
 
     /// <summary>The first light is the sun; without one the light comes from a default high angle.</summary>

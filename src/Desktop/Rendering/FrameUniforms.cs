@@ -2,21 +2,47 @@ using Raylib_cs;
 
 namespace Strikefall.Desktop.Rendering;
 
-/// <summary>The uniforms every lit shader shares (sun, ambient, eye, fog, muzzle flash), looked up once and set from the frame's lighting.</summary>
-internal sealed class FrameUniforms(Shader shader)
+/// <summary>The uniforms every lit shader shares (sun, shadows, ambient, eye, fog, muzzle flash), looked up once and set from the frame's lighting.</summary>
+internal sealed class FrameUniforms
 {
-    private readonly int _lightDirection = Raylib.GetShaderLocation(shader, "lightDirection");
-    private readonly int _lightColor = Raylib.GetShaderLocation(shader, "lightColor");
-    private readonly int _ambient = Raylib.GetShaderLocation(shader, "ambientColor");
-    private readonly int _viewPosition = Raylib.GetShaderLocation(shader, "viewPosition");
-    private readonly int _fogColor = Raylib.GetShaderLocation(shader, "fogColor");
-    private readonly int _fogDensity = Raylib.GetShaderLocation(shader, "fogDensity");
-    private readonly int _flashPosition = Raylib.GetShaderLocation(shader, "flashPosition");
-    private readonly int _flashColor = Raylib.GetShaderLocation(shader, "flashColor");
-    private readonly int _flashRange = Raylib.GetShaderLocation(shader, "flashRange");
+    private readonly Shader _shader;
+    private readonly int _lightDirection;
+    private readonly int _lightColor;
+    private readonly int _ambient;
+    private readonly int _viewPosition;
+    private readonly int _fogColor;
+    private readonly int _fogDensity;
+    private readonly int _flashPosition;
+    private readonly int _flashColor;
+    private readonly int _flashRange;
+    private readonly int _stillMatrix;
+    private readonly int _still;
+    private readonly int _movingMatrix;
+    private readonly int _moving;
+
+    public FrameUniforms(Shader shader)
+    {
+        _shader = shader;
+        _lightDirection = Raylib.GetShaderLocation(shader, "lightDirection");
+        _lightColor = Raylib.GetShaderLocation(shader, "lightColor");
+        _ambient = Raylib.GetShaderLocation(shader, "ambientColor");
+        _viewPosition = Raylib.GetShaderLocation(shader, "viewPosition");
+        _fogColor = Raylib.GetShaderLocation(shader, "fogColor");
+        _fogDensity = Raylib.GetShaderLocation(shader, "fogDensity");
+        _flashPosition = Raylib.GetShaderLocation(shader, "flashPosition");
+        _flashColor = Raylib.GetShaderLocation(shader, "flashColor");
+        _flashRange = Raylib.GetShaderLocation(shader, "flashRange");
+        _stillMatrix = Raylib.GetShaderLocation(shader, "stillShadowMatrix");
+        _still = Raylib.GetShaderLocation(shader, "stillShadow");
+        _movingMatrix = Raylib.GetShaderLocation(shader, "movingShadowMatrix");
+        _moving = Raylib.GetShaderLocation(shader, "movingShadow");
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "stillShadowMap"), ShadowFrame.StillUnit, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "movingShadowMap"), ShadowFrame.MovingUnit, ShaderUniformDataType.Int);
+    }
 
     public void Set(in FrameLighting light)
     {
+        var shader = _shader;
         Raylib.SetShaderValue(shader, _lightDirection, light.Direction, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, _lightColor, light.Color, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, _ambient, light.Ambient, ShaderUniformDataType.Vec3);
@@ -27,5 +53,10 @@ internal sealed class FrameUniforms(Shader shader)
         Raylib.SetShaderValue(shader, _flashPosition, light.FlashPosition, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, _flashColor, light.FlashColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, _flashRange, light.FlashRange, ShaderUniformDataType.Float);
+        var shadows = light.Shadows;
+        Raylib.SetShaderValue(shader, _still, shadows.Still, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(shader, _moving, shadows.Moving, ShaderUniformDataType.Vec4);
+        if (shadows.Still.X > 0f) Raylib.SetShaderValueMatrix(shader, _stillMatrix, shadows.StillMatrix);
+        if (shadows.Moving.X > 0f) Raylib.SetShaderValueMatrix(shader, _movingMatrix, shadows.MovingMatrix);
     }
 }

@@ -81,6 +81,7 @@ internal sealed unsafe class LitShader : IDisposable
             }
             vec4 base = texture(texture0, uv) * colDiffuse;
             float diffuse = max(dot(normal, -lightDirection), 0.0);
+            if (diffuse > 0.0 && lit > 0.5) diffuse *= sunShadow(fragPosition, normal);
             vec3 color = mix(base.rgb, base.rgb * (ambientColor + lightColor * diffuse + flashLight(fragPosition, normal)), lit) + emission;
             finalColor = vec4(finish(color, length(viewPosition - fragPosition)), base.a);
         }

@@ -33,6 +33,7 @@ internal sealed unsafe class MeshPass : IDisposable
     private readonly LitShader _instancedShader = new(instanced: true);
     private readonly PrimitiveMeshes _meshes = new();
     private readonly TerrainRenderer _terrain = new();
+    private readonly SunShadows _shadows;
     private readonly TextureCache _textures;
     private readonly uint _whiteTexture = Rlgl.GetTextureIdDefault();
     /// <summary>What decides how an opaque surface is drawn; materials that agree on it share a batch.</summary>
@@ -44,38 +45,57 @@ internal sealed unsafe class MeshPass : IDisposable
     private Raylib_cs.Material _instancedMaterial;
     private Deferred[] _deferred = new Deferred[64];
     private int _batchCount;
+    private int _deferredCount;
+    private ViewFrustum _groundFrustum;
+    private Vector3 _eye;
+    private FrameLighting _light;
 
     public MeshPass(TextureCache textures)
     {
         _textures = textures;
+        _shadows = new SunShadows(_meshes, _terrain);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
         _instancedMaterial = Raylib.LoadMaterialDefault();
         _instancedMaterial.Shader = _instancedShader.Shader;
     }
 
-    public void Draw(World world, Engine.Camera camera, float aspect)
+    /// <summary>Brings the sun's shadow maps up to date; before the scene, outside any render target.</summary>
+    public void DrawShadows(World world, Engine.Camera camera) =>
+        _shadows.Render(world, camera, FrameLighting.From(world.Rendering, camera.Transform.Position).Direction);
+
+    /// <summary>Everything solid: objects first, then the ground they stand on.</summary>
+    public void DrawOpaque(World world, Engine.Camera camera, float aspect)
     {
         var rendering = world.Rendering;
         var eye = camera.Transform.Position;
         var frustum = new ViewFrustum(camera, aspect, MathF.Min(camera.FarClip, rendering.Quality.DrawDistance));
-        var groundFrustum = camera.GroundToFarClip && camera.FarClip > frustum.Far ? new ViewFrustum(camera, aspect, camera.FarClip) : frustum;
-        var deferredCount = Collect(rendering.Renderers, camera, frustum, groundFrustum, eye);
+        _groundFrustum = camera.GroundToFarClip && camera.FarClip > frustum.Far ? new ViewFrustum(camera, aspect, camera.FarClip) : frustum;
+        _eye = eye;
+        _deferredCount = Collect(rendering.Renderers, camera, frustum, _groundFrustum, eye);
 
-        var light = FrameLighting.From(rendering, eye);
-        SetFrameUniforms(_shader, light);
-        SetFrameUniforms(_instancedShader, light);
+        _light = FrameLighting.From(rendering, eye) with { Shadows = _shadows.Frame };
+        _shadows.Bind();
+        SetFrameUniforms(_shader, _light);
+        SetFrameUniforms(_instancedShader, _light);
         Rlgl.SetCullFace(CullFront);
         // Ground planes and terrain go last: what stands on them fills the depth buffer first, so most hidden ground pixels are never shaded.
         for (var i = 0; i < _batchCount; i++) if (_batches[i].Shape != PrimitiveShape.Plane) DrawBatch(_batches[i]);
         for (var i = 0; i < _batchCount; i++) if (_batches[i].Shape == PrimitiveShape.Plane) DrawBatch(_batches[i]);
-        var terrains = world.Terrain;
-        _terrain.DrawGround(terrains, camera, groundFrustum, groundFrustum.Far, light);
-        Rlgl.SetCullFace(CullFront);
-        _terrain.DrawWater(terrains, groundFrustum, eye, light);
-        if (deferredCount > 0) DrawSeeThrough(deferredCount);
+        _terrain.DrawGround(world.Terrain, camera, _groundFrustum, _groundFrustum.Far, _light);
         Rlgl.SetCullFace(CullBack);
         for (var i = 0; i < _batchCount; i++) _batches[i].Release();
+    }
+
+    /// <summary>Water and see-through objects, far to near, over the solid scene and the sky.</summary>
+    public void DrawSeeThrough(World world)
+    {
+        _shadows.Bind();
+        Rlgl.SetCullFace(CullFront);
+        _terrain.DrawWater(world.Terrain, _groundFrustum, _eye, _light);
+        if (_deferredCount > 0) DrawDeferred(_deferredCount);
+        _deferredCount = 0;
+        Rlgl.SetCullFace(CullBack);
     }
 
     public void Dispose()
@@ -84,6 +104,7 @@ internal sealed unsafe class MeshPass : IDisposable
         Raylib.MemFree(_material.Maps);
         Raylib.MemFree(_instancedMaterial.Maps);
         _meshes.Dispose();
+        _shadows.Dispose();
         _terrain.Dispose();
         _shader.Dispose();
         _instancedShader.Dispose();
@@ -147,7 +168,7 @@ internal sealed unsafe class MeshPass : IDisposable
         if (twoSided) Rlgl.EnableBackfaceCulling();
     }
 
-    private void DrawSeeThrough(int count)
+    private void DrawDeferred(int count)
     {
         _deferred.AsSpan(0, count).Sort(new FarthestFirst());
         Rlgl.DrawRenderBatchActive();

@@ -1,13 +1,16 @@
 namespace Strikefall.Desktop.Rendering;
 
 /// <summary>
-/// The sun, ambient and fog uniforms every lit scene shader reads, and the one finishing step they
-/// share: exp² fog toward the sky's colour, then the tone curve, so every surface fades alike.
+/// The sun, its shadows, ambient and fog uniforms every lit scene shader reads, and the one finishing
+/// step they share: exp² fog toward the sky's colour, then the tone curve, so every surface fades alike.
 /// </summary>
 internal static class SceneShadingGlsl
 {
-    /// <summary>The uniforms, then <c>vec3 finish(vec3 color, float distance)</c>; needs <see cref="ToneMapping.Glsl"/> before it.</summary>
-    public const string Glsl = """
+    /// <summary>
+    /// The uniforms, <c>vec3 finish(vec3 color, float distance)</c> and <c>float sunShadow(vec3 position, vec3 normal)</c>;
+    /// needs <see cref="ToneMapping.Glsl"/> before it.
+    /// </summary>
+    public const string Glsl = ShadowFrame.Glsl + """
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;

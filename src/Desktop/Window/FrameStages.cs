@@ -9,10 +9,10 @@ namespace Strikefall.Desktop.Window;
 /// </summary>
 internal sealed class FrameStages
 {
-    public const int Count = 5;
-    public static readonly string[] Names = ["simulation", "scene", "copy", "ui", "present"];
+    public const int Count = 6;
+    public static readonly string[] Names = ["simulation", "scene", "copy", "ui", "present", "shadows"];
 
-    public const int Simulation = 0, Scene = 1, Copy = 2, Ui = 3, Present = 4;
+    public const int Simulation = 0, Scene = 1, Copy = 2, Ui = 3, Present = 4, Shadows = 5;
 
     private readonly double[] _current = new double[Count];
     private readonly double[] _shown = new double[Count];
@@ -50,7 +50,7 @@ internal sealed class FrameStages
             return;
         }
         Overlay = $"ms per frame: simulation {_shown[0] / _framesShown:0.00}  scene {_shown[1] / _framesShown:0.00}  " +
-                  $"copy {_shown[2] / _framesShown:0.00}  ui {_shown[3] / _framesShown:0.00}  present {_shown[4] / _framesShown:0.00}";
+                  $"copy {_shown[2] / _framesShown:0.00}  ui {_shown[3] / _framesShown:0.00}  present {_shown[4] / _framesShown:0.00}  shadows {_shown[5] / _framesShown:0.00}";
         Array.Clear(_shown);
         _framesShown = 0;
     }

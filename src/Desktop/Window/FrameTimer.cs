@@ -12,13 +12,16 @@ internal sealed class FrameTimer
     private long _last;
     private int _seen;
     private long _allocatedAtStart;
+    // Taken at each measured frame, so what the run's end allocates (saving, closing) is not counted.
+    private long _allocatedAtLast;
 
     public void Tick(IReadOnlyList<double> stages)
     {
         var now = Stopwatch.GetTimestamp();
         if (_last != 0 && ++_seen > WarmUpFrames)
         {
-            if (_milliseconds.Count == 0) _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+            _allocatedAtLast = GC.GetAllocatedBytesForCurrentThread();
+            if (_milliseconds.Count == 0) _allocatedAtStart = _allocatedAtLast;
             _milliseconds.Add(Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds);
             for (var i = 0; i < FrameStages.Count; i++) _stages[i].Add(stages[i]);
         }
@@ -28,7 +31,7 @@ internal sealed class FrameTimer
     public string Report(int width, int height, int renderers)
     {
         if (_milliseconds.Count < 2) return "fps: too few frames to measure (run more than 32).";
-        var bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart) / (double)(_milliseconds.Count - 1);
+        var bytesPerFrame = (_allocatedAtLast - _allocatedAtStart) / (double)(_milliseconds.Count - 1);
         var sorted = _milliseconds.Order().ToArray();
         var median = sorted[sorted.Length / 2];
         var p95 = sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * 0.95))];

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
@@ -10,25 +11,35 @@ using RaylibMouse = Raylib_cs.MouseButton;
 namespace Strikefall.Desktop.Window;
 
 /// <summary>Fills the engine's input frame from Raylib's devices once per frame.</summary>
-internal sealed class InputReader
+internal sealed class InputReader : IDisposable
 {
     private const int Gamepad = 0;
+    private static readonly (EngineMouse Engine, RaylibMouse Raylib)[] Buttons =
+        [(EngineMouse.Left, RaylibMouse.Left), (EngineMouse.Right, RaylibMouse.Right), (EngineMouse.Middle, RaylibMouse.Middle)];
     private readonly RawInputFrame _frame = new();
     private readonly StringBuilder _typed = new();
+    private readonly ClickWatcher _watcher = new();
+    private readonly MissedClicks _missed = new((int)EngineMouse.Count);
 
     // Raylib only learns the cursor position at its first event poll, which happens after our first
     // read, so the second frame reports the whole position as a delta; a lock change jumps the same way.
     private const int BogusDeltaFrames = 2;
     private int _dropDeltaFrames = BogusDeltaFrames;
 
-    public RawInputFrame Read()
+    /// <summary>This frame's devices; clicks count only while the window is the one in use.</summary>
+    public RawInputFrame Read(bool inBackground)
     {
         foreach (var (key, raylib) in KeyMap.Keys) _frame.Keys[(int)key] = Raylib.IsKeyDown(raylib);
 
-        _frame.MouseButtons[(int)EngineMouse.Left] = Raylib.IsMouseButtonDown(RaylibMouse.Left);
-        _frame.MouseButtons[(int)EngineMouse.Right] = Raylib.IsMouseButtonDown(RaylibMouse.Right);
-        _frame.MouseButtons[(int)EngineMouse.Middle] = Raylib.IsMouseButtonDown(RaylibMouse.Middle);
+        var now = Stopwatch.GetTimestamp();
+        foreach (var (engine, raylib) in Buttons)
+        {
+            var held = Raylib.IsMouseButtonDown(raylib);
+            _frame.MouseButtons[(int)engine] = held;
+            _missed.Read((int)engine, held, now);
+        }
         _frame.MousePosition = Raylib.GetMousePosition();
+        ReadMissedClicks(inBackground);
         _frame.MouseDelta = _dropDeltaFrames > 0 ? Vector2.Zero : Raylib.GetMouseDelta();
         if (_dropDeltaFrames > 0) _dropDeltaFrames--;
         _frame.Wheel = Raylib.GetMouseWheelMove();
@@ -38,6 +49,25 @@ internal sealed class InputReader
         ReadTypedText();
         return _frame;
     }
+
+    /// <summary>
+    /// A press and release between two event polls never shows as held, so the click watcher's
+    /// clicks fill them in, each at the place it went down.
+    /// </summary>
+    private void ReadMissedClicks(bool inBackground)
+    {
+        Array.Clear(_frame.MouseQuickClicks);
+        var origin = Raylib.GetWindowPosition();
+        var size = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        while (_watcher.TryTake(out var click))
+        {
+            if (inBackground || !_missed.WasMissed(click) || !MissedClicks.InWindow(click, origin, size, out var position)) continue;
+            _frame.MouseQuickClicks[click.Button] = true;
+            _frame.MousePosition = position;
+        }
+    }
+
+    public void Dispose() => _watcher.Dispose();
 
     /// <summary>Locking or freeing the cursor makes the next delta a jump; it is dropped.</summary>
     public void CursorModeChanged() => _dropDeltaFrames = BogusDeltaFrames;

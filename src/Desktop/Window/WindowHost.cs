@@ -47,6 +47,7 @@ internal sealed class WindowHost(World world, LaunchOptions options, InputReplay
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("strikefall: the window could not be opened.");
+            _input.Dispose();
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -79,6 +80,7 @@ internal sealed class WindowHost(World world, LaunchOptions options, InputReplay
         finally
         {
             renderer.Dispose();
+            _input.Dispose();
             world.Audio.Output = new NullAudioOutput();
             Raylib.CloseWindow();
         }
@@ -88,14 +90,15 @@ internal sealed class WindowHost(World world, LaunchOptions options, InputReplay
     private void RunFrame(FrameRenderer renderer, string? screenshotPath)
     {
         // A minimised or unfocused window is the desktop's form of an application sent to the background.
-        if (_activity.Update(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused())) world.NotifyApplicationPause(_activity.InBackground);
+        // A replay pauses only where its recording did.
+        if (_activity.Update(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused()) && replay is null) world.NotifyApplicationPause(_activity.InBackground);
         if (Raylib.IsKeyPressed(KeyboardKey.F12) && screenshotPath is null) screenshotPath = _pendingScreenshot = ScreenshotFolder.NextPath(_preferencesFolder, DateTime.Now);
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) world.Screen.FullScreen = !world.Screen.FullScreen;
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) world.Rendering.Debug.Enabled = !world.Rendering.Debug.Enabled;
         ApplyDisplayRequests();
 
         world.Screen.Dpi = 96f * Raylib.GetWindowScaleDPI().X;
-        var live = _input.Read();
+        var live = _input.Read(_activity.InBackground);
         _stages.Start();
         if (replay is not null && world.Time.FrameCount < replay.FrameCount && replay.Next() is { } recorded)
         {

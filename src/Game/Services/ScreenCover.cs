@@ -73,7 +73,8 @@ public sealed class ScreenCover
         for (var i = 0; i < _keysDown.Length; i++)
         {
             var heldBefore = _lastKeys[i];
-            _keysDown[i] = frame.Keys[i] && !heldBefore;
+            // A tap shorter than a frame never shows held, only as a quick press.
+            _keysDown[i] = (frame.Keys[i] || frame.KeyQuickPresses[i]) && !heldBefore;
             _lastKeys[i] = frame.Keys[i];
             // The cover cleared last frame's keys, so a held key would look freshly pressed to the UI.
             if (covered && heldBefore) frame.Keys[i] = false;

@@ -1,6 +1,8 @@
 using Strikefall.Engine;
 using Strikefall.Game.Content;
+using Strikefall.Engine.UI;
 using Strikefall.Game.Frontend;
+using Strikefall.Game.Settings;
 
 namespace Strikefall.Game.Tests.Frontend;
 
@@ -110,5 +112,29 @@ public sealed class MenuTests
         slider.Value = 0f;
         Assert.Equal(0f, f.Prefs.GetFloat("savedMusicVolume", 1f));
         Assert.Equal(0f, Audio.SoundManager_Script._instance!.Source(0)!.Volume);
+    }
+
+    [Fact]
+    public void ClosingTheFullSettingsPanelPutsTheFocusBackOnTheButtonThatOpenedIt()
+    {
+        var f = new MenuFixture();
+        f.Tap(Key.Down);
+        f.Tap(Key.Right);
+        f.Tap(Key.Down);
+        f.Tap(Key.Enter); // SETTINGS
+        var navigation = f.World.Ui.Navigation;
+        var allSettings = f.Find("SettingsDialog/Box/AllSettings").SceneObject.GetComponent<Selectable>();
+        Assert.Equal("Close", navigation.Focused?.SceneObject.Name);
+        f.Tap(Key.Up);
+        Assert.Same(allSettings, navigation.Focused);
+        f.Tap(Key.Enter);
+        var panel = SettingsPanel.For(f.World);
+        Assert.True(panel.IsOpen);
+
+        f.Tap(Key.Escape);
+        f.Step();
+        Assert.False(panel.IsOpen);
+        Assert.True(f.Find("SettingsDialog").SceneObject.ActiveSelf);
+        Assert.Same(allSettings, navigation.Focused);
     }
 }

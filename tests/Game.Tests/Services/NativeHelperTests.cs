@@ -38,14 +38,38 @@ public sealed class NativeHelperTests
         Assert.Contains("cashEarned", _host.Scene.Storage.Text);
     }
 
-    [Fact]
-    public void NoOrEscapeClosesTheDialogAndGivesTheGameItsInputBack()
+    public enum Back { Escape, EscapeTap, PadB }
+
+    [Theory]
+    [InlineData(Back.Escape)]
+    [InlineData(Back.EscapeTap)] // down and up between two frames
+    [InlineData(Back.PadB)]
+    public void EscapeOrThePadsBClosesTheDialogAndGivesTheGameItsInputBack(Back back)
     {
         Helper.ExitDialog.Show();
         _host.Scene.Hold(Key.W);
         _host.Scene.Step();
         Assert.False(_host.World.Input.GetKey(Key.W));
-        _host.Scene.Tap(Key.Escape);
+        var input = _host.Scene.Input;
+        switch (back)
+        {
+            case Back.Escape:
+                _host.Scene.Tap(Key.Escape);
+                break;
+            case Back.EscapeTap:
+                input.KeyQuickPresses[(int)Key.Escape] = true;
+                _host.Scene.Step();
+                input.KeyQuickPresses[(int)Key.Escape] = false;
+                _host.Scene.Step();
+                break;
+            case Back.PadB:
+                input.GamepadConnected = true;
+                input.GamepadButtons[(int)GamepadButton.FaceRight] = true;
+                _host.Scene.Step();
+                input.GamepadButtons[(int)GamepadButton.FaceRight] = false;
+                _host.Scene.Step();
+                break;
+        }
         Assert.False(Helper.ExitDialog.IsShown);
         Assert.False(_host.World.QuitRequested);
         ServiceChecks.HeldKeyReachesTheGameOnlyWhenPressedAgain(_host, Key.W);

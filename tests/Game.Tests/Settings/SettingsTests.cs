@@ -38,6 +38,19 @@ public sealed class SettingsTests
         Assert.Contains(new KeySource(Key.J), second.World.VirtualInput.Bindings.Buttons.Single(b => b.Name == "Jump").Sources);
     }
 
+    [Theory]
+    [InlineData(QualityPreset.Low, 0)]
+    [InlineData(QualityPreset.Medium, 1024)]
+    [InlineData(QualityPreset.High, 2048)]
+    public void The_low_preset_has_no_sun_shadows_and_the_higher_ones_sharper_ones(QualityPreset preset, int shadowTexels)
+    {
+        var host = Launch();
+        var service = SettingsService.For(host.World);
+        service.Change(service.Current with { Quality = preset });
+
+        Assert.Equal(shadowTexels, host.World.Rendering.Quality.ShadowMapSize);
+    }
+
     [Fact]
     public void Values_edited_out_of_range_in_the_file_read_back_as_the_nearest_allowed_or_the_default()
     {

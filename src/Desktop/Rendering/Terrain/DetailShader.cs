@@ -42,7 +42,8 @@ internal sealed class DetailShader : IDisposable
         void main()
         {
             // Foliage lets some light through, so the shaded side is not black.
-            float diffuse = abs(dot(normalize(fragNormal), -lightDirection)) * 0.8 + 0.2;
+            vec3 normal = normalize(fragNormal);
+            float diffuse = (abs(dot(normal, -lightDirection)) * 0.8 + 0.2) * sunShadow(fragPosition, normal);
             vec3 color = fragColor.rgb * (ambientColor + lightColor * diffuse);
             finalColor = vec4(finish(color, length(viewPosition - fragPosition)), 1.0);
         }

@@ -113,24 +113,57 @@ internal sealed unsafe class TerrainRenderer : IDisposable
             foreach (var index in block.Details)
             {
                 var d = details[index];
-                var kind = (int)d.Kind;
                 var reach = DetailReach(d.Kind) * scale;
                 if (Vector3.DistanceSquared(eye, d.Position) > reach * reach || !frustum.MaySee(d.Position + new Vector3(0f, 2f * d.Scale, 0f), 3f * d.Scale)) continue;
-                ref var list = ref _instances[kind];
-                if (_instanceCounts[kind] == list.Length) Array.Resize(ref list, list.Length * 2);
-                var pose = Matrix4x4.CreateScale(d.Scale) * Matrix4x4.CreateRotationY(d.Heading * MathF.PI / 180f) * Matrix4x4.CreateTranslation(d.Position);
-                list[_instanceCounts[kind]++] = GlSpace.ModelMatrix(Matrix4x4.Identity, pose);
+                AddInstance(d);
             }
         }
         _detailShader.SetFrame(light);
+        DrawInstances(_detailMaterial);
+    }
+
+    private void AddInstance(in DetailInstance d)
+    {
+        var kind = (int)d.Kind;
+        ref var list = ref _instances[kind];
+        if (_instanceCounts[kind] == list.Length) Array.Resize(ref list, list.Length * 2);
+        var pose = Matrix4x4.CreateScale(d.Scale) * Matrix4x4.CreateRotationY(d.Heading * MathF.PI / 180f) * Matrix4x4.CreateTranslation(d.Position);
+        list[_instanceCounts[kind]++] = GlSpace.ModelMatrix(Matrix4x4.Identity, pose);
+    }
+
+    private void DrawInstances(Raylib_cs.Material material)
+    {
         for (var k = 0; k < DetailKinds.Length; k++)
         {
             if (_instanceCounts[k] == 0) continue;
             // Grass blades are single sheets seen from both sides.
             if (DetailKinds[k] == DetailKind.Tuft) Rlgl.DisableBackfaceCulling();
             fixed (Matrix4x4* transforms = _instances[k])
-                Raylib.DrawMeshInstanced(_detailMeshes[k], _detailMaterial, transforms, _instanceCounts[k]);
+                Raylib.DrawMeshInstanced(_detailMeshes[k], material, transforms, _instanceCounts[k]);
             if (DetailKinds[k] == DetailKind.Tuft) Rlgl.EnableBackfaceCulling();
+        }
+    }
+
+    /// <summary>Trees, bushes and rocks inside the sun's view, into the shadow map being drawn; grass tufts are too small to cast.</summary>
+    public void DrawDetailShadows(TerrainSystem terrains, in SunView view, ShadowCasterShader casters)
+    {
+        Prune(terrains);
+        foreach (var terrain in terrains.Terrains)
+        {
+            if (Prepare(terrain) is not { } built || built.Data.Details.Count == 0) continue;
+            Array.Clear(_instanceCounts);
+            var details = built.Data.Details;
+            foreach (var block in built.Blocks)
+            {
+                if (block.Details.Count == 0 || !view.Covers(GlSpace.Point(block.Centre), block.Radius)) continue;
+                foreach (var index in block.Details)
+                {
+                    var d = details[index];
+                    if (d.Kind == DetailKind.Tuft || !view.Covers(GlSpace.Point(d.Position), 4f * d.Scale)) continue;
+                    AddInstance(d);
+                }
+            }
+            DrawInstances(casters.Instanced);
         }
     }
 

@@ -82,6 +82,7 @@ internal sealed class TerrainShader : IDisposable
                     + sandColor * d.a * fragWeights.b
                     + roadColor * mix(1.0, d.g, 0.35) * fragWeights.a;
                 float diffuse = max(dot(normal, -lightDirection), 0.0);
+                if (diffuse > 0.0) diffuse *= sunShadow(fragPosition, normal);
                 color *= ambientColor + lightColor * diffuse + flashLight(fragPosition, normal);
             }
             finalColor = vec4(finish(color, distance), alpha);

@@ -7,7 +7,7 @@ namespace Strikefall.Game.Services;
 
 /// <summary>
 /// "Quit the game?" over whatever is on screen. Yes saves the preferences and closes the game;
-/// No or Esc closes the dialog; Enter answers the focused button (Yes at first). The game takes no input while it shows.
+/// No, Esc or the pad's B closes the dialog; Enter answers the focused button (Yes at first). The game takes no input while it shows.
 /// </summary>
 public sealed class ExitDialog : Behaviour
 {
@@ -54,6 +54,6 @@ public sealed class ExitDialog : Behaviour
     {
         // An ad card over the dialog keeps the keys; the dialog answers once it is uncovered.
         if (!IsShown || World.Ads.Network.Showing is not null) return;
-        if (World.ScreenCover.KeyDown(Key.Escape)) Hide();
+        if (World.ScreenCover.BackDown) Hide();
     }
 }

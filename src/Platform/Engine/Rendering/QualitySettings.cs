@@ -34,6 +34,12 @@ public sealed class QualitySettings
 
     public float DrawDistance => _level switch { 0 => 150f, 1 => 250f, 2 => 400f, 3 => 600f, 4 => 900f, _ => 1200f };
 
+    /// <summary>Sun shadows: the side in texels of the map of what stands still, 0 for none.</summary>
+    public int ShadowMapSize => _level switch { <= 1 => 0, <= 3 => 1024, _ => 2048 };
+
+    /// <summary>Metres of ground around the camera the still world's shadow map covers.</summary>
+    public float ShadowReach => _level <= 3 ? 160f : 240f;
+
     /// <summary>Multiplier on particle counts and effect detail.</summary>
     public float EffectsDetail => _level switch { 0 => 0.25f, 1 => 0.5f, 2 => 0.75f, _ => 1f };
 

@@ -24,6 +24,7 @@ public sealed class UiNavigation
     private float _stickRepeatAt;
     private Vector2 _lastMouse = new(float.NaN, float.NaN);
     private int _backTakenInFrame = -1;
+    private bool _placed;
 
     internal UiNavigation(World world) => _world = world;
 
@@ -61,8 +62,18 @@ public sealed class UiNavigation
     public bool SubmitPressed =>
         _world.Input.GetKeyDown(Key.Enter) || _world.Input.GetKeyDown(Key.KeypadEnter) || _world.Input.GetGamepadButtonDown(GamepadButton.FaceDown);
 
-    /// <summary>Moves the focus to <paramref name="control"/> (for example when a screen opens).</summary>
+    /// <summary>
+    /// Moves the focus to <paramref name="control"/> (for example when a screen opens, or back to the
+    /// control that opened a panel as it closes). It holds over the main action of a screen the next
+    /// frame uncovers, which would otherwise look newly come up.
+    /// </summary>
     public void Focus(Selectable? control)
+    {
+        _placed = control is not null;
+        Move(control);
+    }
+
+    private void Move(Selectable? control)
     {
         if (Focused == control) return;
         if (Focused is not null) Focused.IsFocused = false;
@@ -74,9 +85,11 @@ public sealed class UiNavigation
     internal void Step(IReadOnlyList<(Selectable Control, RectangleF Rect)> laidOut, Func<Vector2, Selectable?> reachableAt)
     {
         _reachable.Clear();
+        var placed = _placed;
+        _placed = false;
         if (_world.Input.CursorLocked)
         {
-            Focus(null);
+            Move(null);
             return;
         }
         // Indexed, not foreach: enumerating the read-only list would allocate every frame.
@@ -89,8 +102,10 @@ public sealed class UiNavigation
             if (reachableAt(centre) == control) _reachable.Add(entry);
         }
         // A screen or dialog that has just come up takes the focus to its main action.
-        if (NewDefault() is { } arrived) Focus(arrived);
-        else if (Focused is null || !IsReachable(Focused)) Focus(Preferred());
+        var arrived = NewDefault();
+        if (placed && Focused is not null && IsReachable(Focused)) arrived = null;
+        if (arrived is not null) Move(arrived);
+        else if (Focused is null || !IsReachable(Focused)) Move(Preferred());
         var mouse = _world.Input.MousePosition;
         if (!float.IsNaN(_lastMouse.X) && mouse != _lastMouse) FocusVisible = false;
         _lastMouse = mouse;
@@ -103,7 +118,7 @@ public sealed class UiNavigation
             // The first key after mouse use shows where the focus is rather than moving it.
             var wasVisible = FocusVisible;
             FocusVisible = true;
-            if (direction >= 0 && wasVisible && !Focused.MoveWithin(direction)) Focus(Nearest(Focused, direction) ?? Focused);
+            if (direction >= 0 && wasVisible && !Focused.MoveWithin(direction)) Move(Nearest(Focused, direction) ?? Focused);
         }
         if (submit) Focused.Submit();
     }

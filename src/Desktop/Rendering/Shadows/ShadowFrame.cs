@@ -1,0 +1,66 @@
+using System.Numerics;
+
+namespace Strikefall.Desktop.Rendering;
+
+/// <summary>
+/// What the lit shaders need of this frame's two shadow maps: each map's matrix and its state
+/// (x: 1 when in use, y: texels across, z: metres per texel, w: filter taps, 1 or 4).
+/// </summary>
+internal readonly record struct ShadowFrame(Matrix4x4 StillMatrix, Vector4 Still, Matrix4x4 MovingMatrix, Vector4 Moving)
+{
+    /// <summary>Texture units the maps are bound to, clear of the ones Raylib's materials use.</summary>
+    public const int StillUnit = 14;
+    public const int MovingUnit = 15;
+
+    /// <summary>GLSL: <c>float sunShadow(vec3 position, vec3 normal)</c>, 0 in full shadow, 1 in full sun.</summary>
+    public const string Glsl = """
+        uniform sampler2D stillShadowMap;
+        uniform sampler2D movingShadowMap;
+        uniform mat4 stillShadowMatrix;
+        uniform mat4 movingShadowMatrix;
+        uniform vec4 stillShadow;
+        uniform vec4 movingShadow;
+
+        // Four depth comparisons blended by where the point falls between texels: a soft edge a texel wide.
+        float shadowCompare(sampler2D map, vec2 uv, float depth, float size)
+        {
+            vec2 t = uv * size - 0.5;
+            vec2 f = fract(t);
+            vec2 base = (floor(t) + 0.5) / size;
+            float texel = 1.0 / size;
+            float a = step(depth, texture(map, base).r);
+            float b = step(depth, texture(map, base + vec2(texel, 0.0)).r);
+            float c = step(depth, texture(map, base + vec2(0.0, texel)).r);
+            float d = step(depth, texture(map, base + vec2(texel, texel)).r);
+            return mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
+        }
+
+        float shadowIn(sampler2D map, mat4 matrix, vec4 state, vec3 position, vec3 normal)
+        {
+            // Moved out along the normal by a texel and a half, so a surface never shadows itself.
+            vec3 m = (matrix * vec4(position + normal * (state.z * 1.5), 1.0)).xyz * 0.5 + 0.5;
+            vec2 edge = min(m.xy, 1.0 - m.xy);
+            float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
+            if (fade <= 0.0 || m.z >= 1.0) return 1.0;
+            float depth = m.z - 0.00002;
+            float lit;
+            if (state.w > 2.0)
+            {
+                float o = 0.75 / state.y;
+                lit = 0.25 * (shadowCompare(map, m.xy + vec2(-o, -o), depth, state.y) + shadowCompare(map, m.xy + vec2(o, -o), depth, state.y)
+                    + shadowCompare(map, m.xy + vec2(-o, o), depth, state.y) + shadowCompare(map, m.xy + vec2(o, o), depth, state.y));
+            }
+            else lit = shadowCompare(map, m.xy, depth, state.y);
+            return mix(1.0, lit, fade);
+        }
+
+        float sunShadow(vec3 position, vec3 normal)
+        {
+            float lit = 1.0;
+            if (stillShadow.x > 0.5) lit = shadowIn(stillShadowMap, stillShadowMatrix, stillShadow, position, normal);
+            if (movingShadow.x > 0.5) lit = min(lit, shadowIn(movingShadowMap, movingShadowMatrix, movingShadow, position, normal));
+            return lit;
+        }
+
+        """;
+}

@@ -1,0 +1,172 @@
+using System.Numerics;
+using Raylib_cs;
+using Strikefall.Engine;
+using EngineBlend = Strikefall.Engine.BlendMode;
+
+namespace Strikefall.Desktop.Rendering;
+
+/// <summary>
+/// The sun's shadows, kept cheap for software OpenGL. The sun does not move, so what stands still
+/// (buildings, cover, trees) is drawn into a large map only when the camera has moved a good step
+/// or that map no longer matches the world; only what moves near the camera (soldiers, the
+/// helicopter, divers) is drawn every frame, into a small sharper map. Off on the low preset and
+/// high above the ground, where shadows a few metres long cannot be seen.
+/// </summary>
+internal sealed class SunShadows : IDisposable
+{
+    /// <summary>Frames between two redraws of the still map that only catch up with moved or settled casters.</summary>
+    private const int CatchUpFrames = 90;
+
+    private readonly PrimitiveMeshes _meshes;
+    private readonly TerrainRenderer _terrain;
+    private readonly ShadowCasterShader _casters = new();
+    private readonly ShadowCasterSorter _sorter = new();
+    private readonly CasterBatches _stillBatches = new();
+    private readonly CasterBatches _movingBatches = new();
+    private ShadowMap? _still;
+    private ShadowMap? _moving;
+    private Vector3 _stillCentre = new(float.NaN);
+    private int _frame;
+    private int _lastBake = int.MinValue / 2;
+
+    public SunShadows(PrimitiveMeshes meshes, TerrainRenderer terrain)
+    {
+        _meshes = meshes;
+        _terrain = terrain;
+    }
+
+    /// <summary>This frame's maps as the lit shaders take them; all off until <see cref="Render"/> has drawn them.</summary>
+    public ShadowFrame Frame { get; private set; }
+
+    /// <summary>Times the still map has been drawn, for the frame report.</summary>
+    public int StillRedraws { get; private set; }
+
+    /// <summary>Brings both maps up to date for this frame's camera. Call before the scene is drawn, outside any render target.</summary>
+    public void Render(World world, Engine.Camera camera, Vector3 sunDirection)
+    {
+        var quality = world.Rendering.Quality;
+        var size = quality.ShadowMapSize;
+        var eye = camera.Transform.Position;
+        var ground = world.Terrain.HeightAt(eye.X, eye.Z, eye.Y);
+        if (size == 0 || eye.Y - ground > quality.ShadowReach)
+        {
+            Frame = default;
+            if (size == 0) Release();
+            return;
+        }
+        EnsureMaps(size);
+        _frame++;
+        var reach = quality.ShadowReach;
+        // The still map moves in steps of an eighth of its reach: the camera is never near its edge.
+        var step = reach / 8f;
+        var centre = new Vector3(MathF.Round(eye.X / step) * step, MathF.Round(ground / step) * step, MathF.Round(eye.Z / step) * step);
+        var stillView = new SunView(sunDirection, GlSpace.Point(centre), reach, size);
+        var movingView = new SunView(sunDirection, GlSpace.Point(new Vector3(eye.X, ground, eye.Z)), MovingReach(reach), _moving!.Size);
+
+        _movingBatches.Clear();
+        _sorter.BeginFrame(_frame);
+        var renderers = world.Rendering.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            if (!Casts(renderers[i], camera, out var position, out var radius)) continue;
+            var renderer = renderers[i];
+            var still = _sorter.Observe(renderer, stillView.Covers(position, radius));
+            if (!still && movingView.Covers(position, radius)) _movingBatches.Add(renderer.Shape, ModelMatrix(renderer));
+        }
+        _sorter.EndFrame();
+
+        if (centre != _stillCentre || (_sorter.Stale && _frame - _lastBake >= CatchUpFrames))
+        {
+            DrawStill(world, camera, stillView);
+            _stillCentre = centre;
+            _lastBake = _frame;
+        }
+        var movingOn = _movingBatches.Count > 0;
+        if (movingOn)
+        {
+            _moving!.Begin(movingView);
+            _movingBatches.Draw(_meshes, _casters);
+            _moving.End();
+        }
+        var taps = quality.Level >= 4 ? 4f : 1f;
+        Frame = new ShadowFrame(
+            _still!.LightMatrix, new Vector4(1f, _still.Size, _still.TexelSize, taps),
+            _moving!.LightMatrix, new Vector4(movingOn ? 1f : 0f, _moving.Size, movingOn ? _moving.TexelSize : 0f, taps));
+    }
+
+    /// <summary>Binds the maps to their texture units for the scene's shaders.</summary>
+    public void Bind()
+    {
+        var none = Rlgl.GetTextureIdDefault();
+        Rlgl.ActiveTextureSlot(ShadowFrame.StillUnit);
+        Rlgl.EnableTexture(_still?.DepthTexture ?? none);
+        Rlgl.ActiveTextureSlot(ShadowFrame.MovingUnit);
+        Rlgl.EnableTexture(_moving?.DepthTexture ?? none);
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    public void Dispose()
+    {
+        Release();
+        _casters.Dispose();
+    }
+
+    /// <summary>Moving casters are only drawn near the camera, where their shadows can be told apart.</summary>
+    private static float MovingReach(float stillReach) => stillReach * 0.4f;
+
+    private void DrawStill(World world, Engine.Camera camera, in SunView view)
+    {
+        _stillBatches.Clear();
+        var renderers = world.Rendering.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            if (!Casts(renderers[i], camera, out var position, out var radius)) continue;
+            var renderer = renderers[i];
+            if (_sorter.Bake(renderer, view.Covers(position, radius))) _stillBatches.Add(renderer.Shape, ModelMatrix(renderer));
+        }
+        _sorter.Baked();
+        _still!.Begin(view);
+        _stillBatches.Draw(_meshes, _casters);
+        _terrain.DrawDetailShadows(world.Terrain, view, _casters);
+        _still.End();
+        StillRedraws++;
+    }
+
+    /// <summary>
+    /// Opaque shapes the camera's layers show, except ground planes (nothing lies under them) and
+    /// what the camera carries (the first-person gun would throw a shadow of a floating weapon).
+    /// </summary>
+    private static bool Casts(MeshRenderer renderer, Engine.Camera camera, out Vector3 position, out float radius)
+    {
+        position = default;
+        radius = 0f;
+        if (renderer.Shape == PrimitiveShape.Plane || renderer.Material.Blend != EngineBlend.Opaque) return false;
+        if ((camera.CullingMask & (1 << renderer.SceneObject.Layer)) == 0) return false;
+        var transform = renderer.Transform;
+        if (transform.IsChildOf(camera.Transform)) return false;
+        var scale = transform.LossyScale;
+        radius = PrimitiveMeshes.BoundingRadius(renderer.Shape) * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+        position = GlSpace.Point(transform.Position);
+        return true;
+    }
+
+    private Matrix4x4 ModelMatrix(MeshRenderer renderer) => GlSpace.ModelMatrix(_meshes.LocalMatrix(renderer.Shape), renderer.Transform.LocalToWorldMatrix);
+
+    private void EnsureMaps(int size)
+    {
+        if (_still is { } still && still.Size == size) return;
+        Release();
+        _still = new ShadowMap(size);
+        _moving = new ShadowMap(size / 2);
+    }
+
+    private void Release()
+    {
+        _still?.Dispose();
+        _moving?.Dispose();
+        _still = null;
+        _moving = null;
+        _stillCentre = new Vector3(float.NaN);
+        _sorter.Clear();
+    }
+}
