@@ -63,12 +63,11 @@ internal static class GameLauncher
         log.Info($"Content: {content.Root}");
         HostScenes.Register(world);
         // Headless runs open nothing on the desktop and stay offline: the opener logs the address,
-        // the consent dialog shows its built-in text.
-        if (!options.Headless)
-        {
-            world.Urls.Launcher = SystemUrlLauncher.ForThisMachine(log);
+        // the consent dialog shows its built-in text. A recorded or replayed run stays offline too:
+        // the consent buttons come up when the download ends, a moment no recording can repeat.
+        if (!options.Headless) world.Urls.Launcher = SystemUrlLauncher.ForThisMachine(log);
+        if (!options.Headless && options.RecordPath is null && replay is null)
             world.ServiceConfig.PrivacyTextSource = HttpPrivacyTextSource.For(world.ServiceConfig.Settings);
-        }
         GameScenes.Register(world, Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefsPath)) ?? ".", "analytics.jsonl"));
         world.WallClock.Source = () => DateTime.UtcNow;
 

@@ -1,10 +1,9 @@
 using System.Text.Json;
-using Strikefall.Engine;
-using Strikefall.Game.State;
 
 namespace Strikefall.Desktop.Tests;
 
 /// <summary>Level 1 replayed headless from the command line with the recordings beside these tests, as a player or CI would run it.</summary>
+[Collection(CommandLineReplay.Collection)]
 public sealed class SkyDiveFromTheCommandLineTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "strikefall-tests", Guid.NewGuid().ToString("N"));
@@ -13,17 +12,7 @@ public sealed class SkyDiveFromTheCommandLineTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    private (JsonElement Ints, string Log) Replay(string recording)
-    {
-        GameSession.ResetClassWideState();
-        var prefs = Path.Combine(_folder, "preferences.json");
-        var log = Path.Combine(_folder, "run.log");
-        string[] args = ["--headless", "--level", "1", "--replay", Path.Combine(AppContext.BaseDirectory, "Recordings", recording),
-            "--prefs", prefs, "--log", log];
-        Assert.True(LaunchOptionsParser.TryParse(args, out var options, out var error), error);
-        Assert.Equal(0, GameLauncher.Run(options));
-        return (JsonDocument.Parse(File.ReadAllText(prefs)).RootElement.GetProperty("ints"), File.ReadAllText(log));
-    }
+    private (JsonElement Ints, string Log) Replay(string recording) => CommandLineReplay.Run(_folder, recording, "--level", "1");
 
     private static int FrameOf(string log, string text)
     {

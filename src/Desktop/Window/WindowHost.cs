@@ -90,7 +90,8 @@ internal sealed class WindowHost(World world, LaunchOptions options, InputReplay
     private void RunFrame(FrameRenderer renderer, string? screenshotPath)
     {
         // A minimised or unfocused window is the desktop's form of an application sent to the background.
-        if (_activity.Update(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused())) world.NotifyApplicationPause(_activity.InBackground);
+        // A replay pauses only where its recording did.
+        if (_activity.Update(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused()) && replay is null) world.NotifyApplicationPause(_activity.InBackground);
         if (Raylib.IsKeyPressed(KeyboardKey.F12) && screenshotPath is null) screenshotPath = _pendingScreenshot = ScreenshotFolder.NextPath(_preferencesFolder, DateTime.Now);
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) world.Screen.FullScreen = !world.Screen.FullScreen;
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) world.Rendering.Debug.Enabled = !world.Rendering.Debug.Enabled;

@@ -68,12 +68,12 @@ internal static class WeaponShopScreen
             script._skinsParents.Add(UiParts.Hidden(SkinButtons(details, script, offer, texts).SceneObject));
         }
 
-        var buy = Button(details, "Buy", texts["buy"], Bottom, new Vector2(0f, -140f), new Vector2(400f, 70f), script.BuyWeapon, 32f);
+        var buy = Button(details, "Buy", texts["buy"], Bottom, new Vector2(0f, -124f), new Vector2(400f, 70f), script.BuyWeapon, 32f);
         var badge = UiParts.Rect(buy, "LockBadge", new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(26f, 22f));
         UiParts.Fill(badge, UiParts.TextColor).RaycastTarget = false;
         script._buyImage = buy.SceneObject;
         script._lockedImage = badge.SceneObject;
-        var select = Button(details, "Select", texts["select"], Bottom, new Vector2(0f, -140f), new Vector2(400f, 70f), script.SelectButtonPressed, 32f,
+        var select = Button(details, "Select", texts["select"], Bottom, new Vector2(0f, -124f), new Vector2(400f, 70f), script.SelectButtonPressed, 32f,
             new Color(0.2f, 0.42f, 0.18f, 0.95f));
         select.DefaultFocus = true;
         buy.DefaultFocus = true;
@@ -125,7 +125,7 @@ internal static class WeaponShopScreen
     /// <summary>Skin button k is child k; its lock overlay (child 0) covers it and offers the video until the skin is unlocked.</summary>
     private static UiRect SkinButtons(UiRect details, WeaponSelectionScript script, ShopWeapon offer, FrontendTexts texts)
     {
-        var row = UiParts.Rect(details, "Skins", Top, new Vector2(0f, 240f), new Vector2(420f, 110f));
+        var row = UiParts.Rect(details, "Skins", Top, new Vector2(0f, 232f), new Vector2(420f, 110f));
         for (var k = 0; k < offer.Skins.Count && k < 3; k++)
         {
             var skin = offer.Skins[k];

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Strikefall.Engine;
 using Strikefall.Engine.UI;
+using Strikefall.Game.Content;
 using Strikefall.Game.Level.Hud;
 using Strikefall.Game.Services;
 
@@ -25,6 +26,7 @@ public sealed class SettingsPanel : Behaviour
     private readonly List<Action> _refreshers = new();
     private readonly Dictionary<string, (Text Key, Text Label)> _keyRows = new(StringComparer.Ordinal);
     private SettingsService _service = null!;
+    private SettingsTexts _texts = null!;
     private SceneObject _root = null!;
     private Text _status = null!;
     private Action? _onClose;
@@ -104,7 +106,7 @@ public sealed class SettingsPanel : Behaviour
             if (!keys.KeyDown(key)) continue;
             if (!KeyRebinding.CanBind(key))
             {
-                _status.Value = $"{KeyLabels.Short(key)} is kept by the game; press another key for {action.Label.ToLowerInvariant()}.";
+                _status.Value = _texts.Format("keptByGame", KeyLabels.Short(key), action.Label.ToLowerInvariant());
                 return;
             }
             SetCapturing(null);
@@ -130,9 +132,9 @@ public sealed class SettingsPanel : Behaviour
             keyText.Color = waiting ? UiParts.Accent : clash.Count > 0 ? UiParts.Danger : UiParts.TextColor;
             label.Color = clash.Count > 0 ? UiParts.Danger : UiParts.TextColor;
             if (clash.Count > 0 && string.CompareOrdinal(action.Button, clash[0].Button) < 0)
-                conflicts.Add($"{action.Label} and {string.Join(", ", clash.Select(c => c.Label.ToLowerInvariant()))} share {KeyLabels.Short(key)}");
+                conflicts.Add(_texts.Format("shareKey", action.Label, string.Join(", ", clash.Select(c => c.Label.ToLowerInvariant())), KeyLabels.Short(key)));
         }
-        _status.Value = Capturing is { } capturing ? $"Press the new key for {capturing.Label.ToLowerInvariant()} (Esc cancels)."
+        _status.Value = Capturing is { } capturing ? _texts.Format("pressNewKey", capturing.Label.ToLowerInvariant())
             : conflicts.Count > 0 ? string.Join("; ", conflicts) + "." : string.Empty;
         _status.Color = Capturing is null && conflicts.Count > 0 ? UiParts.Danger : Muted;
     }
@@ -143,16 +145,17 @@ public sealed class SettingsPanel : Behaviour
         world.Scenes.KeepAcrossLoads(canvas.SceneObject);
         var panel = canvas.SceneObject.AddComponent<SettingsPanel>();
         panel._service = SettingsService.For(world);
-        var (root, box) = UiParts.Dialog(canvas, "SettingsDialog", new Vector2(1180f, 680f), "SETTINGS", UiParts.Accent);
+        var texts = panel._texts = SettingsTexts.Load();
+        var (root, box) = UiParts.Dialog(canvas, "SettingsDialog", new Vector2(1180f, 680f), texts["title"], UiParts.Accent);
         panel._root = root;
         panel.BuildGeneral(box);
         panel.BuildKeys(box);
-        UiParts.DialogButton(box, "ResetKeys", "RESET KEYS", new Vector2(0.5f, 1f), new Vector2(150f, -22f), () =>
+        UiParts.DialogButton(box, "ResetKeys", texts["resetKeys"], new Vector2(0.5f, 1f), new Vector2(150f, -22f), () =>
         {
             panel._service.ResetKeys();
             panel.Refresh();
         }, 240f);
-        UiParts.DialogButton(box, "Close", "CLOSE", new Vector2(0.5f, 1f), new Vector2(420f, -22f), panel.Close, 200f);
+        UiParts.DialogButton(box, "Close", texts["close"], new Vector2(0.5f, 1f), new Vector2(420f, -22f), panel.Close, 200f);
         root.SetActive(false);
         return panel;
     }
@@ -161,29 +164,31 @@ public sealed class SettingsPanel : Behaviour
     {
         var column = UiParts.Rect(box, "General", new Vector2(0f, 0f), new Vector2(40f, 90f), new Vector2(520f, 520f));
         var y = 0f;
-        SliderRow(column, ref y, "Mouse sensitivity", GameSettings.MinSensitivity, GameSettings.MaxSensitivity,
+        SliderRow(column, ref y, "Mouse sensitivity", _texts["sensitivity"], GameSettings.MinSensitivity, GameSettings.MaxSensitivity,
             s => s.MouseSensitivity, (s, v) => s with { MouseSensitivity = MathF.Round(v * 10f) / 10f }, v => v.ToString("0.0", CultureInfo.InvariantCulture))
             .DefaultFocus = true;
-        SliderRow(column, ref y, "Field of view", GameSettings.MinFieldOfView, GameSettings.MaxFieldOfView,
+        SliderRow(column, ref y, "Field of view", _texts["fieldOfView"], GameSettings.MinFieldOfView, GameSettings.MaxFieldOfView,
             s => s.FieldOfView, (s, v) => s with { FieldOfView = MathF.Round(v) }, v => v.ToString("0", CultureInfo.InvariantCulture) + "°");
-        SliderRow(column, ref y, "Music volume", 0f, 1f, s => s.MusicVolume, (s, v) => s with { MusicVolume = MathF.Round(v * 100f) / 100f }, Percent);
-        SliderRow(column, ref y, "Sound volume", 0f, 1f, s => s.SoundVolume, (s, v) => s with { SoundVolume = MathF.Round(v * 100f) / 100f }, Percent);
-        ChoiceRow(column, ref y, "Invert look up/down", s => s.InvertY ? "On" : "Off", s => s with { InvertY = !s.InvertY });
-        ChoiceRow(column, ref y, "Quality", s => s.Quality.ToString(),
+        SliderRow(column, ref y, "Music volume", _texts["musicVolume"], 0f, 1f, s => s.MusicVolume, (s, v) => s with { MusicVolume = MathF.Round(v * 100f) / 100f }, Percent);
+        SliderRow(column, ref y, "Sound volume", _texts["soundVolume"], 0f, 1f, s => s.SoundVolume, (s, v) => s with { SoundVolume = MathF.Round(v * 100f) / 100f }, Percent);
+        ChoiceRow(column, ref y, "Invert look up/down", _texts["invertLook"], s => OnOff(s.InvertY), s => s with { InvertY = !s.InvertY });
+        ChoiceRow(column, ref y, "Quality", _texts["quality"], s => _texts[s.Quality switch { QualityPreset.Low => "low", QualityPreset.Medium => "medium", _ => "high" }],
             s => s with { Quality = s.Quality == QualityPreset.High ? QualityPreset.Low : s.Quality + 1 });
-        ChoiceRow(column, ref y, "Full screen (F11)", s => s.FullScreen ? "On" : "Off", s => s with { FullScreen = !s.FullScreen });
-        ChoiceRow(column, ref y, "Vertical sync", s => s.VSync ? "On" : "Off", s => s with { VSync = !s.VSync });
-        ChoiceRow(column, ref y, "Frame limit", s => s.FrameLimit == 0 ? "None" : s.FrameLimit.ToString(CultureInfo.InvariantCulture) + " fps",
+        ChoiceRow(column, ref y, "Full screen (F11)", _texts["fullScreen"], s => OnOff(s.FullScreen), s => s with { FullScreen = !s.FullScreen });
+        ChoiceRow(column, ref y, "Vertical sync", _texts["vSync"], s => OnOff(s.VSync), s => s with { VSync = !s.VSync });
+        ChoiceRow(column, ref y, "Frame limit", _texts["frameLimit"], s => s.FrameLimit == 0 ? _texts["noLimit"] : _texts.Format("framesPerSecond", s.FrameLimit),
             s => s with { FrameLimit = GameSettings.FrameLimits[(Array.IndexOf(GameSettings.FrameLimits, s.FrameLimit) + 1) % GameSettings.FrameLimits.Length] });
     }
 
+    private string OnOff(bool on) => _texts[on ? "on" : "off"];
+
     private static string Percent(float v) => MathF.Round(v * 100f).ToString(CultureInfo.InvariantCulture) + "%";
 
-    private Slider SliderRow(UiRect column, ref float y, string label, float min, float max, Func<GameSettings, float> get,
+    private Slider SliderRow(UiRect column, ref float y, string name, string label, float min, float max, Func<GameSettings, float> get,
         Func<GameSettings, float, GameSettings> set, Func<float, string> format)
     {
-        UiParts.LabelAt(column, label, label, 22f, Vector2.Zero, new Vector2(0f, y), new Vector2(230f, 40f), TextAnchor.MiddleLeft);
-        var track = UiParts.Rect(column, label + " slider", Vector2.Zero, new Vector2(240f, y + 12f), new Vector2(200f, 16f));
+        UiParts.LabelAt(column, name, label, 22f, Vector2.Zero, new Vector2(0f, y), new Vector2(230f, 40f), TextAnchor.MiddleLeft);
+        var track = UiParts.Rect(column, name + " slider", Vector2.Zero, new Vector2(240f, y + 12f), new Vector2(200f, 16f));
         UiParts.Fill(track, Track);
         var fill = track.CreateUiChild("Fill");
         fill.SceneObject.AddComponent<Panel>().Color = UiParts.Accent;
@@ -197,7 +202,7 @@ public sealed class SettingsPanel : Behaviour
         slider.FillRect = fill;
         slider.HandleRect = handle;
         slider.TargetGraphic = knob;
-        var value = UiParts.LabelAt(column, label + " value", string.Empty, 22f, Vector2.Zero, new Vector2(450f, y), new Vector2(70f, 40f), TextAnchor.MiddleRight);
+        var value = UiParts.LabelAt(column, name + " value", string.Empty, 22f, Vector2.Zero, new Vector2(450f, y), new Vector2(70f, 40f), TextAnchor.MiddleRight);
         // Dragging previews the value and letting go stores it; a step from the keys or the pad stores at once.
         slider.OnValueChanged.AddListener(v =>
         {
@@ -215,10 +220,10 @@ public sealed class SettingsPanel : Behaviour
         return slider;
     }
 
-    private void ChoiceRow(UiRect column, ref float y, string label, Func<GameSettings, string> show, Func<GameSettings, GameSettings> next)
+    private void ChoiceRow(UiRect column, ref float y, string name, string label, Func<GameSettings, string> show, Func<GameSettings, GameSettings> next)
     {
-        UiParts.LabelAt(column, label, label, 22f, Vector2.Zero, new Vector2(0f, y), new Vector2(230f, 40f), TextAnchor.MiddleLeft);
-        var (_, text) = SmallButton(column, label + " button", new Vector2(240f, y + 2f), new Vector2(200f, 36f), () =>
+        UiParts.LabelAt(column, name, label, 22f, Vector2.Zero, new Vector2(0f, y), new Vector2(230f, 40f), TextAnchor.MiddleLeft);
+        var (_, text) = SmallButton(column, name + " button", new Vector2(240f, y + 2f), new Vector2(200f, 36f), () =>
         {
             _service.Change(next(_service.Current));
             Refresh();
@@ -230,7 +235,7 @@ public sealed class SettingsPanel : Behaviour
     private void BuildKeys(UiRect box)
     {
         var column = UiParts.Rect(box, "Keys", new Vector2(0f, 0f), new Vector2(610f, 92f), new Vector2(540f, 470f));
-        UiParts.LabelAt(column, "Heading", "KEYS  (choose one, then press the new key)", 20f, Vector2.Zero, Vector2.Zero, new Vector2(540f, 28f),
+        UiParts.LabelAt(column, "Heading", _texts["keysHeading"], 20f, Vector2.Zero, Vector2.Zero, new Vector2(540f, 28f),
             TextAnchor.MiddleLeft, FontStyle.Bold, UiParts.Accent);
         var rows = (KeyRebinding.Actions.Count + 1) / 2;
         for (var i = 0; i < KeyRebinding.Actions.Count; i++)

@@ -31,4 +31,28 @@ public sealed class FrontendContentTests : IDisposable
         Assert.Equal("priceOfHelth", error.Field);
         Assert.Equal("is not a known field", error.Problem);
     }
+
+    [Theory]
+    [InlineData("\"shareKey\": \"{0} and {1} share {3}\"", "shareKey", "placeholder")]
+    [InlineData("\"close\": 4", "close", "")]
+    [InlineData("\"clsoe\": \"CLOSE\"", "clsoe", "is not a known field")]
+    public void The_settings_panel_texts_load_and_a_broken_one_is_named(string field, string path, string problem)
+    {
+        var shipped = SettingsTexts.Load();
+        Assert.Equal("60 fps", shipped.Format("framesPerSecond", 60));
+
+        Directory.CreateDirectory(Path.Combine(_root, "texts"));
+        var file = Path.Combine(_root, SettingsTexts.FileName);
+        var text = File.ReadAllText(Path.Combine(ContentFolder.Root, SettingsTexts.FileName));
+        var name = field[..field.IndexOf(':')];
+        var json = text.Contains(name, StringComparison.Ordinal)
+            ? System.Text.RegularExpressions.Regex.Replace(text, System.Text.RegularExpressions.Regex.Escape(name) + @"\s*:\s*""[^""]*""", field)
+            : "{ " + field + "," + text[(text.IndexOf('{') + 1)..];
+        File.WriteAllText(file, json);
+
+        var error = Assert.Throws<ContentException>(() => SettingsTexts.Load(_root));
+        Assert.Equal("content/texts/settings.json", error.File);
+        Assert.Equal(path, error.Field);
+        Assert.Contains(problem, error.Problem);
+    }
 }
