@@ -1,6 +1,6 @@
 namespace Strikefall.Desktop.Tests;
 
-/// <summary>A front-end run recorded in the window by mouse alone replays headless to the same end.</summary>
+/// <summary>A run recorded in the window by mouse alone, through a won level and back to the shop, replays headless to the same end.</summary>
 [Collection(CommandLineReplay.Collection)]
 public sealed class FrontEndRecordingTests : IDisposable
 {
@@ -11,14 +11,15 @@ public sealed class FrontEndRecordingTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [Fact]
-    public void EveryRecordedClickLandsOnTheControlItHitInTheWindow()
+    public void AWonLevelLoopRecordedByMouseInTheWindowReplaysToTheSameEnd()
     {
-        var (ints, log) = CommandLineReplay.Run(_folder, "frontend-by-mouse.txt");
+        var (ints, log) = CommandLineReplay.Run(_folder, "won-level-loop-by-mouse.txt");
+        Assert.Contains("User_Completed_Level_1", log);
         Assert.Equal(2, ints.GetProperty("ConsentValue").GetInt32());
         Assert.Equal(2, ints.GetProperty("UnlockedLevelsPrefs").GetInt32());
-        Assert.Equal(2, ints.GetProperty("equippedWeapon").GetInt32());
-        Assert.Equal(210, ints.GetProperty("cashEarned").GetInt32());
-        Assert.Contains("Loading scene 'GamePlay'", log);
+        // 10 to start, 300 for mission 1, 200 for a video, 500 for three grenades.
+        Assert.Equal(10, ints.GetProperty("cashEarned").GetInt32());
+        Assert.Equal(3, ints.GetProperty("GernadesGiven").GetInt32());
         // The last click is the exit dialog's Yes, on the recording's last frame.
         Assert.Contains("Quitting from the exit dialog.", log);
     }
