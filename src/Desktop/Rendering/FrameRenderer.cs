@@ -51,8 +51,8 @@ internal sealed class FrameRenderer : IDisposable
         stages.End(FrameStages.Shadows);
         if (!direct) Raylib.BeginTextureMode(_canvas);
         Raylib.ClearBackground(GlSpace.ToRaylib(rendering.Settings.FogColor));
-        _sky.Draw(_world, camera, sceneWidth, sceneHeight);
-        if (camera is not null) DrawScene(camera, (float)sceneWidth / sceneHeight);
+        if (camera is null) DrawSky(null, sceneWidth, sceneHeight);
+        else DrawScene(camera, sceneWidth, sceneHeight);
         if (!direct) Raylib.EndTextureMode();
         else Rlgl.DrawRenderBatchActive();
         stages.End(FrameStages.Scene);
@@ -96,15 +96,34 @@ internal sealed class FrameRenderer : IDisposable
     /// <summary>Anti-aliasing by rendering more pixels and filtering them down; 8 samples cost too much and get 4.</summary>
     private static float Supersampling(int antiAliasing) => antiAliasing switch { >= 4 => 2f, >= 2 => 1.41f, _ => 1f };
 
-    private void DrawScene(Engine.Camera camera, float aspect)
+    private void DrawScene(Engine.Camera camera, int width, int height)
     {
         var far = camera.GroundToFarClip ? camera.FarClip : MathF.Min(camera.FarClip, _world.Rendering.Quality.DrawDistance);
         Rlgl.SetClipPlanes(camera.NearClip, far);
         var glCamera = GlSpace.CameraFor(camera);
         Raylib.BeginMode3D(glCamera);
-        _meshes.Draw(_world, camera, aspect);
+        _meshes.DrawOpaque(_world, camera, (float)width / height);
+        Raylib.EndMode3D();
+        DrawSky(camera, width, height);
+        Raylib.BeginMode3D(glCamera);
+        _meshes.DrawSeeThrough(_world);
         _effects.Draw(_world.Rendering, glCamera);
         Raylib.EndMode3D();
+    }
+
+    /// <summary>
+    /// The sky goes after the solid scene, at the far plane behind a depth test, so only the pixels
+    /// nothing covers run its shader: on software OpenGL a full-screen pass drawn first costs more
+    /// than all the scenery drawn over it.
+    /// </summary>
+    private void DrawSky(Engine.Camera? camera, int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        _sky.Draw(_world, camera, width, height);
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
     }
 
     private void ReleaseCanvas()

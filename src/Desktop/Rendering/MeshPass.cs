@@ -45,6 +45,10 @@ internal sealed unsafe class MeshPass : IDisposable
     private Raylib_cs.Material _instancedMaterial;
     private Deferred[] _deferred = new Deferred[64];
     private int _batchCount;
+    private int _deferredCount;
+    private ViewFrustum _groundFrustum;
+    private Vector3 _eye;
+    private FrameLighting _light;
 
     public MeshPass(TextureCache textures)
     {
@@ -60,29 +64,38 @@ internal sealed unsafe class MeshPass : IDisposable
     public void DrawShadows(World world, Engine.Camera camera) =>
         _shadows.Render(world, camera, FrameLighting.From(world.Rendering, camera.Transform.Position).Direction);
 
-    public void Draw(World world, Engine.Camera camera, float aspect)
+    /// <summary>Everything solid: objects first, then the ground they stand on.</summary>
+    public void DrawOpaque(World world, Engine.Camera camera, float aspect)
     {
         var rendering = world.Rendering;
         var eye = camera.Transform.Position;
         var frustum = new ViewFrustum(camera, aspect, MathF.Min(camera.FarClip, rendering.Quality.DrawDistance));
-        var groundFrustum = camera.GroundToFarClip && camera.FarClip > frustum.Far ? new ViewFrustum(camera, aspect, camera.FarClip) : frustum;
-        var deferredCount = Collect(rendering.Renderers, camera, frustum, groundFrustum, eye);
+        _groundFrustum = camera.GroundToFarClip && camera.FarClip > frustum.Far ? new ViewFrustum(camera, aspect, camera.FarClip) : frustum;
+        _eye = eye;
+        _deferredCount = Collect(rendering.Renderers, camera, frustum, _groundFrustum, eye);
 
-        var light = FrameLighting.From(rendering, eye) with { Shadows = _shadows.Frame };
+        _light = FrameLighting.From(rendering, eye) with { Shadows = _shadows.Frame };
         _shadows.Bind();
-        SetFrameUniforms(_shader, light);
-        SetFrameUniforms(_instancedShader, light);
+        SetFrameUniforms(_shader, _light);
+        SetFrameUniforms(_instancedShader, _light);
         Rlgl.SetCullFace(CullFront);
         // Ground planes and terrain go last: what stands on them fills the depth buffer first, so most hidden ground pixels are never shaded.
         for (var i = 0; i < _batchCount; i++) if (_batches[i].Shape != PrimitiveShape.Plane) DrawBatch(_batches[i]);
         for (var i = 0; i < _batchCount; i++) if (_batches[i].Shape == PrimitiveShape.Plane) DrawBatch(_batches[i]);
-        var terrains = world.Terrain;
-        _terrain.DrawGround(terrains, camera, groundFrustum, groundFrustum.Far, light);
-        Rlgl.SetCullFace(CullFront);
-        _terrain.DrawWater(terrains, groundFrustum, eye, light);
-        if (deferredCount > 0) DrawSeeThrough(deferredCount);
+        _terrain.DrawGround(world.Terrain, camera, _groundFrustum, _groundFrustum.Far, _light);
         Rlgl.SetCullFace(CullBack);
         for (var i = 0; i < _batchCount; i++) _batches[i].Release();
+    }
+
+    /// <summary>Water and see-through objects, far to near, over the solid scene and the sky.</summary>
+    public void DrawSeeThrough(World world)
+    {
+        _shadows.Bind();
+        Rlgl.SetCullFace(CullFront);
+        _terrain.DrawWater(world.Terrain, _groundFrustum, _eye, _light);
+        if (_deferredCount > 0) DrawDeferred(_deferredCount);
+        _deferredCount = 0;
+        Rlgl.SetCullFace(CullBack);
     }
 
     public void Dispose()
@@ -155,7 +168,7 @@ internal sealed unsafe class MeshPass : IDisposable
         if (twoSided) Rlgl.EnableBackfaceCulling();
     }
 
-    private void DrawSeeThrough(int count)
+    private void DrawDeferred(int count)
     {
         _deferred.AsSpan(0, count).Sort(new FarthestFirst());
         Rlgl.DrawRenderBatchActive();

@@ -21,7 +21,9 @@ internal sealed class SkyRenderer : IDisposable
         void main()
         {
             screen = vertexTexCoord;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            // On the far plane: only pixels the scene left empty pass the depth test.
+            vec4 clip = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = vec4(clip.xy, clip.w, clip.w);
         }
         """;
 

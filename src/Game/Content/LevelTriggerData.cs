@@ -8,8 +8,11 @@ public sealed record TriggerVolume(Vector3 Position, Vector3 Size, float Heading
 /// <summary>A zone that loses the level when the player or the diver enters it, with the reason the fail dialog gives.</summary>
 public sealed record FailZone(TriggerVolume Volume, string Reason);
 
-/// <summary>A trigger that switches on another, initially inactive, trigger volume.</summary>
-public sealed record ClimbTrigger(TriggerVolume Volume, TriggerVolume Activates);
+/// <summary>
+/// A trigger that switches on another, initially inactive, trigger volume: a ladder the player can
+/// climb, which leads to <paramref name="Exit"/> (level coordinates) when one is given.
+/// </summary>
+public sealed record ClimbTrigger(TriggerVolume Volume, TriggerVolume Activates, Vector3? Exit = null);
 
 /// <summary>Where the landing marker shows the chosen soldier.</summary>
 public sealed record LandingMarker(Vector3 Position, float Heading);

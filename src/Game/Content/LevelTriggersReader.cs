@@ -1,3 +1,4 @@
+using System.Numerics;
 using Strikefall.Engine.Content;
 
 namespace Strikefall.Game.Content;
@@ -84,7 +85,9 @@ internal static class LevelTriggersReader
     private static ClimbTrigger Climb(ContentNode node)
     {
         node.AllowOnly("position", "size", "heading", "activates");
-        return new ClimbTrigger(Box(node), Volume(node.Get("activates")));
+        var ladder = node.Get("activates").AllowOnly("position", "size", "heading", "exit");
+        Vector3? exit = ladder.Has("exit") ? ladder.Vector3("exit", LevelLibrary.MaxCoordinate) : null;
+        return new ClimbTrigger(Box(node), Box(ladder), exit);
     }
 
     private static LandingMarker Landing(ContentNode node)

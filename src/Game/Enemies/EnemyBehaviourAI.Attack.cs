@@ -148,7 +148,8 @@ public sealed partial class EnemyBehaviourAI
         IsFirstFire = true;
 
         var origin = m_Data.shotPos!.Position;
-        if (!World.Physics.Raycast(origin, aim - origin, out var hit, Values.shotRange + 20f, LayerMask.DefaultRaycastLayers))
+        // A shot flies through the level's trigger volumes (checkpoints, alerts, ladders) as through air.
+        if (!World.Physics.Raycast(origin, aim - origin, out var hit, Values.shotRange + 20f, LayerMask.DefaultRaycastLayers, QueryTriggers.Ignore))
             return false;
         if (ReferenceEquals(hit.Collider!.Transform, m_Target)) HitPlayer(hit.Collider);
         Values.shootCount++;

@@ -68,4 +68,24 @@ public sealed class SkyDiveLandingTests
         Assert.False(f.Gsh.level_complete_or_fail_event);
         Assert.Equal(SkyDiver.DiveState.dive, PlayerDiver(f).curSate);
     }
+
+    [Fact]
+    public void TheEnemyDiversFallInTheDiveCamerasViewAllTheWayDown()
+    {
+        var f = JumpOut();
+        var enemies = f.World.FindObjectsOfType<EnemySkyDiver>();
+        Assert.NotEmpty(enemies);
+        var camera = f.World.Rendering.MainCamera!;
+        // Early in the fall, midway and late in it.
+        foreach (var wait in (float[])[3f, 12f, 12f])
+        {
+            f.StepSeconds(wait);
+            foreach (var enemy in enemies)
+            {
+                var to = enemy.Transform.Position - camera.Transform.Position;
+                var angle = MathF.Acos(Vector3.Dot(Vector3.Normalize(to), camera.Transform.Forward)) * 180f / MathF.PI;
+                Assert.True(angle < camera.FieldOfView / 2f && to.Length() < 400f, $"{enemy.SceneObject.Name} is {angle:F0}° off the view, {to.Length():F0} m away");
+            }
+        }
+    }
 }

@@ -23,6 +23,10 @@ internal sealed class HudPresentation : Behaviour
     /// <summary>Below this reference height the weapon column would reach down into the fire button.</summary>
     private const float ShortWindowHeight = 600f;
 
+    // Made once: the layout runs every frame and must not allocate.
+    private static readonly (string Button, string Hint)[] WeaponControls = [("NextWeapon", "NextWeaponHint"), ("Grenade", "GrenadeHint"), ("Melee", "MeleeHint")];
+    private static readonly (string Button, string Hint)[] WeaponControlsWithoutGrenades = [("NextWeapon", "NextWeaponHint"), ("Melee", "MeleeHint")];
+
     private static readonly Vector2 AmmoAtCentre = new(0f, -24f);
     private static readonly Vector2 AmmoInHintMode = new(0f, -16f);
     private static readonly Vector2 AmmoBesideScope = new(-20f, -60f);
@@ -57,7 +61,7 @@ internal sealed class HudPresentation : Behaviour
             ArrangeWeapons(weapons, grenades);
         }
         if (gsh.CrossHair is { } crossHair)
-            foreach (var mark in crossHair.Transform.Children) mark.SceneObject.SetActive(!Scoped);
+            for (var i = 0; i < crossHair.Transform.ChildCount; i++) crossHair.Transform.GetChild(i).SceneObject.SetActive(!Scoped);
         PlaceAmmo(gsh.AmmoCounter);
         PlaceAmmo(gsh.AmmoCounterBg);
         if (gsh.MiniMap?.GetComponent<UiRect>() is { } map) map.SizeDelta = ShortWindow ? new Vector2(150f, 150f) : new Vector2(200f, 200f);
@@ -70,14 +74,14 @@ internal sealed class HudPresentation : Behaviour
         if (rect is null) return;
         var buttons = group.Transform.Find(ButtonsName);
         var hints = group.Transform.Find(HintsName);
-        string[] controls = grenades ? ["NextWeapon", "Grenade", "Melee"] : ["NextWeapon", "Melee"];
+        var controls = grenades ? WeaponControls : WeaponControlsWithoutGrenades;
         rect.AnchoredPosition = ShortWindow ? new Vector2(-220f, 20f) : new Vector2(-20f, 300f);
         rect.SizeDelta = ShortWindow ? new Vector2(3f * 160f, 60f) : new Vector2(150f, 200f);
         for (var i = 0; i < controls.Length; i++)
         {
-            if (buttons?.Find(controls[i])?.SceneObject.GetComponent<UiRect>() is { } button)
+            if (buttons?.Find(controls[i].Button)?.SceneObject.GetComponent<UiRect>() is { } button)
                 button.AnchoredPosition = ShortWindow ? new Vector2(-i * 160f, 0f) : new Vector2(0f, i * 70f);
-            if (hints?.Find(controls[i] + "Hint")?.SceneObject.GetComponent<UiRect>() is { } chip)
+            if (hints?.Find(controls[i].Hint)?.SceneObject.GetComponent<UiRect>() is { } chip)
                 chip.AnchoredPosition = new Vector2(0f, i * (HintChip.Height + HintChip.Gap));
         }
     }

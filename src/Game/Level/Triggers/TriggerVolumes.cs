@@ -1,6 +1,7 @@
 using System.Numerics;
 using Strikefall.Engine;
 using Strikefall.Game.Content;
+using Strikefall.Kits.Character;
 
 namespace Strikefall.Game.Level.Triggers;
 
@@ -14,7 +15,8 @@ internal static class TriggerVolumes
     {
         MaxParticles = 140, Duration = 1f, Loop = true, Rate = 9f, MinLifetime = 12f, MaxLifetime = 15f,
         MinSpeed = 10f, MaxSpeed = 15f, StartSize = 8f, EndSize = 45f, ConeAngle = 10f, Radius = 3f, Drag = 0.04f,
-        StartColor = new Color(1f, 0.45f, 0.1f, 0.8f), EndColor = new Color(0.9f, 0.6f, 0.4f, 0f), Additive = true,
+        // Blended, not added: a smoke marker's column is dense orange near the pot and thins to haze, it does not glow like a flame.
+        StartColor = new Color(0.95f, 0.42f, 0.1f, 0.85f), EndColor = new Color(0.85f, 0.65f, 0.5f, 0f),
     };
 
     public static SceneObject Build(World world, Transform parent, LevelTriggers triggers, IReadOnlyList<HumanoidLook> characters)
@@ -36,7 +38,9 @@ internal static class TriggerVolumes
         for (var i = 0; i < triggers.ClimbTriggers.Count; i++)
         {
             var climb = triggers.ClimbTriggers[i];
-            var armed = Volume(world, root.Transform, $"Climb Target {i + 1}", climb.Activates).GetComponent<BoxCollider>()!;
+            var ladder = Volume(world, root.Transform, $"Climb Target {i + 1}", climb.Activates);
+            ladder.AddComponent(new ClimbVolume { TopExit = climb.Exit is { } exit ? root.Transform.TransformPoint(exit) : null });
+            var armed = ladder.GetComponent<BoxCollider>()!;
             armed.Enabled = false;
             Volume(world, root.Transform, $"Climb Trigger {i + 1}", climb.Volume).AddComponent(new EdgeClimbTriggerActivate { triggerToActivate = armed });
         }

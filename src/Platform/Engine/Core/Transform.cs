@@ -19,7 +19,7 @@ public sealed class Transform : Component
     private Quaternion _rotation = Quaternion.Identity;
     private Vector3 _lossyScale = Vector3.One;
 
-    /// <summary>Changes whenever the world pose of this transform may have changed.</summary>
+    /// <summary>Changes whenever the world pose of this transform may have changed; setting a value it already has changes nothing.</summary>
     public int Version { get; private set; }
 
     /// <summary>Set by an engine system that wants to hear of every change of <see cref="Version"/>.</summary>
@@ -33,7 +33,7 @@ public sealed class Transform : Component
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { if (!IsFinite(value)) return; _localPosition = value; MarkDirty(); }
+        set { if (!IsFinite(value) || value == _localPosition) return; _localPosition = value; MarkDirty(); }
     }
 
     public Quaternion LocalRotation
@@ -45,7 +45,9 @@ public sealed class Transform : Component
             // that is not a number) is refused rather than left to poison the hierarchy.
             var lengthSquared = value.LengthSquared();
             if (!float.IsFinite(lengthSquared) || lengthSquared < 1e-12f) return;
-            _localRotation = Quaternion.Normalize(value);
+            var rotation = Quaternion.Normalize(value);
+            if (rotation == _localRotation) return;
+            _localRotation = rotation;
             MarkDirty();
         }
     }
@@ -53,7 +55,7 @@ public sealed class Transform : Component
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { if (!IsFinite(value)) return; _localScale = value; MarkDirty(); }
+        set { if (!IsFinite(value) || value == _localScale) return; _localScale = value; MarkDirty(); }
     }
 
     public Vector3 LocalEulerAngles

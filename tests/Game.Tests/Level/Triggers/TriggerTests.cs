@@ -4,6 +4,7 @@ using Strikefall.Game.Content;
 using Strikefall.Game.Level;
 using Strikefall.Game.Level.Triggers;
 using Strikefall.Game.Player;
+using Strikefall.Kits.Character;
 
 namespace Strikefall.Game.Tests.Level.Triggers;
 
@@ -134,5 +135,70 @@ public sealed class TriggerTests
             ? f.World.FindObjectOfType<LandingCharacter>()!
             : Build(f, LevelTriggers.None with { LandingCharacter = new LandingMarker(Far, 0f) }).GetComponentInChildren<LandingCharacter>()!;
         for (var k = 0; k < marker.LandingChars.Count; k++) Assert.Equal(k == shown, marker.LandingChars[k].ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void TheShippedGroundLevelsReportTheirCheckpointWhenThePlayerWalksIntoIt(int level)
+    {
+        var f = new GameplayFixture(level);
+        f.StartPlaying();
+        var checkpoint = f.World.FindObjectOfType<Checkpoint>()!;
+        int Reports() => f.Host.Log.Entries.Count(e => e.Message == "Activate");
+        var before = Reports();
+        f.Step(3);
+        Assert.Equal(before, Reports());
+
+        var box = checkpoint.GetComponent<BoxCollider>()!;
+        f.Level.player!.Transform.Position = checkpoint.Transform.Position - new Vector3(0f, box.Size.Y / 2f, 0f);
+        f.Step(3);
+        Assert.Equal(before + 1, Reports());
+    }
+
+    [Fact]
+    public void WalkingUpToAWatchtowerLadderArmsItAndForwardClimbsItOntoThePlatform()
+    {
+        var f = new GameplayFixture(3);
+        f.StartPlaying();
+        var player = f.Level.player!;
+        player.MaximumHitPoints = player.HitPoints = 1e6f;
+        var climb = f.World.FindObjectsOfType<EdgeClimbTriggerActivate>().OrderBy(c => c.Transform.Position.Z).First();
+        var ladder = climb.triggerToActivate!.GetComponent<ClimbVolume>()!;
+        Assert.False(climb.triggerToActivate.Enabled);
+
+        // Two metres behind the ladder, facing the tower.
+        var facing = climb.Transform.Rotation;
+        var behind = climb.Transform.Position + Vector3.Transform(new Vector3(0f, 0f, -2f), facing);
+        player.Position = f.World.Terrain.OnGround(behind);
+        player.Rotation = facing;
+        f.Step();
+        var feet = player.Position.Y;
+        f.Host.Scene.Hold(Key.W);
+        Assert.True(f.Host.Scene.StepUntil(() => player.Ladder is not null, 3f), "the player never reached the ladder");
+        Assert.True(climb.triggerToActivate.Enabled);
+
+        // Turned away from the rungs he only walks: forward takes him off the ladder, not up it.
+        player.Rotation = facing * Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        f.StepSeconds(0.5f);
+        Assert.InRange(player.Position.Y - feet, -0.3f, 0.3f);
+        player.Rotation = facing;
+        Assert.True(f.Host.Scene.StepUntil(() => player.Ladder is not null, 3f), "the player never came back to the ladder");
+
+        // Let go halfway up: he hangs on, neither falling nor climbing.
+        Assert.True(f.Host.Scene.StepUntil(() => player.Position.Y > 2.5f, 4f), $"stuck at {player.Position}");
+        f.Host.Scene.Release(Key.W);
+        // The move axis eases back to rest.
+        f.StepSeconds(0.5f);
+        var held = player.Position.Y;
+        f.StepSeconds(1f);
+        Assert.Equal(held, player.Position.Y, 0.05f);
+
+        f.Host.Scene.Hold(Key.W);
+        Assert.True(f.Host.Scene.StepUntil(() => player.Ladder is null && player.Position.Y > 5f, 4f), $"never got over the top: {player.Position}");
+        f.Host.Scene.Release(Key.W);
+        f.StepSeconds(1f);
+        Assert.Equal(ladder.TopExit!.Value.Y, player.Position.Y, 0.3f);
+        Assert.True(player.IsGrounded);
     }
 }

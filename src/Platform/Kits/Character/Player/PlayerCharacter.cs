@@ -42,6 +42,12 @@ public sealed class PlayerCharacter : Behaviour, IKitDamageable
     public float SprintSpeed { get; set; } = 7f;
     public float JumpSpeed { get; set; } = 6.5f;
 
+    /// <summary>Metres per second up or down a ladder at full stick.</summary>
+    public float ClimbSpeed { get; set; } = 2.2f;
+
+    /// <summary>The ladder the player stands in, set by its volume; null off ladders.</summary>
+    public ClimbVolume? Ladder { get; internal set; }
+
     /// <summary>Degrees turned per unit of look input.</summary>
     public float LookSensitivity { get; set; } = 2f;
 
@@ -255,8 +261,24 @@ public sealed class PlayerCharacter : Behaviour, IKitDamageable
             else if (input.jumpPress && Stance != Stance.Standing && HasHeadroom(StanceShape.Height(Stance.Standing))) Stance = Stance.Standing;
         }
 
-        if (IsGrounded && _verticalSpeed < 0f) _verticalSpeed = -2f;
-        _verticalSpeed -= Gravity * dt;
+        if (Ladder is { IsActiveAndEnabled: true } ladder && input is not null && ladder.Faces(Transform.Forward))
+        {
+            _verticalSpeed = input.moveY * ClimbSpeed;
+            if (input.moveY > 0f && Transform.Position.Y >= ladder.Top - 0.05f && ladder.TopExit is { } landing)
+            {
+                // Over the top: stepping off onto the landing the ladder leads to.
+                Transform.Position = landing;
+                _verticalSpeed = 0f;
+                Ladder = null;
+                Velocity = Vector3.Zero;
+                return;
+            }
+        }
+        else
+        {
+            if (IsGrounded && _verticalSpeed < 0f) _verticalSpeed = -2f;
+            _verticalSpeed -= Gravity * dt;
+        }
         var motion = new Vector3(wish.X, _verticalSpeed, wish.Z) * dt;
         var before = Transform.Position;
         if (_body is not null)
