@@ -1,6 +1,7 @@
 using Strikefall.Engine;
 using Strikefall.Game.Content;
 using Strikefall.Game.Level;
+using Strikefall.Game.Services;
 
 namespace Strikefall.Game.Tests.Level;
 
@@ -94,5 +95,42 @@ public sealed class LevelEndTests
         other.Gsh.level_fail_dailoug();
         Assert.Equal(other.Gsh.defaultFailReason, other.Gsh.LevelFailReason!.GetComponent<Engine.UI.Text>()!.Value);
         Assert.NotEmpty(other.Gsh.defaultFailReason);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void TheLargeBannerBesideTheCompleteDialogCoversNoneOfItsControls(int width, int height)
+    {
+        var f = new GameplayFixture(4, unlocked: 4);
+        (f.World.Screen.Width, f.World.Screen.Height) = (width, height);
+        f.StepSeconds(2.1f);
+        f.Gsh.Starting_Dialogue?.SetActive(false);
+        f.Gsh.level_complete_dailoug();
+        f.StepSeconds(1f);
+        var banner = f.World.Ads.Overlay!.LargeBannerPixels;
+        Assert.False(banner.IsEmpty);
+        AssertClear(f, "LevelCompleteDialog/Box", banner, width, height);
+        // Nor does anything on the dialog lie over another of its controls or figures.
+        var box = f.World.Find("LevelCompleteDialog")!.Transform.Find("Box")!;
+        var parts = new[] { "Restart", "Home", "Next", "RateUs", "LevelRewardCash" }.Select(n => box.Find(n)!)
+            .Concat(Enumerable.Range(0, box.ChildCount).Select(box.GetChild).Where(c => c.SceneObject.Name.StartsWith("Stat ", StringComparison.Ordinal)))
+            .Select(t => (t.SceneObject.Name, Rect: t.SceneObject.GetComponent<Engine.UI.UiRect>()!.ScreenRect)).ToList();
+        Assert.True(parts.Count >= 6);
+        foreach (var a in parts)
+            foreach (var b in parts)
+                if (a.Name != b.Name) Assert.False(a.Rect.IntersectsWith(b.Rect), $"{a.Name} at {a.Rect} overlaps {b.Name} at {b.Rect}");
+
+        f.Click("LevelCompleteDialog/Box/RateUs");
+        f.StepSeconds(0.5f);
+        AssertClear(f, "RateUsDialog/Box", banner, width, height);
+    }
+
+    private static void AssertClear(GameplayFixture f, string boxPath, System.Drawing.RectangleF banner, int width, int height)
+    {
+        var box = f.World.Find(boxPath.Split('/')[0])!.Transform.Find("Box")!;
+        var rect = box.SceneObject.GetComponent<Engine.UI.UiRect>()!.ScreenRect;
+        Assert.False(rect.IntersectsWith(banner), $"{boxPath} at {rect} lies under the banner at {banner}");
+        Assert.True(rect.Left >= 0f && rect.Right <= width && rect.Top >= 0f && rect.Bottom <= height, $"{boxPath} at {rect} leaves the {width}x{height} window");
     }
 }

@@ -62,13 +62,15 @@ internal static class GameplayDialogs
 
     private static SceneObject Complete(Canvas canvas, Gameplay_Script_Handler gsh, GameplayTexts texts)
     {
-        var (dialog, box) = UiParts.Dialog(canvas, "LevelCompleteDialog", new Vector2(640f, 400f), texts.CompleteTitle, UiParts.Accent);
+        var (dialog, box) = UiParts.Dialog(canvas, "LevelCompleteDialog", new Vector2(640f, 520f), texts.CompleteTitle, UiParts.Accent);
         UiParts.LabelAt(box, "RewardLabel", texts.RewardLabel, 28f, Centre, new Vector2(0f, -60f), new Vector2(400f, 40f));
         var reward = UiParts.Rect(box, "LevelRewardCash", Centre, new Vector2(0f, 0f), new Vector2(400f, 70f));
         UiParts.Label(reward, "Amount", "0", 60f, style: FontStyle.Bold, color: UiParts.Accent);
         gsh.LevelRewardCash = reward.SceneObject;
         UiParts.DialogButton(box, "Restart", texts.Restart, Bottom, new Vector2(-120f, -30f), gsh.restart_game_play);
         UiParts.DialogButton(box, "Home", texts.Home, Bottom, new Vector2(120f, -30f), gsh.home);
+        // The large banner shows beside the won level's dialog; nothing on the dialog may sit under it.
+        box.SceneObject.AddComponent<BannerClearance>();
         return UiParts.Hidden(dialog);
     }
 

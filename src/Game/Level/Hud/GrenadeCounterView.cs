@@ -20,7 +20,9 @@ internal static class GrenadeCounterView
             color: UiParts.Accent);
         // The count shows what the level start gave until the counter's first poll a second later.
         var count = UiParts.LabelAt(box, "Count", handedOut.ToString(System.Globalization.CultureInfo.InvariantCulture), 26f,
-            new Vector2(0.5f, 0.5f), new Vector2(0f, 2f), new Vector2(120f, 30f), style: FontStyle.Bold);
+            new Vector2(0.5f, 0.5f), new Vector2(14f, 2f), new Vector2(80f, 30f), style: FontStyle.Bold);
+        var icon = UiParts.Rect(box, "Icon", new Vector2(0.5f, 0.5f), new Vector2(-26f, 2f), new Vector2(28f, 28f)).SceneObject.AddComponent<Image>();
+        (icon.Sprite, icon.RaycastTarget) = (WeaponIcons.For(grenades.Stats.Name), false);
         UiParts.LabelAt(box, "Key", texts.GrenadeKey, 13f, new Vector2(0.5f, 1f), new Vector2(0f, -4f), new Vector2(120f, 16f));
         count.SceneObject.AddComponent<GernadeCountHandler>().Ref = grenades;
     }

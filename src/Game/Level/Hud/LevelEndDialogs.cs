@@ -29,7 +29,8 @@ internal static class LevelEndDialogs
             var next = UiParts.DialogButton(box.SceneObject.GetComponent<UiRect>()!, "Next", texts.Next, Bottom, new Vector2(210f, -30f),
                 gsh.NextButtonNewForChest, 190f);
             next.DefaultFocus = true;
-            var rate = UiParts.DialogButton(box.SceneObject.GetComponent<UiRect>()!, "RateUs", texts.RateUs, Centre, new Vector2(0f, 70f),
+            // Between the level's statistics and the row of buttons, clear of both.
+            var rate = UiParts.DialogButton(box.SceneObject.GetComponent<UiRect>()!, "RateUs", texts.RateUs, Centre, new Vector2(0f, 128f),
                 gsh.showRateDialog, 160f);
             rate.GetComponent<UiRect>()!.SizeDelta = new Vector2(160f, 44f);
         }
@@ -50,6 +51,7 @@ internal static class LevelEndDialogs
         UiParts.LabelAt(box, "Message", texts.RateMessage, 26f, Centre, new Vector2(0f, -10f), new Vector2(560f, 80f));
         UiParts.DialogButton(box, "Rate", texts.Rate, Bottom, new Vector2(-120f, -30f), gsh.rateUSButton).DefaultFocus = true;
         UiParts.DialogButton(box, "NotNow", texts.NotNow, Bottom, new Vector2(120f, -30f), gsh.not_now_rate);
+        box.SceneObject.AddComponent<BannerClearance>();
         return UiParts.Hidden(dialog);
     }
 

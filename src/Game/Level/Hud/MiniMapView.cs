@@ -2,18 +2,23 @@ using System.Numerics;
 using Strikefall.Engine;
 using Strikefall.Engine.UI;
 using Strikefall.Game.Level.Props;
+using Strikefall.Game.Level.Triggers;
 using Strikefall.Kits.TacticalAI;
 
 namespace Strikefall.Game.Level.Hud;
 
 /// <summary>
 /// A radar centred on the player, turned so the player's heading points up: the player as the
-/// centre mark, the level's buildings and cover as grey blocks, and each living enemy within range
-/// as a dot.
+/// centre mark, the level's buildings and cover as grey blocks, each living enemy within range
+/// as a dot, and the objective as a gold marker: the level's destination, else the middle of the
+/// enemies still standing; held at the rim, pointing the way, while it is out of range.
 /// </summary>
 internal sealed class MiniMapView : Behaviour
 {
     public const float RangeMetres = 100f;
+    private const float ObjectiveSize = 22f;
+    private static readonly Lazy<Texture2D> ObjectiveSprite = new(() =>
+        new IconPainter(16, 16, 3).Ring(8, 8, 6f, 2.4f).Circle(8, 8, 1.8f).Paint("Objective marker"));
     private const int DotCount = 32;
     private const float DotRadius = 5f;
     private const int BlockCount = 160;
@@ -23,6 +28,8 @@ internal sealed class MiniMapView : Behaviour
     private readonly List<Vector3> _solidPoints = new();
     private readonly List<BoxCollider> _boxes = new();
     private readonly List<Prop> _props = new();
+    private readonly List<DestinationTriggered> _destinations = new();
+    private UiRect? _objective;
     private LevelModel? _mappedLevel;
     private float _halfSize = 100f;
 
@@ -49,6 +56,10 @@ internal sealed class MiniMapView : Behaviour
             dot.SceneObject.SetActive(false);
             _dots.Add(dot);
         }
+        _objective = map.CreateUiChild("Objective").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ObjectiveSize, ObjectiveSize));
+        var marker = _objective.SceneObject.AddComponent<Image>();
+        (marker.Sprite, marker.Color, marker.RaycastTarget) = (ObjectiveSprite.Value, UiParts.Accent, false);
+        _objective.SceneObject.SetActive(false);
         var player = map.CreateUiChild("Player").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10f, 14f));
         var mark = player.SceneObject.AddComponent<Panel>();
         mark.Color = new Color(0.4f, 0.9f, 0.4f);
@@ -57,6 +68,9 @@ internal sealed class MiniMapView : Behaviour
 
     /// <summary>The enemies shown now, for the map's own checks.</summary>
     public int ShownEnemies { get; private set; }
+
+    /// <summary>Where the objective marker stands on the map (reference pixels from its centre), when shown.</summary>
+    public Vector2? ObjectiveOnMap => _objective is { SceneObject.ActiveSelf: true } ? _objective.AnchoredPosition : null;
 
     /// <summary>The blocks of buildings and cover shown now.</summary>
     public int ShownBlocks { get; private set; }
@@ -101,6 +115,40 @@ internal sealed class MiniMapView : Behaviour
         }
         ShownEnemies = shown;
         HideFrom(shown);
+        PlaceObjective(level!, origin, yaw, scale);
+    }
+
+    private void PlaceObjective(LevelModel level, Vector3 origin, float yaw, float scale)
+    {
+        if (_objective is null) return;
+        var found = ObjectivePoint(level, out var target);
+        if (found)
+        {
+            var at = ToMap(target - origin, yaw, scale);
+            var edge = _halfSize - ObjectiveSize / 2f;
+            var reach = MathF.Max(MathF.Abs(at.X), MathF.Abs(at.Y));
+            _objective.AnchoredPosition = reach > edge ? at * (edge / reach) : at;
+        }
+        if (_objective.SceneObject.ActiveSelf != found) _objective.SceneObject.SetActive(found);
+    }
+
+    private bool ObjectivePoint(LevelModel level, out Vector3 point)
+    {
+        point = default;
+        if (_destinations.Count > 0) { point = _destinations[0].Transform.Position; return true; }
+        var roots = level.Enemies!.Transform;
+        var count = 0;
+        var sum = Vector3.Zero;
+        for (var i = 0; i < roots.ChildCount; i++)
+        {
+            var soldier = roots.GetChild(i).SceneObject.GetComponent<KitSoldier>();
+            if (soldier is null || soldier.IsDead || !soldier.SceneObject.ActiveInHierarchy) continue;
+            sum += soldier.Transform.Position;
+            count++;
+        }
+        if (count == 0) return false;
+        point = sum / count;
+        return true;
     }
 
     /// <summary>
@@ -130,6 +178,8 @@ internal sealed class MiniMapView : Behaviour
             if (box.Transform.Parent?.SceneObject.GetComponent<Prop>() is not null) continue;
             AddFootprint(box.Transform.Position, half, box.Transform.Rotation);
         }
+        _destinations.Clear();
+        level.SceneObject.GetComponentsInChildren(_destinations, includeInactive: true);
         _props.Clear();
         level.Environment?.GetComponentsInChildren(_props, includeInactive: true);
         foreach (var prop in _props)
