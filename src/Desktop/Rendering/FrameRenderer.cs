@@ -33,12 +33,15 @@ internal sealed class FrameRenderer : IDisposable
 
     public bool ScreenshotTaken { get; private set; }
 
+    /// <summary>Follows the frame's cost with the 3D pass's resolution; the host tells it each frame's work time.</summary>
+    public DynamicResolution Resolution { get; } = new();
+
     public void Draw(string? screenshotPath, FrameStages stages)
     {
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         var rendering = _world.Rendering;
-        var scale = rendering.Quality.ResolutionScale * Supersampling(rendering.Quality.AntiAliasing);
+        var scale = rendering.Quality.ResolutionScale * Supersampling(rendering.Quality.AntiAliasing) * Resolution.Factor;
         // At scale 1 the canvas would be the window's own size: draw straight into the window.
         var direct = MathF.Abs(scale - 1f) < 1e-3f;
         var (sceneWidth, sceneHeight) = direct ? (width, height) : (Math.Max(1, (int)(width * scale)), Math.Max(1, (int)(height * scale)));

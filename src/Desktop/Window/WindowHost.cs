@@ -70,7 +70,11 @@ internal sealed class WindowHost(World world, LaunchOptions options, InputReplay
             }
             if (options.ScreenshotPath is { } path && !renderer.ScreenshotTaken) RunFrame(renderer, path);
             world.NotifyQuit();
-            if (options.ReportFps) Console.Out.WriteLine(_timer.Report(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), world.Rendering.Renderers.Count));
+            if (options.ReportFps)
+            {
+                Console.Out.WriteLine(_timer.Report(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), world.Rendering.Renderers.Count));
+                Console.Out.WriteLine($"fps: 3D pass at {renderer.Resolution.Factor:0.00} of the preset's resolution at the end, {renderer.Resolution.Lowest:0.00} at the lowest");
+            }
         }
         catch (Exception ex)
         {
@@ -124,7 +128,15 @@ internal sealed class WindowHost(World world, LaunchOptions options, InputReplay
             _pendingScreenshot = null;
             world.ShowToast(File.Exists(shot) ? $"Screenshot saved to {shot}" : "The screenshot could not be saved.");
         }
+        renderer.Resolution.Observe(Sum(_stages.Last), 1000.0 / (_frameLimit is > 0 and < TargetFps ? _frameLimit : TargetFps));
         if (options.ReportFps) _timer.Tick(_stages.Last);
+    }
+
+    private static double Sum(IReadOnlyList<double> stages)
+    {
+        var total = 0.0;
+        for (var i = 0; i < stages.Count; i++) total += stages[i];
+        return total;
     }
 
     // From the process's start, so the runtime's own start and the JIT count too.
