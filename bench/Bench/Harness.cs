@@ -29,8 +29,11 @@ public static class Harness
     public static Measurement Measure(IBenchmark benchmark, TimeSpan budget)
     {
         benchmark.Setup();
+        // Long enough for the runtime to finish compiling the hot code again with full optimisation,
+        // and for lists and pools to reach the size a steady frame needs.
         var warmUp = Stopwatch.StartNew();
-        while (warmUp.Elapsed < budget / 4) benchmark.Run();
+        var warmUpBudget = TimeSpan.FromSeconds(Math.Max(1.5, budget.TotalSeconds / 2));
+        while (warmUp.Elapsed < warmUpBudget) benchmark.Run();
 
         var samples = new long[MaxSamples];
         GC.Collect();

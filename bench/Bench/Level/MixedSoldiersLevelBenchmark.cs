@@ -13,15 +13,16 @@ namespace Strikefall.Bench.Level;
 /// the game's own, most of them hiding and giving up their places as they fight, with the companion
 /// on its path and the whole heads-up display. The player and the companion are kept alive.
 /// </summary>
-public sealed class MixedSoldiersLevelBenchmark : IBenchmark
+public class MixedSoldiersLevelBenchmark : IBenchmark
 {
     private const int OwnSoldiers = 17;
     private HeadlessHost? _host;
     private LevelModel? _level;
     private string? _contentRoot;
 
-    public string Name => "game: level frame, 30 soldiers of both kinds, companion and HUD";
+    public virtual string Name => "game: level frame, 30 soldiers of both kinds, companion and HUD";
     public string Unit => "frame";
+    public virtual string Target => "0 B";
 
     public void Setup()
     {
@@ -46,8 +47,14 @@ public sealed class MixedSoldiersLevelBenchmark : IBenchmark
     public void Run()
     {
         Heal();
-        _host!.StepFrame();
+        Act(_host!.Input, _host.World.Time.FrameCount, _level!);
+        _host.StepFrame();
         if (Gameplay_Script_Handler.gsh!.level_complete_or_fail_event) throw new InvalidOperationException("the level ended during the benchmark");
+    }
+
+    /// <summary>What the player does this frame; here nothing.</summary>
+    protected virtual void Act(RawInputFrame input, int frame, LevelModel level)
+    {
     }
 
     private void Heal()
@@ -83,5 +90,26 @@ public sealed class MixedSoldiersLevelBenchmark : IBenchmark
         Directory.CreateDirectory(to);
         foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)), overwrite: true);
         foreach (var folder in Directory.GetDirectories(from)) CopyFolder(folder, Path.Combine(to, Path.GetFileName(folder)));
+    }
+}
+
+/// <summary>
+/// Level 3, the busiest level (the most soldiers, the companion, alarms), grown to 30 soldiers in a
+/// firefight: the player holds the trigger with a pad and sweeps the aim across them, so shots,
+/// tracers, impacts, reloads and the soldiers' answers all run every frame.
+/// </summary>
+public sealed class BusiestLevelFightBenchmark : MixedSoldiersLevelBenchmark
+{
+    public override string Name => "game: busiest level in a fight, 30 soldiers, player firing";
+    public override string Target => "<= 0.5 ms, p99 <= 1 ms, 0 B";
+
+    protected override void Act(RawInputFrame input, int frame, LevelModel level)
+    {
+        // Rounds to spare, so the fight never stops for want of them.
+        if (level.player?.Weapons?.Current is { ReserveAmmunition: < 100 } weapon) weapon.ReserveAmmunition = 300;
+        input.GamepadConnected = true;
+        input.GamepadAxes[(int)GamepadAxis.RightTrigger] = 1f;
+        // Half a turn each way every four seconds.
+        input.GamepadAxes[(int)GamepadAxis.RightX] = frame % 240 < 120 ? 0.6f : -0.6f;
     }
 }

@@ -84,4 +84,26 @@ public sealed class TransformTests
         Near(new Vector3(2, 0, 0), child.Position);
         Assert.True(float.IsFinite(child.Rotation.LengthSquared()), what);
     }
+
+    [Fact]
+    public void Setting_the_pose_it_already_has_marks_nothing_moved()
+    {
+        var host = new SceneTestHost();
+        var parent = host.CreateObject("Soldier").Transform;
+        var bone = host.CreateObject("Arm", parent).Transform;
+        parent.Position = new Vector3(1, 0, 2);
+        bone.LocalRotation = Euler.ToQuaternion(0, 30, 0);
+        var versions = (parent.Version, bone.Version);
+
+        parent.Position = parent.Position;
+        parent.LocalRotation = parent.LocalRotation;
+        parent.LocalScale = parent.LocalScale;
+        bone.LocalRotation = Euler.ToQuaternion(0, 30, 0);
+        Assert.Equal(versions, (parent.Version, bone.Version));
+
+        // A real move still reaches the children.
+        parent.Position = new Vector3(1, 0, 3);
+        Assert.NotEqual(versions.Item2, bone.Version);
+        Near(new Vector3(1, 0, 3), bone.Position);
+    }
 }

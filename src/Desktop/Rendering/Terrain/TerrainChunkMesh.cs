@@ -30,7 +30,7 @@ internal static unsafe class TerrainChunkMesh
         var v = 0;
         for (var r = 0; r < rows; r++)
             for (var c = 0; c < columns; c++)
-                Vertex(ref mesh, v++, data, Math.Min(startX + c * step, endX), Math.Min(startZ + r * step, endZ), 0f);
+                Vertex(ref mesh, v++, data, Math.Min(startX + c * step, endX), Math.Min(startZ + r * step, endZ), step);
 
         var i = 0;
         for (var r = 0; r + 1 < rows; r++)
@@ -75,20 +75,40 @@ internal static unsafe class TerrainChunkMesh
         return mesh;
     }
 
-    private static void Vertex(ref Mesh mesh, int v, TerrainData data, int gx, int gz, float lower)
+    private static void Vertex(ref Mesh mesh, int v, TerrainData data, int gx, int gz, int step)
     {
         var field = data.Heights;
         var x = field.Origin.X + gx * field.CellSize;
         var z = field.Origin.Y + gz * field.CellSize;
         mesh.Vertices[v * 3] = x;
-        mesh.Vertices[v * 3 + 1] = field[gx, gz] + lower;
+        mesh.Vertices[v * 3 + 1] = field[gx, gz];
         mesh.Vertices[v * 3 + 2] = z;
-        var normal = SmoothNormal(field, gx, gz);
+        var normal = SmoothNormal(field, gx, gz, step);
         mesh.Normals[v * 3] = normal.X;
         mesh.Normals[v * 3 + 1] = normal.Y;
         mesh.Normals[v * 3 + 2] = normal.Z;
-        var s = (gz * field.SamplesX + gx) * 4;
-        for (var k = 0; k < 4; k++) mesh.Colors[v * 4 + k] = data.Surface[s + k];
+        SurfaceAround(data, gx, gz, step, new Span<byte>(mesh.Colors + v * 4, 4));
+    }
+
+    /// <summary>
+    /// The ground kinds averaged over the span a coarse vertex stands for: a block drawn with every
+    /// 8th point keeps the mix of dirt and grass its finer neighbour shows, so no lighter or darker
+    /// square marks where the detail changes.
+    /// </summary>
+    private static void SurfaceAround(TerrainData data, int gx, int gz, int step, Span<byte> weights)
+    {
+        var field = data.Heights;
+        var half = step / 2;
+        Span<int> sum = stackalloc int[4];
+        var count = 0;
+        for (var z = Math.Max(0, gz - half); z <= Math.Min(field.CellsZ, gz + half); z++)
+            for (var x = Math.Max(0, gx - half); x <= Math.Min(field.CellsX, gx + half); x++)
+            {
+                var s = (z * field.SamplesX + x) * 4;
+                for (var k = 0; k < 4; k++) sum[k] += data.Surface[s + k];
+                count++;
+            }
+        for (var k = 0; k < 4; k++) weights[k] = (byte)((sum[k] + count / 2) / count);
     }
 
     private static void Copy(ref Mesh mesh, int v, int from, float lower)
@@ -102,10 +122,11 @@ internal static unsafe class TerrainChunkMesh
         for (var k = 0; k < 4; k++) mesh.Colors[v * 4 + k] = mesh.Colors[from * 4 + k];
     }
 
-    private static Vector3 SmoothNormal(HeightField field, int x, int z)
+    /// <summary>The slope across the span a vertex stands for, so a coarse block is shaded like the shape it has.</summary>
+    private static Vector3 SmoothNormal(HeightField field, int x, int z, int step)
     {
-        var x0 = Math.Max(0, x - 1); var x1 = Math.Min(field.CellsX, x + 1);
-        var z0 = Math.Max(0, z - 1); var z1 = Math.Min(field.CellsZ, z + 1);
+        var x0 = Math.Max(0, x - step); var x1 = Math.Min(field.CellsX, x + step);
+        var z0 = Math.Max(0, z - step); var z1 = Math.Min(field.CellsZ, z + step);
         var dx = (field[x1, z] - field[x0, z]) / ((x1 - x0) * field.CellSize);
         var dz = (field[x, z1] - field[x, z0]) / ((z1 - z0) * field.CellSize);
         return Vector3.Normalize(new Vector3(-dx, 1f, -dz));

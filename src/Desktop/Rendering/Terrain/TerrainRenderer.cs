@@ -31,6 +31,7 @@ internal sealed unsafe class TerrainRenderer : IDisposable
         public required int Version;
         public required Block[] Blocks;
         public required int BlocksX;
+        public Mesh? FarLand;
     }
 
     private static readonly DetailKind[] DetailKinds = Enum.GetValues<DetailKind>();
@@ -91,11 +92,35 @@ internal sealed unsafe class TerrainRenderer : IDisposable
                 var block = blocks[b];
                 if (!frustum.MaySee(block.Centre, block.Radius)) continue;
                 var distance = MathF.Max(0f, Vector3.Distance(eye, block.Centre) - block.Radius);
-                var lod = distance < 90f ? 0 : distance < 220f ? 1 : distance < 450f ? 2 : distance < 900f ? 3 : distance < 1800f ? 4 : 5;
+                var lod = LevelOfDetail(distance / built.Data.Heights.CellSize);
                 block.Meshes[lod] ??= TerrainChunkMesh.Build(built.Data, b % built.BlocksX * BlockCells, b / built.BlocksX * BlockCells, BlockCells, 1 << lod);
                 Raylib.DrawMesh(block.Meshes[lod]!.Value, _material, model);
             }
+            if (SeesPastEdge(built.Data.Heights, eye, frustum.Far))
+            {
+                built.FarLand ??= FarLandMesh.Upload(FarLand.Around(built.Data));
+                Rlgl.DisableBackfaceCulling();
+                Raylib.DrawMesh(built.FarLand.Value, _material, model);
+                Rlgl.EnableBackfaceCulling();
+            }
         }
+    }
+
+    /// <summary>
+    /// The level of detail for a block so many cells away: every grid point near the eye, every 2nd,
+    /// 4th … 32nd ever farther. Counted in cells, so a coarse grid seen from high above (16 m cells
+    /// from a kilometre up) keeps enough points for its coasts and hills to hold their shape.
+    /// </summary>
+    internal static int LevelOfDetail(float cellsAway) =>
+        cellsAway < 22.5f ? 0 : cellsAway < 55f ? 1 : cellsAway < 112.5f ? 2 : cellsAway < 225f ? 3 : cellsAway < 450f ? 4 : 5;
+
+    /// <summary>Whether the far clip reaches past the terrain's edge from the eye.</summary>
+    private static bool SeesPastEdge(HeightField field, Vector3 eye, float far)
+    {
+        var lo = field.Origin;
+        var hi = field.Origin + field.Size;
+        var inside = MathF.Min(MathF.Min(eye.X - lo.X, hi.X - eye.X), MathF.Min(eye.Z - lo.Y, hi.Y - eye.Z));
+        return inside < far;
     }
 
     /// <summary>One instanced draw per kind of detail, for the pieces in visible blocks within that kind's reach.</summary>
@@ -281,6 +306,8 @@ internal sealed unsafe class TerrainRenderer : IDisposable
 
     private static void Release(Built built)
     {
+        if (built.FarLand is { } land) Raylib.UnloadMesh(land);
+        built.FarLand = null;
         foreach (var block in built.Blocks)
             for (var i = 0; i < LevelsOfDetail; i++)
                 if (block.Meshes[i] is { } mesh)

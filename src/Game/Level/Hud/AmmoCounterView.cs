@@ -1,14 +1,17 @@
-using System.Globalization;
 using Strikefall.Engine;
 using Strikefall.Engine.UI;
 using Strikefall.Kits.Character;
 
 namespace Strikefall.Game.Level.Hud;
 
-/// <summary>Shows the drawn weapon's name, silhouette and rounds; the texts are rebuilt only when a number changes.</summary>
+/// <summary>
+/// Shows the drawn weapon's name, silhouette, rounds and reserve. Rounds and reserve are two texts
+/// taken from kept number texts, so a firefight changes the count without making strings.
+/// </summary>
 internal sealed class AmmoCounterView : Behaviour
 {
     public Text? Count;
+    public Text? Reserve;
     public Text? WeaponName;
     public Image? Icon;
 
@@ -31,11 +34,7 @@ internal sealed class AmmoCounterView : Behaviour
             // A grenade's icon is square; the long ones fill the slot.
             Icon.GetComponent<UiRect>()!.SizeDelta = WeaponIcons.IsSquare(weapon.Stats.Name) ? new System.Numerics.Vector2(28f, 28f) : new System.Numerics.Vector2(76f, 28f);
         }
-        Count.Value = weapon.Stats.Kind switch
-        {
-            WeaponKind.Melee => "--",
-            WeaponKind.Grenade => _rounds.ToString(CultureInfo.InvariantCulture),
-            _ => _rounds.ToString(CultureInfo.InvariantCulture) + " / " + _reserve.ToString(CultureInfo.InvariantCulture),
-        };
+        Count.Value = weapon.Stats.Kind == WeaponKind.Melee ? "--" : NumberTexts.Of(_rounds);
+        Reserve?.Value = weapon.Stats.Kind == WeaponKind.Gun ? NumberTexts.OutOf(_reserve) : string.Empty;
     }
 }

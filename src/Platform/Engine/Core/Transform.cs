@@ -19,11 +19,17 @@ public sealed class Transform : Component
     private Quaternion _rotation = Quaternion.Identity;
     private Vector3 _lossyScale = Vector3.One;
 
-    /// <summary>Changes whenever the world pose of this transform may have changed.</summary>
+    /// <summary>Changes whenever the world pose of this transform may have changed; setting a value it already has changes nothing.</summary>
     public int Version { get; private set; }
 
     /// <summary>Set by an engine system that wants to hear of every change of <see cref="Version"/>.</summary>
     internal bool Watched;
+
+    /// <summary>The enabled colliders on this object, kept by physics so a move needs no search of the components.</summary>
+    internal List<Collider>? Colliders;
+
+    /// <summary>The watch stamp of the world when the watcher last heard of this transform.</summary>
+    internal int ReportedStamp;
 
     public Transform? Parent => _parent;
     public IReadOnlyList<Transform> Children => _children;
@@ -33,7 +39,7 @@ public sealed class Transform : Component
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { if (!IsFinite(value)) return; _localPosition = value; MarkDirty(); }
+        set { if (!IsFinite(value) || value == _localPosition) return; _localPosition = value; MarkDirty(); }
     }
 
     public Quaternion LocalRotation
@@ -45,7 +51,9 @@ public sealed class Transform : Component
             // that is not a number) is refused rather than left to poison the hierarchy.
             var lengthSquared = value.LengthSquared();
             if (!float.IsFinite(lengthSquared) || lengthSquared < 1e-12f) return;
-            _localRotation = Quaternion.Normalize(value);
+            var rotation = Quaternion.Normalize(value);
+            if (rotation == _localRotation) return;
+            _localRotation = rotation;
             MarkDirty();
         }
     }
@@ -53,7 +61,7 @@ public sealed class Transform : Component
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { if (!IsFinite(value)) return; _localScale = value; MarkDirty(); }
+        set { if (!IsFinite(value) || value == _localScale) return; _localScale = value; MarkDirty(); }
     }
 
     public Vector3 LocalEulerAngles
@@ -228,7 +236,11 @@ public sealed class Transform : Component
     private void MarkDirty()
     {
         Version++;
-        if (Watched) SceneObject.World.TransformWatcher?.Invoke(this);
+        if (Watched && ReportedStamp != SceneObject.World.TransformWatchStamp)
+        {
+            ReportedStamp = SceneObject.World.TransformWatchStamp;
+            SceneObject.World.TransformWatcher?.Invoke(this);
+        }
         if (_dirty) return;
         _dirty = true;
         foreach (var child in _children) child.MarkDirty();

@@ -20,7 +20,10 @@ public sealed class NavMeshAgent : Behaviour
     private NavMeshPath _path = new();
     private Vector3 _requestedTarget;
     private bool _queued;
-    private readonly List<NavMeshAgent> _near = new();
+    // Each fault is reported once; the flags spare building the message on every repeat.
+    private bool _reportedNaN;
+    private bool _reportedFarTarget;
+    private bool _reportedOffMesh;
 
     public float Speed { get; set; } = 3.5f;
     public float Acceleration { get; set; } = 8f;
@@ -89,7 +92,8 @@ public sealed class NavMeshAgent : Behaviour
     {
         if (!ShapeMath.IsFinite(target))
         {
-            World.Log.ErrorOnce("nav.agent.nan", $"Agent {Name} was sent to a destination that is not a number; it keeps its path.");
+            if (!_reportedNaN) World.Log.ErrorOnce("nav.agent.nan", $"Agent {Name} was sent to a destination that is not a number; it keeps its path.");
+            _reportedNaN = true;
             return false;
         }
         if (!IsOnNavMesh && !PlaceOnMesh()) return false;
@@ -97,7 +101,8 @@ public sealed class NavMeshAgent : Behaviour
         if ((HasPath || PathPending) && Vector3.DistanceSquared(target, _requestedTarget) < 1e-6f) return true;
         if (!Navigation.SamplePosition(target, out var end, Navigation.SnapDistance, AreaMask))
         {
-            World.Log.WarningOnce($"nav.agent.target.{Name}", $"Agent {Name} was sent to {target}, which is not near the navigation mesh.");
+            if (!_reportedFarTarget) World.Log.WarningOnce($"nav.agent.target.{Name}", $"Agent {Name} was sent to {target}, which is not near the navigation mesh.");
+            _reportedFarTarget = true;
             return false;
         }
         _requestedTarget = target;
@@ -193,6 +198,7 @@ public sealed class NavMeshAgent : Behaviour
         copy.HasPath = false;
         copy.PathPending = false;
         copy._queued = false;
+        copy._reportedNaN = copy._reportedFarTarget = copy._reportedOffMesh = false;
         return copy;
     }
 
@@ -203,13 +209,19 @@ public sealed class NavMeshAgent : Behaviour
         if (!Navigation.IsBuilt || !Navigation.SamplePosition(position, out var hit, MathF.Max(Height, Navigation.SnapDistance), AreaMask))
         {
             IsOnNavMesh = false;
-            World.Log.WarningOnce($"nav.agent.off.{Name}", $"Agent {Name} at {position} is not on the navigation mesh.");
+            ReportOffMesh(position);
             return false;
         }
         IsOnNavMesh = true;
         _placed = true;
         Commit(hit.Position);
         return true;
+    }
+
+    private void ReportOffMesh(Vector3 position)
+    {
+        if (!_reportedOffMesh) World.Log.WarningOnce($"nav.agent.off.{Name}", $"Agent {Name} at {position} is not on the navigation mesh.");
+        _reportedOffMesh = true;
     }
 
     internal void Tick(float dt)
@@ -221,7 +233,7 @@ public sealed class NavMeshAgent : Behaviour
             if (!Navigation.SamplePosition(Transform.Position, out var hit, Navigation.SnapDistance, AreaMask))
             {
                 IsOnNavMesh = false;
-                World.Log.WarningOnce($"nav.agent.off.{Name}", $"Agent {Name} at {Transform.Position} is not on the navigation mesh.");
+                ReportOffMesh(Transform.Position);
                 return;
             }
             NextPosition = hit.Position;
@@ -229,7 +241,7 @@ public sealed class NavMeshAgent : Behaviour
 
         DesiredVelocity = HasPath && !IsStopped ? Steer() : Vector3.Zero;
         var desired = DesiredVelocity;
-        if (Avoidance) Navigation.Crowd.Near(NextPosition, _near);
+        if (Avoidance) Navigation.Crowd.Near(NextPosition);
         if (Avoidance && !IsStopped) desired += Separation();
         var speedLimit = MathF.Max(Speed, 0f);
         var flat = new Vector3(desired.X, 0f, desired.Z);
@@ -276,10 +288,10 @@ public sealed class NavMeshAgent : Behaviour
     private Vector3 Separation()
     {
         var push = Vector3.Zero;
-        var agents = _near;
-        for (var i = 0; i < agents.Count; i++)
+        var crowd = Navigation.Crowd;
+        for (var i = 0; i < crowd.FoundCount; i++)
         {
-            var other = agents[i];
+            var other = crowd.Found(i);
             if (ReferenceEquals(other, this) || !other.IsOnNavMesh) continue;
             var away = NextPosition - other.NextPosition;
             away.Y = 0f;
@@ -296,10 +308,10 @@ public sealed class NavMeshAgent : Behaviour
     private Vector3 KeepApart(Vector3 target)
     {
         if (!Avoidance) return target;
-        var agents = _near;
-        for (var i = 0; i < agents.Count; i++)
+        var crowd = Navigation.Crowd;
+        for (var i = 0; i < crowd.FoundCount; i++)
         {
-            var other = agents[i];
+            var other = crowd.Found(i);
             if (ReferenceEquals(other, this) || !other.IsOnNavMesh || !other.Avoidance) continue;
             var away = target - other.NextPosition;
             away.Y = 0f;

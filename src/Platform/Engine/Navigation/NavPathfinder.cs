@@ -87,7 +87,7 @@ internal sealed class NavPathfinder
             {
                 var portal = _parentPortal[rect];
                 _chain.Add(portal);
-                rect = _rects[portal].From;
+                rect = _rects.PortalFrom[portal];
             }
         _chain.Reverse();
         Funnel(startPoint, end, areaMask, path.CornerList);
@@ -103,11 +103,20 @@ internal sealed class NavPathfinder
             _generation = 1;
         }
         var generation = _generation;
+        var portalTo = _rects.PortalTo;
+        var portalLeft = _rects.PortalLeft;
+        var portalRight = _rects.PortalRight;
+        var firstPortal = _rects.FirstPortal;
+        var areaBit = _rects.AreaBit;
+        var cost = _cost;
+        var entry = _entry;
+        var seen = _seen;
+        var closed = _closed;
         _open.Clear();
-        _cost[startRect] = 0f;
-        _entry[startRect] = start;
+        cost[startRect] = 0f;
+        entry[startRect] = start;
         _parentPortal[startRect] = -1;
-        _seen[startRect] = generation;
+        seen[startRect] = generation;
         _open.Push(startRect, Vector2.Distance(start, goal));
         nearest = startRect;
         var nearestDistance = float.PositiveInfinity;
@@ -115,34 +124,34 @@ internal sealed class NavPathfinder
         while (_open.Count > 0)
         {
             var rect = _open.Pop();
-            _closed[rect] = generation;
+            closed[rect] = generation;
             work++;
             if (rect == goalRect)
             {
                 LastSearchWork += work;
                 return true;
             }
-            var here = _entry[rect];
+            var here = entry[rect];
+            var hereCost = cost[rect];
             var left = Vector2.Distance(here, goal);
             if (left < nearestDistance)
             {
                 nearestDistance = left;
                 nearest = rect;
             }
-            var (first, endPortal) = _rects.PortalsOf(rect);
-            for (var p = first; p < endPortal; p++)
+            var endPortal = firstPortal[rect + 1];
+            for (var p = firstPortal[rect]; p < endPortal; p++)
             {
-                var portal = _rects[p];
-                var next = portal.To;
-                if (_closed[next] == generation || (areaMask & (1 << _rects.Area(next))) == 0) continue;
-                var point = Toward(here, goal, portal.Left, portal.Right);
-                var cost = _cost[rect] + Vector2.Distance(here, point);
-                if (_seen[next] == generation && cost >= _cost[next]) continue;
-                _seen[next] = generation;
-                _cost[next] = cost;
-                _entry[next] = point;
+                var next = portalTo[p];
+                if (closed[next] == generation || (areaMask & areaBit[next]) == 0) continue;
+                var point = Toward(here, goal, portalLeft[p], portalRight[p]);
+                var total = hereCost + Vector2.Distance(here, point);
+                if (seen[next] == generation && total >= cost[next]) continue;
+                seen[next] = generation;
+                cost[next] = total;
+                entry[next] = point;
                 _parentPortal[next] = p;
-                _open.PushOrLower(next, cost + HeuristicWeight * Vector2.Distance(point, goal));
+                _open.PushOrLower(next, total + HeuristicWeight * Vector2.Distance(point, goal));
             }
         }
         LastSearchWork += work;
@@ -160,9 +169,8 @@ internal sealed class NavPathfinder
         _right.Add(start);
         foreach (var p in _chain)
         {
-            var portal = _rects[p];
-            _left.Add(portal.Left);
-            _right.Add(portal.Right);
+            _left.Add(_rects.PortalLeft[p]);
+            _right.Add(_rects.PortalRight[p]);
         }
         _left.Add(end);
         _right.Add(end);

@@ -18,7 +18,6 @@ internal sealed class NavRects
     private readonly NavGrid _grid;
     private readonly List<Rect> _rects = new();
     private readonly List<Portal> _portals = new();
-    private int[] _firstPortal = [];
 
     public NavRects(NavGrid grid)
     {
@@ -27,6 +26,20 @@ internal sealed class NavRects
         Array.Fill(RectOf, None);
         Merge();
         Link();
+        AreaBit = new int[_rects.Count];
+        for (var r = 0; r < _rects.Count; r++) AreaBit[r] = 1 << _rects[r].Area;
+        PortalTo = new int[_portals.Count];
+        PortalFrom = new int[_portals.Count];
+        PortalLeft = new Vector2[_portals.Count];
+        PortalRight = new Vector2[_portals.Count];
+        for (var p = 0; p < _portals.Count; p++)
+        {
+            var portal = _portals[p];
+            PortalTo[p] = portal.To;
+            PortalFrom[p] = portal.From;
+            PortalLeft[p] = portal.Left;
+            PortalRight[p] = portal.Right;
+        }
     }
 
     /// <summary>The rectangle of every cell; <see cref="None"/> where not walkable.</summary>
@@ -34,19 +47,25 @@ internal sealed class NavRects
 
     public int Count => _rects.Count;
 
-    public int Area(int rect) => _rects[rect].Area;
+    // Flat arrays: the search reads them for every portal it looks through.
 
-    /// <summary>The portals leaving <paramref name="rect"/>, as a range of portal indices.</summary>
-    public (int First, int End) PortalsOf(int rect) => (_firstPortal[rect], _firstPortal[rect + 1]);
+    /// <summary>Each rectangle's area as a mask bit.</summary>
+    public int[] AreaBit { get; }
 
-    public Portal this[int portal] => _portals[portal];
+    /// <summary>The portals leaving rectangle r are FirstPortal[r] up to FirstPortal[r + 1].</summary>
+    public int[] FirstPortal { get; private set; } = [];
+
+    public int[] PortalTo { get; }
+    public int[] PortalFrom { get; }
+    public Vector2[] PortalLeft { get; }
+    public Vector2[] PortalRight { get; }
 
     /// <summary>
     /// A doorway from one rectangle into a neighbour: the segment from <see cref="Left"/> to
     /// <see cref="Right"/> (as seen walking through it) on the shared edge, kept to the centre
     /// lines of the end cells so that corners placed on it keep clear of what borders it.
     /// </summary>
-    public readonly record struct Portal(int From, int To, Vector2 Left, Vector2 Right);
+    private readonly record struct Portal(int From, int To, Vector2 Left, Vector2 Right);
 
     private readonly record struct Rect(int X0, int Z0, int X1, int Z1, int Area);
 
@@ -100,10 +119,10 @@ internal sealed class NavRects
 
     private void Link()
     {
-        _firstPortal = new int[_rects.Count + 1];
+        FirstPortal = new int[_rects.Count + 1];
         for (var r = 0; r < _rects.Count; r++)
         {
-            _firstPortal[r] = _portals.Count;
+            FirstPortal[r] = _portals.Count;
             var rect = _rects[r];
             // Along each side, one portal per run of connected cells facing the same neighbour.
             Side(r, rect.Z0, rect.Z1, rect.X1, 1, alongZ: true);
@@ -111,7 +130,7 @@ internal sealed class NavRects
             Side(r, rect.X0, rect.X1, rect.Z1, 1, alongZ: false);
             Side(r, rect.X0, rect.X1, rect.Z0, -1, alongZ: false);
         }
-        _firstPortal[_rects.Count] = _portals.Count;
+        FirstPortal[_rects.Count] = _portals.Count;
     }
 
     private void Side(int rect, int from, int to, int edge, int outward, bool alongZ)

@@ -1,0 +1,183 @@
+using System.Numerics;
+using Strikefall.Engine;
+
+namespace Strikefall.Desktop.Rendering;
+
+/// <summary>
+/// Land beyond a terrain's edge, so a map seen from high above (the sky dive) ends in country that
+/// fades into the fog instead of a cut edge over the void: rectangles of ground widening outward
+/// from the edge, starting at the edge's own heights and ground kinds (roads end there) and easing
+/// into low rolling hills, far enough that the fog has swallowed them before their outer edge.
+/// </summary>
+internal sealed class FarLand
+{
+    /// <summary>Metres beyond the edge the land reaches; past any far clip the sky dive uses.</summary>
+    public const float Reach = 12000f;
+
+    /// <summary>The first ring sits this far below the edge, which the blocks' skirts hang past, so no gap opens between them.</summary>
+    public const float SeamDrop = 0.3f;
+
+    private const int SamplesPerSide = 256;
+    private const float FirstRing = 40f;
+    private const float Growth = 1.45f;
+
+    private FarLand(Vector3[] positions, Vector3[] normals, byte[] weights, ushort[] indices, int perimeter)
+    {
+        Positions = positions;
+        Normals = normals;
+        Weights = weights;
+        Indices = indices;
+        Perimeter = perimeter;
+    }
+
+    public Vector3[] Positions { get; }
+    public Vector3[] Normals { get; }
+
+    /// <summary>Four ground-kind weights per vertex, as the terrain's own vertices carry them.</summary>
+    public byte[] Weights { get; }
+
+    /// <summary>Triangles; the land is only ever seen from above, so it is drawn from both sides and faces do not matter.</summary>
+    public ushort[] Indices { get; }
+
+    /// <summary>Vertices around one ring; the first ring lies on the terrain's edge.</summary>
+    public int Perimeter { get; }
+
+    public static FarLand Around(TerrainData data)
+    {
+        var field = data.Heights;
+        var edge = EdgeSamples(field);
+        var perimeter = edge.Count;
+        var distances = new List<float> { 0f };
+        for (var d = FirstRing; distances[^1] < Reach; d *= Growth) distances.Add(MathF.Min(distances[^1] + d, Reach));
+        var rings = distances.Count;
+
+        var lo = field.Origin;
+        var hi = field.Origin + field.Size;
+        var edgeHeight = 0f;
+        foreach (var (x, z) in edge) edgeHeight += field[x, z];
+        edgeHeight /= perimeter;
+        var hills = MathF.Max(20f, (field.MaxHeight - field.MinHeight) * 0.6f);
+        var floor = data.WaterLevel is { } water ? water + 1f : float.NegativeInfinity;
+
+        var positions = new Vector3[perimeter * rings];
+        var weights = new byte[perimeter * rings * 4];
+        for (var r = 0; r < rings; r++)
+        {
+            var d = distances[r];
+            // Eases from the edge's own height into the rolling country over the first kilometre and a half.
+            var blend = Smooth(d / 1500f);
+            for (var i = 0; i < perimeter; i++)
+            {
+                var (gx, gz) = edge[i];
+                var inner = new Vector2(lo.X + gx * field.CellSize, lo.Y + gz * field.CellSize);
+                var outward = new Vector2(inner.X <= lo.X ? -1f : inner.X >= hi.X ? 1f : 0f, inner.Y <= lo.Y ? -1f : inner.Y >= hi.Y ? 1f : 0f);
+                var at = inner + outward * d;
+                var country = edgeHeight + hills * (Rolling(at) - 0.35f) * Smooth(d / 4000f + 0.3f);
+                var height = r == 0 ? LowestNear(field, edge, i) - SeamDrop : MathF.Max(Lerp(field[gx, gz], country, blend), r > 1 ? floor : float.NegativeInfinity);
+                positions[r * perimeter + i] = new Vector3(at.X, height, at.Y);
+                var s = (gz * field.SamplesX + gx) * 4;
+                var v = (r * perimeter + i) * 4;
+                var keep = 1f - blend;
+                // Dirt and rock patches of the country; roads stop at the edge.
+                var patch = Rolling(at * 3.1f);
+                weights[v] = (byte)(data.Surface[s] * keep + 255f * blend * Smooth((patch - 0.55f) * 4f) * 0.7f);
+                weights[v + 1] = (byte)(data.Surface[s + 1] * keep + 255f * blend * Smooth((0.3f - patch) * 4f) * 0.5f);
+                weights[v + 2] = (byte)(data.Surface[s + 2] * keep);
+                weights[v + 3] = r == 0 ? data.Surface[s + 3] : (byte)0;
+            }
+        }
+
+        var indices = new ushort[(rings - 1) * perimeter * 6];
+        var n = 0;
+        for (var r = 0; r + 1 < rings; r++)
+            for (var i = 0; i < perimeter; i++)
+            {
+                var a = r * perimeter + i;
+                var b = r * perimeter + (i + 1) % perimeter;
+                var c = a + perimeter;
+                var e = b + perimeter;
+                indices[n++] = (ushort)a; indices[n++] = (ushort)c; indices[n++] = (ushort)e;
+                indices[n++] = (ushort)a; indices[n++] = (ushort)e; indices[n++] = (ushort)b;
+            }
+        return new FarLand(positions, FaceNormals(positions, indices), weights, indices, perimeter);
+    }
+
+    /// <summary>
+    /// The lowest point of the edge between a sample's neighbours: the land starts no higher than
+    /// the terrain anywhere along the span, so it never rises in front of the terrain's edge.
+    /// </summary>
+    private static float LowestNear(HeightField field, List<(int X, int Z)> edge, int i)
+    {
+        var (x0, z0) = edge[(i + edge.Count - 1) % edge.Count];
+        var (x1, z1) = edge[(i + 1) % edge.Count];
+        var lowest = float.PositiveInfinity;
+        for (var x = Math.Min(x0, x1); x <= Math.Max(x0, x1); x++)
+            for (var z = Math.Min(z0, z1); z <= Math.Max(z0, z1); z++)
+                if (x == 0 || z == 0 || x == field.CellsX || z == field.CellsZ) lowest = MathF.Min(lowest, field[x, z]);
+        return lowest;
+    }
+
+    /// <summary>Grid points once around the edge, corners included once each.</summary>
+    private static List<(int X, int Z)> EdgeSamples(HeightField field)
+    {
+        var points = new List<(int, int)>();
+        void Side(int fromX, int fromZ, int toX, int toZ)
+        {
+            var cells = Math.Max(Math.Abs(toX - fromX), Math.Abs(toZ - fromZ));
+            var count = Math.Max(1, Math.Min(SamplesPerSide, cells));
+            for (var k = 0; k < count; k++)
+                points.Add((fromX + (toX - fromX) * k / count, fromZ + (toZ - fromZ) * k / count));
+        }
+        Side(0, 0, 0, field.CellsZ);
+        Side(0, field.CellsZ, field.CellsX, field.CellsZ);
+        Side(field.CellsX, field.CellsZ, field.CellsX, 0);
+        Side(field.CellsX, 0, 0, 0);
+        return points;
+    }
+
+    private static Vector3[] FaceNormals(Vector3[] positions, ushort[] indices)
+    {
+        var normals = new Vector3[positions.Length];
+        for (var i = 0; i < indices.Length; i += 3)
+        {
+            var a = positions[indices[i]];
+            var face = Vector3.Cross(positions[indices[i + 1]] - a, positions[indices[i + 2]] - a);
+            if (face.Y < 0f) face = -face;
+            normals[indices[i]] += face;
+            normals[indices[i + 1]] += face;
+            normals[indices[i + 2]] += face;
+        }
+        for (var i = 0; i < normals.Length; i++) normals[i] = normals[i] == Vector3.Zero ? Vector3.UnitY : Vector3.Normalize(normals[i]);
+        return normals;
+    }
+
+    /// <summary>Two octaves of smooth value noise, 0 to 1, with hills about two kilometres across.</summary>
+    private static float Rolling(Vector2 p) => 0.65f * ValueNoise(p / 2000f) + 0.35f * ValueNoise(p / 700f + new Vector2(31.7f, 11.3f));
+
+    private static float ValueNoise(Vector2 p)
+    {
+        var i = new Vector2(MathF.Floor(p.X), MathF.Floor(p.Y));
+        var f = p - i;
+        var u = f * f * (new Vector2(3f) - 2f * f);
+        var a = Hash(i);
+        var b = Hash(i + Vector2.UnitX);
+        var c = Hash(i + Vector2.UnitY);
+        var d = Hash(i + Vector2.One);
+        return Lerp(Lerp(a, b, u.X), Lerp(c, d, u.X), u.Y);
+    }
+
+    private static float Hash(Vector2 p)
+    {
+        var h = (uint)(int)p.X * 374761393u + (uint)(int)p.Y * 668265263u;
+        h = (h ^ (h >> 13)) * 1274126177u;
+        return ((h ^ (h >> 16)) & 0xffffff) / (float)0xffffff;
+    }
+
+    private static float Smooth(float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        return t * t * (3f - 2f * t);
+    }
+
+    private static float Lerp(float a, float b, float t) => a + (b - a) * t;
+}

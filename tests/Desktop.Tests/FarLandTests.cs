@@ -1,0 +1,60 @@
+using System.Numerics;
+using Strikefall.Desktop.Rendering;
+using Strikefall.Engine;
+
+namespace Strikefall.Desktop.Tests;
+
+public sealed class FarLandTests
+{
+    private static readonly TerrainData Hilly = TerrainGenerator.Build(new TerrainRecipe
+    {
+        Size = new Vector2(1600f, 1200f), Center = new Vector2(200f, -100f), CellSize = 16f, Seed = 5,
+        HillHeight = 120f, HillScale = 500f, WaterLevel = -3f,
+    });
+
+    [Fact]
+    public void The_land_starts_on_the_edge_never_above_it_and_runs_far_past_any_far_clip()
+    {
+        var land = FarLand.Around(Hilly);
+        var field = Hilly.Heights;
+        var lo = field.Origin;
+        var hi = field.Origin + field.Size;
+
+        for (var i = 0; i < land.Perimeter; i++)
+        {
+            var p = land.Positions[i];
+            var onEdge = MathF.Abs(p.X - lo.X) < 0.01f || MathF.Abs(p.X - hi.X) < 0.01f || MathF.Abs(p.Z - lo.Y) < 0.01f || MathF.Abs(p.Z - hi.Y) < 0.01f;
+            Assert.True(onEdge, $"vertex {i} at {p} is not on the terrain's edge");
+            Assert.True(p.Y <= field.HeightAt(p.X, p.Z) - FarLand.SeamDrop + 0.01f, $"vertex {i} rises above the edge");
+        }
+        var outer = land.Positions[^land.Perimeter..];
+        Assert.All(outer, p => Assert.True(MathF.Max(MathF.Max(lo.X - p.X, p.X - hi.X), MathF.Max(lo.Y - p.Z, p.Z - hi.Y)) >= FarLand.Reach - 1f));
+    }
+
+    [Fact]
+    public void Beyond_the_shore_the_land_stays_above_the_water_and_every_triangle_is_used_once()
+    {
+        var land = FarLand.Around(Hilly);
+
+        Assert.All(land.Positions[(2 * land.Perimeter)..], p => Assert.True(p.Y > -3f));
+        Assert.All(land.Normals, n => Assert.True(n.Y > 0f));
+        var triangles = new HashSet<(int, int, int)>();
+        for (var i = 0; i < land.Indices.Length; i += 3)
+        {
+            int[] t = [land.Indices[i], land.Indices[i + 1], land.Indices[i + 2]];
+            Array.Sort(t);
+            Assert.True(t[0] != t[1] && t[1] != t[2], "a degenerate triangle");
+            Assert.True(triangles.Add((t[0], t[1], t[2])), "a triangle drawn twice");
+        }
+    }
+
+    [Theory]
+    [InlineData(4f, 60f, 0)]       // a 4 m grid near the player: every point
+    [InlineData(4f, 500f, 3)]      // ... half a kilometre off: every 8th
+    [InlineData(16f, 2400f, 3)]    // a 16 m grid seen from the sky dive's drop: still every 8th point
+    [InlineData(16f, 9000f, 5)]    // its far corners
+    public void Detail_falls_with_the_cells_between_the_eye_and_the_block(float cellSize, float distance, int expected)
+    {
+        Assert.Equal(expected, TerrainRenderer.LevelOfDetail(distance / cellSize));
+    }
+}
