@@ -34,9 +34,6 @@ internal sealed class SunShadows : IDisposable
     /// <summary>This frame's maps as the lit shaders take them; all off until <see cref="Render"/> has drawn them.</summary>
     public ShadowFrame Frame { get; private set; }
 
-    /// <summary>Times the still map has been drawn, for the frame report.</summary>
-    public int StillRedraws { get; private set; }
-
     /// <summary>Brings both maps up to date for this frame's camera. Call before the scene is drawn, outside any render target.</summary>
     public void Render(World world, Engine.Camera camera, Vector3 sunDirection)
     {
@@ -126,7 +123,6 @@ internal sealed class SunShadows : IDisposable
         _stillBatches.Draw(_meshes, _casters);
         _terrain.DrawDetailShadows(world.Terrain, view, _casters);
         _still.End();
-        StillRedraws++;
     }
 
     /// <summary>
