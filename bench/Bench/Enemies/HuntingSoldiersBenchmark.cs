@@ -8,7 +8,8 @@ namespace Strikefall.Bench.Enemies;
 /// <summary>
 /// A headless frame with the game's soldiers (50 unless said) hunting a player among 24 boxes, half
 /// of them hideable; after warm-up every one is hunting and most are shooting. Up to 50 stand in
-/// rows of ten 8 m apart; larger crowds in rows of 25, 3 m apart, on a wider ground.
+/// rows of ten 8 m apart; larger crowds in rows of 25, 3 m apart, on a wider ground. The player's
+/// camera faces them.
 /// </summary>
 public abstract class HuntingSoldiersBenchmark(bool relocate, int soldiers = 50) : IBenchmark
 {
@@ -47,6 +48,11 @@ public abstract class HuntingSoldiersBenchmark(bool relocate, int soldiers = 50)
         player.Layer = KitLayers.Player;
         player.Transform.Position = new Vector3(0f, 0f, -22f);
         player.AddComponent(new CapsuleCollider { Center = new Vector3(0f, 0.9f, 0f), Radius = 0.4f, Height = 1.8f });
+        // The player's eye looks at the soldiers, as in play: far ones are posed less often.
+        var eye = world.CreateObject("Eye", player.Transform);
+        eye.Tag = Camera.MainCameraTag;
+        eye.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
+        eye.AddComponent<Camera>();
 
         var profile = new SoldierProfile("bench", 1e6f, 4.5f, 1.6f, 2.6f, 45f, 0.5f, 1.5f, 50f, 20f, 0);
         for (var i = 0; i < soldiers; i++)

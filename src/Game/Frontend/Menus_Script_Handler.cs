@@ -215,27 +215,28 @@ public sealed class Menus_Script_Handler : Behaviour, RewardedVideoListenrer
     {
         Sound?.buttonClickSound();
         settings_Dialoug?.SetActive(temp);
+        // The full settings panel or a saved setting may have changed the quality since the last visit.
+        if (temp) ShowQuality(World.Rendering.Quality.Level switch { <= 1 => 1, <= 3 => 2, _ => 3 });
     }
 
     /// <summary>1 low, 2 medium, 3 high: the renderer's quality level, vertical sync and anti-aliasing.</summary>
     public void changeQuality_Settings(int temp)
     {
         Sound?.buttonClickSound();
-        var (index, antiAliasing, low, medium, high) = temp switch
-        {
-            1 => (1, 0, lowButton_ON, mediumButton_OFF, highButton_OFF),
-            2 => (3, 0, lowButton_OFF, mediumButton_ON, highButton_OFF),
-            3 => (5, 1, lowButton_OFF, mediumButton_OFF, highButton_ON),
-            _ => (-1, 0, default(Color), default(Color), default(Color)),
-        };
+        var (index, antiAliasing) = temp switch { 1 => (1, 0), 2 => (3, 0), 3 => (5, 1), _ => (-1, 0) };
         if (index < 0) return;
         var quality = World.Rendering.Quality;
         quality.Level = index;
         quality.VSyncCount = 0;
         quality.AntiAliasing = antiAliasing;
-        if (lowButton is not null) lowButton.Color = low;
-        if (mediumButton is not null) mediumButton.Color = medium;
-        if (highButton is not null) highButton.Color = high;
+        ShowQuality(temp);
+    }
+
+    private void ShowQuality(int preset)
+    {
+        if (lowButton is not null) lowButton.Color = preset == 1 ? lowButton_ON : lowButton_OFF;
+        if (mediumButton is not null) mediumButton.Color = preset == 2 ? mediumButton_ON : mediumButton_OFF;
+        if (highButton is not null) highButton.Color = preset == 3 ? highButton_ON : highButton_OFF;
     }
 
     public void rateUSButton()

@@ -1,7 +1,7 @@
 using System.Collections;
-using System.Globalization;
 using Strikefall.Engine;
 using Strikefall.Engine.UI;
+using Strikefall.Game.Level.Hud;
 using Strikefall.Kits.Character;
 
 namespace Strikefall.Game.Level;
@@ -11,7 +11,6 @@ namespace Strikefall.Game.Level;
 public sealed class GernadeCountHandler : Behaviour
 {
     private static readonly WaitSeconds Poll = Wait.Seconds(1f);
-    private static readonly string[] Counts = Enumerable.Range(0, 100).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
 
     /// <summary>The grenade weapon.</summary>
     public KitWeapon? Ref;
@@ -30,7 +29,7 @@ public sealed class GernadeCountHandler : Behaviour
             yield return Poll;
             if (Ref is null || textComponent is null) continue;
             var count = Ref.AmmunitionCount;
-            textComponent.Value = count is >= 0 and < 100 ? Counts[count] : count.ToString(CultureInfo.InvariantCulture);
+            textComponent.Value = NumberTexts.Of(count);
         }
     }
 }

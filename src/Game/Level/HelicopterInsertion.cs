@@ -28,8 +28,13 @@ internal sealed class HelicopterInsertion : Behaviour
         Helicopter.Landed += OnLanded;
         Panel?.SetActive(true);
         ChaseCamera?.SceneObject.SetActive(true);
-        // The soldier waits at the start, out of the fight, until he steps out.
-        if (Player is { } player) player.Paused = true;
+        // The soldier rides in: he waits under the helicopter's starting point, away from the fight and
+        // out of the enemies' sight, however long the flight takes, until he steps out where it lands.
+        if (Player is { } player)
+        {
+            player.Paused = true;
+            player.Transform.Position = World.Terrain.OnGround(Helicopter.Transform.Position) + Vector3.UnitY * 0.1f;
+        }
     }
 
     protected override void LateUpdate()
@@ -65,8 +70,8 @@ internal sealed class HelicopterInsertion : Behaviour
     }
 
     /// <summary>
-    /// The on-foot controls and the crosshair give way to the flight panel while flying; the ammunition
-    /// stays, since the grenade counter on it polls only while shown.
+    /// The on-foot controls, the crosshair and the weapon list give way to the flight panel while flying;
+    /// the ammunition stays, since the grenade counter on it polls only while shown.
     /// </summary>
     private static void ShowOnFootDisplay(bool shown)
     {
@@ -74,6 +79,7 @@ internal sealed class HelicopterInsertion : Behaviour
         if (shown) gsh.show_all_game_play_buttons();
         else if (gsh.gp_1 is { ActiveSelf: true } || gsh.gp_2 is { ActiveSelf: true } || gsh.gp_3 is { ActiveSelf: true }) gsh.hide_all_game_play_buttons();
         if (gsh.CrossHair is { } crossHair && crossHair.ActiveSelf != shown) crossHair.SetActive(shown);
+        if (gsh.AmmoCounter?.Transform.Find("WeaponHint")?.SceneObject is { } list && list.ActiveSelf != shown) list.SetActive(shown);
     }
 
     private static PlayerCharacter? Player => Gameplay_Script_Handler.gsh?.CurrentLevel?.player;

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Strikefall.Engine;
 using Strikefall.Engine.UI;
+using Strikefall.Game.Level.Hud;
 
 namespace Strikefall.Game.Level;
 
@@ -14,6 +15,7 @@ public sealed class TimeScript : Behaviour
 {
     private static readonly WaitSeconds Tick = Wait.Seconds(1f);
     private static readonly WaitSeconds FailCheck = Wait.Seconds(0.5f);
+    private static readonly string?[] Clocks = new string?[100 * 100];
     private static readonly string[] TwoDigits = Enumerable.Range(0, 100).Select(i => i.ToString("00", CultureInfo.InvariantCulture)).ToArray();
 
     public Text? TimerText;
@@ -80,15 +82,21 @@ public sealed class TimeScript : Behaviour
     }
 
     /// <summary>"{0:00}:{1:00}" of the two values rounded to whole numbers; 95 seconds read 01:35.</summary>
-    public static string MinutesAndSeconds(float minutes, float seconds) =>
-        Pad(MathF.Round(minutes)) + ":" + Pad(MathF.Round(seconds));
+    public static string MinutesAndSeconds(float minutes, float seconds)
+    {
+        var (m, s) = (MathF.Round(minutes), MathF.Round(seconds));
+        // A running clock shows each text once a second: each is made once and kept.
+        if (m is >= 0f and < 100f && s is >= 0f and < 100f) return Clocks[(int)m * 100 + (int)s] ??= Pad(m) + ":" + Pad(s);
+        return Pad(m) + ":" + Pad(s);
+    }
 
     private static string Pad(float value) =>
         value is >= 0f and < 100f ? TwoDigits[(int)value] : value.ToString("00", CultureInfo.InvariantCulture);
 
     private void Show(float value)
     {
-        if (TimerText is not null) TimerText.Value = value.ToString(CultureInfo.InvariantCulture);
+        if (TimerText is not null)
+            TimerText.Value = value == MathF.Floor(value) && value is >= 0f and < 1000f ? NumberTexts.Of((int)value) : value.ToString(CultureInfo.InvariantCulture);
     }
 }
 #pragma warning restore IDE1006

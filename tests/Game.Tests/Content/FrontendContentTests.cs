@@ -43,12 +43,7 @@ public sealed class FrontendContentTests : IDisposable
 
         Directory.CreateDirectory(Path.Combine(_root, "texts"));
         var file = Path.Combine(_root, SettingsTexts.FileName);
-        var text = File.ReadAllText(Path.Combine(ContentFolder.Root, SettingsTexts.FileName));
-        var name = field[..field.IndexOf(':')];
-        var json = text.Contains(name, StringComparison.Ordinal)
-            ? System.Text.RegularExpressions.Regex.Replace(text, System.Text.RegularExpressions.Regex.Escape(name) + @"\s*:\s*""[^""]*""", field)
-            : "{ " + field + "," + text[(text.IndexOf('{') + 1)..];
-        File.WriteAllText(file, json);
+        File.WriteAllText(file, JsonFieldEdit.Put(File.ReadAllText(Path.Combine(ContentFolder.Root, SettingsTexts.FileName)), field));
 
         var error = Assert.Throws<ContentException>(() => SettingsTexts.Load(_root));
         Assert.Equal("content/texts/settings.json", error.File);

@@ -94,8 +94,12 @@ public sealed class MenuTests
     public void QualityPresetsReachTheRenderer(int preset, int level, int antiAliasing)
     {
         var f = new MenuFixture();
+        string[] buttons = ["Low", "Medium", "High"];
+        bool[] Chosen() => buttons.Select(b => f.Find("SettingsDialog/Box/" + b).SceneObject.GetComponent<Image>()!.Color == f.Menu.mediumButton_ON).ToArray();
         f.Click("MainMenu/Buttons/Settings");
-        f.Click(preset switch { 1 => "SettingsDialog/Box/Low", 2 => "SettingsDialog/Box/Medium", _ => "SettingsDialog/Box/High" });
+        Assert.Equal([false, true, false], Chosen()); // a fresh install's preset shows as chosen
+        f.Click("SettingsDialog/Box/" + buttons[preset - 1]);
+        Assert.Equal(buttons.Select((_, i) => i == preset - 1), Chosen());
         var quality = f.World.Rendering.Quality;
         Assert.Equal(level, quality.Level);
         Assert.Equal(antiAliasing, quality.AntiAliasing);

@@ -71,4 +71,38 @@ public sealed class HelicopterTests
         Assert.Equal(10, keys.Count);
         Assert.All(keys, k => Assert.Equal([PanelKey.SpeedDownKey], k));
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1024, 768)]
+    public void TheFlightPanelHidesTheWeaponListAndLeavesTheAmmunitionAndGrenadePanelsInView(int width, int height)
+    {
+        var f = new GameplayFixture(4, 4);
+        f.World.Screen.Width = width;
+        f.World.Screen.Height = height;
+        f.StartPlaying(landTheHelicopter: false);
+        f.Step();
+        var panel = f.World.FindObjectOfType<HelicopterInsertion>()!.Panel!;
+        var controls = new List<Strikefall.Engine.UI.UiRect>();
+        panel.GetComponentsInChildren(controls);
+        Assert.False(f.Shown(f.Gsh.AmmoCounter!.Transform.Find("WeaponHint")!.SceneObject));
+        var shown = new[] { f.Gsh.AmmoCounter!, f.World.Find("GrenadeCounter")! }
+            .Select(o => o.GetComponent<Strikefall.Engine.UI.UiRect>()!.ScreenRect).ToList();
+        foreach (var control in controls.Where(c => c.SceneObject.Name.Contains('[') || c.SceneObject.Name is "Steer" or "Lift"))
+            foreach (var hud in shown)
+                Assert.False(control.ScreenRect.IntersectsWith(hud), $"{control.SceneObject.Name} {control.ScreenRect} covers {hud}");
+    }
+
+    [Fact]
+    public void TheSoldierWaitingInTheHelicopterIsOutOfTheFightHoweverLongTheFlightTakes()
+    {
+        var f = new GameplayFixture(4, 4);
+        f.StartPlaying(landTheHelicopter: false);
+        var player = f.Level.player!;
+        f.StepSeconds(90f);
+        Assert.True(f.World.FindObjectOfType<HelicopterInsertion>()!.Flying);
+        Assert.Equal(player.MaximumHitPoints, player.HitPoints);
+        Assert.False(f.Gsh.level_complete_or_fail_event);
+    }
 }

@@ -45,11 +45,12 @@ public sealed class HudTests
         f.Step();
         Assert.Equal(0.25f, f.Gsh.HealthBar!.Transform.FindDeep("Health")!.SceneObject.GetComponent<Image>()!.FillAmount, 3);
         var weapon = player.Weapons!.Current!;
-        var count = f.Gsh.AmmoCounter!.Transform.Find("Count")!.SceneObject.GetComponent<Text>()!;
-        Assert.Equal($"{weapon.AmmunitionCount} / {weapon.ReserveAmmunition}", count.Value);
+        string Shown(string name) => f.Gsh.AmmoCounter!.Transform.Find(name)!.SceneObject.GetComponent<Text>()!.Value;
+        Assert.Equal($"{weapon.AmmunitionCount} / {weapon.ReserveAmmunition}", Shown("Count") + " " + Shown("Reserve"));
         weapon.AmmunitionCount--;
+        weapon.ReserveAmmunition = 1234;
         f.Step();
-        Assert.Equal($"{weapon.AmmunitionCount} / {weapon.ReserveAmmunition}", count.Value);
+        Assert.Equal($"{weapon.AmmunitionCount} / 1234", Shown("Count") + " " + Shown("Reserve"));
     }
 
     [Fact]

@@ -191,12 +191,7 @@ public sealed class LevelContentTests : IDisposable
     public void TextsThatWouldFailWhenShownAreRefusedOnLoad(string field, string path, string problem)
     {
         var file = Path.Combine(_root, GameplayTexts.FileName);
-        var text = File.ReadAllText(file);
-        var name = field[..field.IndexOf(':')];
-        var json = text.Contains(name, StringComparison.Ordinal)
-            ? System.Text.RegularExpressions.Regex.Replace(text, System.Text.RegularExpressions.Regex.Escape(name) + @"\s*:\s*""[^""]*""", field)
-            : "{ " + field + "," + text[(text.IndexOf('{') + 1)..];
-        File.WriteAllText(file, json);
+        File.WriteAllText(file, Content.JsonFieldEdit.Put(File.ReadAllText(file), field));
 
         var error = Assert.Throws<ContentException>(() => GameplayTexts.Load(_root));
 

@@ -1,3 +1,4 @@
+using Strikefall.Engine.Replay;
 using Strikefall.Game.Enemies;
 using Xunit.Abstractions;
 
@@ -18,7 +19,14 @@ public sealed class ScriptedPlayTests(ITestOutputHelper output)
         EnemyBehaviourAI.ResetClassState();
         var f = new GameplayFixture(level, level, seed: (ulong)seed);
         var player = new ScriptedPlayer(f, seed) { HoldsFire = holdsFire, Trace = output.WriteLine };
-        return (player.Play(maxSeconds: 360f), f, player);
+        // STRIKEFALL_PLAY_RECORDINGS=folder keeps every run as a recording to watch in the window with --replay.
+        using var recorder = Environment.GetEnvironmentVariable("STRIKEFALL_PLAY_RECORDINGS") is { Length: > 0 } folder
+            ? InputRecorder.ToFile(f.World, Path.Combine(folder, $"level{level}-seed{seed}{(holdsFire ? "-holding-fire" : "")}.txt"), (ulong)seed)
+            : null;
+        var outcome = player.Play(maxSeconds: 360f);
+        // A recording runs on a little, so the window shows the dialog that ends the level.
+        if (recorder is not null) f.StepSeconds(3f);
+        return (outcome, f, player);
     }
 
     [Theory]

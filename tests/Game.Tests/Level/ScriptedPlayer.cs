@@ -75,8 +75,9 @@ internal sealed class ScriptedPlayer
     /// <summary>Plays from the objectives' OK until the level ends or <paramref name="maxSeconds"/> of play pass.</summary>
     public Outcome Play(float maxSeconds)
     {
-        _f.StartPlaying(landTheHelicopter: false);
-        _f.World.Input.CursorLocked = true;
+        // Through the loading screen, then OK on the objectives with the mouse.
+        _f.StepSeconds(2.1f);
+        _f.Click("ObjectivesDialog/Box/Ok");
         _f.Level.Enemies!.GetComponentsInChildren(_kitSoldiers, includeInactive: true);
         _lastHealth = Player.HitPoints;
         var dt = 1f / 60f;

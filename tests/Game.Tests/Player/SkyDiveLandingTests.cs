@@ -84,7 +84,8 @@ public sealed class SkyDiveLandingTests
             {
                 var to = enemy.Transform.Position - camera.Transform.Position;
                 var angle = MathF.Acos(Vector3.Dot(Vector3.Normalize(to), camera.Transform.Forward)) * 180f / MathF.PI;
-                Assert.True(angle < camera.FieldOfView / 2f && to.Length() < 400f, $"{enemy.SceneObject.Name} is {angle:F0}° off the view, {to.Length():F0} m away");
+                // Near enough to make out a soldier, not a dot.
+                Assert.True(angle < camera.FieldOfView / 2f && to.Length() < 150f, $"{enemy.SceneObject.Name} is {angle:F0}° off the view, {to.Length():F0} m away");
             }
         }
     }

@@ -12,12 +12,13 @@ internal static class FlightPanelView
     public static SceneObject Build(Canvas canvas, ControlPanel panel)
     {
         var root = canvas.CreateUiChild("FlightPanel").Stretch();
-        panel.joystickValue = Stick(root, "Steer", new Vector2(0f, 1f), new Vector2(150f, -40f));
-        panel.LiftInput_Joystick = Stick(root, "Lift", new Vector2(1f, 1f), new Vector2(-150f, -40f));
-        Button(root, "Up [Space]", new Vector2(1f, 1f), new Vector2(-330f, -120f), panel.SpeedUpPressed, panel.SpeedUpReleaseed);
-        Button(root, "Down [C]", new Vector2(1f, 1f), new Vector2(-330f, -40f), panel.SpeedDownPressed, panel.SpeedDownReleased);
-        Button(root, "Turn [Q]", new Vector2(0f, 1f), new Vector2(330f, -120f), panel.TrunedLeftButtonPressed, panel.TrunedLeftButtonReleased);
-        Button(root, "Turn [E]", new Vector2(0f, 1f), new Vector2(330f, -40f), panel.TrunedRightButtonPressed, panel.TrunedRightButtonReleased);
+        // Sticks and buttons stand clear of the ammunition and grenade panels along the bottom edge.
+        panel.joystickValue = Stick(root, "Steer", new Vector2(0f, 1f), new Vector2(150f, -110f));
+        panel.LiftInput_Joystick = Stick(root, "Lift", new Vector2(1f, 1f), new Vector2(-150f, -110f));
+        Button(root, "Up [Space]", new Vector2(1f, 1f), new Vector2(-330f, -184f), panel.SpeedUpPressed, panel.SpeedUpReleaseed);
+        Button(root, "Down [C]", new Vector2(1f, 1f), new Vector2(-330f, -110f), panel.SpeedDownPressed, panel.SpeedDownReleased);
+        Button(root, "Turn [Q]", new Vector2(0f, 1f), new Vector2(330f, -184f), panel.TrunedLeftButtonPressed, panel.TrunedLeftButtonReleased);
+        Button(root, "Turn [E]", new Vector2(0f, 1f), new Vector2(330f, -110f), panel.TrunedRightButtonPressed, panel.TrunedRightButtonReleased);
 
         var track = UiParts.Rect(root, "LiftSlider", new Vector2(1f, 0.5f), new Vector2(-40f, 0f), new Vector2(30f, 240f));
         UiParts.Fill(track, UiParts.ControlFill);

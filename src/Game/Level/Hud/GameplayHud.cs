@@ -83,14 +83,17 @@ internal static class GameplayHud
             TextAnchor.UpperLeft, color: UiParts.Accent);
         var weapon = UiParts.LabelAt(counter, "Weapon", string.Empty, 16f, new Vector2(1f, 0f), new Vector2(-12f, 6f),
             new Vector2(140f, 22f), TextAnchor.UpperRight);
-        // The drawn weapon's silhouette at the left, the rounds beside it.
-        var icon = UiParts.Rect(counter, "WeaponIcon", new Vector2(0f, 1f), new Vector2(48f, -24f), new Vector2(76f, 28f));
+        // The drawn weapon's silhouette at the left; the rounds end beside it and the reserve follows: "90 / 300".
+        var icon = UiParts.Rect(counter, "WeaponIcon", new Vector2(0f, 1f), new Vector2(10f, -12f), new Vector2(76f, 28f));
         var image = icon.SceneObject.AddComponent<Image>();
         image.RaycastTarget = false;
-        var count = UiParts.LabelAt(counter, "Count", string.Empty, 30f, new Vector2(0.5f, 1f), new Vector2(50f, -6f),
-            new Vector2(160f, 38f), TextAnchor.MiddleCenter, FontStyle.Bold);
+        var count = UiParts.LabelAt(counter, "Count", string.Empty, 30f, new Vector2(0.5f, 1f), new Vector2(0f, -6f),
+            new Vector2(60f, 38f), TextAnchor.MiddleRight, FontStyle.Bold);
+        var reserve = UiParts.LabelAt(counter, "Reserve", string.Empty, 30f, new Vector2(0.5f, 1f), new Vector2(77f, -6f),
+            new Vector2(86f, 38f), TextAnchor.MiddleLeft, FontStyle.Bold);
         var view = counter.SceneObject.AddComponent<AmmoCounterView>();
         view.Count = count;
+        view.Reserve = reserve;
         view.Icon = image;
         view.WeaponName = weapon;
         return (background.SceneObject, counter.SceneObject);

@@ -25,6 +25,12 @@ public sealed class Transform : Component
     /// <summary>Set by an engine system that wants to hear of every change of <see cref="Version"/>.</summary>
     internal bool Watched;
 
+    /// <summary>The enabled colliders on this object, kept by physics so a move needs no search of the components.</summary>
+    internal List<Collider>? Colliders;
+
+    /// <summary>The watch stamp of the world when the watcher last heard of this transform.</summary>
+    internal int ReportedStamp;
+
     public Transform? Parent => _parent;
     public IReadOnlyList<Transform> Children => _children;
     public int ChildCount => _children.Count;
@@ -230,7 +236,11 @@ public sealed class Transform : Component
     private void MarkDirty()
     {
         Version++;
-        if (Watched) SceneObject.World.TransformWatcher?.Invoke(this);
+        if (Watched && ReportedStamp != SceneObject.World.TransformWatchStamp)
+        {
+            ReportedStamp = SceneObject.World.TransformWatchStamp;
+            SceneObject.World.TransformWatcher?.Invoke(this);
+        }
         if (_dirty) return;
         _dirty = true;
         foreach (var child in _children) child.MarkDirty();

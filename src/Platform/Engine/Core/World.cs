@@ -54,6 +54,12 @@ public sealed class World
     /// <summary>Told when a transform marked as watched may have moved (physics keeps its broad phase fresh with it).</summary>
     internal Action<Transform>? TransformWatcher { get; set; }
 
+    /// <summary>
+    /// Changes each time the watcher has taken in what it was told; a transform tells it once per
+    /// value, however often it moves meanwhile (a soldier's bones move several times a frame).
+    /// </summary>
+    internal int TransformWatchStamp { get; set; } = 1;
+
     /// <summary>Set when the game asked to quit; the host closes after the frame.</summary>
     public bool QuitRequested { get; private set; }
 

@@ -16,7 +16,13 @@ internal sealed class NavCrowd
     private int[] _next = new int[64];
     private (int X, int Z)[] _cells = new (int, int)[64];
     private readonly List<NavMeshAgent> _agents = new();
+    private int[] _found = new int[32];
     private float _cellSize = 2f;
+
+    /// <summary>How many agents the last <see cref="Near"/> found; <see cref="Found"/> gives each.</summary>
+    public int FoundCount { get; private set; }
+
+    public NavMeshAgent Found(int k) => _agents[_found[k]];
 
     public void Build(IReadOnlyList<NavMeshAgent> agents, float avoidanceMargin)
     {
@@ -48,17 +54,23 @@ internal sealed class NavCrowd
     }
 
     /// <summary>
-    /// Fills <paramref name="near"/> with the agents in the cells around <paramref name="position"/>,
-    /// cell by cell, each cell's agents latest added first: the same order every run.
+    /// Finds the agents in the cells around <paramref name="position"/>, cell by cell, each cell's
+    /// agents latest added first: the same order every run. One agent at a time uses the answer,
+    /// so it lives here as indices and nothing is copied per agent.
     /// </summary>
-    public void Near(Vector3 position, List<NavMeshAgent> near)
+    public void Near(Vector3 position)
     {
-        near.Clear();
+        var count = 0;
         var (cx, cz) = CellOf(position);
         for (var z = cz - 1; z <= cz + 1; z++)
             for (var x = cx - 1; x <= cx + 1; x++)
                 for (var i = _heads[Bucket(x, z)]; i >= 0; i = _next[i])
-                    if (_cells[i] == (x, z)) near.Add(_agents[i]);
+                {
+                    if (_cells[i] != (x, z)) continue;
+                    if (count == _found.Length) Array.Resize(ref _found, count * 2);
+                    _found[count++] = i;
+                }
+        FoundCount = count;
     }
 
     private (int X, int Z) CellOf(Vector3 p) => ((int)MathF.Floor(p.X / _cellSize), (int)MathF.Floor(p.Z / _cellSize));

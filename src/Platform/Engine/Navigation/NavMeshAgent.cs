@@ -20,7 +20,6 @@ public sealed class NavMeshAgent : Behaviour
     private NavMeshPath _path = new();
     private Vector3 _requestedTarget;
     private bool _queued;
-    private readonly List<NavMeshAgent> _near = new();
     // Each fault is reported once; the flags spare building the message on every repeat.
     private bool _reportedNaN;
     private bool _reportedFarTarget;
@@ -242,7 +241,7 @@ public sealed class NavMeshAgent : Behaviour
 
         DesiredVelocity = HasPath && !IsStopped ? Steer() : Vector3.Zero;
         var desired = DesiredVelocity;
-        if (Avoidance) Navigation.Crowd.Near(NextPosition, _near);
+        if (Avoidance) Navigation.Crowd.Near(NextPosition);
         if (Avoidance && !IsStopped) desired += Separation();
         var speedLimit = MathF.Max(Speed, 0f);
         var flat = new Vector3(desired.X, 0f, desired.Z);
@@ -289,10 +288,10 @@ public sealed class NavMeshAgent : Behaviour
     private Vector3 Separation()
     {
         var push = Vector3.Zero;
-        var agents = _near;
-        for (var i = 0; i < agents.Count; i++)
+        var crowd = Navigation.Crowd;
+        for (var i = 0; i < crowd.FoundCount; i++)
         {
-            var other = agents[i];
+            var other = crowd.Found(i);
             if (ReferenceEquals(other, this) || !other.IsOnNavMesh) continue;
             var away = NextPosition - other.NextPosition;
             away.Y = 0f;
@@ -309,10 +308,10 @@ public sealed class NavMeshAgent : Behaviour
     private Vector3 KeepApart(Vector3 target)
     {
         if (!Avoidance) return target;
-        var agents = _near;
-        for (var i = 0; i < agents.Count; i++)
+        var crowd = Navigation.Crowd;
+        for (var i = 0; i < crowd.FoundCount; i++)
         {
-            var other = agents[i];
+            var other = crowd.Found(i);
             if (ReferenceEquals(other, this) || !other.IsOnNavMesh || !other.Avoidance) continue;
             var away = target - other.NextPosition;
             away.Y = 0f;

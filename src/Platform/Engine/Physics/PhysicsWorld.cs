@@ -126,14 +126,16 @@ public sealed class PhysicsWorld
             _movedFlags[slot] = false;
             if (_colliders[slot] is { } c) _grid.Update(slot, c.Bounds);
         }
+        if (_moved.Count > 0) _world.TransformWatchStamp++;
         _moved.Clear();
     }
 
     private void OnTransformMoved(Transform transform)
     {
-        var components = transform.SceneObject.Components;
-        for (var i = 0; i < components.Count; i++)
-            if (components[i] is Collider { Slot: >= 0 } c && !_movedFlags[c.Slot])
+        var colliders = transform.Colliders;
+        if (colliders is null) return;
+        for (var i = 0; i < colliders.Count; i++)
+            if (colliders[i] is { Slot: >= 0 } c && !_movedFlags[c.Slot])
             {
                 _movedFlags[c.Slot] = true;
                 _moved.Add(c.Slot);
@@ -153,6 +155,9 @@ public sealed class PhysicsWorld
         _stamps[slot] = 0;
         collider.Slot = slot;
         collider.Transform.Watched = true;
+        (collider.Transform.Colliders ??= new List<Collider>(1)).Add(collider);
+        // Its object may have been reported already this round without it.
+        collider.Transform.ReportedStamp = 0;
         _grid.Insert(slot, collider.Bounds);
         ColliderCount++;
         OnMoverChanged(collider);
@@ -164,6 +169,7 @@ public sealed class PhysicsWorld
         if (slot < 0) return;
         _grid.Remove(slot);
         RemoveMover(slot);
+        collider.Transform.Colliders?.Remove(collider);
         _colliders[slot] = null;
         _freeSlots.Push(slot);
         collider.Slot = -1;
