@@ -102,7 +102,7 @@ internal sealed class FrameRenderer : IDisposable
         Rlgl.SetClipPlanes(camera.NearClip, far);
         var glCamera = GlSpace.CameraFor(camera);
         Raylib.BeginMode3D(glCamera);
-        _meshes.DrawOpaque(_world, camera, (float)width / height);
+        _meshes.DrawOpaque(_world, camera, width, height);
         Raylib.EndMode3D();
         DrawSky(camera, width, height);
         Raylib.BeginMode3D(glCamera);

@@ -3,18 +3,21 @@ using Strikefall.Engine;
 
 namespace Strikefall.Desktop.Rendering;
 
-/// <summary>The visible objects of one shape and one material this frame, drawn together as instances.</summary>
+/// <summary>The visible objects of one shape, one look and one level of detail this frame, drawn together as instances.</summary>
 internal sealed class MeshBatch
 {
     public Material Material { get; private set; } = null!;
     public PrimitiveShape Shape { get; private set; }
+    /// <summary>Drawn with the shape's coarse mesh: every object in it is small on screen.</summary>
+    public bool Far { get; private set; }
     public Matrix4x4[] Transforms { get; private set; } = new Matrix4x4[16];
     public int Count { get; private set; }
 
-    public void Reset(Material material, PrimitiveShape shape)
+    public void Reset(Material material, PrimitiveShape shape, bool far)
     {
         Material = material;
         Shape = shape;
+        Far = far;
         Count = 0;
     }
 

@@ -24,9 +24,19 @@ internal sealed unsafe class MeshPass : IDisposable
         public float DistanceSquared;
     }
 
-    private readonly struct FarthestFirst : IComparer<Deferred>
+    /// <summary>
+    /// Far to near by insertion: a frame holds a few dozen see-through objects, mostly still in last
+    /// frame's order, and the library's span sort allocates a comparison delegate on every call.
+    /// </summary>
+    private static void SortFarthestFirst(Span<Deferred> items)
     {
-        public int Compare(Deferred a, Deferred b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
+        for (var i = 1; i < items.Length; i++)
+        {
+            var item = items[i];
+            var j = i - 1;
+            for (; j >= 0 && items[j].DistanceSquared < item.DistanceSquared; j--) items[j + 1] = items[j];
+            items[j + 1] = item;
+        }
     }
 
     private readonly LitShader _shader = new(instanced: false);
@@ -37,7 +47,10 @@ internal sealed unsafe class MeshPass : IDisposable
     private readonly TextureCache _textures;
     private readonly uint _whiteTexture = Rlgl.GetTextureIdDefault();
     /// <summary>What decides how an opaque surface is drawn; materials that agree on it share a batch.</summary>
-    private readonly record struct Look(Engine.Color Color, Engine.Texture2D? Texture, bool Lit, Engine.Color Emission, PrimitiveShape Shape);
+    private readonly record struct Look(Engine.Color Color, Engine.Texture2D? Texture, bool Lit, Engine.Color Emission, PrimitiveShape Shape, bool Far);
+
+    /// <summary>Round shapes whose radius covers fewer pixels than this on screen are drawn coarse.</summary>
+    private const float FarPixels = 12f;
 
     private readonly Dictionary<Look, int> _batchIndex = new();
     private readonly List<MeshBatch> _batches = new();
@@ -49,11 +62,12 @@ internal sealed unsafe class MeshPass : IDisposable
     private ViewFrustum _groundFrustum;
     private Vector3 _eye;
     private FrameLighting _light;
+    private float _pixelsAtOneMetre;
 
     public MeshPass(TextureCache textures)
     {
         _textures = textures;
-        _shadows = new SunShadows(_meshes, _terrain);
+        _shadows = new SunShadows(_terrain);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
         _instancedMaterial = Raylib.LoadMaterialDefault();
@@ -65,8 +79,11 @@ internal sealed unsafe class MeshPass : IDisposable
         _shadows.Render(world, camera, FrameLighting.From(world.Rendering, camera.Transform.Position).Direction);
 
     /// <summary>Everything solid: objects first, then the ground they stand on.</summary>
-    public void DrawOpaque(World world, Engine.Camera camera, float aspect)
+    public void DrawOpaque(World world, Engine.Camera camera, int width, int height)
     {
+        var aspect = (float)width / height;
+        // Pixels per unit of radius at one metre: a radius r at distance d covers r / d × this.
+        _pixelsAtOneMetre = height * 0.5f / MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
         var rendering = world.Rendering;
         var eye = camera.Transform.Position;
         var frustum = new ViewFrustum(camera, aspect, MathF.Min(camera.FarClip, rendering.Quality.DrawDistance));
@@ -134,18 +151,19 @@ internal sealed unsafe class MeshPass : IDisposable
                 _deferred[deferredCount++] = new Deferred { Renderer = renderer, DistanceSquared = Vector3.DistanceSquared(eye, position) };
                 continue;
             }
-            BatchFor(material, renderer.Shape).Add(GlSpace.ModelMatrix(_meshes.LocalMatrix(renderer.Shape), transform.LocalToWorldMatrix));
+            var far = PrimitiveMeshes.HasFarMesh(renderer.Shape) && radius * _pixelsAtOneMetre < FarPixels * Vector3.Distance(eye, position);
+            BatchFor(material, renderer.Shape, far).Add(GlSpace.ModelMatrix(_meshes.LocalMatrix(renderer.Shape), transform.LocalToWorldMatrix));
         }
         return deferredCount;
     }
 
-    private MeshBatch BatchFor(Material material, PrimitiveShape shape)
+    private MeshBatch BatchFor(Material material, PrimitiveShape shape, bool far)
     {
-        var look = new Look(material.Color, material.MainTexture, material.Lit, material.Emission, shape);
+        var look = new Look(material.Color, material.MainTexture, material.Lit, material.Emission, shape, far);
         if (_batchIndex.TryGetValue(look, out var index)) return _batches[index];
         if (_batchCount == _batches.Count) _batches.Add(new MeshBatch());
         var batch = _batches[_batchCount];
-        batch.Reset(material, shape);
+        batch.Reset(material, shape, far);
         _batchIndex[look] = _batchCount++;
         return batch;
     }
@@ -157,20 +175,20 @@ internal sealed unsafe class MeshPass : IDisposable
         if (batch.Count == 1)
         {
             Prepare(ref _material, _shader, batch.Material);
-            Raylib.DrawMesh(_meshes[batch.Shape], _material, batch.Transforms[0]);
+            Raylib.DrawMesh(_meshes.For(batch.Shape, batch.Far), _material, batch.Transforms[0]);
         }
         else
         {
             Prepare(ref _instancedMaterial, _instancedShader, batch.Material);
             fixed (Matrix4x4* transforms = batch.Transforms)
-                Raylib.DrawMeshInstanced(_meshes[batch.Shape], _instancedMaterial, transforms, batch.Count);
+                Raylib.DrawMeshInstanced(_meshes.For(batch.Shape, batch.Far), _instancedMaterial, transforms, batch.Count);
         }
         if (twoSided) Rlgl.EnableBackfaceCulling();
     }
 
     private void DrawDeferred(int count)
     {
-        _deferred.AsSpan(0, count).Sort(new FarthestFirst());
+        SortFarthestFirst(_deferred.AsSpan(0, count));
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         for (var i = 0; i < count; i++)

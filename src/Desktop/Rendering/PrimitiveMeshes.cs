@@ -12,19 +12,31 @@ internal sealed class PrimitiveMeshes : IDisposable
 {
     private readonly Mesh[] _meshes = new Mesh[Enum.GetValues<PrimitiveShape>().Length];
     private readonly Matrix4x4[] _local = new Matrix4x4[Enum.GetValues<PrimitiveShape>().Length];
+    private readonly Mesh?[] _far = new Mesh?[Enum.GetValues<PrimitiveShape>().Length];
 
-    public PrimitiveMeshes()
+    /// <param name="coarse">Round shapes with a third of the vertices, for shadow casters whose outline is all that shows.</param>
+    public PrimitiveMeshes(bool coarse = false)
     {
+        var (rings, slices) = coarse ? (2, 7) : (5, 14);
         Set(PrimitiveShape.Cube, Raylib.GenMeshCube(1f, 1f, 1f), Matrix4x4.Identity);
-        Set(PrimitiveShape.Sphere, RoundMeshes.Capsule(radius: 0.5f, halfCylinder: 0f, ringsPerCap: 5, slices: 14), Matrix4x4.Identity);
-        Set(PrimitiveShape.Capsule, RoundMeshes.Capsule(radius: 0.5f, halfCylinder: 0.5f, ringsPerCap: 5, slices: 14), Matrix4x4.Identity);
-        Set(PrimitiveShape.Cylinder, RoundMeshes.Cylinder(radius: 0.5f, height: 2f, slices: 14), Matrix4x4.Identity);
+        Set(PrimitiveShape.Sphere, RoundMeshes.Capsule(radius: 0.5f, halfCylinder: 0f, ringsPerCap: rings, slices: slices), Matrix4x4.Identity);
+        Set(PrimitiveShape.Capsule, RoundMeshes.Capsule(radius: 0.5f, halfCylinder: 0.5f, ringsPerCap: rings, slices: slices), Matrix4x4.Identity);
+        Set(PrimitiveShape.Cylinder, RoundMeshes.Cylinder(radius: 0.5f, height: 2f, slices: slices), Matrix4x4.Identity);
         Set(PrimitiveShape.Plane, Raylib.GenMeshPlane(10f, 10f, 1, 1), Matrix4x4.Identity);
         // Raylib's plane faces +Y; the engine's quad faces -Z.
         Set(PrimitiveShape.Quad, Raylib.GenMeshPlane(1f, 1f, 1, 1), Matrix4x4.CreateRotationX(-MathF.PI / 2f));
+        // A fifth of the triangles, for round shapes a few pixels across, where the facets cannot be seen.
+        _far[(int)PrimitiveShape.Sphere] = RoundMeshes.Capsule(radius: 0.5f, halfCylinder: 0f, ringsPerCap: 2, slices: 7);
+        _far[(int)PrimitiveShape.Capsule] = RoundMeshes.Capsule(radius: 0.5f, halfCylinder: 0.5f, ringsPerCap: 2, slices: 7);
+        _far[(int)PrimitiveShape.Cylinder] = RoundMeshes.Cylinder(radius: 0.5f, height: 2f, slices: 7);
     }
 
     public Mesh this[PrimitiveShape shape] => _meshes[(int)shape];
+
+    /// <summary>The shape's mesh for drawing far away: a coarser one where the shape has one.</summary>
+    public Mesh For(PrimitiveShape shape, bool far) => far && _far[(int)shape] is { } coarse ? coarse : _meshes[(int)shape];
+
+    public static bool HasFarMesh(PrimitiveShape shape) => shape is PrimitiveShape.Sphere or PrimitiveShape.Capsule or PrimitiveShape.Cylinder;
 
     public ref readonly Matrix4x4 LocalMatrix(PrimitiveShape shape) => ref _local[(int)shape];
 
@@ -44,6 +56,7 @@ internal sealed class PrimitiveMeshes : IDisposable
     public void Dispose()
     {
         foreach (var mesh in _meshes) Raylib.UnloadMesh(mesh);
+        foreach (var mesh in _far) if (mesh is { } coarse) Raylib.UnloadMesh(coarse);
     }
 
     private void Set(PrimitiveShape shape, Mesh mesh, Matrix4x4 local)

@@ -28,8 +28,13 @@ internal sealed class HelicopterInsertion : Behaviour
         Helicopter.Landed += OnLanded;
         Panel?.SetActive(true);
         ChaseCamera?.SceneObject.SetActive(true);
-        // The soldier waits at the start, out of the fight, until he steps out.
-        if (Player is { } player) player.Paused = true;
+        // The soldier rides in: he waits under the helicopter's starting point, away from the fight and
+        // out of the enemies' sight, however long the flight takes, until he steps out where it lands.
+        if (Player is { } player)
+        {
+            player.Paused = true;
+            player.Transform.Position = World.Terrain.OnGround(Helicopter.Transform.Position) + Vector3.UnitY * 0.1f;
+        }
     }
 
     protected override void LateUpdate()

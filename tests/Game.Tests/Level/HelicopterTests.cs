@@ -93,4 +93,16 @@ public sealed class HelicopterTests
             foreach (var hud in shown)
                 Assert.False(control.ScreenRect.IntersectsWith(hud), $"{control.SceneObject.Name} {control.ScreenRect} covers {hud}");
     }
+
+    [Fact]
+    public void TheSoldierWaitingInTheHelicopterIsOutOfTheFightHoweverLongTheFlightTakes()
+    {
+        var f = new GameplayFixture(4, 4);
+        f.StartPlaying(landTheHelicopter: false);
+        var player = f.Level.player!;
+        f.StepSeconds(90f);
+        Assert.True(f.World.FindObjectOfType<HelicopterInsertion>()!.Flying);
+        Assert.Equal(player.MaximumHitPoints, player.HitPoints);
+        Assert.False(f.Gsh.level_complete_or_fail_event);
+    }
 }

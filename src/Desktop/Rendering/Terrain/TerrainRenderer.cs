@@ -81,8 +81,10 @@ internal sealed unsafe class TerrainRenderer : IDisposable
         _shader.SetFrame(light);
         _shader.SetWater(false);
         var model = GlSpace.ModelMatrix(Matrix4x4.Identity, Matrix4x4.Identity);
-        foreach (var terrain in terrains.Terrains)
+        var list = terrains.Terrains;
+        for (var t = 0; t < list.Count; t++)
         {
+            var terrain = list[t];
             if (Prepare(terrain) is not { } built) continue;
             DrawDetails(built, frustum, eye, drawDistance, light);
             _shader.SetLook(terrain.Look);
@@ -173,8 +175,10 @@ internal sealed unsafe class TerrainRenderer : IDisposable
     public void DrawDetailShadows(TerrainSystem terrains, in SunView view, ShadowCasterShader casters)
     {
         Prune(terrains);
-        foreach (var terrain in terrains.Terrains)
+        var list = terrains.Terrains;
+        for (var t = 0; t < list.Count; t++)
         {
+            var terrain = list[t];
             if (Prepare(terrain) is not { } built || built.Data.Details.Count == 0) continue;
             Array.Clear(_instanceCounts);
             var details = built.Data.Details;
@@ -196,8 +200,10 @@ internal sealed unsafe class TerrainRenderer : IDisposable
     public void DrawWater(TerrainSystem terrains, in ViewFrustum frustum, Vector3 eye, in FrameLighting light)
     {
         var any = false;
-        foreach (var terrain in terrains.Terrains)
+        var list = terrains.Terrains;
+        for (var t = 0; t < list.Count; t++)
         {
+            var terrain = list[t];
             if (terrain.Data?.WaterLevel is not { } level || Prepare(terrain) is not { } built) continue;
             if (!any)
             {

@@ -156,14 +156,20 @@ public sealed class TriggerTests
         Assert.Equal(before + 1, Reports());
     }
 
-    [Fact]
-    public void WalkingUpToAWatchtowerLadderArmsItAndForwardClimbsItOntoThePlatform()
+    [Theory]
+    [InlineData(2, 0)]
+    [InlineData(2, 1)]
+    [InlineData(3, 0)]
+    [InlineData(3, 1)]
+    [InlineData(4, 0)]
+    [InlineData(4, 1)]
+    public void WalkingUpToAWatchtowerLadderArmsItAndForwardClimbsItOntoThePlatform(int level, int tower)
     {
-        var f = new GameplayFixture(3);
+        var f = new GameplayFixture(level);
         f.StartPlaying();
         var player = f.Level.player!;
         player.MaximumHitPoints = player.HitPoints = 1e6f;
-        var climb = f.World.FindObjectsOfType<EdgeClimbTriggerActivate>().OrderBy(c => c.Transform.Position.Z).First();
+        var climb = f.World.FindObjectsOfType<EdgeClimbTriggerActivate>().OrderBy(c => c.Transform.Position.X).ElementAt(tower);
         var ladder = climb.triggerToActivate!.GetComponent<ClimbVolume>()!;
         Assert.False(climb.triggerToActivate.Enabled);
 
