@@ -18,11 +18,14 @@ internal sealed unsafe class LitShader : IDisposable
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
+
+        """ + ShadowFrame.VertexGlsl + """
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            shadowCoords(fragPosition, fragNormal);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -38,6 +41,8 @@ internal sealed unsafe class LitShader : IDisposable
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
+
+        """ + ShadowFrame.VertexGlsl + """
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
@@ -47,6 +52,7 @@ internal sealed unsafe class LitShader : IDisposable
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord;
             fragNormal = normalize(linear * (vertexNormal / (scale * scale)));
+            shadowCoords(fragPosition, fragNormal);
             gl_Position = mvp * world;
         }
         """;
@@ -81,7 +87,7 @@ internal sealed unsafe class LitShader : IDisposable
             }
             vec4 base = texture(texture0, uv) * colDiffuse;
             float diffuse = max(dot(normal, -lightDirection), 0.0);
-            if (diffuse > 0.0 && lit > 0.5) diffuse *= sunShadow(fragPosition, normal);
+            if (diffuse > 0.0 && lit > 0.5) diffuse *= sunShadow();
             vec3 color = mix(base.rgb, base.rgb * (ambientColor + lightColor * diffuse + flashLight(fragPosition, normal)), lit) + emission;
             finalColor = vec4(finish(color, length(viewPosition - fragPosition)), base.a);
         }

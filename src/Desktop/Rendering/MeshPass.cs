@@ -67,7 +67,7 @@ internal sealed unsafe class MeshPass : IDisposable
     public MeshPass(TextureCache textures)
     {
         _textures = textures;
-        _shadows = new SunShadows(_meshes, _terrain);
+        _shadows = new SunShadows(_terrain);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
         _instancedMaterial = Raylib.LoadMaterialDefault();

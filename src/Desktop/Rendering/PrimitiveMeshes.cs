@@ -14,12 +14,14 @@ internal sealed class PrimitiveMeshes : IDisposable
     private readonly Matrix4x4[] _local = new Matrix4x4[Enum.GetValues<PrimitiveShape>().Length];
     private readonly Mesh?[] _far = new Mesh?[Enum.GetValues<PrimitiveShape>().Length];
 
-    public PrimitiveMeshes()
+    /// <param name="coarse">Round shapes with a third of the vertices, for shadow casters whose outline is all that shows.</param>
+    public PrimitiveMeshes(bool coarse = false)
     {
+        var (rings, slices) = coarse ? (2, 7) : (5, 14);
         Set(PrimitiveShape.Cube, Raylib.GenMeshCube(1f, 1f, 1f), Matrix4x4.Identity);
-        Set(PrimitiveShape.Sphere, RoundMeshes.Capsule(radius: 0.5f, halfCylinder: 0f, ringsPerCap: 5, slices: 14), Matrix4x4.Identity);
-        Set(PrimitiveShape.Capsule, RoundMeshes.Capsule(radius: 0.5f, halfCylinder: 0.5f, ringsPerCap: 5, slices: 14), Matrix4x4.Identity);
-        Set(PrimitiveShape.Cylinder, RoundMeshes.Cylinder(radius: 0.5f, height: 2f, slices: 14), Matrix4x4.Identity);
+        Set(PrimitiveShape.Sphere, RoundMeshes.Capsule(radius: 0.5f, halfCylinder: 0f, ringsPerCap: rings, slices: slices), Matrix4x4.Identity);
+        Set(PrimitiveShape.Capsule, RoundMeshes.Capsule(radius: 0.5f, halfCylinder: 0.5f, ringsPerCap: rings, slices: slices), Matrix4x4.Identity);
+        Set(PrimitiveShape.Cylinder, RoundMeshes.Cylinder(radius: 0.5f, height: 2f, slices: slices), Matrix4x4.Identity);
         Set(PrimitiveShape.Plane, Raylib.GenMeshPlane(10f, 10f, 1, 1), Matrix4x4.Identity);
         // Raylib's plane faces +Y; the engine's quad faces -Z.
         Set(PrimitiveShape.Quad, Raylib.GenMeshPlane(1f, 1f, 1, 1), Matrix4x4.CreateRotationX(-MathF.PI / 2f));

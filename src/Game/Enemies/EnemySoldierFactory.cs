@@ -11,7 +11,7 @@ namespace Strikefall.Game.Enemies;
 public static class EnemySoldierFactory
 {
     private static readonly Material GunMetal = new("Gun metal", new Color(0.12f, 0.12f, 0.13f));
-    private static readonly HumanoidLook EnemyLook = new(new Color(0.45f, 0.38f, 0.26f), new Color(0.8f, 0.62f, 0.5f), new Color(0.14f, 0.12f, 0.1f));
+    private static readonly HumanoidLook EnemyLook = new(new Color(0.42f, 0.22f, 0.17f), new Color(0.8f, 0.62f, 0.5f), new Color(0.09f, 0.08f, 0.07f));
 
     public static EnemyBehaviourAI Create(World world, SoldierPlacement placement, Transform target, SoldierArmoury armoury, Transform? parent = null)
     {

@@ -10,7 +10,16 @@ public sealed record SkinLook(string Name, Color Colour, Color Stripe);
 /// <summary>One shop weapon. <see cref="Price"/> is null when its price could not be read: it cannot be bought.</summary>
 public sealed record ShopWeapon(int Slot, int? Price, float Accuracy, float Damage, float Reload, float Stability, IReadOnlyList<SkinLook> Skins);
 
-public sealed record CharacterOffer(string Name, int Cost, float Stamina, float Health, float Energy, float Power, Color Uniform, Color Gear, Color Skin);
+public sealed record CharacterOffer(string Name, int Cost, float Stamina, float Health, float Energy, float Power, Color Uniform, Color Gear, Color Skin)
+{
+    /// <summary>What the soldier wears on his head, and the kit that changes his outline.</summary>
+    public Headgear Headgear { get; init; }
+    public SoldierKit Kit { get; init; }
+}
+
+public enum Headgear { Helmet, Boonie, Balaclava, Beret }
+
+public enum SoldierKit { Pouches, Pack, Radio, Armour }
 
 public sealed record MenuLinks(string MoreApps, string Facebook, string Youtube, string Twitter, string GooglePlus);
 
@@ -108,7 +117,11 @@ public sealed record FrontendContent(MenuData Menu, ShopData Shop, CharacterData
         var entries = root.RequiredArray("characters", CharacterCount);
         if (entries.Count != CharacterCount) throw root.Error("characters", $"must list exactly {CharacterCount} soldiers");
         var characters = entries.Select(e => new CharacterOffer(e.Text("name"), e.Int("cost", 0, 1_000_000), Bar(e, "stamina"), Bar(e, "health"),
-            Bar(e, "energy"), Bar(e, "power"), e.Color("uniform"), e.Color("gear"), e.Color("skin"))).ToList();
+            Bar(e, "energy"), Bar(e, "power"), e.Color("uniform"), e.Color("gear"), e.Color("skin"))
+        {
+            Headgear = e.Has("headgear") ? e.Get("headgear").AsEnum<Headgear>(ignoreCase: true) : Headgear.Helmet,
+            Kit = e.Has("kit") ? e.Get("kit").AsEnum<SoldierKit>(ignoreCase: true) : SoldierKit.Pouches,
+        }).ToList();
         var skins = root.RequiredArray("skins", 1).Select(ParseSkin).ToList();
         return new CharacterData(characters, skins, new FrontendTexts(root.Get("texts")));
     }

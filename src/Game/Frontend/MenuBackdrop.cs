@@ -73,7 +73,8 @@ internal sealed class MenuBackdrop : Behaviour
         Prop(world, "Tent", new Vector3(3.5f, 1.1f, 9f), new Vector3(4f, 2.2f, 3f), 15f, new Color(0.33f, 0.36f, 0.25f));
 
         var chosen = Math.Clamp(world.Preferences.GetInt(MyGameConstants.characterPrefs, 0), 0, characters.Characters.Count - 1);
-        var soldier = SoldierDisplay.Build(world, "MenuSoldier", characters.Characters[chosen], null);
+        // He wears the skin chosen this run, as he will in play.
+        var soldier = SoldierDisplay.Build(world, "MenuSoldier", characters.Characters[chosen], Player.SoldierOutfit.Uniform(characters.Characters[chosen]));
         soldier.Transform.EulerAngles = new Vector3(0f, 160f, 0f);
         soldier.AddComponent<IdleSway>();
 

@@ -17,7 +17,7 @@ internal static class SkinsScreen
         screen.SceneObject.SetActive(false);
         var script = screen.SceneObject.AddComponent<CharacterSelectionScript>();
         script.characterSelection = screen.SceneObject;
-        script.characterTexture = data.Skins.Select(s => MottledTexture.Make(world, "Skin " + s.Name, s.Colour, s.Stripe)).ToArray();
+        script.characterTexture = data.Skins.Select(s => SurfaceTextures.Camouflage("Skin " + s.Name, s.Colour, s.Stripe)).ToArray();
         script.skinNames = data.Skins.Select(s => s.Name).ToArray();
 
         var holder = world.CreateObject("CharacterObj", stage);

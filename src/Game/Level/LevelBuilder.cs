@@ -16,15 +16,7 @@ namespace Strikefall.Game.Level;
 internal static class LevelBuilder
 {
     /// <summary>The character models a player can choose; index = stored "characterPrefs".</summary>
-    internal static readonly (Color Uniform, Color Gear)[] CharacterColours =
-    [
-        (new Color(0.33f, 0.38f, 0.24f), new Color(0.2f, 0.2f, 0.16f)),
-        (new Color(0.45f, 0.40f, 0.30f), new Color(0.25f, 0.22f, 0.16f)),
-        (new Color(0.22f, 0.26f, 0.30f), new Color(0.12f, 0.13f, 0.15f)),
-        (new Color(0.30f, 0.30f, 0.28f), new Color(0.55f, 0.12f, 0.10f)),
-    ];
-
-    private static readonly Color SkinColour = new(0.86f, 0.68f, 0.55f);
+    internal static readonly (Color Uniform, Color Gear)[] CharacterColours = PlayerCharacters.Offers.Select(o => (o.Uniform, o.Gear)).ToArray();
 
     public static SceneObject Build(World world, LevelDefinition level, WeaponCatalog catalog, SoldierArmoury armoury)
     {
@@ -44,6 +36,7 @@ internal static class LevelBuilder
         var player = KitPlayerBuilder.Build(world, catalog, level.SpawnPosition, level.SpawnHeading, mainFps.Transform, withKitInput: false);
         player.SceneObject.AddComponent<InputControl>().playerCharacter = player;
         model.player = player;
+        player.SceneObject.AddComponent<FirstPersonOutfit>();
         var marker = player.SceneObject.AddComponent<TargetMarker>();
         marker.Enabled = false;
         for (var i = 0; i < CharacterColours.Length; i++)
@@ -79,7 +72,7 @@ internal static class LevelBuilder
             if (level.CompanionRoute is { } route)
                 CompanionBuilder.Stops(world, model.Enemies.Transform, model.CompanionObj, route, model.Timers);
         }
-        TriggerVolumes.Build(world, root.Transform, level.Triggers, CharacterColours.Select(c => new HumanoidLook(c.Uniform, SkinColour, c.Gear)).ToList());
+        TriggerVolumes.Build(world, root.Transform, level.Triggers, PlayerCharacters.Offers.Select(o => new HumanoidLook(o.Uniform, o.Skin, o.Gear)).ToList());
         for (var i = 0; i < level.Parachutists.Count; i++) ParachutistBuilder.Build(world, model.Enemies.Transform, level.Parachutists[i], i + 1);
         if (level.Spotter is { } spotter) SpotterBuilder.Build(world, model.Enemies.Transform, spotter, squadSoldiers.Select(s => s[0]).ToList());
         if (level.SkyDive is { } dive)
@@ -88,6 +81,8 @@ internal static class LevelBuilder
             // The opening's clips; there are no recorded voices or aircraft sound, so only these two are set.
             root.AddComponent(new CutsceneSoundHandler { AirSound = SoundBank.Shared.Wind, ChaseMusic = SoundBank.Shared.GameplayMusic });
         }
+        DressSoldiers(root.Transform, "Diver ");
+        DressSoldiers(root.Transform, "Character ");
         return root;
     }
 
@@ -166,24 +161,44 @@ internal static class LevelBuilder
         return nodes;
     }
 
+    /// <summary>
+    /// The chosen soldier's full figures elsewhere in the level (the sky diver, the landing
+    /// character) are dressed as he is: every rig under an object named <paramref name="prefix"/> + k.
+    /// </summary>
+    private static void DressSoldiers(Transform root, string prefix)
+    {
+        var rigs = new List<HumanoidRig>();
+        root.SceneObject.GetComponentsInChildren(rigs, includeInactive: true);
+        foreach (var rig in rigs)
+        {
+            var owner = rig.Transform;
+            while (owner.Parent is not null && !owner.SceneObject.Name.StartsWith(prefix, StringComparison.Ordinal)) owner = owner.Parent;
+            if (owner.Parent is null) continue;
+            if (int.TryParse(owner.SceneObject.Name.AsSpan(prefix.Length), out var k) && k >= 0 && k < PlayerCharacters.Offers.Count)
+                SoldierOutfit.Dress(rig, PlayerCharacters.Offers[k]);
+        }
+    }
+
     /// <summary>Torso and legs just behind the eye, so the first-person view stays clear; the chest is where enemies aim.</summary>
     private static SceneObject CharacterModel(World world, Transform player, int index)
     {
-        var (uniform, gear) = CharacterColours[index];
+        var offer = PlayerCharacters.At(index);
         var model = world.CreateObject($"Character {index}", player);
         model.SetActive(false);
-        Part(world, model.Transform, "Torso", new Vector3(0f, 1.15f, -0.22f), new Vector3(0.45f, 0.6f, 0.25f), uniform);
-        Part(world, model.Transform, "Vest", new Vector3(0f, 1.2f, -0.08f), new Vector3(0.42f, 0.38f, 0.06f), gear);
-        Part(world, model.Transform, "Legs", new Vector3(0f, 0.45f, -0.2f), new Vector3(0.38f, 0.85f, 0.22f), uniform);
+        var uniform = SoldierOutfit.Uniform(offer);
+        var gear = new Material("Vest", offer.Gear);
+        Part(model.Transform, "Torso", new Vector3(0f, 1.15f, -0.22f), new Vector3(0.45f, 0.6f, 0.25f), uniform);
+        Part(model.Transform, "Vest", new Vector3(0f, 1.2f, -0.08f), new Vector3(0.42f, 0.38f, 0.06f), gear);
+        Part(model.Transform, "Legs", new Vector3(0f, 0.45f, -0.2f), new Vector3(0.38f, 0.85f, 0.22f), uniform);
         world.CreateObject("Chest", model.Transform).Transform.LocalPosition = new Vector3(0f, 1.3f, 0f);
         return model;
     }
 
-    private static void Part(World world, Transform parent, string name, Vector3 position, Vector3 size, Color colour)
+    private static void Part(Transform parent, string name, Vector3 position, Vector3 size, Material material)
     {
-        var part = world.CreateObject(name, parent);
+        var part = parent.SceneObject.CreateChild(name);
         part.Transform.LocalPosition = position;
         part.Transform.LocalScale = size;
-        part.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Cube, Material = new Material(name, colour) });
+        part.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Cube, Material = material });
     }
 }

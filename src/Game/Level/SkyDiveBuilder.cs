@@ -21,7 +21,7 @@ internal static class SkyDiveBuilder
     /// <summary>Far enough to see the ground from the drop height.</summary>
     private const float CameraFarClip = 9000f;
 
-    private static readonly HumanoidLook EnemyLook = new(new Color(0.42f, 0.36f, 0.30f), new Color(0.80f, 0.62f, 0.50f), new Color(0.12f, 0.1f, 0.08f));
+    private static readonly HumanoidLook EnemyLook = new(new Color(0.42f, 0.22f, 0.17f), new Color(0.80f, 0.62f, 0.50f), new Color(0.09f, 0.08f, 0.07f));
 
     /// <summary>Canopy colours per character, so the chosen soldier is known from afar.</summary>
     private static readonly (Color Main, Color Trim)[] CanopyColours =

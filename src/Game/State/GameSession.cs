@@ -41,5 +41,6 @@ public static class GameSession
         Enemies.EnemyBehaviourAI.ResetClassState();
         Player.CameraManager._instance = null;
         Player.Shaker._instance = null;
+        Frontend.CharacterSelectionScript.SelectionMat.MainTexture = null;
     }
 }

@@ -107,6 +107,25 @@ public sealed class CompanionTests
         Assert.True(alert.IsDestroyed);
     }
 
+    // Up the street at its side, at the foot of the houses and out on the hills: no way past the sleeping squad without waking it.
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(8.5f)]
+    [InlineData(-9f)]
+    [InlineData(40f)]
+    public void ThePlayerCannotWalkRoundTheAlertToASquadThatWouldSleepForever(float x)
+    {
+        var f = Playing();
+        var dormant = f.World.Find("Alert 1")!.GetComponent<AIAlert>()!._kitEnemies;
+        var player = f.Level.player!;
+        for (var z = -16f; z < 4f; z += 0.25f)
+        {
+            player.Transform.Position = f.World.Terrain.OnGround(new Vector3(x, 0f, z)) + new Vector3(0f, 0.1f, 0f);
+            f.Step();
+        }
+        Assert.All(dormant, npc => Assert.True(npc!.SceneObject.ActiveSelf));
+    }
+
     [Fact]
     public void APathIsTravelledAtItsSpeedThroughEveryPointAndHeldByAPauseUntilResumed()
     {

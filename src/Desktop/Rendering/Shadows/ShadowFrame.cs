@@ -12,14 +12,34 @@ internal readonly record struct ShadowFrame(Matrix4x4 StillMatrix, Vector4 Still
     public const int StillUnit = 14;
     public const int MovingUnit = 15;
 
-    /// <summary>GLSL: <c>float sunShadow(vec3 position, vec3 normal)</c>, 0 in full shadow, 1 in full sun.</summary>
-    public const string Glsl = """
-        uniform sampler2D stillShadowMap;
-        uniform sampler2D movingShadowMap;
+    /// <summary>
+    /// Vertex GLSL: <c>void shadowCoords(vec3 position, vec3 normal)</c> writes where the vertex falls
+    /// on both maps, moved out along the normal by a texel and a half so a surface never shadows itself;
+    /// per vertex, since llvmpipe pays for every instruction per pixel.
+    /// </summary>
+    public const string VertexGlsl = """
         uniform mat4 stillShadowMatrix;
         uniform mat4 movingShadowMatrix;
         uniform vec4 stillShadow;
         uniform vec4 movingShadow;
+        out vec3 stillCoord;
+        out vec3 movingCoord;
+        void shadowCoords(vec3 position, vec3 normal)
+        {
+            stillCoord = (stillShadowMatrix * vec4(position + normal * (stillShadow.z * 1.5), 1.0)).xyz * 0.5 + 0.5;
+            movingCoord = (movingShadowMatrix * vec4(position + normal * (movingShadow.z * 1.5), 1.0)).xyz * 0.5 + 0.5;
+        }
+
+        """;
+
+    /// <summary>Fragment GLSL: <c>float sunShadow()</c>, 0 in full shadow, 1 in full sun, from the coordinates the vertex wrote.</summary>
+    public const string Glsl = """
+        uniform sampler2D stillShadowMap;
+        uniform sampler2D movingShadowMap;
+        uniform vec4 stillShadow;
+        uniform vec4 movingShadow;
+        in vec3 stillCoord;
+        in vec3 movingCoord;
 
         // Four depth comparisons blended by where the point falls between texels: a soft edge a texel wide.
         float shadowCompare(sampler2D map, vec2 uv, float depth, float size)
@@ -35,10 +55,8 @@ internal readonly record struct ShadowFrame(Matrix4x4 StillMatrix, Vector4 Still
             return mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
         }
 
-        float shadowIn(sampler2D map, mat4 matrix, vec4 state, vec3 position, vec3 normal)
+        float shadowIn(sampler2D map, vec4 state, vec3 m)
         {
-            // Moved out along the normal by a texel and a half, so a surface never shadows itself.
-            vec3 m = (matrix * vec4(position + normal * (state.z * 1.5), 1.0)).xyz * 0.5 + 0.5;
             vec2 edge = min(m.xy, 1.0 - m.xy);
             float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
             if (fade <= 0.0 || m.z >= 1.0) return 1.0;
@@ -54,11 +72,11 @@ internal readonly record struct ShadowFrame(Matrix4x4 StillMatrix, Vector4 Still
             return mix(1.0, lit, fade);
         }
 
-        float sunShadow(vec3 position, vec3 normal)
+        float sunShadow()
         {
             float lit = 1.0;
-            if (stillShadow.x > 0.5) lit = shadowIn(stillShadowMap, stillShadowMatrix, stillShadow, position, normal);
-            if (movingShadow.x > 0.5) lit = min(lit, shadowIn(movingShadowMap, movingShadowMatrix, movingShadow, position, normal));
+            if (stillShadow.x > 0.5) lit = shadowIn(stillShadowMap, stillShadow, stillCoord);
+            if (movingShadow.x > 0.5) lit = min(lit, shadowIn(movingShadowMap, movingShadow, movingCoord));
             return lit;
         }
 

@@ -17,7 +17,7 @@ internal sealed class SunShadows : IDisposable
     /// <summary>Frames between two redraws of the still map that only catch up with moved or settled casters.</summary>
     private const int CatchUpFrames = 90;
 
-    private readonly PrimitiveMeshes _meshes;
+    private readonly PrimitiveMeshes _meshes = new(coarse: true);
     private readonly TerrainRenderer _terrain;
     private readonly ShadowCasterShader _casters = new();
     private readonly ShadowCasterSorter _sorter = new();
@@ -29,17 +29,10 @@ internal sealed class SunShadows : IDisposable
     private int _frame;
     private int _lastBake = int.MinValue / 2;
 
-    public SunShadows(PrimitiveMeshes meshes, TerrainRenderer terrain)
-    {
-        _meshes = meshes;
-        _terrain = terrain;
-    }
+    public SunShadows(TerrainRenderer terrain) => _terrain = terrain;
 
     /// <summary>This frame's maps as the lit shaders take them; all off until <see cref="Render"/> has drawn them.</summary>
     public ShadowFrame Frame { get; private set; }
-
-    /// <summary>Times the still map has been drawn, for the frame report.</summary>
-    public int StillRedraws { get; private set; }
 
     /// <summary>Brings both maps up to date for this frame's camera. Call before the scene is drawn, outside any render target.</summary>
     public void Render(World world, Engine.Camera camera, Vector3 sunDirection)
@@ -108,6 +101,7 @@ internal sealed class SunShadows : IDisposable
     public void Dispose()
     {
         Release();
+        _meshes.Dispose();
         _casters.Dispose();
     }
 
@@ -129,7 +123,6 @@ internal sealed class SunShadows : IDisposable
         _stillBatches.Draw(_meshes, _casters);
         _terrain.DrawDetailShadows(world.Terrain, view, _casters);
         _still.End();
-        StillRedraws++;
     }
 
     /// <summary>

@@ -17,12 +17,15 @@ internal sealed class DetailShader : IDisposable
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
+
+        """ + ShadowFrame.VertexGlsl + """
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
             fragColor = vertexColor;
+            shadowCoords(fragPosition, fragNormal);
             gl_Position = mvp * world;
         }
         """;
@@ -42,8 +45,7 @@ internal sealed class DetailShader : IDisposable
         void main()
         {
             // Foliage lets some light through, so the shaded side is not black.
-            vec3 normal = normalize(fragNormal);
-            float diffuse = (abs(dot(normal, -lightDirection)) * 0.8 + 0.2) * sunShadow(fragPosition, normal);
+            float diffuse = (abs(dot(normalize(fragNormal), -lightDirection)) * 0.8 + 0.2) * sunShadow();
             vec3 color = fragColor.rgb * (ambientColor + lightColor * diffuse);
             finalColor = vec4(finish(color, length(viewPosition - fragPosition)), 1.0);
         }

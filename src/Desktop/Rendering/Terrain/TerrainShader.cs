@@ -23,11 +23,14 @@ internal sealed class TerrainShader : IDisposable
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragWeights;
+
+        """ + ShadowFrame.VertexGlsl + """
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = normalize(vec3(matModel * vec4(vertexNormal, 0.0)));
             fragWeights = vertexColor;
+            shadowCoords(fragPosition, fragNormal);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -82,7 +85,7 @@ internal sealed class TerrainShader : IDisposable
                     + sandColor * d.a * fragWeights.b
                     + roadColor * mix(1.0, d.g, 0.35) * fragWeights.a;
                 float diffuse = max(dot(normal, -lightDirection), 0.0);
-                if (diffuse > 0.0) diffuse *= sunShadow(fragPosition, normal);
+                if (diffuse > 0.0) diffuse *= sunShadow();
                 color *= ambientColor + lightColor * diffuse + flashLight(fragPosition, normal);
             }
             finalColor = vec4(finish(color, distance), alpha);

@@ -84,7 +84,7 @@ internal static class GameplayHud
         var weapon = UiParts.LabelAt(counter, "Weapon", string.Empty, 16f, new Vector2(1f, 0f), new Vector2(-12f, 6f),
             new Vector2(140f, 22f), TextAnchor.UpperRight);
         // The drawn weapon's silhouette at the left; the rounds end beside it and the reserve follows: "90 / 300".
-        var icon = UiParts.Rect(counter, "WeaponIcon", new Vector2(0f, 1f), new Vector2(48f, -24f), new Vector2(76f, 28f));
+        var icon = UiParts.Rect(counter, "WeaponIcon", new Vector2(0f, 1f), new Vector2(10f, -12f), new Vector2(76f, 28f));
         var image = icon.SceneObject.AddComponent<Image>();
         image.RaycastTarget = false;
         var count = UiParts.LabelAt(counter, "Count", string.Empty, 30f, new Vector2(0.5f, 1f), new Vector2(0f, -6f),

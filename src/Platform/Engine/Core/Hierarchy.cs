@@ -24,8 +24,9 @@ internal sealed class Hierarchy
 
         // Copy first: a callback may add or remove components.
         var start = _behaviours.Count;
-        foreach (var component in obj.Components)
-            if (component is Behaviour behaviour) _behaviours.Add(behaviour);
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour behaviour) _behaviours.Add(behaviour);
         var end = _behaviours.Count;
         for (var i = start; i < end; i++)
         {

@@ -23,7 +23,8 @@ public struct NavMeshHit
 /// <summary>A path as its corner points, start first; reused between queries.</summary>
 public sealed class NavMeshPath
 {
-    internal readonly List<Vector3> CornerList = new();
+    // Room for all but the longest ways, so a re-planning crowd does not grow its lists as it goes.
+    internal readonly List<Vector3> CornerList = new(16);
 
     public NavMeshPathStatus Status { get; internal set; } = NavMeshPathStatus.Invalid;
     public IReadOnlyList<Vector3> Corners => CornerList;

@@ -68,6 +68,16 @@ public static class SurfaceTextures
         return new Color(0.38f, 0.44f, 0.28f);
     });
 
+    /// <summary>A uniform's camouflage: blotches of <paramref name="stripe"/> and a darker shade of it over <paramref name="colour"/>.</summary>
+    public static Texture2D Camouflage(string name, Color colour, Color stripe) => Make(name, (x, y, n) =>
+    {
+        var a = n.At(x / 11f, y / 11f);
+        var b = n.At(x / 7f + 40f, y / 7f + 40f);
+        if (a > 0.64f) return Color.Lerp(stripe, Color.Black, 0.35f);
+        if (b > 0.58f) return stripe;
+        return colour;
+    });
+
     /// <summary>Corrugated metal sheet, for roofs, barrels and vehicles.</summary>
     public static Texture2D CorrugatedMetal() => Make("Corrugated metal", (x, y, n) =>
     {

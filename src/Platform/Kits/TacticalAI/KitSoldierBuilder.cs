@@ -9,7 +9,7 @@ public static class KitSoldierBuilder
 {
     public const string EnemyTag = "Enemy";
 
-    private static readonly HumanoidLook EnemyLook = new(new Color(0.42f, 0.36f, 0.26f), new Color(0.8f, 0.62f, 0.5f), new Color(0.12f, 0.1f, 0.08f));
+    private static readonly HumanoidLook EnemyLook = new(new Color(0.42f, 0.22f, 0.17f), new Color(0.8f, 0.62f, 0.5f), new Color(0.09f, 0.08f, 0.07f));
 
     public static KitSoldier Build(World world, Vector3 position, float heading, Transform? parent = null, string name = "Kit Soldier")
     {
