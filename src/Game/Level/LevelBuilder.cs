@@ -37,6 +37,7 @@ internal static class LevelBuilder
         player.SceneObject.AddComponent<InputControl>().playerCharacter = player;
         model.player = player;
         player.SceneObject.AddComponent<FirstPersonOutfit>();
+        player.SceneObject.AddComponent<ThirdPersonBody>();
         var marker = player.SceneObject.AddComponent<TargetMarker>();
         marker.Enabled = false;
         for (var i = 0; i < CharacterColours.Length; i++)
@@ -191,6 +192,10 @@ internal static class LevelBuilder
         Part(model.Transform, "Vest", new Vector3(0f, 1.2f, -0.08f), new Vector3(0.42f, 0.38f, 0.06f), gear);
         Part(model.Transform, "Legs", new Vector3(0f, 0.45f, -0.2f), new Vector3(0.38f, 0.85f, 0.22f), uniform);
         world.CreateObject("Chest", model.Transform).Transform.LocalPosition = new Vector3(0f, 1.3f, 0f);
+        // The whole soldier, seen only from the over-the-shoulder view.
+        var soldier = model.CreateChild(ThirdPersonBody.SoldierName);
+        soldier.SetActive(false);
+        SoldierOutfit.Dress(HumanoidRig.Build(soldier), offer, uniform);
         return model;
     }
 

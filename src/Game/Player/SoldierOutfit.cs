@@ -30,7 +30,7 @@ public static class SoldierOutfit
     public static void Wear(SceneObject soldier, Material uniform)
     {
         var renderers = new List<MeshRenderer>();
-        soldier.GetComponentsInChildren(renderers);
+        soldier.GetComponentsInChildren(renderers, includeInactive: true);
         foreach (var renderer in renderers)
             if (renderer.Material.Name == "Uniform") renderer.Material = uniform;
     }

@@ -9,6 +9,7 @@ namespace Strikefall.Kits.Character;
 /// The first-person camera on the player: eye height by stance, leaning, head bob, recoil, shake,
 /// the resume sway, the fall on death, and the zoom (with a scope mask for scoped weapons).
 /// It also carries the player's weapon effects, so other code reaches tracers through the main camera.
+/// <see cref="ToggleView"/> swings it out to an over-the-shoulder view behind the player and back.
 /// </summary>
 public sealed class KitCameraController : Behaviour
 {
@@ -22,6 +23,9 @@ public sealed class KitCameraController : Behaviour
     private float _aim;
     private Vector3? _hipPosition;
     private Camera? _camera;
+    private float _behind;
+    private float _reach;
+    private Vector3 _eyeLocal;
 
     public PlayerCharacter? Player { get; set; }
 
@@ -39,6 +43,29 @@ public sealed class KitCameraController : Behaviour
     /// <summary>Where the weapons sit while zoomed, in the camera's space: centred below the eye, clear of the crosshair.</summary>
     public Vector3 AimedViewModelPosition { get; set; } = new(0f, -0.115f, 0.38f);
 
+    /// <summary>Where the camera sits in third person, in its own space: right of the shoulder, above and behind the eye.</summary>
+    public Vector3 ShoulderOffset { get; set; } = new(0.55f, 0.35f, -2.8f);
+
+    /// <summary>How far short of a wall or the ground the third-person camera stops, metres.</summary>
+    public float WallMargin { get; set; } = 0.25f;
+
+    /// <summary>Seconds the swing between the two views takes.</summary>
+    public float SwingSeconds { get; set; } = 0.3f;
+
+    /// <summary>The player chose the over-the-shoulder view (the camera may still be swinging there).</summary>
+    public bool IsThirdPerson { get; private set; }
+
+    /// <summary>The camera is away from the eye, so the crosshair's ray must be carried over to the player.</summary>
+    public bool IsBehindPlayer => _behind > 0f;
+
+    /// <summary>The player's eye in the world, where his shots start whichever view is shown.</summary>
+    public Vector3 EyePosition => Player is { } player
+        ? player.Transform.Position + Vector3.Transform(_eyeLocal, player.Transform.Rotation)
+        : Transform.Position;
+
+    /// <summary>Raised with the new choice whenever the view is toggled, so the game can show the body it dressed.</summary>
+    public event Action<bool>? ViewChanged;
+
     public float FieldOfView => _camera?.FieldOfView ?? BaseFieldOfView;
 
     /// <summary>Zoomed in with a scoped weapon: the view is masked and the weapon hidden.</summary>
@@ -51,6 +78,12 @@ public sealed class KitCameraController : Behaviour
     public void Sway() => _swayLeft = SwaySeconds;
 
     internal void FallDown() => _fallen = true;
+
+    public void ToggleView()
+    {
+        IsThirdPerson = !IsThirdPerson;
+        ViewChanged?.Invoke(IsThirdPerson);
+    }
 
     protected override void Awake() => _camera = GetComponent<Camera>();
 
@@ -81,21 +114,47 @@ public sealed class KitCameraController : Behaviour
         var shakeX = _shake > 0f ? World.Random.Range(-1f, 1f) * _shake * 2f : 0f;
         var shakeZ = _shake > 0f ? World.Random.Range(-1f, 1f) * _shake * 2f : 0f;
 
-        Transform.LocalPosition = new Vector3(player.Lean * LeanDistance, _eyeHeight + bob, 0f);
+        _eyeLocal = new Vector3(player.Lean * LeanDistance, _eyeHeight + bob, 0f);
         var roll = -player.Lean * LeanRollDegrees + swayRoll + shakeZ + _fall * 70f;
-        Transform.LocalRotation = Euler.ToQuaternion(-(player.Pitch + player.RecoilPitch + _recoil) + shakeX, 0f, roll);
+        var look = Euler.ToQuaternion(-(player.Pitch + player.RecoilPitch + _recoil) + shakeX, 0f, roll);
+        Transform.LocalRotation = look;
 
         var zoomFov = player.IsZoomed && player.Weapons?.Current is { } weapon ? weapon.Stats.ZoomFieldOfView : BaseFieldOfView;
         IsScoped = player.IsZoomed && player.Weapons?.Current is { Stats.Scope: true };
+        // A scope is looked through from the eye, so the camera comes home while it is up.
+        var wanted = IsThirdPerson && !IsScoped && !player.IsDead ? 1f : 0f;
+        var swing = SwingSeconds > 0f ? dt / SwingSeconds : 1f;
+        _behind = wanted > _behind ? MathF.Min(wanted, _behind + swing) : MathF.Max(wanted, _behind - swing);
+        Transform.LocalPosition = _eyeLocal + ShoulderPull(player, look);
         if (_camera is not null) _camera.FieldOfView += (zoomFov - _camera.FieldOfView) * Math.Clamp(dt * 14f, 0f, 1f);
         if (player.Weapons?.ViewModelRoot is { } viewModel) PlaceViewModel(viewModel, player, ease);
         if (IsScoped) DrawScope();
     }
 
+    /// <summary>
+    /// The camera's step away from the eye: the shoulder offset eased in by the swing, cut short of
+    /// anything solid between the head and the wanted spot (pulled in at once, let out gently).
+    /// </summary>
+    private Vector3 ShoulderPull(PlayerCharacter player, Quaternion look)
+    {
+        if (_behind <= 0f) { _reach = 0f; return Vector3.Zero; }
+        var eased = _behind * _behind * (3f - 2f * _behind);
+        var local = Vector3.Transform(ShoulderOffset, look) * eased;
+        var length = local.Length();
+        if (length < 1e-4f) return Vector3.Zero;
+        var direction = Vector3.Transform(local / length, player.Transform.Rotation);
+        var free = World.Physics.Raycast(EyePosition, direction, out var hit, length + WallMargin, ~(1 << KitLayers.Player), QueryTriggers.Ignore)
+            ? MathF.Max(0f, hit.Distance - WallMargin)
+            : length;
+        var ease = Math.Clamp(World.Time.DeltaTime * 6f, 0f, 1f);
+        _reach = free < _reach ? free : _reach + (free - _reach) * ease;
+        return local / length * MathF.Min(_reach, length);
+    }
+
     /// <summary>Brings the weapons in from the hip to the middle while zoomed; hides them behind a scope and in death.</summary>
     private void PlaceViewModel(Transform viewModel, PlayerCharacter player, float ease)
     {
-        viewModel.SceneObject.SetActive(!IsScoped && !player.IsDead);
+        viewModel.SceneObject.SetActive(!IsScoped && !player.IsDead && !IsBehindPlayer);
         var hip = _hipPosition ??= viewModel.LocalPosition;
         _aim += ((player.IsZoomed ? 1f : 0f) - _aim) * ease;
         viewModel.LocalPosition = Vector3.Lerp(hip, AimedViewModelPosition, _aim);

@@ -169,6 +169,7 @@ public sealed class PlayerCharacter : Behaviour, IKitDamageable
         {
             Look(input);
             UpdateStance(input);
+            if (input.toggleCameraDown) CameraController?.ToggleView();
         }
         Move(acting ? input : null, dt);
         RecoilPitch = MathF.Max(0f, RecoilPitch - dt * (4f + RecoilPitch * 2f));
@@ -180,10 +181,28 @@ public sealed class PlayerCharacter : Behaviour, IKitDamageable
 
     internal (Vector3 Origin, Vector3 Direction) AimRay()
     {
-        if (CameraController is { } camera) return (camera.Transform.Position, camera.Transform.Forward);
+        if (CameraController is { } camera) return camera.IsBehindPlayer ? ShoulderAim(camera) : (camera.Transform.Position, camera.Transform.Forward);
         var eye = Transform.Position + Vector3.UnitY * StanceShape.EyeHeight(Stance);
         var look = Quaternion.CreateFromYawPitchRoll(_yaw * MathF.PI / 180f, -(_pitch + RecoilPitch) * MathF.PI / 180f, 0f);
         return (eye, Vector3.Transform(Vector3.UnitZ, look));
+    }
+
+    /// <summary>
+    /// From behind the shoulder the shot still goes where the crosshair points: the camera's ray finds
+    /// the aimed spot (starting where it passes the player, so nothing behind him takes it) and the
+    /// shot leaves the player's eye toward it.
+    /// </summary>
+    private (Vector3 Origin, Vector3 Direction) ShoulderAim(KitCameraController camera)
+    {
+        const float reach = 1000f;
+        var eye = camera.EyePosition;
+        var from = camera.Transform.Position;
+        var forward = camera.Transform.Forward;
+        var start = from + forward * MathF.Max(0f, Vector3.Dot(eye - from, forward));
+        var mask = Weapons?.ShotMask ?? ~(1 << KitLayers.Player);
+        var target = World.Physics.Raycast(start, forward, out var hit, reach, mask, QueryTriggers.Ignore) ? hit.Point : start + forward * reach;
+        var toward = target - eye;
+        return (eye, toward.LengthSquared() > 1e-6f ? Vector3.Normalize(toward) : forward);
     }
 
     internal float SpreadScale
