@@ -19,14 +19,17 @@ public sealed class HostMappingTests
     }
 
     [Theory]
-    [InlineData(null, null, false)]
-    [InlineData("", "", false)]
-    [InlineData(":99", null, true)]
-    [InlineData(null, "wayland-0", true)]
-    public void The_window_opens_only_with_a_display(string? display, string? wayland, bool expected)
+    [InlineData(null, null, true, "no display found")]
+    [InlineData("", "", true, "no display found")]
+    [InlineData(null, "wayland-0", true, "needs an X display")]
+    [InlineData(":99", null, false, "':99' cannot be opened")]
+    [InlineData(":99", null, true, null)]
+    [InlineData(":99", "wayland-0", true, null)]
+    public void The_window_opens_only_on_a_display_that_answers(string? display, string? wayland, bool answers, string? problem)
     {
         if (!OperatingSystem.IsLinux()) return;
-        var found = DisplayCheck.HasDisplay(name => name switch { "DISPLAY" => display, "WAYLAND_DISPLAY" => wayland, _ => null });
-        Assert.Equal(expected, found);
+        var found = DisplayCheck.Problem(name => name switch { "DISPLAY" => display, "WAYLAND_DISPLAY" => wayland, _ => null }, _ => answers);
+        if (problem is null) Assert.Null(found);
+        else Assert.Contains(problem, found);
     }
 }

@@ -35,9 +35,10 @@ internal sealed class WindowHost(World world, LaunchOptions options, InputReplay
 
     public int Run(string scene)
     {
-        if (!DisplayCheck.HasDisplay())
+        if (DisplayCheck.Problem() is { } problem)
         {
-            Console.Error.WriteLine("strikefall: no display found (DISPLAY and WAYLAND_DISPLAY are unset); use --headless, or run under xvfb-run.");
+            Console.Error.WriteLine("strikefall: " + problem);
+            _input.Dispose();
             return 1;
         }
 
