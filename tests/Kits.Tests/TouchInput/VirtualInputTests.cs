@@ -46,6 +46,27 @@ public sealed class VirtualInputTests
     }
 
     [Fact]
+    public void A_key_tap_or_a_click_over_before_the_frame_began_presses_its_button_for_one_frame()
+    {
+        var (host, _) = MakeHost();
+        var jump = host.CreateObject("Jump").AddComponent<ButtonProbe>();
+        jump.ButtonName = "Jump";
+        var fire = host.CreateObject("Fire").AddComponent<ButtonProbe>();
+        fire.ButtonName = "Fire";
+
+        host.Step();
+        host.Input.KeyQuickPresses[(int)Key.Space] = true;
+        host.Input.MouseQuickClicks[(int)MouseButton.Left] = true;
+        host.Step();
+        host.Input.KeyQuickPresses[(int)Key.Space] = false;
+        host.Input.MouseQuickClicks[(int)MouseButton.Left] = false;
+        host.Step(2);
+
+        Assert.Equal(["-", "held down", "- up", "-"], jump.Seen);
+        Assert.Equal(["-", "held down", "- up", "-"], fire.Seen);
+    }
+
+    [Fact]
     public void Any_of_several_controls_holds_a_button()
     {
         var (host, input) = MakeHost();

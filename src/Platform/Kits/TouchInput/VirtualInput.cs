@@ -86,8 +86,10 @@ public sealed class VirtualInput
         {
             var button = (MouseButton)i;
             if (devices.GetMouseButtonDown(button)) _mouseOwnedByUi[i] = pointerOverUi || mouseCaptured;
+            // A click that began and ended between two frames holds its button for this one frame.
+            var tapped = devices.GetMouseQuickClick(button) && !_mouseOwnedByUi[i];
             if (!devices.GetMouseButton(button)) _mouseOwnedByUi[i] = false;
-            _mouseHeld[i] = devices.GetMouseButton(button) && !_mouseOwnedByUi[i];
+            _mouseHeld[i] = (devices.GetMouseButton(button) && !_mouseOwnedByUi[i]) || tapped;
         }
 
         var dt = _world.Time.UnscaledDeltaTime;
@@ -174,7 +176,8 @@ public sealed class VirtualInput
                 {
                     held = sources[i] switch
                     {
-                        KeySource key => devices.GetKey(key.Key),
+                        // GetKeyDown also sees a tap that was over before the frame began: held for one frame.
+                        KeySource key => devices.GetKey(key.Key) || devices.GetKeyDown(key.Key),
                         MouseButtonSource mouse => mouseHeld[(int)mouse.Button],
                         GamepadButtonSource pad => devices.GamepadConnected && devices.GetGamepadButton(pad.Button),
                         _ => false,
