@@ -107,9 +107,13 @@ internal static class WeaponShopScreen
         model.Transform.LocalPosition = new Vector3(0f, 0f, -0.3f * 0.9f);
         var body = new Material(stats.Name + " Skin", Color.White);
         var renderers = new List<MeshRenderer>();
-        model.GetComponentsInChildren(renderers);
+        model.GetComponentsInChildren(renderers, includeInactive: true);
         foreach (var renderer in renderers)
+        {
             if (renderer.Material.Name == stats.Name) renderer.Material = body;
+            // On the stand the gun is shown on its own, without the hands that hold it in play.
+            if (renderer.Material.Name == WeaponModels.GloveMaterialName) renderer.SceneObject.SetActive(false);
+        }
         holder.SetActive(false);
         return (holder, body);
     }

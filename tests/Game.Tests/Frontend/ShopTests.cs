@@ -33,6 +33,12 @@ public sealed class ShopTests
         Assert.Equal("Purchased", f.Shop.PriceText!.Value);
         Assert.True(f.Shown(f.Shop._selectImage));
         Assert.False(f.Shown(f.Shop._buyImage));
+        var parts = new List<Engine.MeshRenderer>();
+        foreach (var weapon in f.Shop._weapons) weapon.GetComponentsInChildren(parts, includeInactive: true);
+        var gloves = parts.Where(p => p.Material.Name == Kits.Character.WeaponModels.GloveMaterialName).ToList();
+        Assert.NotEmpty(gloves);
+        Assert.All(gloves, glove => Assert.False(glove.SceneObject.ActiveSelf));
+        Assert.Contains(parts, p => p.SceneObject.ActiveSelf && p.Material.Name != Kits.Character.WeaponModels.GloveMaterialName);
     }
 
     [Theory]

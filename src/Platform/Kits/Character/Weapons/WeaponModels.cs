@@ -9,6 +9,9 @@ namespace Strikefall.Kits.Character;
 /// </summary>
 public static class WeaponModels
 {
+    /// <summary>The material of the hands every gun model is built holding.</summary>
+    public const string GloveMaterialName = "Glove";
+
     public const string MuzzleName = "Muzzle";
 
     /// <summary>
@@ -22,7 +25,7 @@ public static class WeaponModels
         var body = new Material(stats.Name, colour);
         var metal = new Material("Metal", new Color(0.12f, 0.12f, 0.13f));
         var worn = new Material("Worn metal", new Color(0.22f, 0.22f, 0.23f));
-        var glove = new Material("Glove", new Color(0.16f, 0.14f, 0.11f));
+        var glove = new Material(GloveMaterialName, new Color(0.16f, 0.14f, 0.11f));
         switch (stats.Kind)
         {
             case WeaponKind.Melee:
