@@ -19,17 +19,9 @@ internal static class SoldierDisplay
             var rifle = world.CreateObject("Rifle", chest);
             rifle.Transform.LocalPosition = new Vector3(0f, 0.1f, 0.2f);
             rifle.Transform.LocalRotation = Euler.ToQuaternion(0f, 90f, 35f);
-            Part(world, rifle.Transform, "Body", Vector3.Zero, new Vector3(0.06f, 0.08f, 0.7f), PrimitiveShape.Cube, new Material("Rifle", new Color(0.12f, 0.12f, 0.12f)));
-            Part(world, rifle.Transform, "Stock", new Vector3(0f, -0.02f, -0.3f), new Vector3(0.05f, 0.1f, 0.2f), PrimitiveShape.Cube, new Material("Stock", new Color(0.35f, 0.24f, 0.14f)));
+            PrimitivePart.Add(rifle.Transform, "Body", Vector3.Zero, new Vector3(0.06f, 0.08f, 0.7f), PrimitiveShape.Cube, new Material("Rifle", new Color(0.12f, 0.12f, 0.12f)));
+            PrimitivePart.Add(rifle.Transform, "Stock", new Vector3(0f, -0.02f, -0.3f), new Vector3(0.05f, 0.1f, 0.2f), PrimitiveShape.Cube, new Material("Stock", new Color(0.35f, 0.24f, 0.14f)));
         }
         return root;
-    }
-
-    private static void Part(World world, Transform parent, string name, Vector3 position, Vector3 scale, PrimitiveShape shape, Material material)
-    {
-        var obj = world.CreateObject(name, parent);
-        obj.Transform.LocalPosition = position;
-        obj.Transform.LocalScale = scale;
-        obj.AddComponent(new MeshRenderer { Shape = shape, Material = material });
     }
 }

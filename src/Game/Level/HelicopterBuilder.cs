@@ -69,13 +69,8 @@ internal static class HelicopterBuilder
         });
     }
 
-    private static void Part(SceneObject parent, string name, Vector3 position, Vector3 size, Material material)
-    {
-        var part = parent.CreateChild(name);
-        part.Transform.LocalPosition = position;
-        part.Transform.LocalScale = size;
-        part.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Cube, Material = material });
-    }
+    private static void Part(SceneObject parent, string name, Vector3 position, Vector3 size, Material material) =>
+        PrimitivePart.Add(parent.Transform, name, position, size, PrimitiveShape.Cube, material);
 }
 
 /// <summary>Turns the main rotor.</summary>

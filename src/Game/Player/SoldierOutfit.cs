@@ -89,12 +89,6 @@ public static class SoldierOutfit
         }
     }
 
-    private static SceneObject Part(Transform bone, string name, Vector3 position, Vector3 scale, PrimitiveShape shape, Material material)
-    {
-        var part = bone.SceneObject.CreateChild(bone.SceneObject.Name + " " + name);
-        part.Transform.LocalPosition = position;
-        part.Transform.LocalScale = scale;
-        part.AddComponent(new MeshRenderer { Shape = shape, Material = material });
-        return part;
-    }
+    private static SceneObject Part(Transform bone, string name, Vector3 position, Vector3 scale, PrimitiveShape shape, Material material) =>
+        PrimitivePart.Add(bone, bone.SceneObject.Name + " " + name, position, scale, shape, material);
 }

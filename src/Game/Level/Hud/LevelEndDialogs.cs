@@ -78,16 +78,16 @@ internal static class LevelEndDialogs
 
         var wood = new Material("ChestWood", new Color(0.45f, 0.28f, 0.14f));
         var iron = new Material("ChestIron", new Color(0.72f, 0.6f, 0.25f));
-        Part(world, chest.Transform, "Floor", new Vector3(0f, -0.02f, 0f), new Vector3(4f, 0.04f, 4f), PrimitiveShape.Cube, new Material("Floor", new Color(0.2f, 0.22f, 0.16f)));
+        PrimitivePart.Add(chest.Transform, "Floor", new Vector3(0f, -0.02f, 0f), new Vector3(4f, 0.04f, 4f), PrimitiveShape.Cube, new Material("Floor", new Color(0.2f, 0.22f, 0.16f)));
         var chestBase = world.CreateObject("ChestBoxBase", chest.Transform);
-        Part(world, chestBase.Transform, "Body", new Vector3(0f, 0.3f, 0f), new Vector3(1.2f, 0.6f, 0.8f), PrimitiveShape.Cube, wood);
-        Part(world, chestBase.Transform, "Band", new Vector3(0f, 0.3f, -0.41f), new Vector3(1.22f, 0.1f, 0.02f), PrimitiveShape.Cube, iron);
+        PrimitivePart.Add(chestBase.Transform, "Body", new Vector3(0f, 0.3f, 0f), new Vector3(1.2f, 0.6f, 0.8f), PrimitiveShape.Cube, wood);
+        PrimitivePart.Add(chestBase.Transform, "Band", new Vector3(0f, 0.3f, -0.41f), new Vector3(1.22f, 0.1f, 0.02f), PrimitiveShape.Cube, iron);
         gsh.ChestBoxBase = chestBase;
         // The lid turns about its back edge.
         var head = world.CreateObject("ChestBoxHead", chest.Transform);
         head.Transform.LocalPosition = new Vector3(0f, 0.6f, 0.4f);
-        Part(world, head.Transform, "Lid", new Vector3(0f, 0.1f, -0.4f), new Vector3(1.24f, 0.2f, 0.82f), PrimitiveShape.Cube, wood);
-        Part(world, head.Transform, "Lock", new Vector3(0f, 0.02f, -0.82f), new Vector3(0.16f, 0.18f, 0.04f), PrimitiveShape.Cube, iron);
+        PrimitivePart.Add(head.Transform, "Lid", new Vector3(0f, 0.1f, -0.4f), new Vector3(1.24f, 0.2f, 0.82f), PrimitiveShape.Cube, wood);
+        PrimitivePart.Add(head.Transform, "Lock", new Vector3(0f, 0.02f, -0.82f), new Vector3(0.16f, 0.18f, 0.04f), PrimitiveShape.Cube, iron);
         gsh.ChestBoxHead = head;
 
         var animation = chest.AddComponent<Animation>();
@@ -107,7 +107,7 @@ internal static class LevelEndDialogs
         {
             var ray = world.CreateObject("Ray", rays.Transform);
             ray.Transform.LocalEulerAngles = new Vector3(0f, 0f, i * 22.5f);
-            Part(world, ray.Transform, "Beam", Vector3.Zero, new Vector3(0.08f, 3.2f, 0.01f), PrimitiveShape.Cube, glow);
+            PrimitivePart.Add(ray.Transform, "Beam", Vector3.Zero, new Vector3(0.08f, 3.2f, 0.01f), PrimitiveShape.Cube, glow);
         }
         gsh.Sunshine = Hidden(sunshine);
 
@@ -157,14 +157,6 @@ internal static class LevelEndDialogs
             WeaponModels.Build(holder.Transform, catalog[WeaponCatalog.SlotCount - 1]);
         }
         return group;
-    }
-
-    private static void Part(World world, Transform parent, string name, Vector3 position, Vector3 scale, PrimitiveShape shape, Material material)
-    {
-        var obj = world.CreateObject(name, parent);
-        obj.Transform.LocalPosition = position;
-        obj.Transform.LocalScale = scale;
-        obj.AddComponent(new MeshRenderer { Shape = shape, Material = material });
     }
 
     private static SceneObject Hidden(SceneObject obj)

@@ -46,11 +46,8 @@ internal readonly struct PropParts(Transform root)
 
     private SceneObject Part(string name, Vector3 centre, Vector3 scale, Vector3 degrees, PrimitiveShape shape, Material material)
     {
-        var part = root.SceneObject.CreateChild(root.SceneObject.Name + " " + name);
-        part.Transform.LocalPosition = centre;
+        var part = PrimitivePart.Add(root, root.SceneObject.Name + " " + name, centre, scale, shape, material);
         part.Transform.LocalRotation = Euler.ToQuaternion(degrees);
-        part.Transform.LocalScale = scale;
-        part.AddComponent(new MeshRenderer { Shape = shape, Material = material });
         // A cylinder is 1 wide and 2 tall in its own units.
         part.AddComponent(new BoxCollider { Size = shape == PrimitiveShape.Cylinder ? new Vector3(1f, 2f, 1f) : Vector3.One });
         return part;
