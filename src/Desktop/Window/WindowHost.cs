@@ -74,6 +74,7 @@ internal sealed class WindowHost(World world, LaunchOptions options, InputReplay
             if (options.ReportFps)
             {
                 Console.Out.WriteLine(_timer.Report(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), world.Rendering.Renderers.Count));
+                if (renderer.Counts.Report() is { } draws) Console.Out.WriteLine("fps: " + draws);
                 Console.Out.WriteLine($"fps: 3D pass at {renderer.Resolution.Factor:0.00} of the preset's resolution at the end, {renderer.Resolution.Lowest:0.00} at the lowest");
             }
         }
