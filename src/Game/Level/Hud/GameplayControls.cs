@@ -113,25 +113,23 @@ internal static class GameplayControls
         control.TargetGraphic = fill;
         var (width, height) = (rect.SizeDelta.X, rect.SizeDelta.Y);
         var wide = ControlIcons.IsWide(buttonName);
-        Text text;
         if (height < 70f)
         {
-            // A short button: the picture at the left, the caption and key beside it.
-            var side = height - 26f;
+            // A short button: the picture at the left, the caption and its key beside it.
+            var side = wide ? height - 40f : height - 26f;
             Icon(rect, buttonName, new Vector2(0f, 0.5f), new Vector2(8f, 0f), wide ? new Vector2(side * 64f / 24f, side) : new Vector2(side, side));
             var textLeft = 16f + (wide ? side * 64f / 24f : side);
-            text = UiParts.LabelAt(rect, "Caption", string.Empty, 16f, new Vector2(0f, 0.5f), new Vector2(textLeft, 0f), new Vector2(width - textLeft - 4f, height),
+            var beside = UiParts.LabelAt(rect, "Caption", string.Empty, 15f, new Vector2(0f, 0.5f), new Vector2(textLeft, 0f), new Vector2(width - textLeft - 4f, height),
                 TextAnchor.MiddleLeft, FontStyle.Bold);
+            ControlLabel.On(beside, (device, b) => caption + "\n[" + KeyLabels.For(b, buttonName, device) + "]");
+            return;
         }
-        else
-        {
-            // The picture fills the top, the caption and key run along the bottom.
-            var side = height * 0.5f;
-            Icon(rect, buttonName, new Vector2(0.5f, 0f), new Vector2(0f, height * 0.1f), wide ? new Vector2(side * 64f / 24f, side) : new Vector2(side, side));
-            text = UiParts.LabelAt(rect, "Caption", string.Empty, height > 120f ? 22f : 17f, new Vector2(0.5f, 1f), new Vector2(0f, -4f),
-                new Vector2(width - 8f, height * 0.34f), style: FontStyle.Bold);
-        }
-        ControlLabel.On(text, (device, b) => caption + " [" + KeyLabels.For(b, buttonName, device) + "]");
+        // The picture fills the top, the caption and key run along the bottom.
+        var top = height * 0.5f;
+        Icon(rect, buttonName, new Vector2(0.5f, 0f), new Vector2(0f, height * 0.1f), wide ? new Vector2(top * 64f / 24f, top) : new Vector2(top, top));
+        var below = UiParts.LabelAt(rect, "Caption", string.Empty, height > 120f ? 22f : 17f, new Vector2(0.5f, 1f), new Vector2(0f, -4f),
+            new Vector2(width - 8f, height * 0.34f), style: FontStyle.Bold);
+        ControlLabel.On(below, (device, b) => caption + " [" + KeyLabels.For(b, buttonName, device) + "]");
     }
 
     private static void Icon(UiRect button, string buttonName, Vector2 anchor, Vector2 position, Vector2 size)

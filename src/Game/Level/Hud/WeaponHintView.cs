@@ -14,7 +14,8 @@ internal sealed class WeaponHintView : Behaviour
 {
     public const int MostShown = 10;
     public const string EntryName = "Entry";
-    private const float EntryWidth = 62f;
+    private const float EntryWidth = 72f;
+    private static readonly Vector2 IconSize = new(48f, 18f);
     private static readonly Color Idle = new(0.95f, 0.95f, 0.92f, 0.7f);
 
     private readonly Entry[] _entries = new Entry[MostShown];
@@ -29,13 +30,13 @@ internal sealed class WeaponHintView : Behaviour
         var view = box.SceneObject.AddComponent<WeaponHintView>();
         for (var i = 0; i < MostShown; i++)
         {
-            var entry = UiParts.Rect(box, EntryName + i, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(EntryWidth - 4f, 26f));
+            var entry = UiParts.Rect(box, EntryName + i, new Vector2(0.5f, 0f), new Vector2(0f, -2f), new Vector2(EntryWidth - 4f, 28f));
             var frame = UiParts.Fill(entry, UiParts.ControlFill);
             frame.RaycastTarget = false;
             var edge = UiParts.Frame(entry, "Edge", UiParts.Accent, 1.5f);
-            var number = UiParts.LabelAt(entry, "Number", string.Empty, 15f, new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(14f, 24f),
+            var number = UiParts.LabelAt(entry, "Number", string.Empty, 15f, new Vector2(0f, 0.5f), new Vector2(4f, 0f), new Vector2(12f, 24f),
                 style: FontStyle.Bold);
-            var icon = UiParts.Rect(entry, "Icon", new Vector2(1f, 0.5f), new Vector2(-3f, 0f), new Vector2(40f, 15f)).SceneObject.AddComponent<Image>();
+            var icon = UiParts.Rect(entry, "Icon", new Vector2(1f, 0.5f), new Vector2(-3f, 0f), IconSize).SceneObject.AddComponent<Image>();
             icon.RaycastTarget = false;
             view._entries[i] = new Entry(entry, frame, edge, number, icon);
             entry.SceneObject.SetActive(false);
@@ -69,7 +70,7 @@ internal sealed class WeaponHintView : Behaviour
             entry.Number.Color = drawn ? UiParts.Accent : Idle;
             entry.Icon.Sprite = WeaponIcons.For(name);
             entry.Icon.Color = drawn ? UiParts.TextColor : Idle;
-            entry.Icon.GetComponent<UiRect>()!.SizeDelta = WeaponIcons.IsSquare(name) ? new Vector2(17f, 17f) : new Vector2(40f, 15f);
+            entry.Icon.GetComponent<UiRect>()!.SizeDelta = WeaponIcons.IsSquare(name) ? new Vector2(IconSize.Y, IconSize.Y) : IconSize;
             entry.Fill.Color = drawn ? new Color(0.2f, 0.17f, 0.08f, 0.8f) : UiParts.ControlFill;
             entry.Edge.Enabled = drawn;
         }
