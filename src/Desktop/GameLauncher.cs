@@ -14,6 +14,8 @@ internal static class GameLauncher
 {
     public static int Run(LaunchOptions options)
     {
+        // The window's textures, glyphs and music are made while the world is built and the window opens.
+        if (!options.Headless) StartUpWork.Begin();
         var content = ContentSearch.Locate(options.ContentPath, AppContext.BaseDirectory, Directory.GetCurrentDirectory());
         if (content.Root is null)
         {
@@ -70,6 +72,7 @@ internal static class GameLauncher
             world.ServiceConfig.PrivacyTextSource = HttpPrivacyTextSource.For(world.ServiceConfig.Settings);
         GameScenes.Register(world, Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefsPath)) ?? ".", "analytics.jsonl"));
         world.WallClock.Source = () => DateTime.UtcNow;
+        StartUpTimes.Mark("world");
 
         var scene = ChooseScene(world, options, out var sceneError);
         if (scene is null) return Fail(sceneError);

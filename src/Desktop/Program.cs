@@ -1,4 +1,5 @@
 using Strikefall.Desktop.Install;
+using Strikefall.Desktop.Window;
 using Strikefall.Engine;
 
 namespace Strikefall.Desktop;
@@ -7,6 +8,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartUpTimes.Mark("main");
         if (!LaunchOptionsParser.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine($"strikefall: {error}");

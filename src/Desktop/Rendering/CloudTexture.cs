@@ -1,3 +1,4 @@
+using Strikefall.Desktop.Window;
 using Strikefall.Engine;
 using Texture2D = Raylib_cs.Texture2D;
 
@@ -8,7 +9,12 @@ internal static class CloudTexture
 {
     private const int Size = 256;
 
-    public static Texture2D Make()
+    /// <summary>The field's pixels, painted on a worker thread during start-up.</summary>
+    public static readonly Prepared<MipChain> Pixels = new(() => MipChain.Build(Paint(), Size, Size, 4));
+
+    public static Texture2D Make() => TilingTexture.Upload(Pixels.Take());
+
+    private static byte[] Paint()
     {
         var pixels = new byte[Size * Size * 4];
         var noise = new ValueNoise(77);
@@ -23,7 +29,7 @@ internal static class CloudTexture
                 pixels[i + 2] = 255;
                 pixels[i + 3] = 255;
             }
-        return TilingTexture.Upload(pixels, Size);
+        return pixels;
     }
 
     /// <summary>Fractal noise that repeats every texture width: each octave's lattice wraps at a whole number of cells.</summary>

@@ -51,12 +51,14 @@ internal sealed class WindowHost(World world, LaunchOptions options, InputReplay
             _input.Dispose();
             return 1;
         }
+        StartUpTimes.Mark("window");
         Raylib.SetExitKey(KeyboardKey.Null);
         IconImage.SetAsWindowIcon();
         using var stop = new StopRequest();
         using var audio = RaylibAudioOutput.Open();
         world.Audio.Output = audio;
         var renderer = new FrameRenderer(world);
+        StartUpTimes.Mark("renderer");
         try
         {
             world.Scenes.LoadImmediately(scene);
@@ -66,7 +68,7 @@ internal sealed class WindowHost(World world, LaunchOptions options, InputReplay
                 if (limit == 0) break;
                 var last = limit is { } frames && world.Time.FrameCount + 1 >= frames;
                 RunFrame(renderer, last ? options.ScreenshotPath : null);
-                if (world.Time.FrameCount == 1 && options.ReportFps) Console.Out.WriteLine(StartUpLine());
+                if (world.Time.FrameCount == 1 && options.ReportFps) Console.Out.WriteLine(StartUpTimes.Line(world.Scenes.ActiveScene.Name));
                 if (last) break;
             }
             if (options.ScreenshotPath is { } path && !renderer.ScreenshotTaken) RunFrame(renderer, path);
@@ -76,6 +78,7 @@ internal sealed class WindowHost(World world, LaunchOptions options, InputReplay
                 Console.Out.WriteLine(_timer.Report(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), world.Rendering.Renderers.Count));
                 if (renderer.Counts.Report() is { } draws) Console.Out.WriteLine("fps: " + draws);
                 Console.Out.WriteLine($"fps: 3D pass at {renderer.Resolution.Factor:0.00} of the preset's resolution at the end, {renderer.Resolution.Lowest:0.00} at the lowest");
+                if (RenderSwitches.Current.Describe() is { Length: > 0 } switched) Console.Out.WriteLine($"fps: {switched}");
             }
         }
         catch (Exception ex)
@@ -122,6 +125,7 @@ internal sealed class WindowHost(World world, LaunchOptions options, InputReplay
         }
         ApplyCursor();
         _stages.End(FrameStages.Simulation);
+        if (world.Time.FrameCount == 1) StartUpTimes.Mark("first step");
 
         renderer.Draw(screenshotPath, _stages);
         _stages.FrameDone(world.Rendering.Debug.Enabled);
@@ -139,13 +143,6 @@ internal sealed class WindowHost(World world, LaunchOptions options, InputReplay
         var total = 0.0;
         for (var i = 0; i < stages.Count; i++) total += stages[i];
         return total;
-    }
-
-    // From the process's start, so the runtime's own start and the JIT count too.
-    private string StartUpLine()
-    {
-        var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
-        return $"start-up: first frame of {world.Scenes.ActiveScene.Name} drawn {since.TotalMilliseconds:0} ms after the process started";
     }
 
     private void ApplyDisplayRequests()

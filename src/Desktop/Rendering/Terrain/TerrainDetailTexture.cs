@@ -1,3 +1,4 @@
+using Strikefall.Desktop.Window;
 using Strikefall.Engine;
 using Texture2D = Raylib_cs.Texture2D;
 
@@ -11,7 +12,12 @@ internal static class TerrainDetailTexture
 {
     private const int Size = 256;
 
-    public static Texture2D Make()
+    /// <summary>The texture's pixels, painted on a worker thread during start-up.</summary>
+    public static readonly Prepared<MipChain> Pixels = new(() => MipChain.Build(Paint(), Size, Size, 4));
+
+    public static Texture2D Make() => TilingTexture.Upload(Pixels.Take());
+
+    private static byte[] Paint()
     {
         var pixels = new byte[Size * Size * 4];
         var fine = new ValueNoise(11);
@@ -27,7 +33,7 @@ internal static class TerrainDetailTexture
                 pixels[i + 2] = Byte(0.35f + 0.65f * MathF.Min(1f, crack * 3f) * (0.6f + 0.4f * Tiled(cracks, x, y, 24f)));
                 pixels[i + 3] = Byte(0.5f + 0.3f * MathF.Sin((x + 6f * Tiled(fine, x, y, 4f)) * MathF.PI * 2f / 16f) * 0.6f + 0.2f * Tiled(fine, x, y, 48f) - 0.1f);
             }
-        return TilingTexture.Upload(pixels, Size);
+        return pixels;
     }
 
     /// <summary>Noise that repeats every texture width: the lattice wraps at <paramref name="periods"/> cells.</summary>
