@@ -91,7 +91,8 @@ internal sealed unsafe class MeshPass : IDisposable
         _eye = eye;
         _deferredCount = Collect(rendering.Renderers, camera, frustum, _groundFrustum, eye);
 
-        _light = FrameLighting.From(rendering, eye) with { Shadows = _shadows.Frame };
+        var shadows = _shadows.Frame;
+        _light = FrameLighting.From(rendering, eye) with { Shadows = shadows, Features = ShaderFeatures.For(RenderSwitches.Current, shadows) };
         _shadows.Bind();
         SetFrameUniforms(_shader, _light);
         SetFrameUniforms(_instancedShader, _light);
@@ -209,6 +210,7 @@ internal sealed unsafe class MeshPass : IDisposable
 
     private void Prepare(ref Raylib_cs.Material target, LitShader shader, Material material)
     {
+        target.Shader = shader.Shader;
         target.Maps[0].Color = GlSpace.ToRaylib(material.Color);
         target.Maps[0].Texture = material.MainTexture is { } texture
             ? _textures.Get(texture)

@@ -78,8 +78,8 @@ internal sealed unsafe class TerrainRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         // Blocks are built counter-clockwise from above in engine space; the mirror to OpenGL flips that.
         Rlgl.SetCullFace(0);
-        _shader.SetFrame(light);
-        _shader.SetWater(false);
+        _shader.Use(light, water: false);
+        _material.Shader = _shader.Shader;
         var model = GlSpace.ModelMatrix(Matrix4x4.Identity, Matrix4x4.Identity);
         var list = terrains.Terrains;
         for (var t = 0; t < list.Count; t++)
@@ -128,7 +128,7 @@ internal sealed unsafe class TerrainRenderer : IDisposable
     /// <summary>One instanced draw per kind of detail, for the pieces in visible blocks within that kind's reach.</summary>
     private void DrawDetails(Built built, in ViewFrustum frustum, Vector3 eye, float drawDistance, in FrameLighting light)
     {
-        if (built.Data.Details.Count == 0) return;
+        if (built.Data.Details.Count == 0 || RenderSwitches.Current.IsOff(RenderPass.Scatter)) return;
         Array.Clear(_instanceCounts);
         var scale = Math.Clamp(drawDistance / 600f, 0.35f, 1f);
         var details = built.Data.Details;
@@ -146,6 +146,7 @@ internal sealed unsafe class TerrainRenderer : IDisposable
             }
         }
         _detailShader.SetFrame(light);
+        _detailMaterial.Shader = _detailShader.Shader;
         DrawInstances(_detailMaterial);
     }
 
@@ -171,15 +172,20 @@ internal sealed unsafe class TerrainRenderer : IDisposable
         }
     }
 
-    /// <summary>Trees, bushes and rocks inside the sun's view, into the shadow map being drawn; grass tufts are too small to cast.</summary>
-    public void DrawDetailShadows(TerrainSystem terrains, in SunView view, ShadowCasterShader casters)
+    /// <summary>
+    /// The ground's hills and the trees, bushes and rocks inside the sun's view, into the shadow map
+    /// being drawn; grass tufts are too small to cast.
+    /// </summary>
+    public void DrawShadows(TerrainSystem terrains, in SunView view, ShadowCasterShader casters)
     {
         Prune(terrains);
         var list = terrains.Terrains;
         for (var t = 0; t < list.Count; t++)
         {
             var terrain = list[t];
-            if (Prepare(terrain) is not { } built || built.Data.Details.Count == 0) continue;
+            if (Prepare(terrain) is not { } built) continue;
+            DrawHillShadows(built, view, casters);
+            if (built.Data.Details.Count == 0) continue;
             Array.Clear(_instanceCounts);
             var details = built.Data.Details;
             foreach (var block in built.Blocks)
@@ -196,6 +202,27 @@ internal sealed unsafe class TerrainRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// The ground's blocks at full detail, only their sides turned away from the sun: those are what
+    /// throw a hill's shadow into the valley behind it, and sunlit slopes never shadow themselves.
+    /// </summary>
+    private static void DrawHillShadows(Built built, in SunView view, ShadowCasterShader casters)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(1);
+        var model = GlSpace.ModelMatrix(Matrix4x4.Identity, Matrix4x4.Identity);
+        var blocks = built.Blocks;
+        for (var b = 0; b < blocks.Length; b++)
+        {
+            var block = blocks[b];
+            if (!view.Covers(GlSpace.Point(block.Centre), block.Radius)) continue;
+            block.Meshes[0] ??= TerrainChunkMesh.Build(built.Data, b % built.BlocksX * BlockCells, b / built.BlocksX * BlockCells, BlockCells, 1);
+            Raylib.DrawMesh(block.Meshes[0]!.Value, casters.Single, model);
+        }
+        Rlgl.DisableBackfaceCulling();
+    }
+
     /// <summary>See-through water, drawn after the opaque pass.</summary>
     public void DrawWater(TerrainSystem terrains, in ViewFrustum frustum, Vector3 eye, in FrameLighting light)
     {
@@ -208,8 +235,8 @@ internal sealed unsafe class TerrainRenderer : IDisposable
             if (!any)
             {
                 Rlgl.DrawRenderBatchActive();
-                _shader.SetFrame(light);
-                _shader.SetWater(true);
+                _shader.Use(light, water: true);
+                _material.Shader = _shader.Shader;
                 Rlgl.DisableBackfaceCulling();
                 Raylib.BeginBlendMode(Raylib_cs.BlendMode.Alpha);
                 any = true;
