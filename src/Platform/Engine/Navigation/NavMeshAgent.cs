@@ -15,6 +15,11 @@ public sealed class NavMeshAgent : Behaviour
     internal const float AvoidanceMargin = 0.2f;
 
     private Vector3 _lastWrittenPosition;
+    // The last point a step was kept on the ground at, and on what: a step that goes nowhere from
+    // there would land on that same point, so a standing crowd reads nothing of the grid.
+    private Vector3 _groundedAt = new(float.NaN);
+    private NavGrid? _groundedOn;
+    private int _groundedMask;
     private bool _placed;
     private NavMesh? _navigation;
     private NavMeshPath _path = new();
@@ -252,7 +257,10 @@ public sealed class NavMeshAgent : Behaviour
         if (change.Length() > maxChange) change *= maxChange / change.Length();
         var velocity = current + change;
 
-        var next = Constrain(NextPosition, KeepApart(NextPosition + velocity * dt));
+        var target = KeepApart(NextPosition + velocity * dt);
+        var next = target == NextPosition && NextPosition == _groundedAt && ReferenceEquals(_groundedOn, Navigation.Grid) && _groundedMask == AreaMask
+            ? NextPosition
+            : Constrain(NextPosition, target);
         // Stepping out of a neighbour moves the agent but is no speed of its own: kept in the
         // velocity, it would carry the agent off at many times its speed (worse in frozen time).
         var moved = (next - NextPosition) / dt;
@@ -335,11 +343,11 @@ public sealed class NavMeshAgent : Behaviour
     private Vector3 Constrain(Vector3 from, Vector3 to)
     {
         var grid = Navigation.Grid!;
-        if (Allowed(grid, from, to)) return OnGround(grid, to);
+        if (Allowed(grid, from, to)) return Grounded(OnGround(grid, to));
         var alongX = new Vector3(to.X, from.Y, from.Z);
-        if (Allowed(grid, from, alongX)) return OnGround(grid, alongX);
+        if (Allowed(grid, from, alongX)) return Grounded(OnGround(grid, alongX));
         var alongZ = new Vector3(from.X, from.Y, to.Z);
-        if (Allowed(grid, from, alongZ)) return OnGround(grid, alongZ);
+        if (Allowed(grid, from, alongZ)) return Grounded(OnGround(grid, alongZ));
         return from;
     }
 
@@ -354,6 +362,14 @@ public sealed class NavMeshAgent : Behaviour
     }
 
     private Vector3 OnGround(NavGrid grid, Vector3 p) => new(p.X, grid.HeightAt(p.X, p.Z, AreaMask), p.Z);
+
+    private Vector3 Grounded(Vector3 position)
+    {
+        _groundedAt = position;
+        _groundedOn = Navigation.Grid;
+        _groundedMask = AreaMask;
+        return position;
+    }
 
     private void Commit(Vector3 position)
     {
