@@ -10,6 +10,9 @@ internal readonly record struct FrameLighting(Vector3 Direction, Vector3 Color, 
     /// <summary>The sun's shadow maps of this frame; off unless the shadow pass has drawn them.</summary>
     public ShadowFrame Shadows { get; init; }
 
+    /// <summary>What the scene's shaders are built with this frame (the shadow maps in use, the switches).</summary>
+    public ShaderFeatures Features { get; init; } = ShaderFeatures.Plain(RenderSwitches.Current);
+
     private static readonly Vector3 DefaultSun = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.6f));
 
     /// <summary>The first light is the sun; without one the light comes from a default high angle.</summary>

@@ -22,6 +22,7 @@ internal sealed class FrameRenderer : IDisposable
     private readonly EffectRenderer _effects = new();
     private readonly SkyRenderer _sky = new();
     private readonly UiRenderer _ui;
+    private readonly RenderSwitches _switches = RenderSwitches.Current;
     private RenderTexture2D _canvas;
 
     public FrameRenderer(World world)
@@ -29,6 +30,7 @@ internal sealed class FrameRenderer : IDisposable
         _world = world;
         _meshes = new MeshPass(_textures);
         _ui = new UiRenderer(_textures);
+        if (_switches.Unknown.Length > 0) world.Log.Warning($"Render switches not understood and left out: {_switches.Unknown}.");
     }
 
     public bool ScreenshotTaken { get; private set; }
@@ -39,31 +41,41 @@ internal sealed class FrameRenderer : IDisposable
     /// <summary>Follows the frame's cost with the 3D pass's resolution; the host tells it each frame's work time.</summary>
     public DynamicResolution Resolution { get; } = new();
 
+    /// <summary>Draw calls and triangles of the 3D scene, per frame.</summary>
+    public DrawCounts Counts => _meshes.Counts;
+
     public void Draw(string? screenshotPath, FrameStages stages)
     {
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         var rendering = _world.Rendering;
-        var scale = rendering.Quality.ResolutionScale * Supersampling(rendering.Quality.AntiAliasing) * Resolution.Factor;
+        var scale = rendering.Quality.ResolutionScale * Supersampling(rendering.Quality.AntiAliasing) * (_switches.PinnedScale ?? Resolution.Factor);
         // At scale 1 the canvas would be the window's own size: draw straight into the window.
         var direct = MathF.Abs(scale - 1f) < 1e-3f;
         var (sceneWidth, sceneHeight) = direct ? (width, height) : (Math.Max(1, (int)(width * scale)), Math.Max(1, (int)(height * scale)));
-        if (direct) ReleaseCanvas();
+        // Measuring without the copy: the scene goes straight into a corner of the window at its own size.
+        var corner = !direct && _switches.IsOff(RenderPass.Copy);
+        if (direct || corner) ReleaseCanvas();
         else EnsureCanvas(sceneWidth, sceneHeight);
 
         Raylib.BeginDrawing();
         var camera = rendering.MainCamera;
         if (camera is not null) _meshes.DrawShadows(_world, camera);
         stages.End(FrameStages.Shadows);
-        if (!direct) Raylib.BeginTextureMode(_canvas);
+        if (corner) Rlgl.Viewport(0, height - sceneHeight, sceneWidth, sceneHeight);
+        else if (!direct) Raylib.BeginTextureMode(_canvas);
         Raylib.ClearBackground(GlSpace.ToRaylib(rendering.Settings.FogColor));
-        if (camera is null) DrawSky(null, sceneWidth, sceneHeight);
-        else DrawScene(camera, sceneWidth, sceneHeight);
-        if (!direct) Raylib.EndTextureMode();
-        else Rlgl.DrawRenderBatchActive();
+        // In the corner the 2D projection still spans the window: the sky's rectangle is the window's.
+        var (passWidth, passHeight) = corner ? (width, height) : (sceneWidth, sceneHeight);
+        if (camera is null) DrawSky(null, passWidth, passHeight);
+        else DrawScene(camera, passWidth, passHeight);
+        if (direct || corner) Rlgl.DrawRenderBatchActive();
+        else Raylib.EndTextureMode();
+        if (corner) Rlgl.Viewport(0, 0, width, height);
         stages.End(FrameStages.Scene);
+        _meshes.Counts.FrameDone(rendering.Debug.Enabled);
 
-        if (!direct)
+        if (!direct && !corner)
         {
             // Render textures are stored bottom-up: a negative source height flips the canvas upright.
             // The copy replaces the screen's pixels: see-through effects have lowered the canvas's alpha,
@@ -78,7 +90,8 @@ internal sealed class FrameRenderer : IDisposable
         _ui.Draw(rendering.Ui);
         if (rendering.Debug.Enabled && stages.Overlay.Length > 0)
         {
-            Raylib.DrawRectangle(0, height - 22, width, 22, new Raylib_cs.Color(0, 0, 0, 160));
+            Raylib.DrawRectangle(0, height - 40, width, 40, new Raylib_cs.Color(0, 0, 0, 160));
+            Raylib.DrawText(_meshes.Counts.Overlay, 8, height - 36, 14, Raylib_cs.Color.RayWhite);
             Raylib.DrawText(stages.Overlay, 8, height - 18, 14, Raylib_cs.Color.RayWhite);
         }
         Rlgl.DrawRenderBatchActive();
@@ -113,7 +126,7 @@ internal sealed class FrameRenderer : IDisposable
         DrawSky(camera, width, height);
         Raylib.BeginMode3D(glCamera);
         _meshes.DrawSeeThrough(_world);
-        _effects.Draw(_world.Rendering, glCamera);
+        if (!_switches.IsOff(RenderPass.Effects)) _effects.Draw(_world.Rendering, glCamera);
         Raylib.EndMode3D();
     }
 
@@ -124,6 +137,7 @@ internal sealed class FrameRenderer : IDisposable
     /// </summary>
     private void DrawSky(Engine.Camera? camera, int width, int height)
     {
+        if (_switches.IsOff(RenderPass.Sky)) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();

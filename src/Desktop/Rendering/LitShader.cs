@@ -6,7 +6,6 @@ namespace Strikefall.Desktop.Rendering;
 /// <summary>Lambert lighting from one directional light plus ambient, with exponential-squared fog.</summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    private FrameUniforms? _frame;
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -93,32 +92,31 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private readonly int _emission;
-    private readonly int _lit;
-    private readonly int _worldTile;
-    private Vector3 _lastEmission = new(float.NaN);
-    private float _lastLit = float.NaN;
-    private float _lastWorldTile = float.NaN;
+    private readonly ScenePrograms _programs;
+    private int _emission;
+    private int _lit;
+    private int _worldTile;
+    private Vector3 _lastEmission;
+    private float _lastLit;
+    private float _lastWorldTile;
 
     public LitShader(bool instanced)
     {
-        Shader = Raylib.LoadShaderFromMemory(instanced ? InstancedVertexSource : VertexSource, FragmentSource);
-        if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The lit shader did not compile.");
         // Raylib feeds instance matrices to the attribute found in the model-matrix slot.
-        if (instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
-        _emission = Raylib.GetShaderLocation(Shader, "emission");
-        _lit = Raylib.GetShaderLocation(Shader, "lit");
-        _worldTile = Raylib.GetShaderLocation(Shader, "worldTile");
+        _programs = new ScenePrograms(instanced ? InstancedVertexSource : VertexSource, FragmentSource, "lit", ShaderFeatures.Plain(RenderSwitches.Current),
+            instanced ? shader => shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform") : null);
+        FindLocations();
     }
 
-    public Shader Shader { get; }
+    /// <summary>The program of the features last set with <see cref="SetFrame"/>.</summary>
+    public Shader Shader => _programs.Shader;
 
-    private FrameUniforms Frame => _frame ??= new FrameUniforms(Shader);
-
-    /// <summary>The sun, ambient light, eye, fog and flash of this frame, in OpenGL space.</summary>
-    public void SetFrame(in FrameLighting light) => Frame.Set(light);
-
-    /// <summary>Values shared by every object of the frame, all in OpenGL space.</summary>
+    /// <summary>The sun, ambient light, eye, fog and flash of this frame, in OpenGL space; picks the program for its features.</summary>
+    public void SetFrame(in FrameLighting light)
+    {
+        if (_programs.Use(light.Features)) FindLocations();
+        _programs.Frame.Set(light);
+    }
 
     /// <summary>Per-object values, sent only when they differ from the previous object's.</summary>
     public void SetSurface(Vector3 emission, bool lit, float worldTile)
@@ -139,6 +137,15 @@ internal sealed unsafe class LitShader : IDisposable
         _lastLit = litValue;
     }
 
+    public void Dispose() => _programs.Dispose();
 
-    public void Dispose() => Raylib.UnloadShader(Shader);
+    private void FindLocations()
+    {
+        _emission = Raylib.GetShaderLocation(Shader, "emission");
+        _lit = Raylib.GetShaderLocation(Shader, "lit");
+        _worldTile = Raylib.GetShaderLocation(Shader, "worldTile");
+        _lastEmission = new Vector3(float.NaN);
+        _lastLit = float.NaN;
+        _lastWorldTile = float.NaN;
+    }
 }

@@ -7,8 +7,8 @@ namespace Strikefall.Desktop.Rendering;
 internal static class SceneShadingGlsl
 {
     /// <summary>
-    /// The uniforms, <c>vec3 finish(vec3 color, float distance)</c> and <c>float sunShadow(vec3 position, vec3 normal)</c>;
-    /// needs <see cref="ToneMapping.Glsl"/> before it.
+    /// The uniforms, <c>vec3 finish(vec3 color, float distance)</c> and <c>float sunShadow()</c>;
+    /// needs <see cref="ToneMapping.Glsl"/> before it and <see cref="ShaderFeatures"/>' defines.
     /// </summary>
     public const string Glsl = ShadowFrame.Glsl + """
         uniform vec3 lightDirection;
@@ -20,9 +20,13 @@ internal static class SceneShadingGlsl
 
         vec3 finish(vec3 color, float distance)
         {
+        #if FOG
             float fogAmount = fogDensity * distance;
             float visibility = clamp(exp(-fogAmount * fogAmount), 0.0, 1.0);
             return toneMap(mix(fogColor, color, visibility));
+        #else
+            return toneMap(color);
+        #endif
         }
 
         """;

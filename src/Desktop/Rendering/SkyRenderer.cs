@@ -85,7 +85,8 @@ internal sealed class SkyRenderer : IDisposable
 
     public SkyRenderer()
     {
-        _shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        var features = ShaderFeatures.Plain(RenderSwitches.Current);
+        _shader = Raylib.LoadShaderFromMemory(VertexSource, features.Apply(FragmentSource));
         if (!Raylib.IsShaderValid(_shader)) throw new InvalidOperationException("The sky shader did not compile.");
         _clouds = CloudTexture.Make();
         _forward = Raylib.GetShaderLocation(_shader, "forward");

@@ -6,12 +6,19 @@ namespace Strikefall.Desktop.Rendering;
 /// </summary>
 internal static class ToneMapping
 {
-    /// <summary>A GLSL function <c>vec3 toneMap(vec3)</c>: an exposure, then a fitted filmic curve.</summary>
+    /// <summary>
+    /// A GLSL function <c>vec3 toneMap(vec3)</c>: an exposure, then a fitted filmic curve; a plain
+    /// clamp when <see cref="ShaderFeatures.ToneMap"/> is off.
+    /// </summary>
     public const string Glsl = """
         vec3 toneMap(vec3 c)
         {
+        #if TONE_MAP
             c *= 0.8;
             return clamp((c * (2.51 * c + 0.03)) / (c * (2.43 * c + 0.59) + 0.14), 0.0, 1.0);
+        #else
+            return clamp(c, 0.0, 1.0);
+        #endif
         }
 
         """;

@@ -91,6 +91,7 @@ internal static class CharacterScreen
         (rsh.ConfirmationText, rsh.PurchaseText) = (confirmText, successText);
         (rsh.buyConfirmation, rsh.purchasedText) = (texts["confirmBuy"], texts["purchased"]);
         (rsh.BuySprite, rsh.UnlockSprite) = (BuyLook, UnlockLook);
+        (rsh.BuyLabel, rsh.BuyText, rsh.UnlockText) = (LabelOf(buy), texts["buy"], texts["unlock"]);
         rsh.FreeOfCost = UiParts.Hidden(free.SceneObject);
         // Publishing the handler hides the screen; the menu shows it.
         return screen.SceneObject;

@@ -34,6 +34,9 @@ public sealed class RobotSelectionHandler : Behaviour, RewardedVideoListenrer
     public SceneObject? confirmationDialogue, purchaseSuccessfulDialogue, notEnoughCoinsDialogue;
     public Text? ConfirmationText, PurchaseText;
     public Color BuySprite, UnlockSprite;
+    /// <summary>The buy control's label: it says what the control does in each mode, so the free soldier never reads BUY.</summary>
+    public Text? BuyLabel;
+    public string BuyText = "BUY", UnlockText = "UNLOCK";
     public SceneObject? FreeOfCost;
     public int charnumber;
     public string buyConfirmation = "You want to buy this character?";
@@ -241,7 +244,7 @@ public sealed class RobotSelectionHandler : Behaviour, RewardedVideoListenrer
     {
         Prefs.SetInt(MyGameConstants.RobotSelectionFirstTime, 1);
         isShowingTutorial = true;
-        SetBuyLook(UnlockSprite);
+        SetBuyLook(UnlockSprite, UnlockText);
         if (ConfirmationText is not null) ConfirmationText.Value = "You want to unlock this character?";
         FreeOfCost?.SetActive(true);
         if (PurchaseText is not null) PurchaseText.Value = "Character Unlocked!";
@@ -254,7 +257,7 @@ public sealed class RobotSelectionHandler : Behaviour, RewardedVideoListenrer
 
     private void EndTutorial()
     {
-        SetBuyLook(BuySprite);
+        SetBuyLook(BuySprite, BuyText);
         if (ConfirmationText is not null) ConfirmationText.Value = buyConfirmation;
         FreeOfCost?.SetActive(false);
         if (PurchaseText is not null) PurchaseText.Value = purchasedText;
@@ -274,9 +277,10 @@ public sealed class RobotSelectionHandler : Behaviour, RewardedVideoListenrer
             if (obj?.GetComponent<Button>() is { } button) button.Interactable = on;
     }
 
-    private void SetBuyLook(Color look)
+    private void SetBuyLook(Color look, string label)
     {
         if (buyButton?.GetComponent<Button>()?.TargetGraphic is { } graphic) graphic.Color = look;
+        if (BuyLabel is not null) BuyLabel.Value = label;
     }
 
     /// <summary>The walkthrough's pulsing highlight on the control to press next.</summary>

@@ -207,6 +207,27 @@ public class QueryTests
         Assert.Equal(2f, hit.Distance, 4);
     }
 
+    public static TheoryData<Vector3, Vector3, float> FaceGrazingRays => new()
+    {
+        // origin, direction, distance to the box (2 m cube centred at z = 10)
+        { new Vector3(0, 1, 0), Vector3.UnitZ, 9f },                                   // along the top face
+        { new Vector3(1, 0, 0), Vector3.UnitZ, 9f },                                   // along a side face
+        { new Vector3(1, 1, 0), Vector3.UnitZ, 9f },                                   // along an edge
+        { new Vector3(0, 5, 10), -Vector3.UnitY, 4f },                                 // straight down onto it
+        { new Vector3(0, 1, 0), Vector3.Normalize(new Vector3(0.05f, 0f, 1f)), 9.011f }, // along the top, not axis-aligned
+    };
+
+    [Theory]
+    [MemberData(nameof(FaceGrazingRays))]
+    public void RaysLyingInAFacePlaneStillHitTheBox(Vector3 origin, Vector3 direction, float distance)
+    {
+        var host = new SceneTestHost();
+        PhysicsFixture.Box(host, "Box", new Vector3(0, 0, 10), new Vector3(2, 2, 2));
+
+        Assert.True(host.World.Physics.Raycast(origin, direction, out var hit, 50f));
+        Assert.Equal(distance, hit.Distance, 2);
+    }
+
     [Fact]
     public void GridAnswersMatchTestingEveryCollider()
     {

@@ -188,12 +188,21 @@ public sealed class ShopTests
         var rsh = RobotSelectionHandler.rsh!;
         Assert.True(rsh.IsShowingTutorial);
         Assert.Equal("You want to unlock this character?", rsh.ConfirmationText!.Value);
+        // The first soldier is owned: the walkthrough's control unlocks him for free, it does not sell him.
+        Assert.Equal("UNLOCK", rsh.BuyLabel!.Value);
+        Assert.True(f.Shown(rsh.FreeOfCost));
         f.Click("CharacterSelection/Details/Buy");
         f.Click("CharacterSelection/Confirmation/Box/Yes");
         Assert.Equal("Character Unlocked!", rsh.PurchaseText!.Value);
         f.Click("CharacterSelection/PurchaseSuccessful/Box/Ok");
         Assert.False(rsh.IsShowingTutorial);
         Assert.Equal("You want to buy this character?", rsh.ConfirmationText!.Value);
+        Assert.False(f.Shown(rsh.buyButton));
+        Assert.True(f.Shown(rsh.selectButton));
+        f.Click("CharacterSelection/Right");
+        Assert.Equal("BUY", rsh.BuyLabel.Value);
+        Assert.True(f.Shown(rsh.buyButton));
+        f.Click("CharacterSelection/Left");
         Assert.Equal(10, f.Prefs.GetInt("cashEarned", 0));
         f.Click("CharacterSelection/Details/Select");
         Assert.Equal(0, f.Prefs.GetInt("characterPrefs", -1));

@@ -4,9 +4,10 @@ namespace Strikefall.Desktop.Rendering;
 
 /// <summary>
 /// What the lit shaders need of this frame's two shadow maps: each map's matrix and its state
-/// (x: 1 when in use, y: texels across, z: metres per texel, w: filter taps, 1 or 4).
+/// (x: 1 when in use, y: texels across, z: metres per texel, w: filter taps, 1 or 4), and whether
+/// the maps compare depths in the sampler.
 /// </summary>
-internal readonly record struct ShadowFrame(Matrix4x4 StillMatrix, Vector4 Still, Matrix4x4 MovingMatrix, Vector4 Moving)
+internal readonly record struct ShadowFrame(Matrix4x4 StillMatrix, Vector4 Still, Matrix4x4 MovingMatrix, Vector4 Moving, bool HardwareCompare = false)
 {
     /// <summary>Texture units the maps are bound to, clear of the ones Raylib's materials use.</summary>
     public const int StillUnit = 14;
@@ -15,9 +16,10 @@ internal readonly record struct ShadowFrame(Matrix4x4 StillMatrix, Vector4 Still
     /// <summary>
     /// Vertex GLSL: <c>void shadowCoords(vec3 position, vec3 normal)</c> writes where the vertex falls
     /// on both maps, moved out along the normal by a texel and a half so a surface never shadows itself;
-    /// per vertex, since llvmpipe pays for every instruction per pixel.
+    /// per vertex, since llvmpipe pays for every instruction per pixel. Needs <see cref="ShaderFeatures"/>' defines.
     /// </summary>
     public const string VertexGlsl = """
+        #if SHADOW_TAPS > 0
         uniform mat4 stillShadowMatrix;
         uniform mat4 movingShadowMatrix;
         uniform vec4 stillShadow;
@@ -29,18 +31,29 @@ internal readonly record struct ShadowFrame(Matrix4x4 StillMatrix, Vector4 Still
             stillCoord = (stillShadowMatrix * vec4(position + normal * (stillShadow.z * 1.5), 1.0)).xyz * 0.5 + 0.5;
             movingCoord = (movingShadowMatrix * vec4(position + normal * (movingShadow.z * 1.5), 1.0)).xyz * 0.5 + 0.5;
         }
+        #else
+        void shadowCoords(vec3 position, vec3 normal) { }
+        #endif
 
         """;
 
     /// <summary>Fragment GLSL: <c>float sunShadow()</c>, 0 in full shadow, 1 in full sun, from the coordinates the vertex wrote.</summary>
     public const string Glsl = """
-        uniform sampler2D stillShadowMap;
-        uniform sampler2D movingShadowMap;
+        #if SHADOW_TAPS > 0
         uniform vec4 stillShadow;
         uniform vec4 movingShadow;
         in vec3 stillCoord;
         in vec3 movingCoord;
 
+        #if HARDWARE_COMPARE
+        uniform sampler2DShadow stillShadowMap;
+        uniform sampler2DShadow movingShadowMap;
+        // The sampler compares the four nearest texels and blends them by where the point falls between them.
+        float shadowCompare(sampler2DShadow map, vec2 uv, float depth, float size) { return texture(map, vec3(uv, depth)); }
+        #define SHADOW_SAMPLER sampler2DShadow
+        #else
+        uniform sampler2D stillShadowMap;
+        uniform sampler2D movingShadowMap;
         // Four depth comparisons blended by where the point falls between texels: a soft edge a texel wide.
         float shadowCompare(sampler2D map, vec2 uv, float depth, float size)
         {
@@ -54,31 +67,34 @@ internal readonly record struct ShadowFrame(Matrix4x4 StillMatrix, Vector4 Still
             float d = step(depth, texture(map, base + vec2(texel, texel)).r);
             return mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
         }
+        #define SHADOW_SAMPLER sampler2D
+        #endif
 
-        float shadowIn(sampler2D map, vec4 state, vec3 m)
+        float shadowIn(SHADOW_SAMPLER map, vec4 state, vec3 m)
         {
+            // Fades out toward the map's edge and past its far end, where it holds nothing.
             vec2 edge = min(m.xy, 1.0 - m.xy);
-            float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
-            if (fade <= 0.0 || m.z >= 1.0) return 1.0;
+            float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0) * step(m.z, 1.0);
             float depth = m.z - 0.00002;
-            float lit;
-            if (state.w > 2.0)
-            {
-                float o = 0.75 / state.y;
-                lit = 0.25 * (shadowCompare(map, m.xy + vec2(-o, -o), depth, state.y) + shadowCompare(map, m.xy + vec2(o, -o), depth, state.y)
-                    + shadowCompare(map, m.xy + vec2(-o, o), depth, state.y) + shadowCompare(map, m.xy + vec2(o, o), depth, state.y));
-            }
-            else lit = shadowCompare(map, m.xy, depth, state.y);
+        #if SHADOW_TAPS > 2
+            float o = 0.75 / state.y;
+            float lit = 0.25 * (shadowCompare(map, m.xy + vec2(-o, -o), depth, state.y) + shadowCompare(map, m.xy + vec2(o, -o), depth, state.y)
+                + shadowCompare(map, m.xy + vec2(-o, o), depth, state.y) + shadowCompare(map, m.xy + vec2(o, o), depth, state.y));
+        #else
+            float lit = shadowCompare(map, m.xy, depth, state.y);
+        #endif
             return mix(1.0, lit, fade);
         }
 
         float sunShadow()
         {
-            float lit = 1.0;
-            if (stillShadow.x > 0.5) lit = shadowIn(stillShadowMap, stillShadow, stillCoord);
+            float lit = shadowIn(stillShadowMap, stillShadow, stillCoord);
             if (movingShadow.x > 0.5) lit = min(lit, shadowIn(movingShadowMap, movingShadow, movingCoord));
             return lit;
         }
+        #else
+        float sunShadow() { return 1.0; }
+        #endif
 
         """;
 }

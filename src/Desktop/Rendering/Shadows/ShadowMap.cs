@@ -19,6 +19,7 @@ internal sealed class ShadowMap : IDisposable
         var depth = Rlgl.LoadTextureDepth(size, size, false);
         Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         if (!Rlgl.FramebufferComplete(fbo)) throw new InvalidOperationException("The shadow map's framebuffer is incomplete.");
+        HardwareCompare = DepthCompare.Enable(depth);
         _target = new RenderTexture2D
         {
             Id = fbo,
@@ -30,6 +31,9 @@ internal sealed class ShadowMap : IDisposable
     public int Size { get; }
 
     public uint DepthTexture => _target.Depth.Id;
+
+    /// <summary>Whether the sampler compares depths (shaders read it as a shadow sampler) or shaders compare in code.</summary>
+    public bool HardwareCompare { get; }
 
     /// <summary>World (OpenGL space) → the map's clip space, in the layout shaders take.</summary>
     public Matrix4x4 LightMatrix { get; private set; }

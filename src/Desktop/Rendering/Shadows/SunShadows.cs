@@ -7,7 +7,7 @@ namespace Strikefall.Desktop.Rendering;
 
 /// <summary>
 /// The sun's shadows, kept cheap for software OpenGL. The sun does not move, so what stands still
-/// (buildings, cover, trees) is drawn into a large map only when the camera has moved a good step
+/// (buildings, cover, trees, the ground's hills) is drawn into a large map only when the camera has moved a good step
 /// or that map no longer matches the world; only what moves near the camera (soldiers, the
 /// helicopter, divers) is drawn every frame, into a small sharper map. Off on the low preset and
 /// high above the ground, where shadows a few metres long cannot be seen.
@@ -38,7 +38,7 @@ internal sealed class SunShadows : IDisposable
     public void Render(World world, Engine.Camera camera, Vector3 sunDirection)
     {
         var quality = world.Rendering.Quality;
-        var size = quality.ShadowMapSize;
+        var size = RenderSwitches.Current.IsOff(RenderPass.Shadows) ? 0 : quality.ShadowMapSize;
         var eye = camera.Transform.Position;
         var ground = world.Terrain.HeightAt(eye.X, eye.Z, eye.Y);
         if (size == 0 || eye.Y - ground > quality.ShadowReach)
@@ -84,7 +84,8 @@ internal sealed class SunShadows : IDisposable
         var taps = quality.Level >= 4 ? 4f : 1f;
         Frame = new ShadowFrame(
             _still!.LightMatrix, new Vector4(1f, _still.Size, _still.TexelSize, taps),
-            _moving!.LightMatrix, new Vector4(movingOn ? 1f : 0f, _moving.Size, movingOn ? _moving.TexelSize : 0f, taps));
+            _moving!.LightMatrix, new Vector4(movingOn ? 1f : 0f, _moving.Size, movingOn ? _moving.TexelSize : 0f, taps),
+            _still.HardwareCompare && _moving.HardwareCompare);
     }
 
     /// <summary>Binds the maps to their texture units for the scene's shaders.</summary>
@@ -121,7 +122,7 @@ internal sealed class SunShadows : IDisposable
         _sorter.Baked();
         _still!.Begin(view);
         _stillBatches.Draw(_meshes, _casters);
-        _terrain.DrawDetailShadows(world.Terrain, view, _casters);
+        _terrain.DrawShadows(world.Terrain, view, _casters);
         _still.End();
     }
 

@@ -4,9 +4,8 @@ using Raylib_cs;
 namespace Strikefall.Desktop.Rendering;
 
 /// <summary>Instanced, vertex-coloured models (the terrain's scattered detail), lit and fogged like everything else.</summary>
-internal sealed class DetailShader : IDisposable
+internal sealed unsafe class DetailShader : IDisposable
 {
-    private FrameUniforms? _frame;
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -51,21 +50,18 @@ internal sealed class DetailShader : IDisposable
         }
         """;
 
+    private readonly ScenePrograms _programs = new(VertexSource, FragmentSource, "detail", ShaderFeatures.Plain(RenderSwitches.Current),
+        shader => shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform"));
 
-    public unsafe DetailShader()
+    /// <summary>The program of the features last set with <see cref="SetFrame"/>.</summary>
+    public Shader Shader => _programs.Shader;
+
+    /// <summary>The sun, ambient light, eye, fog and flash of this frame, in OpenGL space; picks the program for its features.</summary>
+    public void SetFrame(in FrameLighting light)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The detail shader did not compile.");
-        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        _programs.Use(light.Features);
+        _programs.Frame.Set(light);
     }
 
-    public Shader Shader { get; }
-
-    private FrameUniforms Frame => _frame ??= new FrameUniforms(Shader);
-
-    /// <summary>The sun, ambient light, eye, fog and flash of this frame, in OpenGL space.</summary>
-    public void SetFrame(in FrameLighting light) => Frame.Set(light);
-
-
-    public void Dispose() => Raylib.UnloadShader(Shader);
+    public void Dispose() => _programs.Dispose();
 }

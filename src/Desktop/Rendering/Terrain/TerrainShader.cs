@@ -7,12 +7,11 @@ namespace Strikefall.Desktop.Rendering;
 /// <summary>
 /// The ground: five ground colours blended by the weights each vertex carries (dirt, rock, sand,
 /// road; grass takes the rest), each broken up by its own channel of a tiling detail texture at
-/// two scales, lit by the sun and ambient light and fogged like every other surface. The same
-/// shader draws water, flat and see-through, with the sky's glint on it.
+/// two scales, lit by the sun and ambient light and fogged like every other surface. A second
+/// program draws water, flat and see-through, with the sky's glint on it.
 /// </summary>
 internal sealed class TerrainShader : IDisposable
 {
-    private FrameUniforms? _frame;
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -35,7 +34,8 @@ internal sealed class TerrainShader : IDisposable
         }
         """;
 
-    private const string FragmentSource = FragmentHead + ToneMapping.Glsl + SceneShadingGlsl.Glsl + FrameLighting.FlashGlsl + FragmentBody;
+    private const string GroundFragment = FragmentHead + ToneMapping.Glsl + SceneShadingGlsl.Glsl + FrameLighting.FlashGlsl + GroundBody;
+    private const string WaterFragment = FragmentHead + ToneMapping.Glsl + SceneShadingGlsl.Glsl + WaterBody;
 
     private const string FragmentHead = """
         #version 330
@@ -49,70 +49,78 @@ internal sealed class TerrainShader : IDisposable
         uniform vec3 sandColor;
         uniform vec3 roadColor;
         uniform vec4 waterColor;
-        uniform float water;
         out vec4 finalColor;
 
         """;
 
-    private const string FragmentBody = """
+    private const string GroundBody = """
         void main()
         {
             float distance = length(viewPosition - fragPosition);
             vec3 normal = normalize(fragNormal);
-            vec3 color;
-            float alpha = 1.0;
-            if (water > 0.5)
-            {
-                vec4 ripple = texture(texture0, fragPosition.xz * 0.05 + vec2(0.0, 0.0));
-                vec3 toEye = normalize(viewPosition - fragPosition);
-                float facing = clamp(toEye.y, 0.0, 1.0);
-                vec3 reflected = reflect(lightDirection, vec3(0.0, 1.0, 0.0));
-                float glint = pow(max(dot(reflected, toEye), 0.0), 60.0) * (0.6 + ripple.r);
-                color = mix(fogColor * 0.9, waterColor.rgb, 0.55 + 0.45 * facing) * (ambientColor + lightColor * 0.6) + lightColor * glint;
-                alpha = mix(1.0, waterColor.a, facing);
-            }
-            else
-            {
-                // Near detail fades with distance, where it would only shimmer.
-                float near = clamp(1.0 - distance / 120.0, 0.0, 1.0);
-                vec4 fine = mix(vec4(0.5), texture(texture0, fragPosition.xz * 0.35), near);
-                vec4 coarse = texture(texture0, fragPosition.xz * 0.031);
-                vec4 d = 0.55 + 0.5 * fine + 0.6 * (coarse - 0.5);
-                float grass = max(1.0 - fragWeights.r - fragWeights.g - fragWeights.b - fragWeights.a, 0.0);
-                color = grassColor * d.r * grass
-                    + dirtColor * d.g * fragWeights.r
-                    + rockColor * d.b * fragWeights.g
-                    + sandColor * d.a * fragWeights.b
-                    + roadColor * mix(1.0, d.g, 0.35) * fragWeights.a;
-                float diffuse = max(dot(normal, -lightDirection), 0.0);
-                if (diffuse > 0.0) diffuse *= sunShadow();
-                color *= ambientColor + lightColor * diffuse + flashLight(fragPosition, normal);
-            }
-            finalColor = vec4(finish(color, distance), alpha);
+        #if GROUND_DETAIL
+            // Near detail fades with distance, where it would only shimmer.
+            float near = clamp(1.0 - distance / 120.0, 0.0, 1.0);
+            vec4 fine = mix(vec4(0.5), texture(texture0, fragPosition.xz * 0.35), near);
+            vec4 coarse = texture(texture0, fragPosition.xz * 0.031);
+            vec4 d = 0.55 + 0.5 * fine + 0.6 * (coarse - 0.5);
+        #else
+            vec4 d = vec4(0.8);
+        #endif
+            float grass = max(1.0 - fragWeights.r - fragWeights.g - fragWeights.b - fragWeights.a, 0.0);
+            vec3 color = grassColor * d.r * grass
+                + dirtColor * d.g * fragWeights.r
+                + rockColor * d.b * fragWeights.g
+                + sandColor * d.a * fragWeights.b
+                + roadColor * mix(1.0, d.g, 0.35) * fragWeights.a;
+            float diffuse = max(dot(normal, -lightDirection), 0.0) * sunShadow();
+            color *= ambientColor + lightColor * diffuse + flashLight(fragPosition, normal);
+            finalColor = vec4(finish(color, distance), 1.0);
         }
         """;
 
+    private const string WaterBody = """
+        void main()
+        {
+            float distance = length(viewPosition - fragPosition);
+            vec4 ripple = texture(texture0, fragPosition.xz * 0.05);
+            vec3 toEye = (viewPosition - fragPosition) / distance;
+            float facing = clamp(toEye.y, 0.0, 1.0);
+            vec3 reflected = reflect(lightDirection, vec3(0.0, 1.0, 0.0));
+            float glint = pow(max(dot(reflected, toEye), 0.0), 60.0) * (0.6 + ripple.r);
+            vec3 color = mix(fogColor * 0.9, waterColor.rgb, 0.55 + 0.45 * facing) * (ambientColor + lightColor * 0.6) + lightColor * glint;
+            finalColor = vec4(finish(color, distance), mix(1.0, waterColor.a, facing));
+        }
+        """;
+
+    private readonly ScenePrograms _ground = new(VertexSource, GroundFragment, "terrain", ShaderFeatures.Plain(RenderSwitches.Current));
+    private readonly ScenePrograms _water = new(VertexSource, WaterFragment, "water", ShaderFeatures.Plain(RenderSwitches.Current));
     private readonly int[] _layers = new int[5];
-    private readonly int _waterColor;
-    private readonly int _water;
+    private int _waterColor;
+    private ScenePrograms _current;
 
     public TerrainShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The terrain shader did not compile.");
-        string[] names = ["grassColor", "dirtColor", "rockColor", "sandColor", "roadColor"];
-        for (var i = 0; i < names.Length; i++) _layers[i] = Raylib.GetShaderLocation(Shader, names[i]);
-        _waterColor = Raylib.GetShaderLocation(Shader, "waterColor");
-        _water = Raylib.GetShaderLocation(Shader, "water");
+        _current = _ground;
+        FindLocations();
     }
 
-    public Shader Shader { get; }
+    /// <summary>The program last picked by <see cref="Use"/>.</summary>
+    public Shader Shader => _current.Shader;
 
-    private FrameUniforms Frame => _frame ??= new FrameUniforms(Shader);
-
-    /// <summary>The sun, ambient light, eye, fog and flash of this frame, in OpenGL space.</summary>
-    public void SetFrame(in FrameLighting light) => Frame.Set(light);
-
+    /// <summary>Picks the ground's or the water's program for the frame's features and sets the frame's sun, ambient light, eye, fog and flash on it.</summary>
+    public void Use(in FrameLighting light, bool water)
+    {
+        var programs = water ? _water : _ground;
+        // Water takes no shadows: one program for it whatever the maps.
+        var features = water ? light.Features with { ShadowTaps = 0, HardwareCompare = false } : light.Features;
+        if (programs.Use(features) || !ReferenceEquals(programs, _current))
+        {
+            _current = programs;
+            FindLocations();
+        }
+        _current.Frame.Set(light);
+    }
 
     public void SetLook(TerrainLook look)
     {
@@ -122,7 +130,16 @@ internal sealed class TerrainShader : IDisposable
         Raylib.SetShaderValue(Shader, _waterColor, new Vector4(w.R, w.G, w.B, w.A), ShaderUniformDataType.Vec4);
     }
 
-    public void SetWater(bool water) => Raylib.SetShaderValue(Shader, _water, water ? 1f : 0f, ShaderUniformDataType.Float);
+    public void Dispose()
+    {
+        _ground.Dispose();
+        _water.Dispose();
+    }
 
-    public void Dispose() => Raylib.UnloadShader(Shader);
+    private void FindLocations()
+    {
+        string[] names = ["grassColor", "dirtColor", "rockColor", "sandColor", "roadColor"];
+        for (var i = 0; i < names.Length; i++) _layers[i] = Raylib.GetShaderLocation(Shader, names[i]);
+        _waterColor = Raylib.GetShaderLocation(Shader, "waterColor");
+    }
 }

@@ -18,4 +18,16 @@ public enum PoseKind
     LeanLeft,
     LeanRight,
     Crouch,
+    // A soldier carrying his gun in both hands: at the ready, or raised to the shoulder ("Aim").
+    ArmedIdle,
+    ArmedAim,
+    ArmedWalk,
+    ArmedAimWalk,
+    ArmedRun,
+    ArmedCrouch,
+    ArmedCrouchAim,
+    ArmedCrouchWalk,
+    ArmedJump,
+    ArmedReload,
+    ArmedReloadWalk,
 }

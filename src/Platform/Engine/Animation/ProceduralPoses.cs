@@ -6,7 +6,7 @@ namespace Strikefall.Engine;
 /// Samples the procedural poses. Angles are degrees about each bone's local axes: a negative X
 /// swings a hanging limb forward, a positive X tilts the upper body forward, Z swings sideways.
 /// </summary>
-public static class ProceduralPoses
+public static partial class ProceduralPoses
 {
     /// <summary>The pose at <paramref name="t"/>, the normalised time of the clip (a cycle for loops, 0 to 1 for one-shots).</summary>
     public static void Sample(PoseKind kind, float t, HumanoidPose pose)
@@ -31,6 +31,7 @@ public static class ProceduralPoses
             case PoseKind.LeanLeft: Lean(pose, wave, 1f); break;
             case PoseKind.LeanRight: Lean(pose, wave, -1f); break;
             case PoseKind.Crouch: Crouch(pose, wave); break;
+            default: Armed(kind, t, cycle, wave, pose); break;
         }
     }
 

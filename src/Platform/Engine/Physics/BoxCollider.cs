@@ -10,6 +10,7 @@ public sealed class BoxCollider : Collider
     private Vector3 _worldCenter;
     private Quaternion _worldRotation = Quaternion.Identity;
     private Vector3 _worldHalf;
+    private BoxFrame _frame;
 
     public Vector3 Center { get => _center; set { _center = value; MarkShapeChanged(); } }
 
@@ -26,22 +27,18 @@ public sealed class BoxCollider : Collider
         _worldCenter = t.TransformPoint(_center);
         _worldRotation = t.Rotation;
         _worldHalf = Vector3.Abs(_size * t.LossyScale) * 0.5f;
-        var m = Matrix4x4.CreateFromQuaternion(_worldRotation);
-        var extents = new Vector3(
-            MathF.Abs(m.M11) * _worldHalf.X + MathF.Abs(m.M21) * _worldHalf.Y + MathF.Abs(m.M31) * _worldHalf.Z,
-            MathF.Abs(m.M12) * _worldHalf.X + MathF.Abs(m.M22) * _worldHalf.Y + MathF.Abs(m.M32) * _worldHalf.Z,
-            MathF.Abs(m.M13) * _worldHalf.X + MathF.Abs(m.M23) * _worldHalf.Y + MathF.Abs(m.M33) * _worldHalf.Z);
-        return new Bounds(_worldCenter, extents);
+        _frame = new BoxFrame(_worldCenter, _worldRotation, _worldHalf);
+        return new Bounds(_worldCenter, _frame.AabbExtents);
     }
 
     private protected override bool RaycastShape(Vector3 origin, Vector3 unitDirection, out float distance, out Vector3 normal) =>
-        ShapeMath.RayBox(origin, unitDirection, _worldCenter, _worldRotation, _worldHalf, out distance, out normal);
+        ShapeMath.RayBox(origin, unitDirection, _frame, out distance, out normal);
 
     private protected override Vector3 ClosestPointOnShape(Vector3 point) =>
-        ShapeMath.ClosestOnBox(point, _worldCenter, _worldRotation, _worldHalf);
+        ShapeMath.ClosestOnBox(point, _frame);
 
     private protected override bool SpherePenetrationShape(Vector3 center, float radius, out Vector3 normal, out float depth) =>
-        ShapeMath.SphereBoxPenetration(center, radius, _worldCenter, _worldRotation, _worldHalf, out normal, out depth);
+        ShapeMath.SphereBoxPenetration(center, radius, _frame, out normal, out depth);
 
     // A capsule along the longest axis, as thick as the thinner of the other two.
     private protected override void ProxyOfShape(out Vector3 a, out Vector3 b, out float radius)
@@ -49,7 +46,7 @@ public sealed class BoxCollider : Collider
         var h = _worldHalf;
         var axis = h.X >= h.Y && h.X >= h.Z ? 0 : h.Y >= h.Z ? 1 : 2;
         radius = MathF.Min(Axes.Get(h, (axis + 1) % 3), Axes.Get(h, (axis + 2) % 3));
-        var offset = Vector3.Transform(Axes.Along(axis, MathF.Max(0f, Axes.Get(h, axis) - radius)), _worldRotation);
+        var offset = _frame.ToWorld(Axes.Along(axis, MathF.Max(0f, Axes.Get(h, axis) - radius)));
         a = _worldCenter - offset;
         b = _worldCenter + offset;
     }
@@ -61,7 +58,7 @@ public sealed class BoxCollider : Collider
         for (var i = 0; i < 8; i++)
         {
             var local = new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1) * _worldHalf;
-            c[i] = _worldCenter + Vector3.Transform(local, _worldRotation);
+            c[i] = _worldCenter + _frame.ToWorld(local);
         }
         for (var i = 0; i < 8; i++)
             for (var bit = 1; bit < 8; bit <<= 1)

@@ -5,27 +5,36 @@ namespace Strikefall.Engine;
 /// <summary>
 /// Buckets collider slots by the ground cells (X, Z) their padded bounds cover. Very large shapes
 /// (ground planes) go in a short list that every query checks. Slots move cells only when their
-/// bounds leave the padded box they were filed under.
+/// bounds leave the padded box they were filed under. Every cell's entries, each with the padded
+/// box it was filed under, lie in one shared array, so a query reads a cell in one place and turns
+/// most candidates away without looking anywhere else.
 /// </summary>
 internal sealed class BroadPhaseGrid
 {
     public const float CellSize = 4f;
     private const float Padding = 0.25f;
     private const int MaxCellsPerEntry = 256;
+    private const int FirstChunk = 4;
 
     // Queries past this many cells in the occupied rectangle keep to the dictionary.
     private const int MaxDenseCells = 1 << 20;
 
-    private readonly Dictionary<long, List<int>> _cells = new();
-    // The same lists laid out flat over the occupied rectangle, so a ray crossing a cell costs an
-    // index instead of a hash look-up; kept in step as cells come and go, laid out again only when
-    // the occupied rectangle grows.
-    private List<int>?[] _dense = [];
+    // Cells once used keep their place (a body returning to ground it left allocates nothing).
+    private readonly Dictionary<long, int> _cellIndex = new();
+    private CellInfo[] _infos = new CellInfo[64];
+    private int _infoCount;
+
+    // Each cell's entries are a chunk of this array; a full chunk moves to one twice its size.
+    private CellEntry[] _pool = new CellEntry[256];
+    private int _poolUsed;
+    private readonly List<int>[] _freeChunks = new List<int>[28];
+
+    // The occupied rectangle laid out flat (cell number + 1, 0 for none), so a ray crossing a cell
+    // costs an index instead of a hash look-up; laid out again only when the rectangle grows.
+    private int[] _dense = [];
     private int _denseMinX, _denseMinZ, _denseWidth, _denseDepth;
     private bool _denseStale = true;
 
-    // Cells a moving body has left are emptied and reused, so a body crossing new ground allocates nothing.
-    private readonly Stack<List<int>> _spareCells = new();
     private readonly List<int> _large = new();
     private Entry[] _entries = new Entry[64];
 
@@ -35,6 +44,19 @@ internal sealed class BroadPhaseGrid
         public bool IsLarge;
         public Bounds Filed;
         public int MinX, MinZ, MaxX, MaxZ;
+    }
+
+    private struct CellInfo
+    {
+        public int Offset, Count, Capacity;
+    }
+
+    /// <summary>A slot filed in a cell, with the padded box it was filed under.</summary>
+    public readonly struct CellEntry(int slot, Vector3 min, Vector3 max)
+    {
+        public readonly Vector3 Min = min;
+        public readonly Vector3 Max = max;
+        public readonly int Slot = slot;
     }
 
     /// <summary>Cells ever used, so unbounded rays stop where the level ends.</summary>
@@ -79,13 +101,25 @@ internal sealed class BroadPhaseGrid
 
     public static int CellOf(float coordinate) => (int)MathF.Floor(coordinate / CellSize);
 
-    public List<int>? Cell(int x, int z)
+    /// <summary>The entries filed in one cell, in slot order (none outside the grid).</summary>
+    public ReadOnlySpan<CellEntry> Cell(int x, int z)
     {
         if (_denseStale) LayOut();
-        if (_denseWidth == 0) return _cells.TryGetValue(Key(x, z), out var found) ? found : null;
-        var dx = x - _denseMinX;
-        var dz = z - _denseMinZ;
-        return (uint)dx < (uint)_denseWidth && (uint)dz < (uint)_denseDepth ? _dense[dz * _denseWidth + dx] : null;
+        int index;
+        if (_denseWidth == 0)
+        {
+            if (!_cellIndex.TryGetValue(Key(x, z), out index)) return default;
+        }
+        else
+        {
+            var dx = x - _denseMinX;
+            var dz = z - _denseMinZ;
+            if ((uint)dx >= (uint)_denseWidth || (uint)dz >= (uint)_denseDepth) return default;
+            index = _dense[dz * _denseWidth + dx] - 1;
+            if (index < 0) return default;
+        }
+        ref readonly var info = ref _infos[index];
+        return new ReadOnlySpan<CellEntry>(_pool, info.Offset, info.Count);
     }
 
     private void LayOut()
@@ -100,24 +134,14 @@ internal sealed class BroadPhaseGrid
         _denseMinZ = OccupiedMinZ;
         _denseWidth = (int)width;
         _denseDepth = (int)depth;
-        if (_dense.Length < width * depth) _dense = new List<int>?[width * depth];
+        if (_dense.Length < width * depth) _dense = new int[width * depth];
         else Array.Clear(_dense);
-        foreach (var (key, list) in _cells)
+        foreach (var (key, index) in _cellIndex)
         {
             var x = (int)(key >> 32);
             var z = (int)(uint)key;
-            _dense[(z - _denseMinZ) * _denseWidth + (x - _denseMinX)] = list;
+            _dense[(z - _denseMinZ) * _denseWidth + (x - _denseMinX)] = index + 1;
         }
-    }
-
-    // A cell that appears or empties; outside the laid-out rectangle the layout is made again on the next query.
-    private void SetDense(int x, int z, List<int>? list)
-    {
-        if (_denseStale || _denseWidth == 0) return;
-        var dx = x - _denseMinX;
-        var dz = z - _denseMinZ;
-        if ((uint)dx < (uint)_denseWidth && (uint)dz < (uint)_denseDepth) _dense[dz * _denseWidth + dx] = list;
-        else _denseStale = true;
     }
 
     public static long Key(int x, int z) => ((long)x << 32) | (uint)z;
@@ -134,7 +158,8 @@ internal sealed class BroadPhaseGrid
         if (!finite || width * depth > MaxCellsPerEntry)
         {
             e.IsLarge = true;
-            InsertSorted(_large, slot);
+            var at = _large.BinarySearch(slot);
+            if (at < 0) _large.Insert(~at, slot);
             return;
         }
         e.IsLarge = false;
@@ -142,17 +167,10 @@ internal sealed class BroadPhaseGrid
         e.MinZ = CellOf(min.Z); e.MaxZ = CellOf(max.Z);
         OccupiedMinX = Math.Min(OccupiedMinX, e.MinX); OccupiedMaxX = Math.Max(OccupiedMaxX, e.MaxX);
         OccupiedMinZ = Math.Min(OccupiedMinZ, e.MinZ); OccupiedMaxZ = Math.Max(OccupiedMaxZ, e.MaxZ);
+        var entry = new CellEntry(slot, min, max);
         for (var x = e.MinX; x <= e.MaxX; x++)
             for (var z = e.MinZ; z <= e.MaxZ; z++)
-            {
-                var key = Key(x, z);
-                if (!_cells.TryGetValue(key, out var list))
-                {
-                    _cells[key] = list = _spareCells.Count > 0 ? _spareCells.Pop() : new List<int>(4);
-                    SetDense(x, z, list);
-                }
-                InsertSorted(list, slot);
-            }
+                InsertInto(CellIndex(x, z), entry);
     }
 
     private void Unfile(int slot, ref Entry e)
@@ -164,23 +182,78 @@ internal sealed class BroadPhaseGrid
         }
         for (var x = e.MinX; x <= e.MaxX; x++)
             for (var z = e.MinZ; z <= e.MaxZ; z++)
-            {
-                var key = Key(x, z);
-                if (!_cells.TryGetValue(key, out var list)) continue;
-                list.Remove(slot);
-                if (list.Count > 0) continue;
-                _cells.Remove(key);
-                SetDense(x, z, null);
-                _spareCells.Push(list);
-            }
+                if (_cellIndex.TryGetValue(Key(x, z), out var index)) RemoveFrom(index, slot);
     }
 
-    // Sorted cell lists keep every query's visiting order, and so its answers, independent of history.
-    private static void InsertSorted(List<int> list, int slot)
+    private int CellIndex(int x, int z)
     {
-        var index = list.BinarySearch(slot);
-        if (index < 0) list.Insert(~index, slot);
+        var key = Key(x, z);
+        if (_cellIndex.TryGetValue(key, out var index)) return index;
+        index = _infoCount++;
+        if (index == _infos.Length) Array.Resize(ref _infos, index * 2);
+        _infos[index] = new CellInfo { Offset = TakeChunk(FirstChunk), Capacity = FirstChunk };
+        _cellIndex[key] = index;
+        if (!_denseStale && _denseWidth > 0)
+        {
+            var dx = x - _denseMinX;
+            var dz = z - _denseMinZ;
+            if ((uint)dx < (uint)_denseWidth && (uint)dz < (uint)_denseDepth) _dense[dz * _denseWidth + dx] = index + 1;
+            else _denseStale = true;
+        }
+        else _denseStale = true;
+        return index;
     }
+
+    // Sorted by slot, so every query's visiting order, and so its answers, is independent of history.
+    private void InsertInto(int index, in CellEntry entry)
+    {
+        ref var info = ref _infos[index];
+        var at = info.Count;
+        while (at > 0 && _pool[info.Offset + at - 1].Slot > entry.Slot) at--;
+        if (at > 0 && _pool[info.Offset + at - 1].Slot == entry.Slot) return;
+        if (info.Count == info.Capacity)
+        {
+            var grown = TakeChunk(info.Capacity * 2);
+            Array.Copy(_pool, info.Offset, _pool, grown, info.Count);
+            GiveChunk(info.Offset, info.Capacity);
+            info.Offset = grown;
+            info.Capacity *= 2;
+        }
+        Array.Copy(_pool, info.Offset + at, _pool, info.Offset + at + 1, info.Count - at);
+        _pool[info.Offset + at] = entry;
+        info.Count++;
+    }
+
+    private void RemoveFrom(int index, int slot)
+    {
+        ref var info = ref _infos[index];
+        for (var i = 0; i < info.Count; i++)
+        {
+            if (_pool[info.Offset + i].Slot != slot) continue;
+            info.Count--;
+            Array.Copy(_pool, info.Offset + i + 1, _pool, info.Offset + i, info.Count - i);
+            return;
+        }
+    }
+
+    private int TakeChunk(int capacity)
+    {
+        var free = _freeChunks[SizeClass(capacity)];
+        if (free is { Count: > 0 })
+        {
+            var offset = free[^1];
+            free.RemoveAt(free.Count - 1);
+            return offset;
+        }
+        if (_poolUsed + capacity > _pool.Length) Array.Resize(ref _pool, Math.Max(_pool.Length * 2, _poolUsed + capacity));
+        var at = _poolUsed;
+        _poolUsed += capacity;
+        return at;
+    }
+
+    private void GiveChunk(int offset, int capacity) => (_freeChunks[SizeClass(capacity)] ??= new List<int>()).Add(offset);
+
+    private static int SizeClass(int capacity) => System.Numerics.BitOperations.Log2((uint)(capacity / FirstChunk));
 
     /// <summary>Walks the ground cells a ray crosses, nearest first (2D DDA over X and Z).</summary>
     public struct RayWalk

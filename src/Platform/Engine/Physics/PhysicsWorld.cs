@@ -15,6 +15,10 @@ public sealed class PhysicsWorld
 
     private readonly World _world;
     private readonly List<Collider?> _colliders = new();
+    // Each slot's collider and world box as of the last sync, side by side, so a query turns most
+    // candidates away from this compact table without touching the collider objects.
+    private Collider?[] _slots = new Collider?[64];
+    private SlotBox[] _boxes = new SlotBox[64];
     private readonly Stack<int> _freeSlots = new();
     private readonly BroadPhaseGrid _grid = new();
     private readonly List<Rigidbody> _bodies = new();
@@ -87,9 +91,8 @@ public sealed class PhysicsWorld
             var walk = new BroadPhaseGrid.RayWalk(origin, direction, t0, t1);
             while (walk.Next(out var x, out var z, out _))
             {
-                var cell = _grid.Cell(x, z);
-                if (cell is null) continue;
-                foreach (var slot in cell) TestAll(slot, origin, direction, maxDistance, layerMask, withTriggers, results);
+                foreach (ref readonly var entry in _grid.Cell(x, z))
+                    TestAll(entry.Slot, origin, direction, maxDistance, layerMask, withTriggers, results);
             }
         }
         results.Sort(static (a, b) => a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : a.Collider!.Slot.CompareTo(b.Collider!.Slot));
@@ -124,7 +127,7 @@ public sealed class PhysicsWorld
         {
             var slot = _moved[i];
             _movedFlags[slot] = false;
-            if (_colliders[slot] is { } c) _grid.Update(slot, c.Bounds);
+            if (_colliders[slot] is { } c) Refile(slot, c);
         }
         if (_moved.Count > 0) _world.TransformWatchStamp++;
         _moved.Clear();
@@ -151,14 +154,19 @@ public sealed class PhysicsWorld
         {
             Array.Resize(ref _stamps, _stamps.Length * 2);
             Array.Resize(ref _movedFlags, _stamps.Length);
+            Array.Resize(ref _slots, _stamps.Length);
+            Array.Resize(ref _boxes, _stamps.Length);
         }
+        _slots[slot] = collider;
         _stamps[slot] = 0;
         collider.Slot = slot;
         collider.Transform.Watched = true;
         (collider.Transform.Colliders ??= new List<Collider>(1)).Add(collider);
         // Its object may have been reported already this round without it.
         collider.Transform.ReportedStamp = 0;
-        _grid.Insert(slot, collider.Bounds);
+        var bounds = collider.Bounds;
+        _boxes[slot] = new SlotBox(bounds);
+        _grid.Insert(slot, bounds);
         ColliderCount++;
         OnMoverChanged(collider);
     }
@@ -171,6 +179,7 @@ public sealed class PhysicsWorld
         RemoveMover(slot);
         collider.Transform.Colliders?.Remove(collider);
         _colliders[slot] = null;
+        _slots[slot] = null;
         _freeSlots.Push(slot);
         collider.Slot = -1;
         ColliderCount--;
@@ -191,7 +200,14 @@ public sealed class PhysicsWorld
         if (index >= 0) _movers.RemoveAt(index);
     }
 
-    internal void OnColliderChanged(Collider collider) => _grid.Update(collider.Slot, collider.Bounds);
+    internal void OnColliderChanged(Collider collider) => Refile(collider.Slot, collider);
+
+    private void Refile(int slot, Collider collider)
+    {
+        var bounds = collider.Bounds;
+        _boxes[slot] = new SlotBox(bounds);
+        _grid.Update(slot, bounds);
+    }
 
     internal void Register(Rigidbody body)
     {
@@ -225,9 +241,10 @@ public sealed class PhysicsWorld
             for (var x = x0; x <= x1; x++)
                 for (var z = z0; z <= z1; z++)
                 {
-                    var cell = _grid.Cell(x, z);
-                    if (cell is null) continue;
-                    foreach (var slot in cell) Consider(slot, box, layerMask, withTriggers, results);
+                    foreach (ref readonly var entry in _grid.Cell(x, z))
+                        if (entry.Min.X <= max.X && entry.Max.X >= min.X && entry.Min.Y <= max.Y && entry.Max.Y >= min.Y &&
+                            entry.Min.Z <= max.Z && entry.Max.Z >= min.Z)
+                            Consider(entry.Slot, box, layerMask, withTriggers, results);
                 }
         }
         results.Sort(static (a, b) => a.Slot.CompareTo(b.Slot));
@@ -250,10 +267,9 @@ public sealed class PhysicsWorld
         while (walk.Next(out var x, out var z, out var tEnter))
         {
             if (found && tEnter > best.Distance) break;
-            var cell = _grid.Cell(x, z);
-            if (cell is null) continue;
-            for (var i = 0; i < cell.Count; i++)
-                TestNearest(cell[i], ray, layerMask, withTriggers, ignoreOwner, ref limit, ref best, ref found);
+            foreach (ref readonly var entry in _grid.Cell(x, z))
+                if (ray.HitsBox(entry.Min, entry.Max, limit))
+                    TestNearest(entry.Slot, ray, layerMask, withTriggers, ignoreOwner, ref limit, ref best, ref found);
         }
         return found;
     }
@@ -278,6 +294,23 @@ public sealed class PhysicsWorld
         public readonly Vector3 Origin = origin;
         public readonly Vector3 Direction = direction;
         public readonly Vector3 Inverse = new(1f / direction.X, 1f / direction.Y, 1f / direction.Z);
+        public readonly bool Parallel = direction.X == 0f || direction.Y == 0f || direction.Z == 0f;
+
+        public bool HitsBox(Vector3 min, Vector3 max, float limit) => ShapeMath.RayHitsAabb(Origin, Inverse, Parallel, min, max, limit);
+    }
+
+    /// <summary>A slot's world box as of the last sync.</summary>
+    private readonly struct SlotBox(Bounds bounds)
+    {
+        public readonly Vector3 Min = bounds.Min;
+        public readonly Vector3 Max = bounds.Max;
+
+        public bool Intersects(in Bounds other)
+        {
+            var c = other.Min;
+            var d = other.Max;
+            return Min.X <= d.X && Max.X >= c.X && Min.Y <= d.Y && Max.Y >= c.Y && Min.Z <= d.Z && Max.Z >= c.Z;
+        }
     }
 
     private void TestNearest(int slot, in Ray ray, int layerMask, bool withTriggers, object? ignoreOwner,
@@ -285,10 +318,10 @@ public sealed class PhysicsWorld
     {
         if (_stamps[slot] == _stamp) return;
         _stamps[slot] = _stamp;
-        var c = _colliders[slot]!;
+        ref readonly var box = ref _boxes[slot];
+        if (!ray.HitsBox(box.Min, box.Max, limit)) return;
+        var c = _slots[slot]!;
         if (!Accepts(c, layerMask, withTriggers) || Owns(ignoreOwner, c)) return;
-        var bounds = c.Bounds;
-        if (!ShapeMath.RayHitsAabb(ray.Origin, ray.Inverse, bounds.Min, bounds.Max, limit)) return;
         if (!c.RaycastWorld(ray.Origin, ray.Direction, limit, out var hit)) return;
         if (found && (hit.Distance > best.Distance || (hit.Distance == best.Distance && slot > best.Collider!.Slot))) return;
         best = hit;
@@ -309,8 +342,10 @@ public sealed class PhysicsWorld
     {
         if (_stamps[slot] == _stamp) return;
         _stamps[slot] = _stamp;
-        var c = _colliders[slot]!;
-        if (Accepts(c, layerMask, withTriggers) && c.Bounds.Intersects(box)) results.Add(c);
+        ref readonly var filed = ref _boxes[slot];
+        if (!filed.Intersects(box)) return;
+        var c = _slots[slot]!;
+        if (Accepts(c, layerMask, withTriggers)) results.Add(c);
     }
 
     private static bool Accepts(Collider c, int layerMask, bool withTriggers) =>

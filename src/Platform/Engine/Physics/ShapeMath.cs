@@ -23,12 +23,26 @@ internal static class ShapeMath
         return true;
     }
 
-    /// <summary>Slab test in the box's own frame.</summary>
     /// <summary>
     /// Whether a ray meets an axis-aligned box within <paramref name="maxDistance"/>: the cheap test
-    /// that spares most candidates the exact one. <paramref name="inverseDir"/> is 1 / direction per axis.
+    /// that spares most candidates the exact one. <paramref name="inverseDir"/> is 1 / direction per
+    /// axis; <paramref name="parallel"/> says whether the ray lies still along some axis (an infinite
+    /// inverse), which needs the careful form.
     /// </summary>
-    public static bool RayHitsAabb(Vector3 origin, Vector3 inverseDir, Vector3 min, Vector3 max, float maxDistance)
+    public static bool RayHitsAabb(Vector3 origin, Vector3 inverseDir, bool parallel, Vector3 min, Vector3 max, float maxDistance)
+    {
+        if (parallel) return RayHitsAabbAlongAxes(origin, inverseDir, min, max, maxDistance);
+        var t1 = (min - origin) * inverseDir;
+        var t2 = (max - origin) * inverseDir;
+        var near = Vector3.Min(t1, t2);
+        var far = Vector3.Max(t1, t2);
+        var enter = MathF.Max(MathF.Max(near.X, near.Y), MathF.Max(near.Z, 0f));
+        var exit = MathF.Min(MathF.Min(far.X, far.Y), MathF.Min(far.Z, maxDistance));
+        return enter <= exit;
+    }
+
+    // An axis the ray does not move along only asks whether the origin lies between the box's faces.
+    private static bool RayHitsAabbAlongAxes(Vector3 origin, Vector3 inverseDir, Vector3 min, Vector3 max, float maxDistance)
     {
         var tMin = 0f;
         var tMax = maxDistance;
@@ -53,14 +67,14 @@ internal static class ShapeMath
         return true;
     }
 
-    public static bool RayBox(Vector3 origin, Vector3 dir, Vector3 center, Quaternion rotation, Vector3 half,
-        out float t, out Vector3 normal)
+    /// <summary>Slab test in the box's own frame.</summary>
+    public static bool RayBox(Vector3 origin, Vector3 dir, in BoxFrame box, out float t, out Vector3 normal)
     {
         t = 0f;
         normal = default;
-        var inverse = Quaternion.Conjugate(rotation);
-        var o = Vector3.Transform(origin - center, inverse);
-        var d = Vector3.Transform(dir, inverse);
+        var half = box.Half;
+        var o = box.ToLocal(origin - box.Center);
+        var d = box.ToLocal(dir);
         var tMin = float.NegativeInfinity;
         var tMax = float.PositiveInfinity;
         var axis = -1;
@@ -86,7 +100,7 @@ internal static class ShapeMath
         }
         if (axis < 0 || tMin < 0f) return false;
         t = tMin;
-        normal = Vector3.Transform(Axes.Along(axis, sign), rotation);
+        normal = box.ToWorld(Axes.Along(axis, sign));
         return true;
     }
 
@@ -136,17 +150,17 @@ internal static class ShapeMath
         return a + ab * s;
     }
 
-    public static Vector3 ClosestOnBox(Vector3 p, Vector3 center, Quaternion rotation, Vector3 half)
+    public static Vector3 ClosestOnBox(Vector3 p, in BoxFrame box)
     {
-        var local = Vector3.Transform(p - center, Quaternion.Conjugate(rotation));
-        return center + Vector3.Transform(Vector3.Clamp(local, -half, half), rotation);
+        var local = box.ToLocal(p - box.Center);
+        return box.Center + box.ToWorld(Vector3.Clamp(local, -box.Half, box.Half));
     }
 
     /// <summary>How far a sphere sinks into a box, and the way out (pointing from the box to the sphere).</summary>
-    public static bool SphereBoxPenetration(Vector3 c, float r, Vector3 center, Quaternion rotation, Vector3 half,
-        out Vector3 normal, out float depth)
+    public static bool SphereBoxPenetration(Vector3 c, float r, in BoxFrame box, out Vector3 normal, out float depth)
     {
-        var local = Vector3.Transform(c - center, Quaternion.Conjugate(rotation));
+        var half = box.Half;
+        var local = box.ToLocal(c - box.Center);
         var clamped = Vector3.Clamp(local, -half, half);
         var delta = local - clamped;
         var dist2 = delta.LengthSquared();
@@ -156,7 +170,7 @@ internal static class ShapeMath
             depth = 0f;
             if (dist2 >= r * r) return false;
             var dist = MathF.Sqrt(dist2);
-            normal = Vector3.Transform(delta / dist, rotation);
+            normal = box.ToWorld(delta / dist);
             depth = r - dist;
             return true;
         }
@@ -168,7 +182,7 @@ internal static class ShapeMath
             var gap = Axes.Get(half, i) - MathF.Abs(Axes.Get(local, i));
             if (gap < best) { best = gap; axis = i; }
         }
-        normal = Vector3.Transform(Axes.Along(axis, Axes.Get(local, axis) >= 0f ? 1f : -1f), rotation);
+        normal = box.ToWorld(Axes.Along(axis, Axes.Get(local, axis) >= 0f ? 1f : -1f));
         depth = r + best;
         return true;
     }

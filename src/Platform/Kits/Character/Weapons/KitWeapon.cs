@@ -32,6 +32,14 @@ public sealed class KitWeapon : Behaviour
     /// <summary>The end of the barrel of this weapon's view model, where its flash shows; null for the knife and grenades.</summary>
     public Transform? Muzzle { get; set; }
 
+    /// <summary>The end of the barrel of the copy the player's body holds when he is seen from behind; the game sets it.</summary>
+    public Transform? BodyMuzzle { get; set; }
+
+    /// <summary>The barrel on screen now: the view model's, else the body's; null when neither is shown.</summary>
+    public Transform? ShownMuzzle =>
+        Muzzle is { SceneObject.ActiveInHierarchy: true } view ? view
+        : BodyMuzzle is { SceneObject.ActiveInHierarchy: true } body ? body : null;
+
     /// <summary>Rounds in the magazine; for a grenade, the grenades left.</summary>
     public int AmmunitionCount { get; set; }
 
@@ -166,7 +174,7 @@ public sealed class KitWeapon : Behaviour
             }
             if (hit && result.HitSoldier) set.ReportHit(result);
         }
-        set.Effects?.PlayShot(this, muzzle, Muzzle is { SceneObject.ActiveInHierarchy: true } barrel ? barrel : null);
+        set.Effects?.PlayShot(this, muzzle, ShownMuzzle);
         set.Kick(Stats.RecoilDegrees);
         set.ReportNoise(Stats.LoudnessRadius);
         if (AmmunitionCount == 0) TryReload();

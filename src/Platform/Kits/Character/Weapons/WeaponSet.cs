@@ -194,8 +194,8 @@ public sealed class WeaponSet : Behaviour
     {
         get
         {
-            // The end of the barrel of the view model; scoped weapons hide it, so use the eye line then.
-            if (Current?.Muzzle is { SceneObject.ActiveInHierarchy: true } barrel) return barrel.Position;
+            // The end of the barrel shown (the view model's, or the body's from behind); scoped weapons hide both, so use the eye line then.
+            if (Current?.ShownMuzzle is { } barrel) return barrel.Position;
             if (ViewModelRoot is { } model && model.SceneObject.ActiveInHierarchy) return model.TransformPoint(new Vector3(0f, 0.02f, 0.5f));
             var (origin, direction) = AimRay();
             var right = Player?.Transform.Right ?? Transform.Right;
