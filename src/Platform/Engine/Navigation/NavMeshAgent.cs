@@ -289,17 +289,20 @@ public sealed class NavMeshAgent : Behaviour
     {
         var push = Vector3.Zero;
         var crowd = Navigation.Crowd;
+        var position = NextPosition;
+        var radius = Radius;
+        var speed = Speed;
         for (var i = 0; i < crowd.FoundCount; i++)
         {
-            var other = crowd.Found(i);
-            if (ReferenceEquals(other, this) || !other.IsOnNavMesh) continue;
-            var away = NextPosition - other.NextPosition;
+            ref readonly var other = ref crowd.FoundMember(i);
+            if (other.Index == CrowdIndex || !other.OnMesh) continue;
+            var away = position - other.Position;
             away.Y = 0f;
-            var reach = Radius + other.Radius + AvoidanceMargin;
+            var reach = radius + other.Radius + AvoidanceMargin;
             var distance = away.Length();
             if (distance >= reach) continue;
-            var direction = distance > 1e-4f ? away / distance : OrderedSide(other);
-            push += direction * (Speed * (1f - distance / reach));
+            var direction = distance > 1e-4f ? away / distance : OrderedSide(other.Index);
+            push += direction * (speed * (1f - distance / reach));
         }
         return push;
     }
@@ -309,23 +312,24 @@ public sealed class NavMeshAgent : Behaviour
     {
         if (!Avoidance) return target;
         var crowd = Navigation.Crowd;
+        var radius = Radius;
         for (var i = 0; i < crowd.FoundCount; i++)
         {
-            var other = crowd.Found(i);
-            if (ReferenceEquals(other, this) || !other.IsOnNavMesh || !other.Avoidance) continue;
-            var away = target - other.NextPosition;
+            ref readonly var other = ref crowd.FoundMember(i);
+            if (other.Index == CrowdIndex || !other.OnMesh || !other.Avoids) continue;
+            var away = target - other.Position;
             away.Y = 0f;
-            var reach = Radius + other.Radius;
+            var reach = radius + other.Radius;
             var distance = away.Length();
             if (distance >= reach) continue;
-            var direction = distance > 1e-4f ? away / distance : OrderedSide(other);
+            var direction = distance > 1e-4f ? away / distance : OrderedSide(other.Index);
             target += direction * (reach - distance);
         }
         return target;
     }
 
     // Two agents on the same spot part along a fixed direction chosen by their order, not at random.
-    private Vector3 OrderedSide(NavMeshAgent other) => CrowdIndex < other.CrowdIndex ? Vector3.UnitX : -Vector3.UnitX;
+    private Vector3 OrderedSide(int otherIndex) => CrowdIndex < otherIndex ? Vector3.UnitX : -Vector3.UnitX;
 
     /// <summary>Keeps a step on walkable, connected cells, sliding along blocked edges.</summary>
     private Vector3 Constrain(Vector3 from, Vector3 to)

@@ -3,10 +3,11 @@ using System.Numerics;
 namespace Strikefall.Engine;
 
 /// <summary>
-/// Finds paths in three steps: a straight walk when one is free; otherwise A* over the grid's
-/// merged rectangles, then a funnel pass through the chain of portals it crossed, which keeps only
-/// the corners an agent must turn at. A goal that cannot be reached is swapped for the nearest cell
-/// that can, so the search never floods the whole level. Buffers are kept between queries.
+/// Finds paths in three steps: a straight walk when one is free; otherwise the chain of portals
+/// to cross, from the cluster graph when the ends lie clusters apart (see <see cref="NavClusters"/>),
+/// else from A* over the grid's merged rectangles; then a funnel pass through that chain, which
+/// keeps only the corners an agent must turn at. A goal that cannot be reached is swapped for the
+/// nearest cell that can, so the search never floods the whole level. Buffers are kept between queries.
 /// </summary>
 internal sealed class NavPathfinder
 {
@@ -24,12 +25,13 @@ internal sealed class NavPathfinder
     private readonly NavGrid _grid;
     private readonly NavRects _rects;
     private readonly NavRegions _regions;
+    private readonly NavClusters _clusters;
     private readonly float[] _cost;
     private readonly Vector2[] _entry;
     private readonly int[] _parentPortal;
     private readonly int[] _seen;
     private readonly int[] _closed;
-    private readonly RectHeap _open;
+    private readonly NavQueue _open;
     private readonly List<int> _chain = new();
     private readonly List<Vector2> _left = new();
     private readonly List<Vector2> _right = new();
@@ -41,13 +43,14 @@ internal sealed class NavPathfinder
         _grid = grid;
         _rects = new NavRects(grid);
         _regions = new NavRegions(grid);
+        _clusters = new NavClusters(_rects);
         var count = _rects.Count;
         _cost = new float[count];
         _entry = new Vector2[count];
         _parentPortal = new int[count];
         _seen = new int[count];
         _closed = new int[count];
-        _open = new RectHeap(count);
+        _open = new NavQueue(256);
     }
 
     /// <summary>Rectangles the last query expanded: the measure of its work that request budgets count.</summary>
@@ -75,21 +78,30 @@ internal sealed class NavPathfinder
         var startRect = _rects.RectOf[start];
         var goalRect = _rects.RectOf[goal];
         _chain.Clear();
-        if (startRect != goalRect && !Search(startRect, goalRect, Flat(startPoint), Flat(end), areaMask, out var reached))
+        // Far ends over every area go by the cluster graph; near ones, other masks and its rare misses by the rectangles.
+        var acrossClusters = !_rects.ClustersTouch(_rects.ClusterOf[startRect], _rects.ClusterOf[goalRect])
+            && (areaMask & _rects.AreasPresent) == _rects.AreasPresent;
+        if (acrossClusters && _clusters.FindChain(startRect, Flat(startPoint), goalRect, Flat(end), HeuristicWeight, _chain))
+            LastSearchWork += _clusters.LastWork;
+        else
         {
-            // Cells joined only by a diagonal step between uneven neighbours: get as near as the rectangles allow.
-            reachable = false;
-            end = Ground(_entry[reached], areaMask);
-            goalRect = reached;
-        }
-        if (startRect != goalRect)
-            for (var rect = goalRect; rect != startRect;)
+            if (acrossClusters) LastSearchWork += _clusters.LastWork;
+            if (startRect != goalRect && !Search(startRect, goalRect, Flat(startPoint), Flat(end), areaMask, out var reached))
             {
-                var portal = _parentPortal[rect];
-                _chain.Add(portal);
-                rect = _rects.PortalFrom[portal];
+                // Cells joined only by a diagonal step between uneven neighbours: get as near as the rectangles allow.
+                reachable = false;
+                end = Ground(_entry[reached], areaMask);
+                goalRect = reached;
             }
-        _chain.Reverse();
+            if (startRect != goalRect)
+                for (var rect = goalRect; rect != startRect;)
+                {
+                    var portal = _parentPortal[rect];
+                    _chain.Add(portal);
+                    rect = _rects.Portals[portal].From;
+                }
+            _chain.Reverse();
+        }
         Funnel(startPoint, end, areaMask, path.CornerList);
         path.Status = reachable ? NavMeshPathStatus.Complete : NavMeshPathStatus.Partial;
     }
@@ -103,9 +115,7 @@ internal sealed class NavPathfinder
             _generation = 1;
         }
         var generation = _generation;
-        var portalTo = _rects.PortalTo;
-        var portalLeft = _rects.PortalLeft;
-        var portalRight = _rects.PortalRight;
+        var portals = _rects.Portals;
         var firstPortal = _rects.FirstPortal;
         var areaBit = _rects.AreaBit;
         var cost = _cost;
@@ -124,6 +134,7 @@ internal sealed class NavPathfinder
         while (_open.Count > 0)
         {
             var rect = _open.Pop();
+            if (closed[rect] == generation) continue;
             closed[rect] = generation;
             work++;
             if (rect == goalRect)
@@ -142,16 +153,17 @@ internal sealed class NavPathfinder
             var endPortal = firstPortal[rect + 1];
             for (var p = firstPortal[rect]; p < endPortal; p++)
             {
-                var next = portalTo[p];
+                ref readonly var portal = ref portals[p];
+                var next = portal.To;
                 if (closed[next] == generation || (areaMask & areaBit[next]) == 0) continue;
-                var point = Toward(here, goal, portalLeft[p], portalRight[p]);
+                var point = Toward(here, goal, portal.Left, portal.Right);
                 var total = hereCost + Vector2.Distance(here, point);
                 if (seen[next] == generation && total >= cost[next]) continue;
                 seen[next] = generation;
                 cost[next] = total;
                 entry[next] = point;
                 _parentPortal[next] = p;
-                _open.PushOrLower(next, total + HeuristicWeight * Vector2.Distance(point, goal));
+                _open.Push(next, total + HeuristicWeight * Vector2.Distance(point, goal));
             }
         }
         LastSearchWork += work;
@@ -169,8 +181,8 @@ internal sealed class NavPathfinder
         _right.Add(start);
         foreach (var p in _chain)
         {
-            _left.Add(_rects.PortalLeft[p]);
-            _right.Add(_rects.PortalRight[p]);
+            _left.Add(_rects.Portals[p].Left);
+            _right.Add(_rects.Portals[p].Right);
         }
         _left.Add(end);
         _right.Add(end);
@@ -325,83 +337,4 @@ internal sealed class NavPathfinder
 
     /// <summary>Steps on the eight-neighbour grid between cells <paramref name="dx"/> and <paramref name="dz"/> apart.</summary>
     internal static float Octile(int dx, int dz) => Math.Max(dx, dz) + 0.41421356f * Math.Min(dx, dz);
-
-    /// <summary>
-    /// A min-heap of rectangles by estimated total that lowers an entry in place instead of adding a
-    /// second one; equal totals go by the lower index, so answers never depend on history.
-    /// </summary>
-    private sealed class RectHeap(int capacity)
-    {
-        private readonly int[] _items = new int[capacity];
-        private readonly int[] _position = new int[capacity];
-        private readonly float[] _key = new float[capacity];
-        private readonly int[] _stamp = new int[capacity];
-        private int _generation = 1;
-
-        public int Count { get; private set; }
-
-        public void Clear()
-        {
-            Count = 0;
-            if (++_generation == int.MaxValue)
-            {
-                Array.Clear(_stamp);
-                _generation = 1;
-            }
-        }
-
-        public void Push(int rect, float key) => PushOrLower(rect, key);
-
-        public void PushOrLower(int rect, float key)
-        {
-            int i;
-            if (_stamp[rect] == _generation && _position[rect] >= 0)
-            {
-                if (key >= _key[rect]) return;
-                i = _position[rect];
-            }
-            else
-            {
-                _stamp[rect] = _generation;
-                i = Count++;
-            }
-            _key[rect] = key;
-            while (i > 0)
-            {
-                var parent = (i - 1) >> 1;
-                if (!Less(rect, _items[parent])) break;
-                Place(_items[parent], i);
-                i = parent;
-            }
-            Place(rect, i);
-        }
-
-        public int Pop()
-        {
-            var top = _items[0];
-            _position[top] = -1;
-            var last = _items[--Count];
-            if (Count == 0) return top;
-            var i = 0;
-            while (true)
-            {
-                var child = 2 * i + 1;
-                if (child >= Count) break;
-                if (child + 1 < Count && Less(_items[child + 1], _items[child])) child++;
-                if (!Less(_items[child], last)) break;
-                Place(_items[child], i);
-                i = child;
-            }
-            Place(last, i);
-            return top;
-        }
-
-        private void Place(int rect, int index)
-        {
-            _items[index] = rect;
-            _position[rect] = index;
-        }
-
-        private bool Less(int a, int b) => _key[a] < _key[b] || (_key[a] == _key[b] && a < b);
-    }
 }

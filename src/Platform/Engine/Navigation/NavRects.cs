@@ -6,14 +6,18 @@ namespace Strikefall.Engine;
 /// The grid's walkable cells merged into rectangles of one area whose cells all connect, and the
 /// portals between touching rectangles. A path search over a few thousand rectangles instead of
 /// a hundred thousand cells is what keeps a query in microseconds; a straight walk between two
-/// points of one rectangle never leaves it.
+/// points of one rectangle never leaves it. No rectangle crosses the border of a square cluster of
+/// <see cref="ClusterSize"/> cells, so the clusters above can be linked through the portals on their borders.
 /// </summary>
 internal sealed class NavRects
 {
     public const int None = -1;
 
-    // Large rectangles make the search's distance estimates coarse; this keeps them honest.
-    private const int MaxSide = 12;
+    /// <summary>
+    /// Cells along a cluster's side, which bounds every rectangle too: larger ones would make the
+    /// searches' distance estimates coarse.
+    /// </summary>
+    public const int ClusterSize = 16;
 
     private readonly NavGrid _grid;
     private readonly List<Rect> _rects = new();
@@ -26,26 +30,40 @@ internal sealed class NavRects
         Array.Fill(RectOf, None);
         Merge();
         Link();
+        ClustersX = (grid.Width + ClusterSize - 1) / ClusterSize;
+        ClustersZ = (grid.Depth + ClusterSize - 1) / ClusterSize;
         AreaBit = new int[_rects.Count];
-        for (var r = 0; r < _rects.Count; r++) AreaBit[r] = 1 << _rects[r].Area;
-        PortalTo = new int[_portals.Count];
-        PortalFrom = new int[_portals.Count];
-        PortalLeft = new Vector2[_portals.Count];
-        PortalRight = new Vector2[_portals.Count];
-        for (var p = 0; p < _portals.Count; p++)
+        ClusterOf = new int[_rects.Count];
+        for (var r = 0; r < _rects.Count; r++)
         {
-            var portal = _portals[p];
-            PortalTo[p] = portal.To;
-            PortalFrom[p] = portal.From;
-            PortalLeft[p] = portal.Left;
-            PortalRight[p] = portal.Right;
+            var rect = _rects[r];
+            AreaBit[r] = 1 << rect.Area;
+            ClusterOf[r] = rect.Z0 / ClusterSize * ClustersX + rect.X0 / ClusterSize;
+            AreasPresent |= AreaBit[r];
         }
+        Portals = _portals.ToArray();
+        PortalTwin = Twins();
     }
 
     /// <summary>The rectangle of every cell; <see cref="None"/> where not walkable.</summary>
     public int[] RectOf { get; }
 
     public int Count => _rects.Count;
+
+    public float CellSize => _grid.CellSize;
+
+    public int ClustersX { get; }
+    public int ClustersZ { get; }
+
+    /// <summary>The cluster each rectangle lies in, numbered row by row.</summary>
+    public int[] ClusterOf { get; }
+
+    /// <summary>Whether two clusters are the same or neighbours, diagonals included.</summary>
+    public bool ClustersTouch(int a, int b) =>
+        Math.Abs(a % ClustersX - b % ClustersX) <= 1 && Math.Abs(a / ClustersX - b / ClustersX) <= 1;
+
+    /// <summary>The mask bits of every area some rectangle has.</summary>
+    public int AreasPresent { get; }
 
     // Flat arrays: the search reads them for every portal it looks through.
 
@@ -55,17 +73,21 @@ internal sealed class NavRects
     /// <summary>The portals leaving rectangle r are FirstPortal[r] up to FirstPortal[r + 1].</summary>
     public int[] FirstPortal { get; private set; } = [];
 
-    public int[] PortalTo { get; }
-    public int[] PortalFrom { get; }
-    public Vector2[] PortalLeft { get; }
-    public Vector2[] PortalRight { get; }
+    /// <summary>All portals, those of each rectangle together; one element is one cache line's worth of reading.</summary>
+    public Portal[] Portals { get; }
+
+    /// <summary>The portal through the same doorway the other way.</summary>
+    public int[] PortalTwin { get; }
 
     /// <summary>
     /// A doorway from one rectangle into a neighbour: the segment from <see cref="Left"/> to
     /// <see cref="Right"/> (as seen walking through it) on the shared edge, kept to the centre
     /// lines of the end cells so that corners placed on it keep clear of what borders it.
     /// </summary>
-    private readonly record struct Portal(int From, int To, Vector2 Left, Vector2 Right);
+    public readonly record struct Portal(int From, int To, Vector2 Left, Vector2 Right)
+    {
+        public Vector2 Middle => (Left + Right) / 2f;
+    }
 
     private readonly record struct Rect(int X0, int Z0, int X1, int Z1, int Area);
 
@@ -79,9 +101,11 @@ internal sealed class NavRects
                 if (RectOf[seed] != None || g.Areas[seed] == NavGrid.Blocked) continue;
                 var area = g.Areas[seed];
                 var x1 = x;
-                while (x1 + 1 < g.Width && x1 + 1 - x < MaxSide && Joins(x1 + 1, z, x, x1 + 1, z, area)) x1++;
+                var xEnd = Math.Min(g.Width, (x / ClusterSize + 1) * ClusterSize);
+                var zEnd = Math.Min(g.Depth, (z / ClusterSize + 1) * ClusterSize);
+                while (x1 + 1 < xEnd && Joins(x1 + 1, z, x, x1 + 1, z, area)) x1++;
                 var z1 = z;
-                while (z1 + 1 < g.Depth && z1 + 1 - z < MaxSide && RowJoins(x, x1, z1 + 1, z, area)) z1++;
+                while (z1 + 1 < zEnd && RowJoins(x, x1, z1 + 1, z, area)) z1++;
                 var id = _rects.Count;
                 _rects.Add(new Rect(x, z, x1, z1, area));
                 for (var rz = z; rz <= z1; rz++)
@@ -131,6 +155,17 @@ internal sealed class NavRects
             Side(r, rect.X0, rect.X1, rect.Z0, -1, alongZ: false);
         }
         FirstPortal[_rects.Count] = _portals.Count;
+    }
+
+    // Both sides of a doorway see the same run of cell pairs, so twins share their end points.
+    private int[] Twins()
+    {
+        var byEnds = new Dictionary<(int From, int To, Vector2 Left), int>(_portals.Count);
+        for (var p = 0; p < _portals.Count; p++) byEnds[(_portals[p].From, _portals[p].To, _portals[p].Left)] = p;
+        var twins = new int[_portals.Count];
+        for (var p = 0; p < _portals.Count; p++)
+            twins[p] = byEnds.TryGetValue((_portals[p].To, _portals[p].From, _portals[p].Right), out var twin) ? twin : None;
+        return twins;
     }
 
     private void Side(int rect, int from, int to, int edge, int outward, bool alongZ)
