@@ -49,6 +49,26 @@ public sealed class FarLandTests
     }
 
     [Theory]
+    [InlineData(300f, 0f)]     // the ground levels' far clip, from over the map
+    [InlineData(300f, 900f)]   // ... from a diver drifting off the map
+    [InlineData(5000f, 0f)]    // the sky dive
+    [InlineData(20000f, 0f)]   // past the land's reach: all of it
+    public void The_triangles_left_out_for_a_far_clip_all_lie_past_it(float far, float outside)
+    {
+        var land = FarLand.Around(Hilly);
+        var lo = Hilly.Heights.Origin;
+        var hi = lo + Hilly.Heights.Size;
+        float Beyond(Vector3 p) => MathF.Max(MathF.Max(lo.X - p.X, p.X - hi.X), MathF.Max(lo.Y - p.Z, p.Z - hi.Y));
+
+        var drawn = land.TrianglesWithin(far, outside);
+
+        Assert.InRange(drawn, land.Perimeter * 2, land.Indices.Length / 3);
+        for (var i = drawn * 3; i < land.Indices.Length; i++)
+            Assert.True(Beyond(land.Positions[land.Indices[i]]) >= far + outside, $"a left-out triangle has a corner within {far + outside} m");
+        if (far + outside < FarLand.Reach) Assert.True(drawn < land.Indices.Length / 3, "nothing was left out");
+    }
+
+    [Theory]
     [InlineData(4f, 60f, 0)]       // a 4 m grid near the player: every point
     [InlineData(4f, 500f, 3)]      // ... half a kilometre off: every 8th
     [InlineData(16f, 2400f, 3)]    // a 16 m grid seen from the sky dive's drop: still every 8th point

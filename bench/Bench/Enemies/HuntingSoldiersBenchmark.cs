@@ -1,6 +1,7 @@
 using System.Numerics;
 using Strikefall.Engine;
 using Strikefall.Game.Enemies;
+using Strikefall.Game.State;
 using Strikefall.Kits.Character;
 
 namespace Strikefall.Bench.Enemies;
@@ -20,7 +21,9 @@ public abstract class HuntingSoldiersBenchmark(bool relocate, int soldiers = 50)
 
     public void Setup()
     {
-        EnemyBehaviourAI.IsFirstFire = false;
+        // The soldiers' registry is class-wide: left over from an earlier benchmark's world, it would
+        // take this world's soldiers and never drive them.
+        GameSession.ResetClassWideState();
         var world = new World(new WorldOptions { Seed = 3 });
         var ground = world.CreateObject("Ground");
         var size = soldiers <= 50 ? 140f : 240f;
@@ -65,6 +68,8 @@ public abstract class HuntingSoldiersBenchmark(bool relocate, int soldiers = 50)
         }
         _host = new HeadlessHost(world);
         _host.StepSeconds(20f);
+        var driven = EnemyManager.InstanceIn(world)?.enemyList.Count ?? 0;
+        if (driven != soldiers) throw new InvalidOperationException($"Only {driven} of {soldiers} soldiers are driven by this world's registry; the benchmark would not measure them.");
     }
 
     public void Run() => _host!.StepFrame();

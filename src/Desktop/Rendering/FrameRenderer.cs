@@ -35,8 +35,14 @@ internal sealed class FrameRenderer : IDisposable
 
     public bool ScreenshotTaken { get; private set; }
 
+    /// <summary>The last frame's UI pass: commands drawn, and runs of one texture under one clip among them.</summary>
+    public (int Commands, int Batches) UiCost => (_ui.Commands, _ui.Batches);
+
     /// <summary>Follows the frame's cost with the 3D pass's resolution; the host tells it each frame's work time.</summary>
     public DynamicResolution Resolution { get; } = new();
+
+    /// <summary>Draw calls and triangles of the 3D scene, per frame.</summary>
+    public DrawCounts Counts => _meshes.Counts;
 
     public void Draw(string? screenshotPath, FrameStages stages)
     {
@@ -67,6 +73,7 @@ internal sealed class FrameRenderer : IDisposable
         else Raylib.EndTextureMode();
         if (corner) Rlgl.Viewport(0, 0, width, height);
         stages.End(FrameStages.Scene);
+        _meshes.Counts.FrameDone(rendering.Debug.Enabled);
 
         if (!direct && !corner)
         {
@@ -83,7 +90,8 @@ internal sealed class FrameRenderer : IDisposable
         _ui.Draw(rendering.Ui);
         if (rendering.Debug.Enabled && stages.Overlay.Length > 0)
         {
-            Raylib.DrawRectangle(0, height - 22, width, 22, new Raylib_cs.Color(0, 0, 0, 160));
+            Raylib.DrawRectangle(0, height - 40, width, 40, new Raylib_cs.Color(0, 0, 0, 160));
+            Raylib.DrawText(_meshes.Counts.Overlay, 8, height - 36, 14, Raylib_cs.Color.RayWhite);
             Raylib.DrawText(stages.Overlay, 8, height - 18, 14, Raylib_cs.Color.RayWhite);
         }
         Rlgl.DrawRenderBatchActive();

@@ -42,12 +42,12 @@ internal sealed unsafe class MeshPass : IDisposable
     private readonly LitShader _shader = new(instanced: false);
     private readonly LitShader _instancedShader = new(instanced: true);
     private readonly PrimitiveMeshes _meshes = new();
-    private readonly TerrainRenderer _terrain = new();
+    private readonly TerrainRenderer _terrain;
     private readonly SunShadows _shadows;
     private readonly TextureCache _textures;
     private readonly uint _whiteTexture = Rlgl.GetTextureIdDefault();
     /// <summary>What decides how an opaque surface is drawn; materials that agree on it share a batch.</summary>
-    private readonly record struct Look(Engine.Color Color, Engine.Texture2D? Texture, bool Lit, Engine.Color Emission, PrimitiveShape Shape, bool Far);
+    private readonly record struct Look(Engine.Color Color, Engine.Texture2D? Texture, bool Lit, Engine.Color Emission, float WorldTile, PrimitiveShape Shape, bool Far);
 
     /// <summary>Round shapes whose radius covers fewer pixels than this on screen are drawn coarse.</summary>
     private const float FarPixels = 12f;
@@ -67,12 +67,16 @@ internal sealed unsafe class MeshPass : IDisposable
     public MeshPass(TextureCache textures)
     {
         _textures = textures;
+        _terrain = new TerrainRenderer(Counts);
         _shadows = new SunShadows(_terrain);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
         _instancedMaterial = Raylib.LoadMaterialDefault();
         _instancedMaterial.Shader = _instancedShader.Shader;
     }
+
+    /// <summary>What the scene's objects, ground and water cost this frame in draw calls and triangles.</summary>
+    public DrawCounts Counts { get; } = new();
 
     /// <summary>Brings the sun's shadow maps up to date; before the scene, outside any render target.</summary>
     public void DrawShadows(World world, Engine.Camera camera) =>
@@ -160,7 +164,7 @@ internal sealed unsafe class MeshPass : IDisposable
 
     private MeshBatch BatchFor(Material material, PrimitiveShape shape, bool far)
     {
-        var look = new Look(material.Color, material.MainTexture, material.Lit, material.Emission, shape, far);
+        var look = new Look(material.Color, material.MainTexture, material.Lit, material.Emission, material.WorldTile, shape, far);
         if (_batchIndex.TryGetValue(look, out var index)) return _batches[index];
         if (_batchCount == _batches.Count) _batches.Add(new MeshBatch());
         var batch = _batches[_batchCount];
@@ -176,13 +180,17 @@ internal sealed unsafe class MeshPass : IDisposable
         if (batch.Count == 1)
         {
             Prepare(ref _material, _shader, batch.Material);
-            Raylib.DrawMesh(_meshes.For(batch.Shape, batch.Far), _material, batch.Transforms[0]);
+            var mesh = _meshes.For(batch.Shape, batch.Far);
+            Raylib.DrawMesh(mesh, _material, batch.Transforms[0]);
+            Counts.Mesh(DrawCounts.Objects, mesh);
         }
         else
         {
             Prepare(ref _instancedMaterial, _instancedShader, batch.Material);
+            var mesh = _meshes.For(batch.Shape, batch.Far);
             fixed (Matrix4x4* transforms = batch.Transforms)
-                Raylib.DrawMeshInstanced(_meshes.For(batch.Shape, batch.Far), _instancedMaterial, transforms, batch.Count);
+                Raylib.DrawMeshInstanced(mesh, _instancedMaterial, transforms, batch.Count);
+            Counts.Mesh(DrawCounts.Objects, mesh, batch.Count);
         }
         if (twoSided) Rlgl.EnableBackfaceCulling();
     }
@@ -201,6 +209,7 @@ internal sealed unsafe class MeshPass : IDisposable
             if (twoSided) Rlgl.DisableBackfaceCulling();
             Prepare(ref _material, _shader, renderer.Material);
             Raylib.DrawMesh(_meshes[shape], _material, GlSpace.ModelMatrix(_meshes.LocalMatrix(shape), renderer.Transform.LocalToWorldMatrix));
+            Counts.Mesh(DrawCounts.Objects, _meshes[shape]);
             if (twoSided) Rlgl.EnableBackfaceCulling();
             Raylib.EndBlendMode();
             _deferred[i].Renderer = null!;

@@ -34,18 +34,23 @@ public sealed class PoseWriteTests
     }
 
     [Theory]
-    [InlineData(5f, 16)]
-    [InlineData(40f, 8)]
-    [InlineData(-40f, 8)]
-    [InlineData(90f, 4)]
-    public void Far_and_unseen_soldiers_are_posed_less_often(float ahead, int writesIn16Frames)
+    [InlineData(0f, 5f, 16)]     // near, in view
+    [InlineData(0f, 40f, 8)]     // far, in view
+    [InlineData(0f, 90f, 4)]     // distant, in view
+    [InlineData(30f, 40f, 8)]    // off the axis but inside a wide screen's corner
+    [InlineData(0f, -1.5f, 16)]  // just behind the eye: his arms may show
+    [InlineData(0f, -10f, 8)]    // behind, near
+    [InlineData(12f, 1f, 8)]     // beside the eye, out of view
+    [InlineData(0f, -40f, 4)]    // behind, far
+    [InlineData(0f, -90f, 2)]    // behind, distant
+    public void Far_and_unseen_soldiers_are_posed_less_often(float across, float ahead, int writesIn16Frames)
     {
         var host = new SceneTestHost();
         var eye = host.CreateObject("Eye");
         eye.Tag = Camera.MainCameraTag;
         eye.AddComponent<Camera>();
         var animator = Controllers.Soldier(host.World, Controllers.Enemy);
-        animator.Transform.Position = new Vector3(0f, 0f, ahead);
+        animator.Transform.Position = new Vector3(across, 0f, ahead);
         Controllers.SetAnimatorState(animator, "IsRun", "RunType", 0f);
         host.Step(5);
 

@@ -74,4 +74,73 @@ public sealed class HudIconTests
         Vector2 Expected(Vector3 target) =>
             MiniMapView.ToMap(target - player.Position, Euler.FromQuaternion(player.Rotation).Y, 100f / MiniMapView.RangeMetres);
     }
+
+    [Fact]
+    public void EveryControlPictureHasInkAndNoTwoAreAlike()
+    {
+        string[] controls = ["Fire", "Zoom", "Reload", "Jump", "Crouch", "Left", "Right", "Back"];
+        var inked = new List<(string Name, bool[] Ink)>();
+        foreach (var name in controls)
+        {
+            var icon = ControlIcons.For(name)!;
+            Assert.InRange(icon.Pixels.Average(p => p.A), 0.08f, 0.7f);
+            var ink = icon.Pixels.Select(p => p.A > 0.5f).ToArray();
+            foreach (var other in inked)
+                Assert.True(ink.Zip(other.Ink).Count(pair => pair.First != pair.Second) > ink.Length / 50, $"{name} looks like {other.Name}");
+            inked.Add((name, ink));
+        }
+        Assert.Same(WeaponIcons.For("Grenade"), ControlIcons.For("Throw Grenade"));
+        Assert.Null(ControlIcons.For("Pause"));
+    }
+
+    public static TheoryData<int, int, bool> Screens => new()
+    {
+        { 1280, 720, true }, { 1920, 1080, true }, { 1280, 400, true },
+        { 1280, 720, false }, { 1920, 1080, false }, { 1280, 400, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void EveryOnScreenControlAndHintShowsItsPictureInsideItAndClearOfItsWords(int width, int height, bool touchLayout)
+    {
+        var f = new GameplayFixture(4, 4, prefs: p => p.SetInt(HudPresentation.TouchControlsKey, touchLayout ? 1 : 0));
+        f.StartPlaying();
+        f.World.Screen.Width = width;
+        f.World.Screen.Height = height;
+        f.StepSeconds(0.6f);
+        var pictured = 0;
+        foreach (var group in new[] { f.Gsh.gp_1!, f.Gsh.gp_2!, f.Gsh.gp_3! })
+        {
+            var controls = new List<Image>();
+            group.GetComponentsInChildren(controls);
+            foreach (var icon in controls.Where(i => i.SceneObject.Name == "Icon"))
+            {
+                var owner = icon.Transform.Parent!;
+                var box = owner.SceneObject.GetComponent<UiRect>()!.ScreenRect;
+                var picture = icon.GetComponent<UiRect>()!.ScreenRect;
+                Assert.NotNull(icon.Sprite);
+                Assert.True(box.Contains(picture), $"{owner.SceneObject.Name}'s picture {picture} leaves it {box}");
+                foreach (var words in new[] { "Caption", "Key", "Action" })
+                    if (owner.Find(words)?.SceneObject.GetComponent<Text>() is { } text)
+                    {
+                        var ink = TextInk(text, text.GetComponent<UiRect>()!.ScreenRect);
+                        Assert.False(ink.IntersectsWith(picture), $"{owner.SceneObject.Name}'s picture {picture} covers its {words} '{text.Value}' at {ink}");
+                    }
+                pictured++;
+            }
+        }
+        // Touch: fire, aim, reload, jump, crouch, weapon, grenade, knife; hints: the same but move.
+        Assert.Equal(8, pictured);
+    }
+
+    /// <summary>Where a label's letters fall in its box, taking a letter as 0.6 of the font size wide.</summary>
+    private static System.Drawing.RectangleF TextInk(Text text, System.Drawing.RectangleF box)
+    {
+        var scale = box.Height > 0f ? box.Height / text.GetComponent<UiRect>()!.SizeDelta.Y : 1f;
+        var wide = MathF.Min(box.Width, text.Value.Length * text.FontSize * 0.6f * scale);
+        var left = text.Alignment is TextAnchor.MiddleLeft or TextAnchor.UpperLeft or TextAnchor.LowerLeft ? box.Left
+            : text.Alignment is TextAnchor.MiddleRight or TextAnchor.UpperRight or TextAnchor.LowerRight ? box.Right - wide
+            : box.Left + (box.Width - wide) / 2f;
+        return new System.Drawing.RectangleF(left, box.Top, wide, box.Height);
+    }
 }

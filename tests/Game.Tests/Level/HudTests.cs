@@ -60,7 +60,7 @@ public sealed class HudTests
         f.StartPlaying();
         f.StepSeconds(0.6f);
         var reload = f.Gsh.gp_2!.Transform.Find("Buttons")!.Find("Reload")!;
-        Assert.Equal("RELOAD\n[R]", reload.Find("Caption")!.SceneObject.GetComponent<Text>()!.Value);
+        Assert.Equal("RELOAD [R]", reload.Find("Caption")!.SceneObject.GetComponent<Text>()!.Value);
 
         var rect = reload.SceneObject.GetComponent<UiRect>()!.ScreenRect;
         f.World.Input.CursorLocked = false;

@@ -1,7 +1,9 @@
 using Strikefall.Engine;
+using Strikefall.Engine.UI;
 using Strikefall.Game.Content;
 using Strikefall.Game.Level;
 using Strikefall.Game.Services;
+using Strikefall.Kits.Character;
 
 namespace Strikefall.Game.Tests.Level;
 
@@ -49,6 +51,17 @@ public sealed class LevelEndTests
         f.Gsh.NextButtonNewForChest();
         Assert.Equal(GameTime.FrozenTimeScale, f.World.Time.TimeScale);
         f.Step();
+        // The chest screen's band hides the level's read-outs and pause button; its gun is shown without hands.
+        var band = f.World.Find("GameplayCanvas")!.Transform.FindDeep("Band")!.SceneObject.GetComponent<UiRect>()!.ScreenRect;
+        foreach (var name in (string[])["HealthBar", "EnemyCounterBar", "PauseButton"])
+        {
+            var covered = f.World.Find("GameplayCanvas")!.Transform.FindDeep(name)!.SceneObject.GetComponent<UiRect>()!.ScreenRect;
+            Assert.True(band.Contains(covered), $"{name} at {covered} shows beside the chest's band {band}");
+        }
+        var gunParts = new List<MeshRenderer>();
+        f.Gsh.ChestBoxItems[2]!.GetComponentsInChildren(gunParts);
+        Assert.NotEmpty(gunParts);
+        Assert.DoesNotContain(gunParts, p => p.Material.Name == WeaponModels.GloveMaterialName);
         f.Click("ChestBoxScreen/Open");
         Assert.Equal("New Weapon Available", f.Gsh.TapToOpen!.Value);
         f.StepSeconds(4.4f);

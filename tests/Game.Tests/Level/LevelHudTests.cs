@@ -1,6 +1,7 @@
 using Strikefall.Engine;
 using Strikefall.Engine.UI;
 using Strikefall.Game.Level;
+using Strikefall.Game.Level.Hud;
 using Strikefall.Kits.Character;
 
 namespace Strikefall.Game.Tests.Level;
@@ -65,10 +66,21 @@ public sealed class LevelHudTests
         var f = new GameplayFixture(4, 4);
         f.StartPlaying();
         f.Step();
-        var list = f.World.Find("WeaponHint")!.Transform.Find("Weapons")!.SceneObject.GetComponent<Text>()!;
-        Assert.Equal("1 Knife    [2 M4]    3 Grenade", list.Value);
+        var hint = f.World.Find("WeaponHint")!;
+        var view = hint.GetComponent<WeaponHintView>()!;
+        var entries = Enumerable.Range(0, WeaponHintView.MostShown).Select(i => hint.Transform.Find(WeaponHintView.EntryName + i)!.SceneObject).ToList();
+        string Shown() => string.Join(" ", entries.Where(e => e.ActiveSelf).Select((e, i) =>
+        {
+            var number = e.Transform.Find("Number")!.SceneObject.GetComponent<Text>()!.Value;
+            var icon = e.Transform.Find("Icon")!.SceneObject.GetComponent<Image>()!.Sprite!;
+            return (view.IsMarked(i) ? "[" : "") + number + " " + icon.Name + (view.IsMarked(i) ? "]" : "");
+        }));
+
+        Assert.Equal("1 Icon Knife [2 Icon M4] 3 Icon Grenade", Shown());
         f.Host.Scene.Tap(Key.Digit1);
-        Assert.Equal("[1 Knife]    2 M4    3 Grenade", list.Value);
+        Assert.Equal("[1 Icon Knife] 2 Icon M4 3 Icon Grenade", Shown());
         Assert.Equal(WeaponCatalog.KnifeSlot, f.Level.player!.GetComponentInChildren<WeaponSet>()!.CurrentSlot);
+        var centres = entries.Where(e => e.ActiveSelf).Select(e => e.GetComponent<UiRect>()!.ScreenRect).ToList();
+        Assert.All(centres.Zip(centres.Skip(1)), pair => Assert.True(pair.First.Right <= pair.Second.Left, "the entries stand side by side"));
     }
 }

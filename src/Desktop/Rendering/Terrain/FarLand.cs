@@ -21,8 +21,11 @@ internal sealed class FarLand
     private const float FirstRing = 40f;
     private const float Growth = 1.45f;
 
-    private FarLand(Vector3[] positions, Vector3[] normals, byte[] weights, ushort[] indices, int perimeter)
+    private readonly float[] _ringDistances;
+
+    private FarLand(Vector3[] positions, Vector3[] normals, byte[] weights, ushort[] indices, int perimeter, float[] ringDistances)
     {
+        _ringDistances = ringDistances;
         Positions = positions;
         Normals = normals;
         Weights = weights;
@@ -41,6 +44,18 @@ internal sealed class FarLand
 
     /// <summary>Vertices around one ring; the first ring lies on the terrain's edge.</summary>
     public int Perimeter { get; }
+
+    /// <summary>
+    /// How many of the first triangles to draw for an eye <paramref name="outside"/> metres beyond
+    /// the terrain's edge (0 over it) with the far clip at <paramref name="far"/>: the triangles run
+    /// ring by ring outward, and a band whose inner ring lies past the far clip cannot be seen.
+    /// </summary>
+    public int TrianglesWithin(float far, float outside)
+    {
+        var bands = 0;
+        while (bands + 1 < _ringDistances.Length && _ringDistances[bands] < far + outside) bands++;
+        return bands * Perimeter * 2;
+    }
 
     public static FarLand Around(TerrainData data)
     {
@@ -99,7 +114,7 @@ internal sealed class FarLand
                 indices[n++] = (ushort)a; indices[n++] = (ushort)c; indices[n++] = (ushort)e;
                 indices[n++] = (ushort)a; indices[n++] = (ushort)e; indices[n++] = (ushort)b;
             }
-        return new FarLand(positions, FaceNormals(positions, indices), weights, indices, perimeter);
+        return new FarLand(positions, FaceNormals(positions, indices), weights, indices, perimeter, distances.ToArray());
     }
 
     /// <summary>

@@ -20,7 +20,7 @@ internal static unsafe class TerrainChunkMesh
         var rows = (endZ - startZ + step - 1) / step + 1;
         var perimeter = 2 * (columns + rows);
         var vertexCount = columns * rows + perimeter * 2;
-        var triangleCount = (columns - 1) * (rows - 1) * 2 + perimeter * 4;
+        var triangleCount = (columns - 1) * (rows - 1) * 2 + perimeter * 2;
         var mesh = new Mesh { VertexCount = vertexCount, TriangleCount = triangleCount };
         mesh.Vertices = (float*)Raylib.MemAlloc((uint)(vertexCount * 3 * sizeof(float)));
         mesh.Normals = (float*)Raylib.MemAlloc((uint)(vertexCount * 3 * sizeof(float)));
@@ -64,9 +64,8 @@ internal static unsafe class TerrainChunkMesh
         {
             var t0 = skirtStart + k * 2;
             var t1 = t0 + 2;
-            // Both windings, so the curtain shows whichever way it is seen.
-            Triangle(ref mesh, ref i, t0, t0 + 1, t1);
-            Triangle(ref mesh, ref i, t1, t0 + 1, t1 + 1);
+            // Facing out of the block only: a gap along a shared edge is open toward the lower side,
+            // and the higher side's skirt covers it from there.
             Triangle(ref mesh, ref i, t0, t1, t0 + 1);
             Triangle(ref mesh, ref i, t1, t1 + 1, t0 + 1);
         }

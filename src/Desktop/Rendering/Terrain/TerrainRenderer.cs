@@ -8,12 +8,15 @@ namespace Strikefall.Desktop.Rendering;
 /// <summary>
 /// Draws every terrain in square blocks: each block the camera can see is drawn at a level of
 /// detail that falls with distance (every 1st, 2nd, 4th or 8th grid point), built on first need
-/// and kept. Water is one flat quad per block that dips below the water level.
+/// and kept. Near the eye a block splits into quarters, and those again, so only the ground close
+/// by is drawn at full detail and what is behind the camera is left out; far away it stays whole,
+/// one draw call. Water is one flat quad per block that dips below the water level.
 /// </summary>
 internal sealed unsafe class TerrainRenderer : IDisposable
 {
     private const int BlockCells = 64;
-    private const int LevelsOfDetail = 6;
+    /// <summary>The smallest part a block splits into: smaller ones would cost more in draw calls and edges than they save.</summary>
+    private const int LeastCells = 16;
 
     private sealed class Block
     {
@@ -21,7 +24,7 @@ internal sealed unsafe class TerrainRenderer : IDisposable
         public float Radius;
         public bool HasWater;
         public readonly List<int> Details = new();
-        public readonly Mesh?[] Meshes = new Mesh?[LevelsOfDetail];
+        public required TerrainPatch Ground;
     }
 
     private sealed class Built
@@ -30,8 +33,8 @@ internal sealed unsafe class TerrainRenderer : IDisposable
         public required TerrainData Data;
         public required int Version;
         public required Block[] Blocks;
-        public required int BlocksX;
-        public Mesh? FarLand;
+        public FarLand? FarLand;
+        public Mesh? FarLandMesh;
     }
 
     private static readonly DetailKind[] DetailKinds = Enum.GetValues<DetailKind>();
@@ -46,9 +49,16 @@ internal sealed unsafe class TerrainRenderer : IDisposable
     private readonly List<Built> _built = new();
     private readonly Mesh _waterQuad;
     private Raylib_cs.Material _material;
+    private const int MinFilter = 0x2801;
+    private const int LinearMipmapNearest = 0x2701;
+    private const int LinearMipmapLinear = 0x2703;
+    private bool? _detailFine;
 
-    public TerrainRenderer()
+    private readonly DrawCounts _counts;
+
+    public TerrainRenderer(DrawCounts counts)
     {
+        _counts = counts;
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
         _material.Maps[0].Texture = _detail;
@@ -80,6 +90,7 @@ internal sealed unsafe class TerrainRenderer : IDisposable
         Rlgl.SetCullFace(0);
         _shader.Use(light, water: false);
         _material.Shader = _shader.Shader;
+        FilterDetail(light.FineFiltering);
         var model = GlSpace.ModelMatrix(Matrix4x4.Identity, Matrix4x4.Identity);
         var list = terrains.Terrains;
         for (var t = 0; t < list.Count; t++)
@@ -89,23 +100,52 @@ internal sealed unsafe class TerrainRenderer : IDisposable
             DrawDetails(built, frustum, eye, drawDistance, light);
             _shader.SetLook(terrain.Look);
             var blocks = built.Blocks;
-            for (var b = 0; b < blocks.Length; b++)
-            {
-                var block = blocks[b];
-                if (!frustum.MaySee(block.Centre, block.Radius)) continue;
-                var distance = MathF.Max(0f, Vector3.Distance(eye, block.Centre) - block.Radius);
-                var lod = LevelOfDetail(distance / built.Data.Heights.CellSize);
-                block.Meshes[lod] ??= TerrainChunkMesh.Build(built.Data, b % built.BlocksX * BlockCells, b / built.BlocksX * BlockCells, BlockCells, 1 << lod);
-                Raylib.DrawMesh(block.Meshes[lod]!.Value, _material, model);
-            }
+            for (var b = 0; b < blocks.Length; b++) DrawPatch(blocks[b].Ground, built.Data, frustum, eye, model);
             if (SeesPastEdge(built.Data.Heights, eye, frustum.Far))
             {
-                built.FarLand ??= FarLandMesh.Upload(FarLand.Around(built.Data));
+                if (built.FarLand is null)
+                {
+                    var land = FarLand.Around(built.Data);
+                    built.FarLand = land;
+                    built.FarLandMesh = FarLandMesh.Upload(land);
+                }
+                var mesh = built.FarLandMesh!.Value;
+                mesh.TriangleCount = built.FarLand.TrianglesWithin(frustum.Far, OutsideBy(built.Data.Heights, eye));
                 Rlgl.DisableBackfaceCulling();
-                Raylib.DrawMesh(built.FarLand.Value, _material, model);
+                Raylib.DrawMesh(mesh, _material, model);
+                _counts.Mesh(DrawCounts.Ground, mesh);
                 Rlgl.EnableBackfaceCulling();
             }
         }
+    }
+
+    /// <summary>
+    /// Trilinear costs a second mipmap level on every ground lookup; below the high presets the
+    /// nearest level is enough (the detail fades out with distance anyway).
+    /// </summary>
+    private void FilterDetail(bool fine)
+    {
+        if (_detailFine == fine) return;
+        _detailFine = fine;
+        Rlgl.TextureParameters(_detail.Id, MinFilter, fine ? LinearMipmapLinear : LinearMipmapNearest);
+    }
+
+    /// <summary>
+    /// A patch the camera may see: split while the eye is within the patch's own width of it, else
+    /// drawn whole at the detail its distance asks for.
+    /// </summary>
+    private void DrawPatch(TerrainPatch patch, TerrainData data, in ViewFrustum frustum, Vector3 eye, in Matrix4x4 model)
+    {
+        if (patch.Cells == 0 || !frustum.MaySee(patch.Centre, patch.Radius)) return;
+        var cellsAway = patch.DistanceTo(eye) / data.Heights.CellSize;
+        if (patch.Children is { } children && cellsAway < patch.Cells)
+        {
+            for (var i = 0; i < children.Length; i++) DrawPatch(children[i], data, frustum, eye, model);
+            return;
+        }
+        var mesh = patch.MeshFor(data, LevelOfDetail(cellsAway));
+        Raylib.DrawMesh(mesh, _material, model);
+        _counts.Mesh(DrawCounts.Ground, mesh);
     }
 
     /// <summary>
@@ -115,6 +155,16 @@ internal sealed unsafe class TerrainRenderer : IDisposable
     /// </summary>
     internal static int LevelOfDetail(float cellsAway) =>
         cellsAway < 22.5f ? 0 : cellsAway < 55f ? 1 : cellsAway < 112.5f ? 2 : cellsAway < 225f ? 3 : cellsAway < 450f ? 4 : 5;
+
+    /// <summary>How far the eye is beyond the terrain's edge, 0 over it.</summary>
+    private static float OutsideBy(HeightField field, Vector3 eye)
+    {
+        var lo = field.Origin;
+        var hi = field.Origin + field.Size;
+        var dx = MathF.Max(0f, MathF.Max(lo.X - eye.X, eye.X - hi.X));
+        var dz = MathF.Max(0f, MathF.Max(lo.Y - eye.Z, eye.Z - hi.Y));
+        return MathF.Sqrt(dx * dx + dz * dz);
+    }
 
     /// <summary>Whether the far clip reaches past the terrain's edge from the eye.</summary>
     private static bool SeesPastEdge(HeightField field, Vector3 eye, float far)
@@ -147,7 +197,7 @@ internal sealed unsafe class TerrainRenderer : IDisposable
         }
         _detailShader.SetFrame(light);
         _detailMaterial.Shader = _detailShader.Shader;
-        DrawInstances(_detailMaterial);
+        DrawInstances(_detailMaterial, _counts);
     }
 
     private void AddInstance(in DetailInstance d)
@@ -159,7 +209,7 @@ internal sealed unsafe class TerrainRenderer : IDisposable
         list[_instanceCounts[kind]++] = GlSpace.ModelMatrix(Matrix4x4.Identity, pose);
     }
 
-    private void DrawInstances(Raylib_cs.Material material)
+    private void DrawInstances(Raylib_cs.Material material, DrawCounts? counts)
     {
         for (var k = 0; k < DetailKinds.Length; k++)
         {
@@ -168,6 +218,7 @@ internal sealed unsafe class TerrainRenderer : IDisposable
             if (DetailKinds[k] == DetailKind.Tuft) Rlgl.DisableBackfaceCulling();
             fixed (Matrix4x4* transforms = _instances[k])
                 Raylib.DrawMeshInstanced(_detailMeshes[k], material, transforms, _instanceCounts[k]);
+            counts?.Mesh(DrawCounts.Detail, _detailMeshes[k], _instanceCounts[k]);
             if (DetailKinds[k] == DetailKind.Tuft) Rlgl.EnableBackfaceCulling();
         }
     }
@@ -198,7 +249,7 @@ internal sealed unsafe class TerrainRenderer : IDisposable
                     AddInstance(d);
                 }
             }
-            DrawInstances(casters.Instanced);
+            DrawInstances(casters.Instanced, counts: null);
         }
     }
 
@@ -217,8 +268,7 @@ internal sealed unsafe class TerrainRenderer : IDisposable
         {
             var block = blocks[b];
             if (!view.Covers(GlSpace.Point(block.Centre), block.Radius)) continue;
-            block.Meshes[0] ??= TerrainChunkMesh.Build(built.Data, b % built.BlocksX * BlockCells, b / built.BlocksX * BlockCells, BlockCells, 1);
-            Raylib.DrawMesh(block.Meshes[0]!.Value, casters.Single, model);
+            Raylib.DrawMesh(block.Ground.MeshFor(built.Data, 0), casters.Single, model);
         }
         Rlgl.DisableBackfaceCulling();
     }
@@ -250,6 +300,7 @@ internal sealed unsafe class TerrainRenderer : IDisposable
                 if (!frustum.MaySee(centre, size * 0.71f)) continue;
                 var pose = Matrix4x4.CreateScale(size, 1f, size) * Matrix4x4.CreateTranslation(centre);
                 Raylib.DrawMesh(_waterQuad, _material, GlSpace.ModelMatrix(Matrix4x4.Identity, pose));
+                _counts.Mesh(DrawCounts.Ground, _waterQuad);
             }
         }
         if (!any) return;
@@ -307,23 +358,13 @@ internal sealed unsafe class TerrainRenderer : IDisposable
         for (var bz = 0; bz < blocksZ; bz++)
             for (var bx = 0; bx < blocksX; bx++)
             {
-                float min = float.PositiveInfinity, max = float.NegativeInfinity;
-                var x1 = Math.Min((bx + 1) * BlockCells, field.CellsX);
-                var z1 = Math.Min((bz + 1) * BlockCells, field.CellsZ);
-                for (var z = bz * BlockCells; z <= z1; z++)
-                    for (var x = bx * BlockCells; x <= x1; x++)
-                    {
-                        var h = field[x, z];
-                        min = MathF.Min(min, h);
-                        max = MathF.Max(max, h);
-                    }
-                var lo = new Vector3(field.Origin.X + bx * BlockCells * field.CellSize, min, field.Origin.Y + bz * BlockCells * field.CellSize);
-                var hi = new Vector3(field.Origin.X + x1 * field.CellSize, max, field.Origin.Y + z1 * field.CellSize);
+                var ground = TerrainPatch.Split(field, bx * BlockCells, bz * BlockCells, BlockCells, LeastCells);
                 blocks[bz * blocksX + bx] = new Block
                 {
-                    Centre = (lo + hi) / 2f,
-                    Radius = (hi - lo).Length() / 2f,
-                    HasWater = data.WaterLevel is { } w && min < w,
+                    Centre = ground.Centre,
+                    Radius = ground.Radius,
+                    HasWater = data.WaterLevel is { } w && ground.Lo.Y < w,
+                    Ground = ground,
                 };
             }
         var details = data.Details;
@@ -334,19 +375,14 @@ internal sealed unsafe class TerrainRenderer : IDisposable
             var bz = Math.Clamp((int)((p.Z - field.Origin.Y) / (BlockCells * field.CellSize)), 0, blocksZ - 1);
             blocks[bz * blocksX + bx].Details.Add(i);
         }
-        return new Built { Terrain = terrain, Data = data, Version = terrain.Version, Blocks = blocks, BlocksX = blocksX };
+        return new Built { Terrain = terrain, Data = data, Version = terrain.Version, Blocks = blocks };
     }
 
     private static void Release(Built built)
     {
-        if (built.FarLand is { } land) Raylib.UnloadMesh(land);
+        if (built.FarLandMesh is { } land) Raylib.UnloadMesh(land);
+        built.FarLandMesh = null;
         built.FarLand = null;
-        foreach (var block in built.Blocks)
-            for (var i = 0; i < LevelsOfDetail; i++)
-                if (block.Meshes[i] is { } mesh)
-                {
-                    Raylib.UnloadMesh(mesh);
-                    block.Meshes[i] = null;
-                }
+        foreach (var block in built.Blocks) block.Ground.Release();
     }
 }

@@ -111,18 +111,41 @@ internal static class GameplayControls
         UiParts.Frame(rect, "Edge", UiParts.Accent, 2f);
         rect.SceneObject.AddComponent(control);
         control.TargetGraphic = fill;
-        var separator = rect.SizeDelta.Y < 70f ? " " : "\n";
-        var text = UiParts.Label(rect, "Caption", string.Empty, 20f, style: FontStyle.Bold);
-        ControlLabel.On(text, (device, b) => caption + separator + "[" + KeyLabels.For(b, buttonName, device) + "]");
+        var (width, height) = (rect.SizeDelta.X, rect.SizeDelta.Y);
+        var wide = ControlIcons.IsWide(buttonName);
+        if (height < 70f)
+        {
+            // A short button: the picture at the left, the caption and its key beside it.
+            var side = wide ? height - 40f : height - 26f;
+            Icon(rect, buttonName, new Vector2(0f, 0.5f), new Vector2(8f, 0f), wide ? new Vector2(side * 64f / 24f, side) : new Vector2(side, side));
+            var textLeft = 16f + (wide ? side * 64f / 24f : side);
+            var beside = UiParts.LabelAt(rect, "Caption", string.Empty, 15f, new Vector2(0f, 0.5f), new Vector2(textLeft, 0f), new Vector2(width - textLeft - 4f, height),
+                TextAnchor.MiddleLeft, FontStyle.Bold);
+            ControlLabel.On(beside, (device, b) => caption + "\n[" + KeyLabels.For(b, buttonName, device) + "]");
+            return;
+        }
+        // The picture fills the top, the caption and key run along the bottom.
+        var top = height * 0.5f;
+        Icon(rect, buttonName, new Vector2(0.5f, 0f), new Vector2(0f, height * 0.1f), wide ? new Vector2(top * 64f / 24f, top) : new Vector2(top, top));
+        var below = UiParts.LabelAt(rect, "Caption", string.Empty, height > 120f ? 22f : 17f, new Vector2(0.5f, 1f), new Vector2(0f, -4f),
+            new Vector2(width - 8f, height * 0.34f), style: FontStyle.Bold);
+        ControlLabel.On(below, (device, b) => caption + " [" + KeyLabels.For(b, buttonName, device) + "]");
+    }
+
+    private static void Icon(UiRect button, string buttonName, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        if (ControlIcons.For(buttonName) is not { } picture) return;
+        var image = UiParts.Rect(button, "Icon", anchor, position, size).SceneObject.AddComponent<Image>();
+        (image.Sprite, image.RaycastTarget, image.Color) = (picture, false, new Color(0.95f, 0.95f, 0.92f, 0.85f));
     }
 
     private static string MoveKeys(InputDevice device, InputBindings b) => device == InputDevice.Gamepad ? "left stick"
         : KeyLabels.For(b, "Forward") + KeyLabels.For(b, "Left") + KeyLabels.For(b, "Back") + KeyLabels.For(b, "Right");
 
     /// <summary>One chip of a hint strip: how to name its keys for a device, what it does, its object's name.</summary>
-    private sealed record Hint(Func<InputDevice, InputBindings, string> Keys, string Action, string Name)
+    private sealed record Hint(Func<InputDevice, InputBindings, string> Keys, string Action, string Name, string? Icon = null)
     {
-        public static Hint For(string buttonName, string action, string name) => new((d, b) => KeyLabels.For(b, buttonName, d), action, name);
+        public static Hint For(string buttonName, string action, string name) => new((d, b) => KeyLabels.For(b, buttonName, d), action, name, buttonName);
 
         /// <summary>Wide enough for the longest of its key names, keyboard or pad.</summary>
         public string Widest(InputBindings bindings)
@@ -141,7 +164,7 @@ internal static class GameplayControls
     {
         var strip = group.CreateUiChild(HudPresentation.HintsName).Stretch();
         var bindings = group.World.VirtualInput.Bindings;
-        var widths = hints.Select(h => HintChip.Width(h.Widest(bindings), h.Action)).ToArray();
+        var widths = hints.Select(h => HintChip.Width(h.Widest(bindings), h.Action, h.Icon)).ToArray();
         var total = widths.Sum() + HintChip.Gap * (hints.Length - 1);
         var left = 0f;
         for (var i = 0; i < hints.Length; i++)
@@ -169,7 +192,7 @@ internal static class GameplayControls
 
     private static void Chip(UiRect strip, Hint hint, InputBindings bindings, Vector2 anchor, Vector2 position)
     {
-        var chip = HintChip.Build(strip, hint.Name, hint.Widest(bindings), hint.Action, anchor, position);
+        var chip = HintChip.Build(strip, hint.Name, hint.Widest(bindings), hint.Action, anchor, position, hint.Icon);
         ControlLabel.On(chip.Transform.Find("Key")!.SceneObject.GetComponent<Text>()!, hint.Keys);
     }
 

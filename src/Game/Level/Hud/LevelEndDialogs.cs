@@ -123,7 +123,12 @@ internal static class LevelEndDialogs
         (reload.Clip, reload.PlayOnAwake, reload.Pitch, reload.Enabled) = (Engine.SoundBank.Shared.Click, true, 0.55f, false);
         gsh.Reload = reload;
 
-        gsh.TapToOpen = UiParts.LabelAt(ui, "TapToOpen", texts.TapToOpen, 34f, Top, new Vector2(0f, 60f), new Vector2(900f, 50f), style: FontStyle.Bold,
+        // A band across the top carries the prompt and covers the level's read-outs and pause button,
+        // which mean nothing while the chest is open.
+        var band = UiParts.Rect(ui, "Band", Top, Vector2.Zero, new Vector2(0f, 120f));
+        (band.AnchorMin, band.AnchorMax) = (new Vector2(0f, 0f), new Vector2(1f, 0f));
+        UiParts.Fill(band, UiParts.DialogFill);
+        gsh.TapToOpen = UiParts.LabelAt(band, "TapToOpen", texts.TapToOpen, 34f, Centre, Vector2.Zero, new Vector2(900f, 50f), style: FontStyle.Bold,
             color: UiParts.Accent);
         var open = UiParts.DialogButton(ui, "Open", texts.Open, Bottom, new Vector2(0f, -60f), gsh.ChestBoxOpener, 260f);
         open.DefaultFocus = true;
@@ -142,7 +147,13 @@ internal static class LevelEndDialogs
         group.Transform.LocalPosition = new Vector3(0f, 0.45f, 0f);
         world.CreateObject("Stand", group.Transform);
         var model = world.CreateObject("Model", group.Transform);
-        WeaponModels.Build(model.Transform, catalog[0]).Transform.LocalPosition = new Vector3(0f, 0f, -0.2f);
+        var gun = WeaponModels.Build(model.Transform, catalog[0]);
+        gun.Transform.LocalPosition = new Vector3(0f, 0f, -0.2f);
+        // Shown on its own, without the hands that hold it in play.
+        var parts = new List<MeshRenderer>();
+        gun.GetComponentsInChildren(parts);
+        foreach (var part in parts)
+            if (part.Material.Name == WeaponModels.GloveMaterialName) part.SceneObject.SetActive(false);
         return group;
     }
 

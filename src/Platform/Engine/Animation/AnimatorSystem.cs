@@ -1,9 +1,12 @@
+using System.Numerics;
+
 namespace Strikefall.Engine;
 
 /// <summary>
 /// Evaluates every enabled animator and legacy animation once a frame, after Update and the
 /// routines. States, transitions and events run every frame; the poses of humanoids far from the
-/// main camera or behind it are sampled and written less often, staggered so the work spreads.
+/// main camera or out of its view are sampled and written less often, staggered so the work
+/// spreads: writing a pose touches every bone, and a crowd's bones do not fit in the caches.
 /// </summary>
 public sealed class AnimatorSystem
 {
@@ -17,10 +20,15 @@ public sealed class AnimatorSystem
         world.AddHook(FramePhase.AfterUpdate, 0, Tick);
     }
 
-    /// <summary>Beyond this distance from the main camera, or behind it, a pose is written every second frame.</summary>
+    // Out of view means outside a cone round the camera's view as wide as its corners on a 21:9
+    // screen, widened by a body's reach, so no visible limb or nearby shadow lags.
+    private const float WidestAspect = 2.4f;
+    private const float BodyReach = 1.5f;
+
+    /// <summary>Beyond this distance from the main camera, or out of its view, a pose is written every second frame.</summary>
     public float FarDistance { get; set; } = 25f;
 
-    /// <summary>Beyond this distance a pose is written every fourth frame.</summary>
+    /// <summary>Beyond this distance (or out of view past <see cref="FarDistance"/>) a pose is written every fourth frame; out of view past it, every eighth.</summary>
     public float DistantDistance { get; set; } = 60f;
 
     public int Count => _animators.Count;
@@ -42,13 +50,12 @@ public sealed class AnimatorSystem
     private void Tick()
     {
         var time = _world.Time;
-        var camera = _world.Rendering.MainCamera?.Transform;
-        var eye = camera?.Position ?? default;
-        var forward = camera?.Forward ?? default;
+        var camera = _world.Rendering.MainCamera;
+        var view = camera is null ? default : new View(camera);
         for (var i = 0; i < _animators.Count; i++)
         {
             var animator = _animators[i];
-            var every = camera is null ? 1 : PoseInterval(animator.Transform.Position - eye, forward);
+            var every = camera is null ? 1 : PoseInterval(animator.Transform.Position - view.Eye, view);
             var pose = every == 1 || (time.FrameCount + i) % every == 0;
             animator.Evaluate(animator.UseUnscaledTime ? time.UnscaledDeltaTime : time.DeltaTime, pose);
             // An animation event may have switched this animator off.
@@ -57,12 +64,35 @@ public sealed class AnimatorSystem
         for (var i = 0; i < _animations.Count; i++) _animations[i].Evaluate(time.DeltaTime, time.UnscaledDeltaTime);
     }
 
-    private int PoseInterval(System.Numerics.Vector3 fromEye, System.Numerics.Vector3 forward)
+    private int PoseInterval(Vector3 fromEye, in View view)
     {
         var distanceSquared = fromEye.LengthSquared();
-        if (distanceSquared > DistantDistance * DistantDistance) return 4;
-        var behind = System.Numerics.Vector3.Dot(fromEye, forward) < 0f;
-        return distanceSquared > FarDistance * FarDistance || (behind && distanceSquared > 4f) ? 2 : 1;
+        var along = Vector3.Dot(fromEye, view.Forward);
+        var across = MathF.Sqrt(MathF.Max(0f, distanceSquared - along * along));
+        var seen = along > -BodyReach && across <= along * view.SlopeToCorner + view.ReachAcross;
+        var far = distanceSquared > FarDistance * FarDistance;
+        var distant = distanceSquared > DistantDistance * DistantDistance;
+        if (seen) return distant ? 4 : far ? 2 : 1;
+        return distant ? 8 : far ? 4 : distanceSquared > 4f ? 2 : 1;
+    }
+
+    /// <summary>The main camera's eye and the cone its view fits in.</summary>
+    private readonly struct View
+    {
+        public readonly Vector3 Eye;
+        public readonly Vector3 Forward;
+        public readonly float SlopeToCorner;
+        public readonly float ReachAcross;
+
+        public View(Camera camera)
+        {
+            var transform = camera.Transform;
+            Eye = transform.Position;
+            Forward = transform.Forward;
+            var halfHeight = MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * MathF.PI / 360f);
+            SlopeToCorner = halfHeight * MathF.Sqrt(1f + WidestAspect * WidestAspect);
+            ReachAcross = BodyReach * MathF.Sqrt(1f + SlopeToCorner * SlopeToCorner);
+        }
     }
 }
 

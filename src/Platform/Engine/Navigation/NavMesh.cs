@@ -211,7 +211,12 @@ public sealed class NavMesh
         var dt = _world.Time.DeltaTime;
         if (dt <= 0f) return;
         _crowd.Build(_agents, NavMeshAgent.AvoidanceMargin);
-        for (var i = 0; i < _agents.Count; i++) _agents[i].Tick(dt);
+        for (var i = 0; i < _agents.Count; i++)
+        {
+            var agent = _agents[i];
+            agent.Tick(dt);
+            _crowd.Refresh(agent);
+        }
     }
 
     private void DrawDebug()

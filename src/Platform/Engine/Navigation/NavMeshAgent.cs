@@ -15,6 +15,11 @@ public sealed class NavMeshAgent : Behaviour
     internal const float AvoidanceMargin = 0.2f;
 
     private Vector3 _lastWrittenPosition;
+    // The last point a step was kept on the ground at, and on what: a step that goes nowhere from
+    // there would land on that same point, so a standing crowd reads nothing of the grid.
+    private Vector3 _groundedAt = new(float.NaN);
+    private NavGrid? _groundedOn;
+    private int _groundedMask;
     private bool _placed;
     private NavMesh? _navigation;
     private NavMeshPath _path = new();
@@ -268,7 +273,9 @@ public sealed class NavMeshAgent : Behaviour
         var velocity = current + change;
 
         var wanted = KeepApart(NextPosition + velocity * dt);
-        var next = Constrain(NextPosition, wanted);
+        var next = wanted == NextPosition && NextPosition == _groundedAt && ReferenceEquals(_groundedOn, Navigation.Grid) && _groundedMask == AreaMask
+            ? NextPosition
+            : Constrain(NextPosition, wanted);
         // Held by the ground's edges, not by the crowd: then the way itself needs mending.
         var step = Vector3.DistanceSquared(wanted, NextPosition);
         var held = step > 1e-8f && Vector3.DistanceSquared(next, NextPosition) < 0.01f * step;
@@ -310,17 +317,20 @@ public sealed class NavMeshAgent : Behaviour
     {
         var push = Vector3.Zero;
         var crowd = Navigation.Crowd;
+        var position = NextPosition;
+        var radius = Radius;
+        var speed = Speed;
         for (var i = 0; i < crowd.FoundCount; i++)
         {
-            var other = crowd.Found(i);
-            if (ReferenceEquals(other, this) || !other.IsOnNavMesh) continue;
-            var away = NextPosition - other.NextPosition;
+            ref readonly var other = ref crowd.FoundMember(i);
+            if (other.Index == CrowdIndex || !other.OnMesh) continue;
+            var away = position - other.Position;
             away.Y = 0f;
-            var reach = Radius + other.Radius + AvoidanceMargin;
+            var reach = radius + other.Radius + AvoidanceMargin;
             var distance = away.Length();
             if (distance >= reach) continue;
-            var direction = distance > 1e-4f ? away / distance : OrderedSide(other);
-            push += direction * (Speed * (1f - distance / reach));
+            var direction = distance > 1e-4f ? away / distance : OrderedSide(other.Index);
+            push += direction * (speed * (1f - distance / reach));
         }
         return push;
     }
@@ -330,33 +340,34 @@ public sealed class NavMeshAgent : Behaviour
     {
         if (!Avoidance) return target;
         var crowd = Navigation.Crowd;
+        var radius = Radius;
         for (var i = 0; i < crowd.FoundCount; i++)
         {
-            var other = crowd.Found(i);
-            if (ReferenceEquals(other, this) || !other.IsOnNavMesh || !other.Avoidance) continue;
-            var away = target - other.NextPosition;
+            ref readonly var other = ref crowd.FoundMember(i);
+            if (other.Index == CrowdIndex || !other.OnMesh || !other.Avoids) continue;
+            var away = target - other.Position;
             away.Y = 0f;
-            var reach = Radius + other.Radius;
+            var reach = radius + other.Radius;
             var distance = away.Length();
             if (distance >= reach) continue;
-            var direction = distance > 1e-4f ? away / distance : OrderedSide(other);
+            var direction = distance > 1e-4f ? away / distance : OrderedSide(other.Index);
             target += direction * (reach - distance);
         }
         return target;
     }
 
     // Two agents on the same spot part along a fixed direction chosen by their order, not at random.
-    private Vector3 OrderedSide(NavMeshAgent other) => CrowdIndex < other.CrowdIndex ? Vector3.UnitX : -Vector3.UnitX;
+    private Vector3 OrderedSide(int otherIndex) => CrowdIndex < otherIndex ? Vector3.UnitX : -Vector3.UnitX;
 
     /// <summary>Keeps a step on walkable, connected cells, sliding along blocked edges.</summary>
     private Vector3 Constrain(Vector3 from, Vector3 to)
     {
         var grid = Navigation.Grid!;
-        if (Allowed(grid, from, to)) return OnGround(grid, to);
+        if (Allowed(grid, from, to)) return Grounded(OnGround(grid, to));
         var alongX = new Vector3(to.X, from.Y, from.Z);
-        if (Allowed(grid, from, alongX)) return OnGround(grid, alongX);
+        if (Allowed(grid, from, alongX)) return Grounded(OnGround(grid, alongX));
         var alongZ = new Vector3(from.X, from.Y, to.Z);
-        if (Allowed(grid, from, alongZ)) return OnGround(grid, alongZ);
+        if (Allowed(grid, from, alongZ)) return Grounded(OnGround(grid, alongZ));
         return from;
     }
 
@@ -371,6 +382,14 @@ public sealed class NavMeshAgent : Behaviour
     }
 
     private Vector3 OnGround(NavGrid grid, Vector3 p) => new(p.X, grid.HeightAt(p.X, p.Z, AreaMask), p.Z);
+
+    private Vector3 Grounded(Vector3 position)
+    {
+        _groundedAt = position;
+        _groundedOn = Navigation.Grid;
+        _groundedMask = AreaMask;
+        return position;
+    }
 
     private void Commit(Vector3 position)
     {
