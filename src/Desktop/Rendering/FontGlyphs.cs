@@ -3,29 +3,30 @@ using Raylib_cs;
 namespace Strikefall.Desktop.Rendering;
 
 /// <summary>
-/// One font file rasterised at one size and packed into a mipmapped atlas; work for the processor
-/// alone, so it can be done on any thread. <see cref="Upload"/>, on the window's thread, turns it
-/// into a raylib font that owns the glyphs' native memory, laid out as raylib's own loader does.
+/// One font file rasterised at one size and packed into an atlas image, all in native memory, laid
+/// out as raylib's own loader does; work for the processor alone, so any thread can do it.
 /// </summary>
 internal sealed unsafe class FontGlyphs
 {
     // raylib's loader leaves this many pixels around each glyph in the atlas.
-    private const int Padding = 4;
+    public const int Padding = 4;
 
-    private readonly GlyphInfo* _glyphs;
-    private readonly Rectangle* _rectangles;
-    private readonly int _count;
-    private readonly int _size;
-    private readonly MipChain _atlas;
-
-    private FontGlyphs(GlyphInfo* glyphs, Rectangle* rectangles, int count, int size, MipChain atlas)
+    private FontGlyphs(GlyphInfo* glyphs, Rectangle* rectangles, int count, int size, Image atlas)
     {
-        _glyphs = glyphs;
-        _rectangles = rectangles;
-        _count = count;
-        _size = size;
-        _atlas = atlas;
+        Glyphs = glyphs;
+        Rectangles = rectangles;
+        Count = count;
+        Size = size;
+        Atlas = atlas;
     }
+
+    public GlyphInfo* Glyphs { get; }
+    /// <summary>Where each glyph sits in <see cref="Atlas"/>, in pixels.</summary>
+    public Rectangle* Rectangles { get; }
+    public int Count { get; }
+    public int Size { get; }
+    /// <summary>Grey and alpha, two bytes a pixel; freed by <see cref="FreeAtlas"/>.</summary>
+    public Image Atlas { get; private set; }
 
     /// <summary>The glyphs of <paramref name="codepoints"/>, or null when the file cannot be read as a font.</summary>
     public static FontGlyphs? Rasterise(string path, int size, int[] codepoints)
@@ -46,24 +47,40 @@ internal sealed unsafe class FontGlyphs
         if (glyphs is null) return null;
         Rectangle* rectangles = null;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &rectangles, codepoints.Length, size, Padding, 0);
-        // The packer's atlas holds grey and alpha, two bytes a pixel.
-        var chain = MipChain.Build(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 2), atlas.Width, atlas.Height, 2);
-        Raylib.UnloadImage(atlas);
-        return new FontGlyphs(glyphs, rectangles, codepoints.Length, size, chain);
+        return new FontGlyphs(glyphs, rectangles, codepoints.Length, size, atlas);
     }
 
-    /// <summary>Uploads the atlas; the font returned owns the glyphs (free it with UnloadFont). Call once.</summary>
-    public Font Upload()
+    public ReadOnlySpan<byte> AtlasBytes => new(Atlas.Data, Atlas.Width * Atlas.Height * 2);
+
+    /// <summary>Moves every glyph's rectangle down by <paramref name="rows"/>, for an atlas shared with others.</summary>
+    public void MoveDown(int rows)
     {
-        var font = new Font
-        {
-            BaseSize = _size,
-            GlyphCount = _count,
-            GlyphPadding = Padding,
-            Glyphs = _glyphs,
-            Recs = _rectangles,
-            Texture = _atlas.Upload(),
-        };
-        return font;
+        for (var i = 0; i < Count; i++) Rectangles[i].Y += rows;
+    }
+
+    public void FreeAtlas()
+    {
+        Raylib.UnloadImage(Atlas);
+        Atlas = default;
+    }
+
+    /// <summary>
+    /// A raylib font over <paramref name="texture"/>; the font owns the glyphs and rectangles
+    /// (free them with <see cref="Free"/>), not the texture, which other fonts may share.
+    /// </summary>
+    public Font On(Texture2D texture) => new()
+    {
+        BaseSize = Size,
+        GlyphCount = Count,
+        GlyphPadding = Padding,
+        Glyphs = Glyphs,
+        Recs = Rectangles,
+        Texture = texture,
+    };
+
+    public static void Free(Font font)
+    {
+        Raylib.UnloadFontData(font.Glyphs, font.GlyphCount);
+        Raylib.MemFree(font.Recs);
     }
 }

@@ -35,6 +35,9 @@ internal sealed class FrameRenderer : IDisposable
 
     public bool ScreenshotTaken { get; private set; }
 
+    /// <summary>The last frame's UI pass: commands drawn, and runs of one texture under one clip among them.</summary>
+    public (int Commands, int Batches) UiCost => (_ui.Commands, _ui.Batches);
+
     /// <summary>Follows the frame's cost with the 3D pass's resolution; the host tells it each frame's work time.</summary>
     public DynamicResolution Resolution { get; } = new();
 

@@ -6,36 +6,69 @@ using Rectangle = Raylib_cs.Rectangle;
 
 namespace Strikefall.Desktop.Rendering;
 
-/// <summary>Draws the frame's UI list in window pixels, in order, over the 3D picture.</summary>
+/// <summary>
+/// Draws the frame's UI list in window pixels, in order, over the 3D picture. Rectangles and texts
+/// share one texture (<see cref="FontSet"/>), and neighbours under the same clip share one scissor,
+/// so raylib's batch only breaks at an image or a change of clip.
+/// </summary>
 internal sealed class UiRenderer(TextureCache textures) : IDisposable
 {
     private readonly FontSet _fonts = new();
     private readonly TextLayout _layout = new();
+    private uint _texture;
+    private RectangleF _clip;
+
+    /// <summary>Runs of one texture under one clip in the last frame: what the pass costs in draw calls.</summary>
+    public int Batches { get; private set; }
+
+    /// <summary>Commands drawn in the last frame (fully transparent ones are skipped).</summary>
+    public int Commands { get; private set; }
 
     public void Draw(DrawList<UiDrawCommand> commands)
     {
+        Batches = 0;
+        Commands = 0;
+        _texture = uint.MaxValue;
+        _clip = RectangleF.Empty;
         foreach (ref readonly var command in commands.Items)
         {
             // Fully transparent commands (a faded-out overlay) would cost a draw and change nothing.
             if (command.Color.A <= 0f) continue;
-            var clipped = !command.Clip.IsEmpty;
-            if (clipped) Raylib.BeginScissorMode((int)command.Clip.X, (int)command.Clip.Y, (int)MathF.Ceiling(command.Clip.Width), (int)MathF.Ceiling(command.Clip.Height));
+            Commands++;
+            if (command.Clip != _clip) ClipTo(command.Clip);
             switch (command.Kind)
             {
                 case UiCommandKind.Rect: DrawRect(command); break;
                 case UiCommandKind.Image: DrawImage(command); break;
                 case UiCommandKind.Text: DrawText(command); break;
             }
-            if (clipped) Raylib.EndScissorMode();
         }
+        if (!_clip.IsEmpty) Raylib.EndScissorMode();
+    }
+
+    private void ClipTo(RectangleF clip)
+    {
+        if (!_clip.IsEmpty) Raylib.EndScissorMode();
+        _clip = clip;
+        if (!clip.IsEmpty) Raylib.BeginScissorMode((int)clip.X, (int)clip.Y, (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+        // A scissor change draws what is batched so far.
+        _texture = uint.MaxValue;
+    }
+
+    private void Uses(uint texture)
+    {
+        if (texture == _texture) return;
+        _texture = texture;
+        Batches++;
     }
 
     public void Dispose() => _fonts.Dispose();
 
     private static Rectangle ToRaylib(RectangleF r) => new(r.X, r.Y, r.Width, r.Height);
 
-    private static void DrawRect(in UiDrawCommand command)
+    private void DrawRect(in UiDrawCommand command)
     {
+        Uses(Raylib.GetShapesTexture().Id);
         var color = GlSpace.ToRaylib(command.Color);
         if (command.Outline > 0f) Raylib.DrawRectangleLinesEx(ToRaylib(command.Rect), command.Outline, color);
         else Raylib.DrawRectangleRec(ToRaylib(command.Rect), color);
@@ -45,10 +78,12 @@ internal sealed class UiRenderer(TextureCache textures) : IDisposable
     {
         if (command.Texture is null)
         {
+            Uses(Raylib.GetShapesTexture().Id);
             Raylib.DrawRectangleRec(ToRaylib(command.Rect), GlSpace.ToRaylib(command.Color));
             return;
         }
         var gpu = textures.Get(command.Texture);
+        Uses(gpu.Id);
         var s = command.Source.IsEmpty ? new RectangleF(0f, 0f, 1f, 1f) : command.Source;
         var source = new Rectangle(s.X * gpu.Width, s.Y * gpu.Height, s.Width * gpu.Width, s.Height * gpu.Height);
         Raylib.DrawTexturePro(gpu, source, ToRaylib(command.Rect), Vector2.Zero, 0f, GlSpace.ToRaylib(command.Color));
@@ -59,6 +94,7 @@ internal sealed class UiRenderer(TextureCache textures) : IDisposable
         if (string.IsNullOrEmpty(command.Text) || command.FontSize <= 0f) return;
         var text = command.Text;
         var font = _fonts.For(command.Style);
+        Uses(font.Texture.Id);
         var size = command.FontSize;
         var rect = command.Rect;
         var lines = _layout.Break(font, text, size, rect.Width);
