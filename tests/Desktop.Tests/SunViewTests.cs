@@ -60,4 +60,25 @@ public sealed class SunViewTests
 
         Assert.Equal(expected, view.Covers(new Vector3(across, 3f, 0f), radius));
     }
+
+    [Fact]
+    public void The_moving_map_of_a_chase_camera_high_up_holds_the_helicopter_ahead_and_its_shadow_on_the_ground()
+    {
+        // A low evening sun from behind and to the side; the camera 6 m above and 14 m behind a helicopter 30 m up.
+        var sun = Vector3.Normalize(new Vector3(-0.71f, -0.57f, -0.41f));
+        var eye = new Vector3(0f, 36f, -144f);
+        var helicopter = new Vector3(0f, 30f, -130f);
+        var shadow = helicopter + sun * (helicopter.Y / -sun.Y);
+        var view = SunShadows.MovingView(GlSpace.Point(sun), eye, stillReach: 160f, texels: 512);
+
+        foreach (var point in new[] { helicopter, shadow })
+        {
+            var onMap = view.MapPoint(GlSpace.Point(point));
+            // Clear of the band along the edge where shadows fade out.
+            Assert.InRange(onMap.X, 0.1f, 0.9f);
+            Assert.InRange(onMap.Y, 0.1f, 0.9f);
+            Assert.InRange(onMap.Z, 0f, 1f);
+        }
+        Assert.True(view.Covers(GlSpace.Point(helicopter), 6f));
+    }
 }

@@ -10,6 +10,9 @@ internal readonly record struct FrameLighting(Vector3 Direction, Vector3 Color, 
     /// <summary>The sun's shadow maps of this frame; off unless the shadow pass has drawn them.</summary>
     public ShadowFrame Shadows { get; init; }
 
+    /// <summary>Trilinear filtering of the ground's detail texture (the high presets); one mipmap level a lookup otherwise.</summary>
+    public bool FineFiltering { get; init; }
+
     /// <summary>What the scene's shaders are built with this frame (the shadow maps in use, the switches).</summary>
     public ShaderFeatures Features { get; init; } = ShaderFeatures.Plain(RenderSwitches.Current);
 
@@ -29,7 +32,10 @@ internal readonly record struct FrameLighting(Vector3 Direction, Vector3 Color, 
         }
         return new FrameLighting(GlSpace.Point(direction), color, GlSpace.Rgb(settings.AmbientColor), GlSpace.Point(eye),
             GlSpace.Rgb(settings.FogColor), settings.FogEnabled ? settings.FogDensity : 0f,
-            GlSpace.Point(rendering.FlashPosition), GlSpace.Rgb(rendering.FlashColor), MathF.Max(0.1f, rendering.FlashRange));
+            GlSpace.Point(rendering.FlashPosition), GlSpace.Rgb(rendering.FlashColor), MathF.Max(0.1f, rendering.FlashRange))
+        {
+            FineFiltering = rendering.Quality.Level >= 4,
+        };
     }
 
     /// <summary>GLSL: the flash's light on a surface, to add to the sun and ambient light.</summary>

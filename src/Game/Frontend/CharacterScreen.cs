@@ -48,9 +48,10 @@ internal static class CharacterScreen
             StatBar(details, texts["stamina"], new Vector2(0f, 100f), 400f), StatBar(details, texts["health"], new Vector2(0f, 140f), 400f),
             StatBar(details, texts["energy"], new Vector2(0f, 180f), 400f), StatBar(details, texts["power"], new Vector2(0f, 220f), 400f),
         };
-        var selected = UiParts.LabelAt(details, "Selected", texts["selected"], 22f, Top, new Vector2(0f, 270f), new Vector2(300f, 34f), style: FontStyle.Bold,
+        // The walkthrough shows the free badge and, once the soldier is unlocked, the selected mark together: one above the other.
+        var selected = UiParts.LabelAt(details, "Selected", texts["selected"], 22f, Top, new Vector2(0f, 298f), new Vector2(300f, 32f), style: FontStyle.Bold,
             color: new Color(0.45f, 0.85f, 0.4f));
-        var free = UiParts.LabelAt(details, "FreeOfCost", texts["freeOfCost"], 24f, Top, new Vector2(0f, 270f), new Vector2(300f, 34f), style: FontStyle.Bold,
+        var free = UiParts.LabelAt(details, "FreeOfCost", texts["freeOfCost"], 24f, Top, new Vector2(0f, 258f), new Vector2(300f, 34f), style: FontStyle.Bold,
             color: UiParts.Accent);
         var buy = PulsingButton(details, "Buy", texts["buy"], Bottom, new Vector2(0f, -130f), new Vector2(400f, 70f), () => Handler(screen).BuyClicked());
         var select = Button(details, "Select", texts["select"], Bottom, new Vector2(0f, -130f), new Vector2(400f, 70f), () => Handler(screen).SelectClicked(),

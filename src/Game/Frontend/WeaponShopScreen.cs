@@ -69,8 +69,10 @@ internal static class WeaponShopScreen
         }
 
         var buy = Button(details, "Buy", texts["buy"], Bottom, new Vector2(0f, -124f), new Vector2(400f, 70f), script.BuyWeapon, 32f);
-        var badge = UiParts.Rect(buy, "LockBadge", new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(26f, 22f));
+        // A padlock, as on the locked missions: its body and the shackle above it.
+        var badge = UiParts.Rect(buy, "LockBadge", new Vector2(0f, 0.5f), new Vector2(40f, 6f), new Vector2(26f, 20f));
         UiParts.Fill(badge, UiParts.TextColor).RaycastTarget = false;
+        UiParts.Fill(UiParts.Rect(badge, "Shackle", Top, new Vector2(0f, -12f), new Vector2(16f, 14f)), UiParts.TextColor, 3f).RaycastTarget = false;
         script._buyImage = buy.SceneObject;
         script._lockedImage = badge.SceneObject;
         var select = Button(details, "Select", texts["select"], Bottom, new Vector2(0f, -124f), new Vector2(400f, 70f), script.SelectButtonPressed, 32f,

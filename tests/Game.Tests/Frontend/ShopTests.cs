@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Strikefall.Engine.Content;
+using Strikefall.Engine.UI;
 using Strikefall.Game.Content;
 using Strikefall.Game.Frontend;
 
@@ -194,6 +195,10 @@ public sealed class ShopTests
         f.Click("CharacterSelection/Details/Buy");
         f.Click("CharacterSelection/Confirmation/Box/Yes");
         Assert.Equal("Character Unlocked!", rsh.PurchaseText!.Value);
+        // Unlocked but still in the walkthrough: the free badge and the selected mark show together, apart.
+        Assert.True(f.Shown(rsh.FreeOfCost) && f.Shown(rsh.selectedImage));
+        var badge = rsh.FreeOfCost!.GetComponent<UiRect>()!.ScreenRect;
+        Assert.False(badge.IntersectsWith(rsh.selectedImage!.GetComponent<UiRect>()!.ScreenRect), "the free badge covers the selected mark");
         f.Click("CharacterSelection/PurchaseSuccessful/Box/Ok");
         Assert.False(rsh.IsShowingTutorial);
         Assert.Equal("You want to buy this character?", rsh.ConfirmationText!.Value);

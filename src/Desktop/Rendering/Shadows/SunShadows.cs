@@ -54,7 +54,7 @@ internal sealed class SunShadows : IDisposable
         var step = reach / 8f;
         var centre = new Vector3(MathF.Round(eye.X / step) * step, MathF.Round(ground / step) * step, MathF.Round(eye.Z / step) * step);
         var stillView = new SunView(sunDirection, GlSpace.Point(centre), reach, size);
-        var movingView = new SunView(sunDirection, GlSpace.Point(new Vector3(eye.X, ground, eye.Z)), MovingReach(reach), _moving!.Size);
+        var movingView = MovingView(sunDirection, eye, reach, _moving!.Size);
 
         _movingBatches.Clear();
         _sorter.BeginFrame(_frame);
@@ -106,8 +106,13 @@ internal sealed class SunShadows : IDisposable
         _casters.Dispose();
     }
 
-    /// <summary>Moving casters are only drawn near the camera, where their shadows can be told apart.</summary>
-    private static float MovingReach(float stillReach) => stillReach * 0.4f;
+    /// <summary>
+    /// The map of what moves: near the camera only, where such shadows can be told apart, and centred
+    /// on the eye rather than the ground under it: from a chase camera high up (the helicopter's)
+    /// what moves is near the eye, and along the sun's rays a caster and its shadow share a texel.
+    /// </summary>
+    internal static SunView MovingView(Vector3 sunDirection, Vector3 eye, float stillReach, int texels) =>
+        new(sunDirection, GlSpace.Point(eye), stillReach * 0.4f, texels);
 
     private void DrawStill(World world, Engine.Camera camera, in SunView view)
     {

@@ -49,6 +49,10 @@ internal sealed unsafe class TerrainRenderer : IDisposable
     private readonly List<Built> _built = new();
     private readonly Mesh _waterQuad;
     private Raylib_cs.Material _material;
+    private const int MinFilter = 0x2801;
+    private const int LinearMipmapNearest = 0x2701;
+    private const int LinearMipmapLinear = 0x2703;
+    private bool? _detailFine;
 
     private readonly DrawCounts _counts;
 
@@ -86,6 +90,7 @@ internal sealed unsafe class TerrainRenderer : IDisposable
         Rlgl.SetCullFace(0);
         _shader.Use(light, water: false);
         _material.Shader = _shader.Shader;
+        FilterDetail(light.FineFiltering);
         var model = GlSpace.ModelMatrix(Matrix4x4.Identity, Matrix4x4.Identity);
         var list = terrains.Terrains;
         for (var t = 0; t < list.Count; t++)
@@ -112,6 +117,17 @@ internal sealed unsafe class TerrainRenderer : IDisposable
                 Rlgl.EnableBackfaceCulling();
             }
         }
+    }
+
+    /// <summary>
+    /// Trilinear costs a second mipmap level on every ground lookup; below the high presets the
+    /// nearest level is enough (the detail fades out with distance anyway).
+    /// </summary>
+    private void FilterDetail(bool fine)
+    {
+        if (_detailFine == fine) return;
+        _detailFine = fine;
+        Rlgl.TextureParameters(_detail.Id, MinFilter, fine ? LinearMipmapLinear : LinearMipmapNearest);
     }
 
     /// <summary>
