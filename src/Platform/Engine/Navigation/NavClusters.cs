@@ -110,10 +110,12 @@ internal sealed class NavClusters
     }
 
     /// <summary>
-    /// One portal per stretch of open border between two clusters: the widest, the one nearest the
-    /// stretch's middle among equals. Thin rectangles along a turned obstacle cut a border into
-    /// many portals side by side; one node for them all keeps the graph small, and the corners the
-    /// way then turns at are taken out again by the straight-walk pass after the funnel.
+    /// The portals that stand for each stretch of open border between two clusters: the widest (the
+    /// one nearest the stretch's middle among equals) and, where three or more lie side by side, the
+    /// two at the ends too, since the shortest ways pass an obstacle close by its corner. Thin
+    /// rectangles along a turned obstacle cut a border into many portals; a few nodes for them all
+    /// keep the graph small, and the corners a way then turns at are mostly taken out again by the
+    /// straight-walk pass after the funnel.
     /// </summary>
     private static List<int> Doorways(NavRects rects)
     {
@@ -149,8 +151,8 @@ internal sealed class NavClusters
                     best = k;
             }
             chosen.Add(border[best].Portal);
-            if (best != i) chosen.Add(border[i].Portal);
-            if (best != j - 1 && j - 1 != i) chosen.Add(border[j - 1].Portal);
+            if (j - i >= 3 && best != i) chosen.Add(border[i].Portal);
+            if (j - i >= 3 && best != j - 1) chosen.Add(border[j - 1].Portal);
             i = j;
         }
         chosen.Sort();

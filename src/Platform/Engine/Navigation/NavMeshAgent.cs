@@ -25,6 +25,16 @@ public sealed class NavMeshAgent : Behaviour
     private NavMeshPath _path = new();
     private Vector3 _requestedTarget;
     private bool _queued;
+
+    // Seconds the agent has wanted to move along its path but could not take a step.
+    private float _blockedFor;
+
+    /// <summary>
+    /// How long an agent pressed against an obstacle corner waits before it asks for its way again
+    /// from where it stands. Steering cuts a little inside the corners, and a leg that grazes an
+    /// obstacle can then leave the agent at a cell corner with every step blocked.
+    /// </summary>
+    private const float ReplanAfterBlocked = 0.25f;
     // Each fault is reported once; the flags spare building the message on every repeat.
     private bool _reportedNaN;
     private bool _reportedFarTarget;
@@ -112,13 +122,17 @@ public sealed class NavMeshAgent : Behaviour
         }
         _requestedTarget = target;
         Destination = end.Position;
-        PathPending = true;
-        if (!_queued)
-        {
-            _queued = true;
-            Navigation.RequestPath(this);
-        }
+        QueueSearch();
         return true;
+    }
+
+    private void QueueSearch()
+    {
+        PathPending = true;
+        _blockedFor = 0f;
+        if (_queued) return;
+        _queued = true;
+        Navigation.RequestPath(this);
     }
 
     /// <summary>Runs the queued search; false when there was none to run any more.</summary>
@@ -147,6 +161,7 @@ public sealed class NavMeshAgent : Behaviour
         Path.CornerList.AddRange(path.CornerList);
         Path.Status = path.Status;
         Destination = Path.Corners[^1];
+        _requestedTarget = Destination;
         HasPath = true;
         NextCorner = Path.Corners.Count > 1 ? 1 : 0;
         return true;
@@ -257,10 +272,15 @@ public sealed class NavMeshAgent : Behaviour
         if (change.Length() > maxChange) change *= maxChange / change.Length();
         var velocity = current + change;
 
-        var target = KeepApart(NextPosition + velocity * dt);
-        var next = target == NextPosition && NextPosition == _groundedAt && ReferenceEquals(_groundedOn, Navigation.Grid) && _groundedMask == AreaMask
+        var wanted = KeepApart(NextPosition + velocity * dt);
+        var next = wanted == NextPosition && NextPosition == _groundedAt && ReferenceEquals(_groundedOn, Navigation.Grid) && _groundedMask == AreaMask
             ? NextPosition
-            : Constrain(NextPosition, target);
+            : Constrain(NextPosition, wanted);
+        // Held by the ground's edges, not by the crowd: then the way itself needs mending.
+        var step = Vector3.DistanceSquared(wanted, NextPosition);
+        var held = step > 1e-8f && Vector3.DistanceSquared(next, NextPosition) < 0.01f * step;
+        _blockedFor = HasPath && !PathPending && held ? _blockedFor + dt : 0f;
+        if (_blockedFor >= ReplanAfterBlocked) QueueSearch();
         // Stepping out of a neighbour moves the agent but is no speed of its own: kept in the
         // velocity, it would carry the agent off at many times its speed (worse in frozen time).
         var moved = (next - NextPosition) / dt;
