@@ -67,6 +67,19 @@ internal sealed class TerrainPatch
         return new TerrainPatch(x, z, Math.Max(x1 - x, z1 - z), size, lo, hi, children);
     }
 
+    /// <summary>The patch of <paramref name="size"/> cells starting at (x, z) among this one's quarters (or this one).</summary>
+    public TerrainPatch Within(int x, int z, int size)
+    {
+        var patch = this;
+        while (patch.Size > size && patch.Children is { } children)
+        {
+            var half = patch.Size / 2;
+            patch = children[(x >= patch.X + half ? 1 : 0) + (z >= patch.Z + half ? 2 : 0)];
+        }
+        if (patch.X != x || patch.Z != z || patch.Size != size) throw new ArgumentException($"no {size}-cell patch at ({x}, {z})");
+        return patch;
+    }
+
     /// <summary>How far the eye is from the patch's box (0 inside it).</summary>
     public float DistanceTo(Vector3 eye)
     {

@@ -15,6 +15,8 @@ namespace Strikefall.Desktop.Rendering;
 internal sealed unsafe class TerrainRenderer : IDisposable
 {
     private const int BlockCells = 64;
+    /// <summary>The largest patch drawn whole: far ground, a kilometre across on the sky dive's map, in one call.</summary>
+    private const int RootCells = 256;
     /// <summary>The smallest part a block splits into: smaller ones would cost more in draw calls and edges than they save.</summary>
     private const int LeastCells = 16;
 
@@ -33,6 +35,7 @@ internal sealed unsafe class TerrainRenderer : IDisposable
         public required TerrainData Data;
         public required int Version;
         public required Block[] Blocks;
+        public required TerrainPatch[] Roots;
         public FarLand? FarLand;
         public Mesh? FarLandMesh;
     }
@@ -99,8 +102,8 @@ internal sealed unsafe class TerrainRenderer : IDisposable
             if (Prepare(terrain) is not { } built) continue;
             DrawDetails(built, frustum, eye, drawDistance, light);
             _shader.SetLook(terrain.Look);
-            var blocks = built.Blocks;
-            for (var b = 0; b < blocks.Length; b++) DrawPatch(blocks[b].Ground, built.Data, frustum, eye, model);
+            var roots = built.Roots;
+            for (var r = 0; r < roots.Length; r++) DrawPatch(roots[r], built.Data, frustum, eye, model);
             if (SeesPastEdge(built.Data.Heights, eye, frustum.Far))
             {
                 if (built.FarLand is null)
@@ -354,11 +357,17 @@ internal sealed unsafe class TerrainRenderer : IDisposable
         var field = data.Heights;
         var blocksX = (field.CellsX + BlockCells - 1) / BlockCells;
         var blocksZ = (field.CellsZ + BlockCells - 1) / BlockCells;
+        var rootsX = (field.CellsX + RootCells - 1) / RootCells;
+        var rootsZ = (field.CellsZ + RootCells - 1) / RootCells;
+        var roots = new TerrainPatch[rootsX * rootsZ];
+        for (var rz = 0; rz < rootsZ; rz++)
+            for (var rx = 0; rx < rootsX; rx++)
+                roots[rz * rootsX + rx] = TerrainPatch.Split(field, rx * RootCells, rz * RootCells, RootCells, LeastCells);
         var blocks = new Block[blocksX * blocksZ];
         for (var bz = 0; bz < blocksZ; bz++)
             for (var bx = 0; bx < blocksX; bx++)
             {
-                var ground = TerrainPatch.Split(field, bx * BlockCells, bz * BlockCells, BlockCells, LeastCells);
+                var ground = roots[bz * BlockCells / RootCells * rootsX + bx * BlockCells / RootCells].Within(bx * BlockCells, bz * BlockCells, BlockCells);
                 blocks[bz * blocksX + bx] = new Block
                 {
                     Centre = ground.Centre,
@@ -375,7 +384,7 @@ internal sealed unsafe class TerrainRenderer : IDisposable
             var bz = Math.Clamp((int)((p.Z - field.Origin.Y) / (BlockCells * field.CellSize)), 0, blocksZ - 1);
             blocks[bz * blocksX + bx].Details.Add(i);
         }
-        return new Built { Terrain = terrain, Data = data, Version = terrain.Version, Blocks = blocks };
+        return new Built { Terrain = terrain, Data = data, Version = terrain.Version, Blocks = blocks, Roots = roots };
     }
 
     private static void Release(Built built)
@@ -383,6 +392,6 @@ internal sealed unsafe class TerrainRenderer : IDisposable
         if (built.FarLandMesh is { } land) Raylib.UnloadMesh(land);
         built.FarLandMesh = null;
         built.FarLand = null;
-        foreach (var block in built.Blocks) block.Ground.Release();
+        foreach (var root in built.Roots) root.Release();
     }
 }
