@@ -12,11 +12,21 @@ public sealed class FarLandTests
         HillHeight = 120f, HillScale = 500f, WaterLevel = -3f,
     });
 
-    [Fact]
-    public void The_land_starts_on_the_edge_never_above_it_and_runs_far_past_any_far_clip()
+    // A ground level's grid: the rings past the edge keep only every 4th edge sample (Hilly's, every 2nd).
+    private static readonly TerrainData Fine = TerrainGenerator.Build(new TerrainRecipe
     {
-        var land = FarLand.Around(Hilly);
-        var field = Hilly.Heights;
+        Size = new Vector2(200f, 200f), CellSize = 2f, Seed = 9, HillHeight = 12f, HillScale = 70f, WaterLevel = -3f,
+    });
+
+    private static TerrainData Fixture(string name) => name == nameof(Fine) ? Fine : Hilly;
+
+    [Theory]
+    [InlineData(nameof(Hilly))]
+    [InlineData(nameof(Fine))]
+    public void The_land_starts_on_the_edge_never_above_it_and_runs_far_past_any_far_clip(string terrain)
+    {
+        var land = FarLand.Around(Fixture(terrain));
+        var field = Fixture(terrain).Heights;
         var lo = field.Origin;
         var hi = field.Origin + field.Size;
 
@@ -27,16 +37,18 @@ public sealed class FarLandTests
             Assert.True(onEdge, $"vertex {i} at {p} is not on the terrain's edge");
             Assert.True(p.Y <= field.HeightAt(p.X, p.Z) - FarLand.SeamDrop + 0.01f, $"vertex {i} rises above the edge");
         }
-        var outer = land.Positions[^land.Perimeter..];
+        var outer = land.Positions[^land.OuterPerimeter..];
         Assert.All(outer, p => Assert.True(MathF.Max(MathF.Max(lo.X - p.X, p.X - hi.X), MathF.Max(lo.Y - p.Z, p.Z - hi.Y)) >= FarLand.Reach - 1f));
     }
 
-    [Fact]
-    public void Beyond_the_shore_the_land_stays_above_the_water_and_every_triangle_is_used_once()
+    [Theory]
+    [InlineData(nameof(Hilly))]
+    [InlineData(nameof(Fine))]
+    public void Beyond_the_shore_the_land_stays_above_the_water_and_every_triangle_is_used_once(string terrain)
     {
-        var land = FarLand.Around(Hilly);
+        var land = FarLand.Around(Fixture(terrain));
 
-        Assert.All(land.Positions[(2 * land.Perimeter)..], p => Assert.True(p.Y > -3f));
+        Assert.All(land.Positions[(land.Perimeter + land.OuterPerimeter)..], p => Assert.True(p.Y > -3f));
         Assert.All(land.Normals, n => Assert.True(n.Y > 0f));
         var triangles = new HashSet<(int, int, int)>();
         for (var i = 0; i < land.Indices.Length; i += 3)
@@ -49,20 +61,20 @@ public sealed class FarLandTests
     }
 
     [Theory]
-    [InlineData(300f, 0f)]     // the ground levels' far clip, from over the map
-    [InlineData(300f, 900f)]   // ... from a diver drifting off the map
-    [InlineData(5000f, 0f)]    // the sky dive
-    [InlineData(20000f, 0f)]   // past the land's reach: all of it
-    public void The_triangles_left_out_for_a_far_clip_all_lie_past_it(float far, float outside)
+    [InlineData(nameof(Fine), 400f, 0f)]     // a ground level's far clip, from over the map
+    [InlineData(nameof(Hilly), 300f, 900f)]  // a diver drifting off the map
+    [InlineData(nameof(Hilly), 5000f, 0f)]   // the sky dive
+    [InlineData(nameof(Hilly), 20000f, 0f)]  // past the land's reach: all of it
+    public void The_triangles_left_out_for_a_far_clip_all_lie_past_it(string terrain, float far, float outside)
     {
-        var land = FarLand.Around(Hilly);
-        var lo = Hilly.Heights.Origin;
-        var hi = lo + Hilly.Heights.Size;
+        var land = FarLand.Around(Fixture(terrain));
+        var lo = Fixture(terrain).Heights.Origin;
+        var hi = lo + Fixture(terrain).Heights.Size;
         float Beyond(Vector3 p) => MathF.Max(MathF.Max(lo.X - p.X, p.X - hi.X), MathF.Max(lo.Y - p.Z, p.Z - hi.Y));
 
         var drawn = land.TrianglesWithin(far, outside);
 
-        Assert.InRange(drawn, land.Perimeter * 2, land.Indices.Length / 3);
+        Assert.InRange(drawn, land.Perimeter, land.Indices.Length / 3);
         for (var i = drawn * 3; i < land.Indices.Length; i++)
             Assert.True(Beyond(land.Positions[land.Indices[i]]) >= far + outside, $"a left-out triangle has a corner within {far + outside} m");
         if (far + outside < FarLand.Reach) Assert.True(drawn < land.Indices.Length / 3, "nothing was left out");

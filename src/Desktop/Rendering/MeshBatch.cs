@@ -8,16 +8,16 @@ internal sealed class MeshBatch
 {
     public Material Material { get; private set; } = null!;
     public PrimitiveShape Shape { get; private set; }
-    /// <summary>Drawn with the shape's coarse mesh: every object in it is small on screen.</summary>
-    public bool Far { get; private set; }
+    /// <summary>Which of the shape's meshes draws it (see <see cref="PrimitiveMeshes.For"/>): every object in it is about as small on screen.</summary>
+    public int Detail { get; private set; }
     public Matrix4x4[] Transforms { get; private set; } = new Matrix4x4[16];
     public int Count { get; private set; }
 
-    public void Reset(Material material, PrimitiveShape shape, bool far)
+    public void Reset(Material material, PrimitiveShape shape, int detail)
     {
         Material = material;
         Shape = shape;
-        Far = far;
+        Detail = detail;
         Count = 0;
     }
 

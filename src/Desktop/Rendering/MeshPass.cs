@@ -47,10 +47,12 @@ internal sealed unsafe class MeshPass : IDisposable
     private readonly TextureCache _textures;
     private readonly uint _whiteTexture = Rlgl.GetTextureIdDefault();
     /// <summary>What decides how an opaque surface is drawn; materials that agree on it share a batch.</summary>
-    private readonly record struct Look(Engine.Color Color, Engine.Texture2D? Texture, bool Lit, Engine.Color Emission, float WorldTile, PrimitiveShape Shape, bool Far);
+    private readonly record struct Look(Engine.Color Color, Engine.Texture2D? Texture, bool Lit, Engine.Color Emission, float WorldTile, PrimitiveShape Shape, int Detail);
 
-    /// <summary>Round shapes whose radius covers fewer pixels than this on screen are drawn coarse.</summary>
+    /// <summary>Round shapes whose radius covers fewer pixels than this on screen are drawn coarse...</summary>
     private const float FarPixels = 12f;
+    /// <summary>... and fewer than this, with the fewest triangles that still read as round.</summary>
+    private const float TinyPixels = 3f;
 
     private readonly Dictionary<Look, int> _batchIndex = new();
     private readonly List<MeshBatch> _batches = new();
@@ -156,19 +158,25 @@ internal sealed unsafe class MeshPass : IDisposable
                 _deferred[deferredCount++] = new Deferred { Renderer = renderer, DistanceSquared = Vector3.DistanceSquared(eye, position) };
                 continue;
             }
-            var far = PrimitiveMeshes.HasFarMesh(renderer.Shape) && radius * _pixelsAtOneMetre < FarPixels * Vector3.Distance(eye, position);
-            BatchFor(material, renderer.Shape, far).Add(GlSpace.ModelMatrix(_meshes.LocalMatrix(renderer.Shape), transform.LocalToWorldMatrix));
+            BatchFor(material, renderer.Shape, DetailFor(renderer.Shape, radius, Vector3.Distance(eye, position))).Add(GlSpace.ModelMatrix(_meshes.LocalMatrix(renderer.Shape), transform.LocalToWorldMatrix));
         }
         return deferredCount;
     }
 
-    private MeshBatch BatchFor(Material material, PrimitiveShape shape, bool far)
+    private int DetailFor(PrimitiveShape shape, float radius, float distance)
     {
-        var look = new Look(material.Color, material.MainTexture, material.Lit, material.Emission, material.WorldTile, shape, far);
+        if (!PrimitiveMeshes.HasFarMesh(shape)) return 0;
+        var pixels = radius * _pixelsAtOneMetre;
+        return pixels < TinyPixels * distance ? 2 : pixels < FarPixels * distance ? 1 : 0;
+    }
+
+    private MeshBatch BatchFor(Material material, PrimitiveShape shape, int detail)
+    {
+        var look = new Look(material.Color, material.MainTexture, material.Lit, material.Emission, material.WorldTile, shape, detail);
         if (_batchIndex.TryGetValue(look, out var index)) return _batches[index];
         if (_batchCount == _batches.Count) _batches.Add(new MeshBatch());
         var batch = _batches[_batchCount];
-        batch.Reset(material, shape, far);
+        batch.Reset(material, shape, detail);
         _batchIndex[look] = _batchCount++;
         return batch;
     }
@@ -180,14 +188,14 @@ internal sealed unsafe class MeshPass : IDisposable
         if (batch.Count == 1)
         {
             Prepare(ref _material, _shader, batch.Material);
-            var mesh = _meshes.For(batch.Shape, batch.Far);
+            var mesh = _meshes.For(batch.Shape, batch.Detail);
             Raylib.DrawMesh(mesh, _material, batch.Transforms[0]);
             Counts.Mesh(DrawCounts.Objects, mesh);
         }
         else
         {
             Prepare(ref _instancedMaterial, _instancedShader, batch.Material);
-            var mesh = _meshes.For(batch.Shape, batch.Far);
+            var mesh = _meshes.For(batch.Shape, batch.Detail);
             fixed (Matrix4x4* transforms = batch.Transforms)
                 Raylib.DrawMeshInstanced(mesh, _instancedMaterial, transforms, batch.Count);
             Counts.Mesh(DrawCounts.Objects, mesh, batch.Count);

@@ -13,6 +13,7 @@ internal sealed class PrimitiveMeshes : IDisposable
     private readonly Mesh[] _meshes = new Mesh[Enum.GetValues<PrimitiveShape>().Length];
     private readonly Matrix4x4[] _local = new Matrix4x4[Enum.GetValues<PrimitiveShape>().Length];
     private readonly Mesh?[] _far = new Mesh?[Enum.GetValues<PrimitiveShape>().Length];
+    private readonly Mesh?[] _tiny = new Mesh?[Enum.GetValues<PrimitiveShape>().Length];
 
     /// <param name="coarse">Round shapes with a third of the vertices, for shadow casters whose outline is all that shows.</param>
     public PrimitiveMeshes(bool coarse = false)
@@ -29,12 +30,21 @@ internal sealed class PrimitiveMeshes : IDisposable
         _far[(int)PrimitiveShape.Sphere] = RoundMeshes.Capsule(radius: 0.5f, halfCylinder: 0f, ringsPerCap: 2, slices: 7);
         _far[(int)PrimitiveShape.Capsule] = RoundMeshes.Capsule(radius: 0.5f, halfCylinder: 0.5f, ringsPerCap: 2, slices: 7);
         _far[(int)PrimitiveShape.Cylinder] = RoundMeshes.Cylinder(radius: 0.5f, height: 2f, slices: 7);
+        // Under a tenth of that again, for limbs and barrels a couple of pixels wide: every triangle costs its setup however small.
+        _tiny[(int)PrimitiveShape.Sphere] = RoundMeshes.Capsule(radius: 0.5f, halfCylinder: 0f, ringsPerCap: 1, slices: 5);
+        _tiny[(int)PrimitiveShape.Capsule] = RoundMeshes.Capsule(radius: 0.5f, halfCylinder: 0.5f, ringsPerCap: 1, slices: 5);
+        _tiny[(int)PrimitiveShape.Cylinder] = RoundMeshes.Cylinder(radius: 0.5f, height: 2f, slices: 5);
     }
 
     public Mesh this[PrimitiveShape shape] => _meshes[(int)shape];
 
-    /// <summary>The shape's mesh for drawing far away: a coarser one where the shape has one.</summary>
-    public Mesh For(PrimitiveShape shape, bool far) => far && _far[(int)shape] is { } coarse ? coarse : _meshes[(int)shape];
+    /// <summary>The shape's mesh for a detail level (0 full, 1 coarse, 2 tiny): a coarser one where the shape has one.</summary>
+    public Mesh For(PrimitiveShape shape, int detail) => detail switch
+    {
+        >= 2 when _tiny[(int)shape] is { } tiny => tiny,
+        >= 1 when _far[(int)shape] is { } coarse => coarse,
+        _ => _meshes[(int)shape],
+    };
 
     public static bool HasFarMesh(PrimitiveShape shape) => shape is PrimitiveShape.Sphere or PrimitiveShape.Capsule or PrimitiveShape.Cylinder;
 
@@ -57,6 +67,7 @@ internal sealed class PrimitiveMeshes : IDisposable
     {
         foreach (var mesh in _meshes) Raylib.UnloadMesh(mesh);
         foreach (var mesh in _far) if (mesh is { } coarse) Raylib.UnloadMesh(coarse);
+        foreach (var mesh in _tiny) if (mesh is { } tiny) Raylib.UnloadMesh(tiny);
     }
 
     private void Set(PrimitiveShape shape, Mesh mesh, Matrix4x4 local)

@@ -18,12 +18,12 @@ internal static class StartUpWork
         IconImage.Pixels.Start();
         // The clips are made once per process behind thread-safe lazies: whoever asks first makes it,
         // a later asker waits for that one.
-        var sounds = SoundBank.Shared;
-        Synthesise(() => sounds.MenuMusic);
-        Synthesise(() => sounds.GameplayMusic);
-        Synthesise(() => sounds.Click);
-        Synthesise(() => sounds.Wind);
+        Synthesise(sounds => sounds.MenuMusic);
+        Synthesise(sounds => sounds.GameplayMusic);
+        Synthesise(sounds => sounds.Click);
+        Synthesise(sounds => sounds.Wind);
     }
 
-    private static void Synthesise(Func<AudioClip> clip) => Task.Run(clip);
+    // Even the bank's own set-up (its lazies) is made off the main thread.
+    private static void Synthesise(Func<SoundBank, AudioClip> clip) => Task.Run(() => clip(SoundBank.Shared));
 }

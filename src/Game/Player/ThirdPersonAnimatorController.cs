@@ -12,6 +12,7 @@ public static class ThirdPersonAnimatorController
     public const string Moving = "Moving";
     public const string Running = "Running";
     public const string Crouched = "Crouched";
+    public const string Prone = "Prone";
     public const string Airborne = "Airborne";
     public const string Reloading = "Reloading";
     public const string Aim = "Aim";
@@ -25,6 +26,7 @@ public static class ThirdPersonAnimatorController
             new(Moving, AnimatorParameterType.Bool),
             new(Running, AnimatorParameterType.Bool),
             new(Crouched, AnimatorParameterType.Bool),
+            new(Prone, AnimatorParameterType.Bool),
             new(Airborne, AnimatorParameterType.Bool),
             new(Reloading, AnimatorParameterType.Bool),
             new(Aim, AnimatorParameterType.Float),
@@ -39,12 +41,14 @@ public static class ThirdPersonAnimatorController
             new("CrouchWalk", PoseKind.ArmedCrouchWalk, 1.3f, true, []),
             new("Jump", PoseKind.ArmedJump, 0.5f, true, []),
             new("Reload", PoseKind.ArmedReload, 1.2f, true, [], P(Moving), PoseKind.ArmedReloadWalk),
+            new("Prone", PoseKind.ArmedProne, 2.4f, true, []),
         ];
         int S(string name) => Array.FindIndex(states, s => s.Name == name);
         AnimatorCondition Is(string name) => new(P(name), ConditionTest.IsTrue);
         var any = AnimatorController.AnyState;
         AnimatorTransition[] transitions =
         [
+            new(any, S("Prone"), [Is(Prone)], 0.35f, false),
             new(any, S("Jump"), [Is(Airborne)], 0.15f, false),
             new(any, S("Reload"), [Is(Reloading)], 0.15f, false),
             new(any, S("Run"), [Is(Running)], 0.2f, false),

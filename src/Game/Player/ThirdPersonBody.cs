@@ -77,7 +77,8 @@ internal sealed class ThirdPersonBody : Behaviour
         var moving = new Vector2(player.Velocity.X, player.Velocity.Z).Length() > MovingSpeed;
         _animator.SetBool(ThirdPersonAnimatorController.Moving, moving);
         _animator.SetBool(ThirdPersonAnimatorController.Running, moving && player.IsSprinting);
-        _animator.SetBool(ThirdPersonAnimatorController.Crouched, player.Stance != Stance.Standing);
+        _animator.SetBool(ThirdPersonAnimatorController.Crouched, player.Stance == Stance.Crouching);
+        _animator.SetBool(ThirdPersonAnimatorController.Prone, player.Stance == Stance.Prone);
         _animator.SetBool(ThirdPersonAnimatorController.Airborne, _offGround >= AirborneSeconds);
         _animator.SetBool(ThirdPersonAnimatorController.Reloading, weapon is { IsReloading: true });
         var aiming = weapon is { Stats.Kind: WeaponKind.Gun } && (player.IsZoomed || _sinceShot < AimHoldSeconds);

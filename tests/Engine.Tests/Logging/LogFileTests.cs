@@ -19,4 +19,22 @@ public sealed class LogFileTests
         Assert.Equal(1, memory.Count("The log file could not be written (No space left on device)"));
         Assert.Equal(50, memory.Count("went well"));
     }
+
+    [Fact]
+    public void The_sinks_write_one_line_format_and_the_crash_report_keeps_the_last_lines_in_order()
+    {
+        var log = new EngineLog();
+        var recent = new RecentLogSink(capacity: 3);
+        var text = new StringWriter();
+        log.AddSink(recent);
+        log.AddSink(new TextWriterLogSink(text, LogLevel.Warning));
+
+        log.Info("one");
+        log.Warning("two");
+        log.Error("three " + new string('x', 300));
+        log.Info("four");
+
+        Assert.Equal(["[     0] WARNING two", "[     0] ERROR   three " + new string('x', 300), "[     0] INFO    four"], recent.Lines());
+        Assert.Equal("[     0] WARNING two\n[     0] ERROR   three " + new string('x', 300) + "\n", text.ToString().ReplaceLineEndings("\n"));
+    }
 }

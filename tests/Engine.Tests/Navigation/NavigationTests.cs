@@ -53,6 +53,23 @@ public class NavigationTests
     }
 
     [Fact]
+    public void AnAgentHeldAgainstAnObstacleAsksForItsWayAgain()
+    {
+        var host = LevelWithWall();
+        var agent = Agent(host, "Soldier", new Vector3(0, 0, -8));
+        host.Step();
+        var straightThrough = new NavMeshPath();
+        straightThrough.CornerList.Add(new Vector3(0, 0, -8));
+        straightThrough.CornerList.Add(new Vector3(0, 0, 8));
+        straightThrough.Status = NavMeshPathStatus.Complete;
+        Assert.True(agent.SetPath(straightThrough));
+
+        var arrived = host.StepUntil(() => Vector3.Distance(agent.Transform.Position, new Vector3(0, 0, 8)) < 0.6f, maxSeconds: 30f);
+        Assert.True(arrived, $"stuck at {agent.Transform.Position}");
+        Assert.True(agent.Path.Corners.Count >= 3, "the new way turns round the wall");
+    }
+
+    [Fact]
     public void OpenGroundGivesAStraightPathAndTheAgentFacesItsWay()
     {
         var host = LevelWithWall();

@@ -108,8 +108,27 @@ public sealed class HudIconTests
         f.World.Screen.Width = width;
         f.World.Screen.Height = height;
         f.StepSeconds(0.6f);
+        var pictured = PicturesClearOfTheirWords(f.Gsh.gp_1!, f.Gsh.gp_2!, f.Gsh.gp_3!);
+        // Touch: fire, aim, reload, jump, crouch, weapon, grenade, knife; hints: the same but move.
+        Assert.Equal(8, pictured);
+    }
+
+    [Fact]
+    public void TheHelicoptersButtonsShowTheirPicturesClearOfTheirWords()
+    {
+        var f = new GameplayFixture(4, 4, prefs: p => p.SetInt(HudPresentation.TouchControlsKey, 1));
+        f.StartPlaying(landTheHelicopter: false);
+        f.StepSeconds(0.6f);
+        var panel = f.World.Find("GameplayCanvas")!.Transform.FindDeep("FlightPanel")!.SceneObject;
+        Assert.True(panel.ActiveInHierarchy);
+        Assert.Equal(4, PicturesClearOfTheirWords(panel));
+    }
+
+    /// <summary>Checks every shown control picture lies inside its control and clear of its words; returns how many there are.</summary>
+    private static int PicturesClearOfTheirWords(params SceneObject[] groups)
+    {
         var pictured = 0;
-        foreach (var group in new[] { f.Gsh.gp_1!, f.Gsh.gp_2!, f.Gsh.gp_3! })
+        foreach (var group in groups)
         {
             var controls = new List<Image>();
             group.GetComponentsInChildren(controls);
@@ -120,7 +139,7 @@ public sealed class HudIconTests
                 var picture = icon.GetComponent<UiRect>()!.ScreenRect;
                 Assert.NotNull(icon.Sprite);
                 Assert.True(box.Contains(picture), $"{owner.SceneObject.Name}'s picture {picture} leaves it {box}");
-                foreach (var words in new[] { "Caption", "Key", "Action" })
+                foreach (var words in new[] { "Caption", "Key", "Action", "Label" })
                     if (owner.Find(words)?.SceneObject.GetComponent<Text>() is { } text)
                     {
                         var ink = TextInk(text, text.GetComponent<UiRect>()!.ScreenRect);
@@ -129,8 +148,7 @@ public sealed class HudIconTests
                 pictured++;
             }
         }
-        // Touch: fire, aim, reload, jump, crouch, weapon, grenade, knife; hints: the same but move.
-        Assert.Equal(8, pictured);
+        return pictured;
     }
 
     /// <summary>Where a label's letters fall in its box, taking a letter as 0.6 of the font size wide.</summary>

@@ -63,6 +63,7 @@ public sealed class ThirdPersonBodyTests
         { [Key.W], "Run" },
         { [Key.C], "Crouch" },
         { [Key.C, Key.W], "CrouchWalk" },
+        { [Key.Z], "Prone" },
     };
 
     [Theory]

@@ -18,14 +18,21 @@ internal sealed class FarLand
     public const float SeamDrop = 0.3f;
 
     private const int SamplesPerSide = 256;
+    /// <summary>Past the edge ring, samples at least this far apart along the rings: that land is only seen through fog...</summary>
+    private const float OuterSpacing = 8f;
+    /// <summary>... and at most this many along the longer side, so a map kilometres wide is not ringed by thousands of thin strips.</summary>
+    private const int OuterSamplesPerSide = 64;
     private const float FirstRing = 40f;
     private const float Growth = 1.45f;
 
     private readonly float[] _ringDistances;
+    private readonly int[] _bandEnds;
 
-    private FarLand(Vector3[] positions, Vector3[] normals, byte[] weights, ushort[] indices, int perimeter, float[] ringDistances)
+    private FarLand(Vector3[] positions, Vector3[] normals, byte[] weights, ushort[] indices, int perimeter, int outerPerimeter, float[] ringDistances, int[] bandEnds)
     {
         _ringDistances = ringDistances;
+        _bandEnds = bandEnds;
+        OuterPerimeter = outerPerimeter;
         Positions = positions;
         Normals = normals;
         Weights = weights;
@@ -42,8 +49,11 @@ internal sealed class FarLand
     /// <summary>Triangles; the land is only ever seen from above, so it is drawn from both sides and faces do not matter.</summary>
     public ushort[] Indices { get; }
 
-    /// <summary>Vertices around one ring; the first ring lies on the terrain's edge.</summary>
+    /// <summary>Vertices around the first ring, which lies on the terrain's edge.</summary>
     public int Perimeter { get; }
+
+    /// <summary>Vertices around each ring after the first: every few edge samples only.</summary>
+    public int OuterPerimeter { get; }
 
     /// <summary>
     /// How many of the first triangles to draw for an eye <paramref name="outside"/> metres beyond
@@ -54,7 +64,7 @@ internal sealed class FarLand
     {
         var bands = 0;
         while (bands + 1 < _ringDistances.Length && _ringDistances[bands] < far + outside) bands++;
-        return bands * Perimeter * 2;
+        return _bandEnds[bands - 1];
     }
 
     public static FarLand Around(TerrainData data)
@@ -69,29 +79,40 @@ internal sealed class FarLand
         var lo = field.Origin;
         var hi = field.Origin + field.Size;
         var edgeHeight = 0f;
-        foreach (var (x, z) in edge) edgeHeight += field[x, z];
+        foreach (var (x, z, _) in edge) edgeHeight += field[x, z];
         edgeHeight /= perimeter;
         var hills = MathF.Max(20f, (field.MaxHeight - field.MinHeight) * 0.6f);
         var floor = data.WaterLevel is { } water ? water + 1f : float.NegativeInfinity;
 
-        var positions = new Vector3[perimeter * rings];
-        var weights = new byte[perimeter * rings * 4];
+        // The edge ring keeps every edge sample, so it meets the terrain; the rings past it keep every step-th.
+        var sampleSpacing = 2f * (field.Size.X + field.Size.Y) / perimeter;
+        var spacing = MathF.Max(OuterSpacing, MathF.Max(field.Size.X, field.Size.Y) / OuterSamplesPerSide);
+        var step = Math.Max(1, (int)MathF.Round(spacing / sampleSpacing));
+        var outer = new List<int>();
+        for (var i = 0; i < perimeter; i++) if (i % step == 0 || edge[i].Corner) outer.Add(i);
+        var outerPerimeter = outer.Count;
+        var count = perimeter + outerPerimeter * (rings - 1);
+        var positions = new Vector3[count];
+        var weights = new byte[count * 4];
         for (var r = 0; r < rings; r++)
         {
             var d = distances[r];
             // Eases from the edge's own height into the rolling country over the first kilometre and a half.
             var blend = Smooth(d / 1500f);
-            for (var i = 0; i < perimeter; i++)
+            var ringSize = r == 0 ? perimeter : outerPerimeter;
+            var first = r == 0 ? 0 : perimeter + (r - 1) * outerPerimeter;
+            for (var k = 0; k < ringSize; k++)
             {
-                var (gx, gz) = edge[i];
+                var i = r == 0 ? k : outer[k];
+                var (gx, gz, _) = edge[i];
                 var inner = new Vector2(lo.X + gx * field.CellSize, lo.Y + gz * field.CellSize);
                 var outward = new Vector2(inner.X <= lo.X ? -1f : inner.X >= hi.X ? 1f : 0f, inner.Y <= lo.Y ? -1f : inner.Y >= hi.Y ? 1f : 0f);
                 var at = inner + outward * d;
                 var country = edgeHeight + hills * (Rolling(at) - 0.35f) * Smooth(d / 4000f + 0.3f);
                 var height = r == 0 ? LowestNear(field, edge, i) - SeamDrop : MathF.Max(Lerp(field[gx, gz], country, blend), r > 1 ? floor : float.NegativeInfinity);
-                positions[r * perimeter + i] = new Vector3(at.X, height, at.Y);
+                positions[first + k] = new Vector3(at.X, height, at.Y);
                 var s = (gz * field.SamplesX + gx) * 4;
-                var v = (r * perimeter + i) * 4;
+                var v = (first + k) * 4;
                 var keep = 1f - blend;
                 // Dirt and rock patches of the country; roads stop at the edge.
                 var patch = Rolling(at * 3.1f);
@@ -102,29 +123,52 @@ internal sealed class FarLand
             }
         }
 
-        var indices = new ushort[(rings - 1) * perimeter * 6];
-        var n = 0;
-        for (var r = 0; r + 1 < rings; r++)
-            for (var i = 0; i < perimeter; i++)
+        var indices = new List<ushort>(perimeter * 3 + (rings - 2) * outerPerimeter * 6);
+        var bandEnds = new int[rings - 1];
+        // The first band joins each run of edge samples to the two outer samples at its ends.
+        for (var k = 0; k < outerPerimeter; k++)
+        {
+            var a = outer[k];
+            var b = k + 1 < outerPerimeter ? outer[k + 1] : perimeter;
+            var outerA = perimeter + k;
+            var outerB = perimeter + (k + 1) % outerPerimeter;
+            for (var i = a; i < b; i++) Add(indices, i, outerA, (i + 1) % perimeter);
+            Add(indices, b % perimeter, outerA, outerB);
+        }
+        bandEnds[0] = indices.Count / 3;
+        for (var r = 1; r + 1 < rings; r++)
+        {
+            var ring = perimeter + (r - 1) * outerPerimeter;
+            for (var k = 0; k < outerPerimeter; k++)
             {
-                var a = r * perimeter + i;
-                var b = r * perimeter + (i + 1) % perimeter;
-                var c = a + perimeter;
-                var e = b + perimeter;
-                indices[n++] = (ushort)a; indices[n++] = (ushort)c; indices[n++] = (ushort)e;
-                indices[n++] = (ushort)a; indices[n++] = (ushort)e; indices[n++] = (ushort)b;
+                var a = ring + k;
+                var b = ring + (k + 1) % outerPerimeter;
+                var c = a + outerPerimeter;
+                var e = b + outerPerimeter;
+                Add(indices, a, c, e);
+                Add(indices, a, e, b);
             }
-        return new FarLand(positions, FaceNormals(positions, indices), weights, indices, perimeter, distances.ToArray());
+            bandEnds[r] = indices.Count / 3;
+        }
+        var list = indices.ToArray();
+        return new FarLand(positions, FaceNormals(positions, list), weights, list, perimeter, outerPerimeter, distances.ToArray(), bandEnds);
+    }
+
+    private static void Add(List<ushort> indices, int a, int b, int c)
+    {
+        indices.Add((ushort)a);
+        indices.Add((ushort)b);
+        indices.Add((ushort)c);
     }
 
     /// <summary>
     /// The lowest point of the edge between a sample's neighbours: the land starts no higher than
     /// the terrain anywhere along the span, so it never rises in front of the terrain's edge.
     /// </summary>
-    private static float LowestNear(HeightField field, List<(int X, int Z)> edge, int i)
+    private static float LowestNear(HeightField field, List<(int X, int Z, bool Corner)> edge, int i)
     {
-        var (x0, z0) = edge[(i + edge.Count - 1) % edge.Count];
-        var (x1, z1) = edge[(i + 1) % edge.Count];
+        var (x0, z0, _) = edge[(i + edge.Count - 1) % edge.Count];
+        var (x1, z1, _) = edge[(i + 1) % edge.Count];
         var lowest = float.PositiveInfinity;
         for (var x = Math.Min(x0, x1); x <= Math.Max(x0, x1); x++)
             for (var z = Math.Min(z0, z1); z <= Math.Max(z0, z1); z++)
@@ -132,16 +176,16 @@ internal sealed class FarLand
         return lowest;
     }
 
-    /// <summary>Grid points once around the edge, corners included once each.</summary>
-    private static List<(int X, int Z)> EdgeSamples(HeightField field)
+    /// <summary>Grid points once around the edge, corners included once each (and marked: the outer rings keep them).</summary>
+    private static List<(int X, int Z, bool Corner)> EdgeSamples(HeightField field)
     {
-        var points = new List<(int, int)>();
+        var points = new List<(int, int, bool)>();
         void Side(int fromX, int fromZ, int toX, int toZ)
         {
             var cells = Math.Max(Math.Abs(toX - fromX), Math.Abs(toZ - fromZ));
             var count = Math.Max(1, Math.Min(SamplesPerSide, cells));
             for (var k = 0; k < count; k++)
-                points.Add((fromX + (toX - fromX) * k / count, fromZ + (toZ - fromZ) * k / count));
+                points.Add((fromX + (toX - fromX) * k / count, fromZ + (toZ - fromZ) * k / count, k == 0));
         }
         Side(0, 0, 0, field.CellsZ);
         Side(0, field.CellsZ, field.CellsX, field.CellsZ);

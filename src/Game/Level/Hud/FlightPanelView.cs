@@ -15,10 +15,10 @@ internal static class FlightPanelView
         // Sticks and buttons stand clear of the ammunition and grenade panels along the bottom edge.
         panel.joystickValue = Stick(root, "Steer", new Vector2(0f, 1f), new Vector2(150f, -110f));
         panel.LiftInput_Joystick = Stick(root, "Lift", new Vector2(1f, 1f), new Vector2(-150f, -110f));
-        Button(root, "Up [Space]", new Vector2(1f, 1f), new Vector2(-330f, -184f), panel.SpeedUpPressed, panel.SpeedUpReleaseed);
-        Button(root, "Down [C]", new Vector2(1f, 1f), new Vector2(-330f, -110f), panel.SpeedDownPressed, panel.SpeedDownReleased);
-        Button(root, "Turn [Q]", new Vector2(0f, 1f), new Vector2(330f, -184f), panel.TrunedLeftButtonPressed, panel.TrunedLeftButtonReleased);
-        Button(root, "Turn [E]", new Vector2(0f, 1f), new Vector2(330f, -110f), panel.TrunedRightButtonPressed, panel.TrunedRightButtonReleased);
+        Button(root, "Up [Space]", "Jump", new Vector2(1f, 1f), new Vector2(-330f, -184f), panel.SpeedUpPressed, panel.SpeedUpReleaseed);
+        Button(root, "Down [C]", "Crouch", new Vector2(1f, 1f), new Vector2(-330f, -110f), panel.SpeedDownPressed, panel.SpeedDownReleased);
+        Button(root, "Turn [Q]", "Left", new Vector2(0f, 1f), new Vector2(330f, -184f), panel.TrunedLeftButtonPressed, panel.TrunedLeftButtonReleased);
+        Button(root, "Turn [E]", "Right", new Vector2(0f, 1f), new Vector2(330f, -110f), panel.TrunedRightButtonPressed, panel.TrunedRightButtonReleased);
 
         var track = UiParts.Rect(root, "LiftSlider", new Vector2(1f, 0.5f), new Vector2(-40f, 0f), new Vector2(30f, 240f));
         UiParts.Fill(track, UiParts.ControlFill);
@@ -46,11 +46,14 @@ internal static class FlightPanelView
         return stick;
     }
 
-    private static void Button(UiRect parent, string label, Vector2 anchor, Vector2 position, Action pressed, Action released)
+    /// <param name="picture">The control picture (<see cref="ControlIcons"/>) drawn at the button's left.</param>
+    private static void Button(UiRect parent, string label, string picture, Vector2 anchor, Vector2 position, Action pressed, Action released)
     {
         var rect = UiParts.Rect(parent, label, anchor, position, new Vector2(140f, 64f));
         var fill = UiParts.Fill(rect, UiParts.ButtonFill);
-        UiParts.Label(rect, "Label", label, 20f, style: FontStyle.Bold);
+        var icon = UiParts.Rect(rect, "Icon", new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(22f, 22f)).SceneObject.AddComponent<Image>();
+        (icon.Sprite, icon.RaycastTarget) = (ControlIcons.For(picture), false);
+        UiParts.LabelAt(rect, "Label", label, 16f, new Vector2(0f, 0.5f), new Vector2(36f, 0f), new Vector2(102f, 64f), TextAnchor.MiddleLeft, FontStyle.Bold);
         var button = rect.SceneObject.AddComponent<PressButton>();
         button.TargetGraphic = fill;
         button.Pressed.AddListener(pressed);

@@ -11,23 +11,28 @@ namespace Strikefall.Game.Level.Hud;
 internal sealed class IconPainter(int unitsWide, int unitsHigh, int pixelsPerUnit)
 {
     private const int Samples = 4;
-    private readonly List<Func<Vector2, bool>> _shapes = new();
+
+    /// <summary>A shape's test and the box (in units) outside which it holds no point.</summary>
+    private readonly record struct Shape(Func<Vector2, bool> Contains, float Left, float Top, float Right, float Bottom);
+
+    private readonly List<Shape> _shapes = new();
 
     public IconPainter Rect(float x, float y, float width, float height)
     {
-        _shapes.Add(p => p.X >= x && p.X <= x + width && p.Y >= y && p.Y <= y + height);
+        _shapes.Add(new Shape(p => p.X >= x && p.X <= x + width && p.Y >= y && p.Y <= y + height, x, y, x + width, y + height));
         return this;
     }
 
     public IconPainter Circle(float cx, float cy, float radius)
     {
-        _shapes.Add(p => Vector2.DistanceSquared(p, new Vector2(cx, cy)) <= radius * radius);
+        _shapes.Add(new Shape(p => Vector2.DistanceSquared(p, new Vector2(cx, cy)) <= radius * radius, cx - radius, cy - radius, cx + radius, cy + radius));
         return this;
     }
 
     public IconPainter Ring(float cx, float cy, float radius, float width)
     {
-        _shapes.Add(p => MathF.Abs(Vector2.Distance(p, new Vector2(cx, cy)) - radius) <= width / 2f);
+        var outer = radius + width / 2f;
+        _shapes.Add(new Shape(p => MathF.Abs(Vector2.Distance(p, new Vector2(cx, cy)) - radius) <= width / 2f, cx - outer, cy - outer, cx + outer, cy + outer));
         return this;
     }
 
@@ -36,7 +41,9 @@ internal sealed class IconPainter(int unitsWide, int unitsHigh, int pixelsPerUni
     {
         var points = new Vector2[xy.Length / 2];
         for (var i = 0; i < points.Length; i++) points[i] = new Vector2(xy[2 * i], xy[2 * i + 1]);
-        _shapes.Add(p => Inside(points, p));
+        var (min, max) = (points[0], points[0]);
+        foreach (var point in points) (min, max) = (Vector2.Min(min, point), Vector2.Max(max, point));
+        _shapes.Add(new Shape(p => Inside(points, p), min.X, min.Y, max.X, max.Y));
         return this;
     }
 
@@ -44,17 +51,25 @@ internal sealed class IconPainter(int unitsWide, int unitsHigh, int pixelsPerUni
     {
         var (width, height) = (unitsWide * pixelsPerUnit, unitsHigh * pixelsPerUnit);
         var texture = new Texture2D(name, width, height);
+        // Only the shapes whose box reaches into a pixel can hold one of its sample points.
+        var near = new List<Func<Vector2, bool>>(_shapes.Count);
         for (var y = 0; y < height; y++)
             for (var x = 0; x < width; x++)
             {
+                var (left, top) = (x / (float)pixelsPerUnit, y / (float)pixelsPerUnit);
+                var (right, bottom) = ((x + 1) / (float)pixelsPerUnit, (y + 1) / (float)pixelsPerUnit);
+                near.Clear();
+                foreach (var shape in _shapes)
+                    if (shape.Left <= right && shape.Right >= left && shape.Top <= bottom && shape.Bottom >= top) near.Add(shape.Contains);
                 var hits = 0;
-                for (var sy = 0; sy < Samples; sy++)
-                    for (var sx = 0; sx < Samples; sx++)
-                    {
-                        var p = new Vector2((x + (sx + 0.5f) / Samples) / pixelsPerUnit, (y + (sy + 0.5f) / Samples) / pixelsPerUnit);
-                        foreach (var shape in _shapes)
-                            if (shape(p)) { hits++; break; }
-                    }
+                if (near.Count > 0)
+                    for (var sy = 0; sy < Samples; sy++)
+                        for (var sx = 0; sx < Samples; sx++)
+                        {
+                            var p = new Vector2((x + (sx + 0.5f) / Samples) / pixelsPerUnit, (y + (sy + 0.5f) / Samples) / pixelsPerUnit);
+                            foreach (var contains in near)
+                                if (contains(p)) { hits++; break; }
+                        }
                 texture.Pixels[y * width + x] = new Color(1f, 1f, 1f, hits / (float)(Samples * Samples));
             }
         texture.MarkChanged();

@@ -81,7 +81,8 @@ public sealed class HttpPrivacyTextSource(TimeSpan timeout, int maxBytes) : IPri
     public PrivacyTextDownload Start(string address)
     {
         var download = new PrivacyTextDownload();
-        _ = FetchAsync(address, download);
+        // Even the start (the client's set-up, the request, the name look-up) stays off the frame loop.
+        _ = Task.Run(() => FetchAsync(address, download));
         return download;
     }
 

@@ -185,14 +185,16 @@ public sealed class Animator : Behaviour, IHashable
 
     private void TryTransition()
     {
-        var transitions = _controller!.Transitions;
-        for (var t = 0; t < transitions.Count; t++)
+        var controller = _controller!;
+        var rules = controller.Rules;
+        for (var t = 0; t < rules.Length; t++)
         {
-            var transition = transitions[t];
-            var fromAny = transition.From == AnimatorController.AnyState;
-            if (!fromAny && transition.From != _state) continue;
-            if (transition.AfterEnd && !Finished()) continue;
-            if (!ConditionsHold(transition.Conditions)) continue;
+            ref readonly var rule = ref rules[t];
+            var fromAny = rule.From == AnimatorController.AnyState;
+            if (!fromAny && rule.From != _state) continue;
+            if (rule.AfterEnd && !Finished()) continue;
+            if (!ConditionsHold(controller.RuleConditions, rule.FirstCondition, rule.ConditionCount)) continue;
+            var transition = controller.Transitions[t];
             // The first rule that holds wins; one that names the current state keeps it, so
             // lower rules whose parameters are still set cannot pull the animator away.
             if (fromAny && transition.To == _state) return;
@@ -211,11 +213,11 @@ public sealed class Animator : Behaviour, IHashable
         return Normalized(state, _stateSeconds) >= 1f;
     }
 
-    private bool ConditionsHold(IReadOnlyList<AnimatorCondition> conditions)
+    private bool ConditionsHold(AnimatorController.RuleCondition[] conditions, int first, int count)
     {
-        for (var c = 0; c < conditions.Count; c++)
+        for (var c = first; c < first + count; c++)
         {
-            var condition = conditions[c];
+            ref readonly var condition = ref conditions[c];
             var value = _values[condition.Parameter];
             var holds = condition.Test switch
             {

@@ -53,7 +53,26 @@ public sealed class AnimatorController
         EntryState = entryState;
         _parameterIndex = new Dictionary<string, int>(StringComparer.Ordinal);
         for (var i = 0; i < parameters.Count; i++) _parameterIndex[parameters[i].Name] = i;
+        Rules = new TransitionRule[transitions.Count];
+        var conditions = new List<RuleCondition>();
+        for (var t = 0; t < transitions.Count; t++)
+        {
+            var transition = transitions[t];
+            Rules[t] = new TransitionRule(transition.From, transition.AfterEnd, conditions.Count, transition.Conditions.Count);
+            foreach (var c in transition.Conditions) conditions.Add(new RuleCondition(c.Parameter, c.Test, c.Threshold));
+        }
+        RuleConditions = conditions.ToArray();
     }
+
+    /// <summary>The transitions as plain arrays, in order, for animators testing them every frame.</summary>
+    internal TransitionRule[] Rules { get; }
+
+    /// <summary>Every rule's conditions, each rule's lying together.</summary>
+    internal RuleCondition[] RuleConditions { get; }
+
+    internal readonly record struct TransitionRule(int From, bool AfterEnd, int FirstCondition, int ConditionCount);
+
+    internal readonly record struct RuleCondition(int Parameter, ConditionTest Test, float Threshold);
 
     public string Name { get; }
     public IReadOnlyList<AnimatorParameter> Parameters { get; }

@@ -30,6 +30,7 @@ public static partial class ProceduralPoses
             case PoseKind.ArmedJump: Tuck(pose); Ready(pose); break;
             case PoseKind.ArmedReload: Idle(pose, wave); Reload(pose, cycle); break;
             case PoseKind.ArmedReloadWalk: Walk(pose, cycle); Reload(pose, cycle); break;
+            case PoseKind.ArmedProne: Prone(pose, wave); break;
         }
     }
 
@@ -97,5 +98,22 @@ public static partial class ProceduralPoses
         pose[HumanBone.RightLowerLeg].X = 50f;
         pose[HumanBone.Spine].X = 8f;
         pose.HipsOffset.Y = 0.05f;
+    }
+
+    /// <summary>Flat on the belly, head up, both arms ahead holding the gun along the ground.</summary>
+    private static void Prone(HumanoidPose pose, float wave)
+    {
+        pose[HumanBone.Hips].X = 86f;
+        pose.HipsOffset = new Vector3(0f, -0.78f, -0.55f);
+        pose[HumanBone.Head].X = -62f;
+        pose[HumanBone.Chest].X = -8f + 0.8f * wave;
+        pose[HumanBone.RightUpperArm] = new Vector3(-150f, 0f, -8f);
+        pose[HumanBone.RightLowerArm] = new Vector3(-28f, 0f, 0f);
+        pose[HumanBone.LeftUpperArm] = new Vector3(-145f, 0f, 18f);
+        pose[HumanBone.LeftLowerArm] = new Vector3(-40f, 0f, 0f);
+        pose[HumanBone.LeftUpperLeg] = new Vector3(0f, 0f, -9f);
+        pose[HumanBone.RightUpperLeg] = new Vector3(0f, 0f, 9f);
+        pose[HumanBone.LeftFoot].X = 50f;
+        pose[HumanBone.RightFoot].X = 50f;
     }
 }

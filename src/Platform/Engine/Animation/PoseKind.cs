@@ -30,4 +30,5 @@ public enum PoseKind
     ArmedJump,
     ArmedReload,
     ArmedReloadWalk,
+    ArmedProne,
 }

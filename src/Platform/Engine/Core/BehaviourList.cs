@@ -37,7 +37,8 @@ internal sealed class BehaviourList
         if (_iterating == 0) Compact();
     }
 
-    public void ForEach(Action<Behaviour> call)
+    /// <summary>Calls <typeparamref name="TCall"/> on every behaviour in the list now; one that throws is reported and the pass goes on.</summary>
+    public void ForEach<TCall>(Action<Behaviour, Exception> report) where TCall : struct, IBehaviourCall
     {
         _iterating++;
         try
@@ -46,7 +47,15 @@ internal sealed class BehaviourList
             for (var i = 0; i < end; i++)
             {
                 var item = _items[i];
-                if (item is not null) call(item);
+                if (item is null) continue;
+                try
+                {
+                    TCall.Call(item);
+                }
+                catch (Exception ex)
+                {
+                    report(item, ex);
+                }
             }
         }
         finally
@@ -71,4 +80,10 @@ internal sealed class BehaviourList
         _count = write;
         _holes = 0;
     }
+}
+
+/// <summary>One per-frame callback, as a type, so a pass over many behaviours calls it directly.</summary>
+internal interface IBehaviourCall
+{
+    static abstract void Call(Behaviour behaviour);
 }

@@ -7,26 +7,22 @@ namespace Strikefall.Engine;
 /// </summary>
 public sealed class Lifecycle
 {
-    private static readonly Action<Behaviour> CallUpdate = b => b.Update();
-    private static readonly Action<Behaviour> CallLateUpdate = b => b.LateUpdate();
-    private static readonly Action<Behaviour> CallFixedUpdate = b => b.FixedUpdate();
-
     private readonly World _world;
     private readonly BehaviourList _update = new(b => ref b.UpdateSlot);
     private readonly BehaviourList _lateUpdate = new(b => ref b.LateUpdateSlot);
     private readonly BehaviourList _fixedUpdate = new(b => ref b.FixedUpdateSlot);
     private readonly List<Behaviour> _pendingStart = new();
     private readonly List<Behaviour> _startBatch = new();
-    private readonly Action<Behaviour> _safeUpdate;
-    private readonly Action<Behaviour> _safeLateUpdate;
-    private readonly Action<Behaviour> _safeFixedUpdate;
+    private readonly Action<Behaviour, Exception> _reportUpdate;
+    private readonly Action<Behaviour, Exception> _reportLateUpdate;
+    private readonly Action<Behaviour, Exception> _reportFixedUpdate;
 
     internal Lifecycle(World world)
     {
         _world = world;
-        _safeUpdate = b => Guard(b, CallUpdate, "Update");
-        _safeLateUpdate = b => Guard(b, CallLateUpdate, "LateUpdate");
-        _safeFixedUpdate = b => Guard(b, CallFixedUpdate, "FixedUpdate");
+        _reportUpdate = (b, ex) => Report(b, "Update", ex);
+        _reportLateUpdate = (b, ex) => Report(b, "LateUpdate", ex);
+        _reportFixedUpdate = (b, ex) => Report(b, "FixedUpdate", ex);
     }
 
     public int UpdateCount => _update.Count;
@@ -48,9 +44,13 @@ public sealed class Lifecycle
         }
     }
 
-    internal void RunUpdate() => _update.ForEach(_safeUpdate);
-    internal void RunLateUpdate() => _lateUpdate.ForEach(_safeLateUpdate);
-    internal void RunFixedUpdate() => _fixedUpdate.ForEach(_safeFixedUpdate);
+    internal void RunUpdate() => _update.ForEach<UpdateCall>(_reportUpdate);
+    internal void RunLateUpdate() => _lateUpdate.ForEach<LateUpdateCall>(_reportLateUpdate);
+    internal void RunFixedUpdate() => _fixedUpdate.ForEach<FixedUpdateCall>(_reportFixedUpdate);
+
+    private struct UpdateCall : IBehaviourCall { public static void Call(Behaviour b) => b.Update(); }
+    private struct LateUpdateCall : IBehaviourCall { public static void Call(Behaviour b) => b.LateUpdate(); }
+    private struct FixedUpdateCall : IBehaviourCall { public static void Call(Behaviour b) => b.FixedUpdate(); }
 
     /// <summary>Brings one behaviour in line with its object's active state and its own flag.</summary>
     internal void RefreshEnabledState(Behaviour behaviour)
@@ -109,7 +109,10 @@ public sealed class Lifecycle
         }
         catch (Exception ex)
         {
-            _world.Log.Error($"{behaviour.GetType().Name}.{callback} on '{behaviour.SceneObject.Name}' threw: {ex}");
+            Report(behaviour, callback, ex);
         }
     }
+
+    private void Report(Behaviour behaviour, string callback, Exception ex) =>
+        _world.Log.Error($"{behaviour.GetType().Name}.{callback} on '{behaviour.SceneObject.Name}' threw: {ex}");
 }

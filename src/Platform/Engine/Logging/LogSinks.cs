@@ -14,20 +14,51 @@ public sealed class MemoryLogSink : ILogSink
 /// <summary>Writes entries at or above a level to a text writer (standard error by default).</summary>
 public sealed class TextWriterLogSink(TextWriter writer, LogLevel minimum = LogLevel.Info) : ILogSink
 {
+    private readonly LineFormatter _line = new();
+
     public void Write(in LogEntry entry)
     {
         if (entry.Level < minimum) return;
-        writer.WriteLine(Format(entry));
+        _line.WriteTo(writer, entry);
     }
 
-    internal static string Format(in LogEntry entry) =>
-        $"[{entry.Frame,6}] {entry.Level.ToString().ToUpperInvariant(),-7} {entry.Message}";
+    internal static string Format(in LogEntry entry) => $"[{entry.Frame,6}] {LevelName(entry.Level),-7} {entry.Message}";
+
+    internal static string LevelName(LogLevel level) => level switch
+    {
+        LogLevel.Info => "INFO",
+        LogLevel.Warning => "WARNING",
+        LogLevel.Error => "ERROR",
+        _ => level.ToString().ToUpperInvariant(),
+    };
+}
+
+/// <summary>
+/// Formats log lines into a buffer it keeps, so a line logged during play costs no allocation
+/// (a hit, a warning about a soldier's path); the buffer grows for a longer message.
+/// </summary>
+internal sealed class LineFormatter
+{
+    private char[] _buffer = new char[256];
+    private readonly Lock _lock = new();
+
+    public void WriteTo(TextWriter writer, in LogEntry entry)
+    {
+        lock (_lock)
+        {
+            int written;
+            while (!_buffer.AsSpan().TryWrite($"[{entry.Frame,6}] {TextWriterLogSink.LevelName(entry.Level),-7} {entry.Message}", out written))
+                _buffer = new char[_buffer.Length * 2];
+            writer.WriteLine(_buffer.AsSpan(0, written));
+        }
+    }
 }
 
 /// <summary>Appends every entry to a file, flushed per line so a crash keeps the tail.</summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     private readonly StreamWriter _writer;
+    private readonly LineFormatter _line = new();
 
     public FileLogSink(string path) : this(Open(path)) { }
 
@@ -41,7 +72,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         return new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
     }
 
-    public void Write(in LogEntry entry) => _writer.WriteLine(TextWriterLogSink.Format(entry));
+    public void Write(in LogEntry entry) => _line.WriteTo(_writer, entry);
 
     public void Dispose()
     {
@@ -56,25 +87,36 @@ public sealed class FileLogSink : ILogSink, IDisposable
     }
 }
 
-/// <summary>Keeps the last lines logged, formatted as the other sinks write them, for a crash report.</summary>
+/// <summary>
+/// Keeps the last entries logged for a crash report, formatted as the other sinks write them only
+/// when asked, so keeping them costs nothing while the game runs.
+/// </summary>
 public sealed class RecentLogSink(int capacity = 200) : ILogSink
 {
-    private readonly Queue<string> _lines = new(capacity);
+    private readonly LogEntry[] _entries = new LogEntry[capacity > 0 ? capacity : throw new ArgumentOutOfRangeException(nameof(capacity), capacity, "keeps at least one entry")];
     private readonly Lock _lock = new();
+    private int _next;
+    private int _count;
 
     public void Write(in LogEntry entry)
     {
-        var line = TextWriterLogSink.Format(entry);
         lock (_lock)
         {
-            if (_lines.Count == capacity) _lines.Dequeue();
-            _lines.Enqueue(line);
+            _entries[_next] = entry;
+            _next = (_next + 1) % capacity;
+            _count = Math.Min(_count + 1, capacity);
         }
     }
 
-    /// <summary>A copy of the kept lines, oldest first; safe to take from another thread.</summary>
+    /// <summary>The kept lines, oldest first; safe to take from another thread.</summary>
     public string[] Lines()
     {
-        lock (_lock) return _lines.ToArray();
+        lock (_lock)
+        {
+            var lines = new string[_count];
+            var first = (_next - _count + capacity) % capacity;
+            for (var i = 0; i < _count; i++) lines[i] = TextWriterLogSink.Format(_entries[(first + i) % capacity]);
+            return lines;
+        }
     }
 }

@@ -66,7 +66,7 @@ internal sealed class ClusterSpread
                 if (clusterOf[next] != cluster) continue;
                 ref var there = ref state[next];
                 if (there.Closed == generation) continue;
-                var point = Closest(here, portal.Left, portal.Right);
+                var point = NavPathfinder.Closest(here, portal.Left, portal.Right);
                 var total = hereCost + Vector2.Distance(here, point);
                 if (there.Seen == generation && total >= there.Cost) continue;
                 there.Seen = generation;
@@ -92,13 +92,5 @@ internal sealed class ClusterSpread
     {
         for (var portal = _state[rect].ParentPortal; portal >= 0; portal = _state[_rects.Portals[portal].From].ParentPortal)
             chain.Add(twins ? _rects.PortalTwin[portal] : portal);
-    }
-
-    internal static Vector2 Closest(Vector2 p, Vector2 a, Vector2 b)
-    {
-        var ab = b - a;
-        var lengthSquared = ab.LengthSquared();
-        if (lengthSquared < 1e-12f) return a;
-        return a + ab * Math.Clamp(Vector2.Dot(p - a, ab) / lengthSquared, 0f, 1f);
     }
 }

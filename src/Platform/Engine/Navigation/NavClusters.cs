@@ -18,8 +18,8 @@ internal sealed class NavClusters
     private readonly int[] _portalOfNode;
     private readonly Vector2[] _point;
 
-    // Edges leave node n (a way into cluster X) for the ways out of X: FirstEdge[n] to FirstEdge[n + 1].
-    private readonly int[] _firstEdge;
+    // What the search reads of a node when it opens it, side by side in memory.
+    private readonly NodeInfo[] _nodes;
     private readonly Edge[] _edges;
 
     // The portals an edge crosses inside its cluster, then the doorway out: FirstLink[e] to FirstLink[e + 1].
@@ -35,6 +35,12 @@ internal sealed class NavClusters
     private readonly NodeState[] _state;
     private readonly NavQueue _open;
     private int _generation;
+
+    /// <summary>
+    /// A way into a cluster: the rectangle it enters, that rectangle's cluster, and its edges
+    /// (to the ways out of that cluster) from FirstEdge up to EndEdge.
+    /// </summary>
+    private readonly record struct NodeInfo(int Inside, int Cluster, int FirstEdge, int EndEdge);
 
     /// <summary>An edge with what its far end's estimate needs, so relaxing it reads one place.</summary>
     private readonly record struct Edge(int To, float Cost, Vector2 Point);
@@ -75,10 +81,10 @@ internal sealed class NavClusters
         var firstLink = new List<int>();
         var links = new List<int>();
         var chain = new List<int>();
-        _firstEdge = new int[nodes.Count + 1];
+        _nodes = new NodeInfo[nodes.Count];
         for (var n = 0; n < nodes.Count; n++)
         {
-            _firstEdge[n] = edges.Count;
+            var firstEdge = edges.Count;
             var portal = _portalOfNode[n];
             var inside = portals[portal].To;
             var cluster = rects.ClusterOf[inside];
@@ -97,8 +103,8 @@ internal sealed class NavClusters
                 for (var k = chain.Count - 1; k >= 0; k--) links.Add(chain[k]);
                 links.Add(exitPortal);
             }
+            _nodes[n] = new NodeInfo(inside, cluster, firstEdge, edges.Count);
         }
-        _firstEdge[nodes.Count] = edges.Count;
         firstLink.Add(links.Count);
         _edges = edges.ToArray();
         _firstLink = firstLink.ToArray();
@@ -110,10 +116,12 @@ internal sealed class NavClusters
     }
 
     /// <summary>
-    /// One portal per stretch of open border between two clusters: the widest, the one nearest the
-    /// stretch's middle among equals. Thin rectangles along a turned obstacle cut a border into
-    /// many portals side by side; one node for them all keeps the graph small, and the corners the
-    /// way then turns at are taken out again by the straight-walk pass after the funnel.
+    /// The portals that stand for each stretch of open border between two clusters: the widest (the
+    /// one nearest the stretch's middle among equals) and, where three or more lie side by side, the
+    /// two at the ends too, since the shortest ways pass an obstacle close by its corner. Thin
+    /// rectangles along a turned obstacle cut a border into many portals; a few nodes for them all
+    /// keep the graph small, and the corners a way then turns at are mostly taken out again by the
+    /// straight-walk pass after the funnel.
     /// </summary>
     private static List<int> Doorways(NavRects rects)
     {
@@ -149,8 +157,8 @@ internal sealed class NavClusters
                     best = k;
             }
             chosen.Add(border[best].Portal);
-            if (best != i) chosen.Add(border[i].Portal);
-            if (best != j - 1 && j - 1 != i) chosen.Add(border[j - 1].Portal);
+            if (j - i >= 3 && best != i) chosen.Add(border[i].Portal);
+            if (j - i >= 3 && best != j - 1) chosen.Add(border[j - 1].Portal);
             i = j;
         }
         chosen.Sort();
@@ -194,6 +202,8 @@ internal sealed class NavClusters
             _open.Push(exit, cost + heuristicWeight * Vector2.Distance(_point[exit], goal));
         }
         var found = false;
+        // Whatever would be opened after the goal's best so far never is, so it is not queued.
+        var bound = float.PositiveInfinity;
         while (_open.Count > 0)
         {
             var node = _open.Pop();
@@ -207,28 +217,31 @@ internal sealed class NavClusters
                 break;
             }
             var here = at.Cost;
-            var inside = portals[_portalOfNode[node]].To;
-            if (rects.ClusterOf[inside] == goalCluster && _toGoal.Reached(inside))
+            ref readonly var info = ref _nodes[node];
+            if (info.Cluster == goalCluster && _toGoal.Reached(info.Inside))
             {
-                var total = here + _toGoal.CostTo(inside, _point[node]);
+                var total = here + _toGoal.CostTo(info.Inside, _point[node]);
                 ref var end = ref state[goalNode];
                 if (end.Seen != generation || total < end.Cost)
                 {
                     end = new NodeState { Cost = total, Parent = node, ParentEdge = -1, Seen = generation };
                     _open.Push(goalNode, total);
+                    bound = total;
                 }
             }
-            for (var e = _firstEdge[node]; e < _firstEdge[node + 1]; e++)
+            for (var e = info.FirstEdge; e < info.EndEdge; e++)
             {
                 ref readonly var edge = ref _edges[e];
                 ref var there = ref state[edge.To];
                 var total = here + edge.Cost;
                 if (there.Seen == generation && (there.Closed == generation || total >= there.Cost)) continue;
+                var key = total + heuristicWeight * Vector2.Distance(edge.Point, goal);
+                if (key >= bound) continue;
                 there.Seen = generation;
                 there.Cost = total;
                 there.Parent = node;
                 there.ParentEdge = e;
-                _open.Push(edge.To, total + heuristicWeight * Vector2.Distance(edge.Point, goal));
+                _open.Push(edge.To, key);
             }
         }
         if (!found) return false;

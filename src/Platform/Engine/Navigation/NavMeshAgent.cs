@@ -15,11 +15,29 @@ public sealed class NavMeshAgent : Behaviour
     internal const float AvoidanceMargin = 0.2f;
 
     private Vector3 _lastWrittenPosition;
+    // The last point a step was kept on the ground at, and on what: a step that goes nowhere from
+    // there would land on that same point, so a standing crowd reads nothing of the grid.
+    private Vector3 _groundedAt = new(float.NaN);
+    private NavGrid? _groundedOn;
+    private int _groundedMask;
     private bool _placed;
     private NavMesh? _navigation;
     private NavMeshPath _path = new();
     private Vector3 _requestedTarget;
     private bool _queued;
+
+    // Seconds the agent has wanted to move along its path but could not take a step, and how long
+    // it waits so before asking again: doubled each time a new way did not free it (a crowd can
+    // hold it against a wall too), back to the start when it is sent somewhere.
+    private float _blockedFor;
+    private float _replanWait = ReplanAfterBlocked;
+
+    /// <summary>
+    /// How long an agent pressed against an obstacle corner waits before it asks for its way again
+    /// from where it stands. Steering cuts a little inside the corners, and a leg that grazes an
+    /// obstacle can then leave the agent at a cell corner with every step blocked.
+    /// </summary>
+    private const float ReplanAfterBlocked = 0.25f;
     // Each fault is reported once; the flags spare building the message on every repeat.
     private bool _reportedNaN;
     private bool _reportedFarTarget;
@@ -107,13 +125,18 @@ public sealed class NavMeshAgent : Behaviour
         }
         _requestedTarget = target;
         Destination = end.Position;
-        PathPending = true;
-        if (!_queued)
-        {
-            _queued = true;
-            Navigation.RequestPath(this);
-        }
+        _replanWait = ReplanAfterBlocked;
+        QueueSearch();
         return true;
+    }
+
+    private void QueueSearch()
+    {
+        PathPending = true;
+        _blockedFor = 0f;
+        if (_queued) return;
+        _queued = true;
+        Navigation.RequestPath(this);
     }
 
     /// <summary>Runs the queued search; false when there was none to run any more.</summary>
@@ -142,6 +165,8 @@ public sealed class NavMeshAgent : Behaviour
         Path.CornerList.AddRange(path.CornerList);
         Path.Status = path.Status;
         Destination = Path.Corners[^1];
+        _requestedTarget = Destination;
+        _replanWait = ReplanAfterBlocked;
         HasPath = true;
         NextCorner = Path.Corners.Count > 1 ? 1 : 0;
         return true;
@@ -252,7 +277,19 @@ public sealed class NavMeshAgent : Behaviour
         if (change.Length() > maxChange) change *= maxChange / change.Length();
         var velocity = current + change;
 
-        var next = Constrain(NextPosition, KeepApart(NextPosition + velocity * dt));
+        var wanted = KeepApart(NextPosition + velocity * dt);
+        var next = wanted == NextPosition && NextPosition == _groundedAt && ReferenceEquals(_groundedOn, Navigation.Grid) && _groundedMask == AreaMask
+            ? NextPosition
+            : Constrain(NextPosition, wanted);
+        // Held by the ground's edges, not by the crowd: then the way itself needs mending.
+        var step = Vector3.DistanceSquared(wanted, NextPosition);
+        var held = step > 1e-8f && Vector3.DistanceSquared(next, NextPosition) < 0.01f * step;
+        _blockedFor = HasPath && !PathPending && held ? _blockedFor + dt : 0f;
+        if (_blockedFor >= _replanWait)
+        {
+            _replanWait = MathF.Min(_replanWait * 2f, 4f);
+            QueueSearch();
+        }
         // Stepping out of a neighbour moves the agent but is no speed of its own: kept in the
         // velocity, it would carry the agent off at many times its speed (worse in frozen time).
         var moved = (next - NextPosition) / dt;
@@ -335,11 +372,11 @@ public sealed class NavMeshAgent : Behaviour
     private Vector3 Constrain(Vector3 from, Vector3 to)
     {
         var grid = Navigation.Grid!;
-        if (Allowed(grid, from, to)) return OnGround(grid, to);
+        if (Allowed(grid, from, to)) return Grounded(OnGround(grid, to));
         var alongX = new Vector3(to.X, from.Y, from.Z);
-        if (Allowed(grid, from, alongX)) return OnGround(grid, alongX);
+        if (Allowed(grid, from, alongX)) return Grounded(OnGround(grid, alongX));
         var alongZ = new Vector3(from.X, from.Y, to.Z);
-        if (Allowed(grid, from, alongZ)) return OnGround(grid, alongZ);
+        if (Allowed(grid, from, alongZ)) return Grounded(OnGround(grid, alongZ));
         return from;
     }
 
@@ -354,6 +391,14 @@ public sealed class NavMeshAgent : Behaviour
     }
 
     private Vector3 OnGround(NavGrid grid, Vector3 p) => new(p.X, grid.HeightAt(p.X, p.Z, AreaMask), p.Z);
+
+    private Vector3 Grounded(Vector3 position)
+    {
+        _groundedAt = position;
+        _groundedOn = Navigation.Grid;
+        _groundedMask = AreaMask;
+        return position;
+    }
 
     private void Commit(Vector3 position)
     {

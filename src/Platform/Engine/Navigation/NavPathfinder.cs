@@ -327,7 +327,7 @@ internal sealed class NavPathfinder
         return a + ab * Math.Clamp(t, 0f, 1f);
     }
 
-    private static Vector2 Closest(Vector2 p, Vector2 a, Vector2 b)
+    internal static Vector2 Closest(Vector2 p, Vector2 a, Vector2 b)
     {
         var ab = b - a;
         var lengthSquared = ab.LengthSquared();
