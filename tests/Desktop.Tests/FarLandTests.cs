@@ -12,7 +12,7 @@ public sealed class FarLandTests
         HillHeight = 120f, HillScale = 500f, WaterLevel = -3f,
     });
 
-    // A ground level's grid: the rings past the edge keep only every 4th edge sample.
+    // A ground level's grid: the rings past the edge keep only every 4th edge sample (Hilly's, every 2nd).
     private static readonly TerrainData Fine = TerrainGenerator.Build(new TerrainRecipe
     {
         Size = new Vector2(200f, 200f), CellSize = 2f, Seed = 9, HillHeight = 12f, HillScale = 70f, WaterLevel = -3f,

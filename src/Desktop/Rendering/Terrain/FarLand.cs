@@ -18,8 +18,10 @@ internal sealed class FarLand
     public const float SeamDrop = 0.3f;
 
     private const int SamplesPerSide = 256;
-    /// <summary>Past the edge ring, samples at least this far apart along the rings: that land is only seen through fog.</summary>
+    /// <summary>Past the edge ring, samples at least this far apart along the rings: that land is only seen through fog...</summary>
     private const float OuterSpacing = 8f;
+    /// <summary>... and at most this many along the longer side, so a map kilometres wide is not ringed by thousands of thin strips.</summary>
+    private const int OuterSamplesPerSide = 64;
     private const float FirstRing = 40f;
     private const float Growth = 1.45f;
 
@@ -83,7 +85,9 @@ internal sealed class FarLand
         var floor = data.WaterLevel is { } water ? water + 1f : float.NegativeInfinity;
 
         // The edge ring keeps every edge sample, so it meets the terrain; the rings past it keep every step-th.
-        var step = Math.Max(1, (int)MathF.Round(OuterSpacing / field.CellSize));
+        var sampleSpacing = 2f * (field.Size.X + field.Size.Y) / perimeter;
+        var spacing = MathF.Max(OuterSpacing, MathF.Max(field.Size.X, field.Size.Y) / OuterSamplesPerSide);
+        var step = Math.Max(1, (int)MathF.Round(spacing / sampleSpacing));
         var outer = new List<int>();
         for (var i = 0; i < perimeter; i++) if (i % step == 0 || edge[i].Corner) outer.Add(i);
         var outerPerimeter = outer.Count;
