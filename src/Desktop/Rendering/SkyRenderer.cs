@@ -49,33 +49,40 @@ internal sealed class SkyRenderer : IDisposable
 
         """;
 
+    // Powers by repeated squaring and one texture read with no branch: software OpenGL pays for
+    // every instruction on every sky pixel, and a pow() costs it a logarithm and an exponential.
     private const string FragmentBody = """
         void main()
         {
             vec2 p = screen * 2.0 - 1.0;
             vec3 ray = normalize(forward + right * p.x * tanHalf.x - up * p.y * tanHalf.y);
             float e = ray.y;
-            vec3 sky = mix(horizonColor, topColor, pow(clamp(e, 0.0, 1.0), 0.6));
+            float rise = clamp(e, 0.0, 1.0);
+            // About rise^0.6: the gradient climbs fast above the horizon, then evens out.
+            vec3 sky = mix(horizonColor, topColor, sqrt(rise) * (0.8 + 0.2 * rise));
             // The last few degrees above the horizon take the fog's colour, so distant ground meets the sky.
             sky = mix(fogColor, sky, smoothstep(0.0, 0.12, e));
-            float toSun = max(dot(ray, -sunDirection), 0.0);
-            vec3 glow = sunColor * (pow(toSun, 24.0) * 0.35 + pow(toSun, 400.0) * 0.8);
-            float disc = smoothstep(0.99935, 0.99965, toSun);
-            if (e > 0.0)
-            {
-                vec2 uv = ray.xz / (e + 0.12) * 0.18 + vec2(time * 0.004, time * 0.0015);
-                vec4 n = texture(texture0, uv);
-                float cloud = smoothstep(1.0 - cloudCover, 1.15 - cloudCover * 0.6, n.r) * smoothstep(0.02, 0.25, e);
-                vec3 lit = mix(horizonColor * 0.75 + sunColor * 0.25, vec3(1.0) * (0.55 + 0.45 * sunColor), n.g);
-                lit += sunColor * pow(toSun, 6.0) * 0.35;
-                sky = mix(sky + glow, lit, cloud * 0.92);
-                disc *= 1.0 - cloud;
-            }
-            else
-            {
-                sky = mix(fogColor, groundColor, smoothstep(0.0, -0.25, e)) + glow * 0.5;
-            }
-            finalColor = vec4(toneMap(sky + sunColor * disc * 3.0) , 1.0);
+            float t = max(dot(ray, -sunDirection), 0.0);
+            float t2 = t * t;
+            float t4 = t2 * t2;
+            float t8 = t4 * t4;
+            float t16 = t8 * t8;
+            float t128 = t16 * t16;
+            t128 *= t128;
+            t128 *= t128;
+            float t256 = t128 * t128;
+            vec3 glow = sunColor * (t16 * t8 * 0.35 + t256 * t128 * t16 * 0.8);
+            float disc = smoothstep(0.99935, 0.99965, t);
+            vec2 uv = ray.xz / (max(e, 0.0) + 0.12) * 0.18 + vec2(time * 0.004, time * 0.0015);
+            vec4 n = texture(texture0, uv);
+            float cloud = smoothstep(1.0 - cloudCover, 1.15 - cloudCover * 0.6, n.r) * smoothstep(0.02, 0.25, e);
+            vec3 lit = mix(horizonColor * 0.75 + sunColor * 0.25, vec3(1.0) * (0.55 + 0.45 * sunColor), n.g);
+            lit += sunColor * (t4 * t2) * 0.35;
+            vec3 above = mix(sky + glow, lit, cloud * 0.92);
+            vec3 below = mix(fogColor, groundColor, smoothstep(0.0, -0.25, e)) + glow * 0.5;
+            float overHorizon = step(0.0, e);
+            disc *= 1.0 - cloud * overHorizon;
+            finalColor = vec4(toneMap(mix(below, above, overHorizon) + sunColor * disc * 3.0), 1.0);
         }
         """;
 

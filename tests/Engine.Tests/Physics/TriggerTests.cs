@@ -26,6 +26,29 @@ public class TriggerTests
     }
 
     [Fact]
+    public void StandingCharacterMeetsAZoneThatMovesOrGrowsOntoIt()
+    {
+        var host = new SceneTestHost();
+        var events = new List<string>();
+        var zone = PhysicsFixture.Box(host, "Zone", new Vector3(0, 1, 10), new Vector3(4, 2, 4), trigger: true);
+        zone.SceneObject.AddComponent<ContactRecorder>().Events = events;
+        var player = host.CreateObject("Player");
+        player.AddComponent<CharacterController>();
+        host.Step(5);
+        Assert.Empty(events);
+
+        // The character never moves: the zone comes to it, leaves, then grows over it.
+        zone.Transform.Position = new Vector3(0, 1, 0);
+        host.Step(5);
+        zone.Transform.Position = new Vector3(0, 1, 10);
+        host.Step(5);
+        zone.Size = new Vector3(4, 2, 30);
+        host.Step(5);
+
+        Assert.Equal(new[] { "Zone enter Player", "Zone exit Player", "Zone enter Player" }, events);
+    }
+
+    [Fact]
     public void FallingBodyEntersAZoneAndStaticCollidersRaiseNothing()
     {
         var host = new SceneTestHost();

@@ -18,8 +18,8 @@ internal sealed class NavClusters
     private readonly int[] _portalOfNode;
     private readonly Vector2[] _point;
 
-    // Edges leave node n (a way into cluster X) for the ways out of X: FirstEdge[n] to FirstEdge[n + 1].
-    private readonly int[] _firstEdge;
+    // What the search reads of a node when it opens it, side by side in memory.
+    private readonly NodeInfo[] _nodes;
     private readonly Edge[] _edges;
 
     // The portals an edge crosses inside its cluster, then the doorway out: FirstLink[e] to FirstLink[e + 1].
@@ -35,6 +35,12 @@ internal sealed class NavClusters
     private readonly NodeState[] _state;
     private readonly NavQueue _open;
     private int _generation;
+
+    /// <summary>
+    /// A way into a cluster: the rectangle it enters, that rectangle's cluster, and its edges
+    /// (to the ways out of that cluster) from FirstEdge up to EndEdge.
+    /// </summary>
+    private readonly record struct NodeInfo(int Inside, int Cluster, int FirstEdge, int EndEdge);
 
     /// <summary>An edge with what its far end's estimate needs, so relaxing it reads one place.</summary>
     private readonly record struct Edge(int To, float Cost, Vector2 Point);
@@ -75,10 +81,10 @@ internal sealed class NavClusters
         var firstLink = new List<int>();
         var links = new List<int>();
         var chain = new List<int>();
-        _firstEdge = new int[nodes.Count + 1];
+        _nodes = new NodeInfo[nodes.Count];
         for (var n = 0; n < nodes.Count; n++)
         {
-            _firstEdge[n] = edges.Count;
+            var firstEdge = edges.Count;
             var portal = _portalOfNode[n];
             var inside = portals[portal].To;
             var cluster = rects.ClusterOf[inside];
@@ -97,8 +103,8 @@ internal sealed class NavClusters
                 for (var k = chain.Count - 1; k >= 0; k--) links.Add(chain[k]);
                 links.Add(exitPortal);
             }
+            _nodes[n] = new NodeInfo(inside, cluster, firstEdge, edges.Count);
         }
-        _firstEdge[nodes.Count] = edges.Count;
         firstLink.Add(links.Count);
         _edges = edges.ToArray();
         _firstLink = firstLink.ToArray();
@@ -196,6 +202,8 @@ internal sealed class NavClusters
             _open.Push(exit, cost + heuristicWeight * Vector2.Distance(_point[exit], goal));
         }
         var found = false;
+        // Whatever would be opened after the goal's best so far never is, so it is not queued.
+        var bound = float.PositiveInfinity;
         while (_open.Count > 0)
         {
             var node = _open.Pop();
@@ -209,28 +217,31 @@ internal sealed class NavClusters
                 break;
             }
             var here = at.Cost;
-            var inside = portals[_portalOfNode[node]].To;
-            if (rects.ClusterOf[inside] == goalCluster && _toGoal.Reached(inside))
+            ref readonly var info = ref _nodes[node];
+            if (info.Cluster == goalCluster && _toGoal.Reached(info.Inside))
             {
-                var total = here + _toGoal.CostTo(inside, _point[node]);
+                var total = here + _toGoal.CostTo(info.Inside, _point[node]);
                 ref var end = ref state[goalNode];
                 if (end.Seen != generation || total < end.Cost)
                 {
                     end = new NodeState { Cost = total, Parent = node, ParentEdge = -1, Seen = generation };
                     _open.Push(goalNode, total);
+                    bound = total;
                 }
             }
-            for (var e = _firstEdge[node]; e < _firstEdge[node + 1]; e++)
+            for (var e = info.FirstEdge; e < info.EndEdge; e++)
             {
                 ref readonly var edge = ref _edges[e];
                 ref var there = ref state[edge.To];
                 var total = here + edge.Cost;
                 if (there.Seen == generation && (there.Closed == generation || total >= there.Cost)) continue;
+                var key = total + heuristicWeight * Vector2.Distance(edge.Point, goal);
+                if (key >= bound) continue;
                 there.Seen = generation;
                 there.Cost = total;
                 there.Parent = node;
                 there.ParentEdge = e;
-                _open.Push(edge.To, total + heuristicWeight * Vector2.Distance(edge.Point, goal));
+                _open.Push(edge.To, key);
             }
         }
         if (!found) return false;

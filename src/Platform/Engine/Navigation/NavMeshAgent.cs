@@ -26,8 +26,11 @@ public sealed class NavMeshAgent : Behaviour
     private Vector3 _requestedTarget;
     private bool _queued;
 
-    // Seconds the agent has wanted to move along its path but could not take a step.
+    // Seconds the agent has wanted to move along its path but could not take a step, and how long
+    // it waits so before asking again: doubled each time a new way did not free it (a crowd can
+    // hold it against a wall too), back to the start when it is sent somewhere.
     private float _blockedFor;
+    private float _replanWait = ReplanAfterBlocked;
 
     /// <summary>
     /// How long an agent pressed against an obstacle corner waits before it asks for its way again
@@ -122,6 +125,7 @@ public sealed class NavMeshAgent : Behaviour
         }
         _requestedTarget = target;
         Destination = end.Position;
+        _replanWait = ReplanAfterBlocked;
         QueueSearch();
         return true;
     }
@@ -162,6 +166,7 @@ public sealed class NavMeshAgent : Behaviour
         Path.Status = path.Status;
         Destination = Path.Corners[^1];
         _requestedTarget = Destination;
+        _replanWait = ReplanAfterBlocked;
         HasPath = true;
         NextCorner = Path.Corners.Count > 1 ? 1 : 0;
         return true;
@@ -280,7 +285,11 @@ public sealed class NavMeshAgent : Behaviour
         var step = Vector3.DistanceSquared(wanted, NextPosition);
         var held = step > 1e-8f && Vector3.DistanceSquared(next, NextPosition) < 0.01f * step;
         _blockedFor = HasPath && !PathPending && held ? _blockedFor + dt : 0f;
-        if (_blockedFor >= ReplanAfterBlocked) QueueSearch();
+        if (_blockedFor >= _replanWait)
+        {
+            _replanWait = MathF.Min(_replanWait * 2f, 4f);
+            QueueSearch();
+        }
         // Stepping out of a neighbour moves the agent but is no speed of its own: kept in the
         // velocity, it would carry the agent off at many times its speed (worse in frozen time).
         var moved = (next - NextPosition) / dt;

@@ -19,6 +19,17 @@ internal sealed class ContactTracker
     private readonly List<PendingContact> _pendingContacts = new();
     private readonly List<ITriggerListener> _triggerListeners = new();
     private readonly List<ICollisionListener> _collisionListeners = new();
+    // What each mover that is no trigger found in its last pass, and as what it was then: while
+    // neither it nor any trigger has changed since, it finds the same again.
+    private Memo[] _memos = new Memo[64];
+
+    private struct Memo
+    {
+        public Collider? Mover;
+        public int Version;
+        public int TriggerStamp;
+        public List<Collider>? Partners;
+    }
 
     private readonly record struct PendingContact(Rigidbody Body, Collider Own, Collider Other, Vector3 Point, Vector3 Normal, Vector3 Velocity);
 
@@ -66,10 +77,22 @@ internal sealed class ContactTracker
         (_pairKeys, _previousKeys) = (_previousKeys, _pairKeys);
         _pairs.Clear();
         _pairKeys.Clear();
+        _physics.SyncTransforms();
+        var triggerStamp = _physics.TriggerStamp;
         for (var i = 0; i < moverSlots.Count; i++)
         {
-            var mover = colliders[moverSlots[i]];
+            var slot = moverSlots[i];
+            var mover = colliders[slot];
             if (mover is null) continue;
+            if (slot >= _memos.Length) Array.Resize(ref _memos, Math.Max(slot + 1, _memos.Length * 2));
+            ref var memo = ref _memos[slot];
+            if (!mover.IsTrigger && ReferenceEquals(memo.Mover, mover) && memo.Version == mover.Transform.Version && memo.TriggerStamp == triggerStamp)
+            {
+                foreach (var partner in memo.Partners!) Pair(mover, partner);
+                continue;
+            }
+            memo.Partners ??= new List<Collider>();
+            memo.Partners.Clear();
             mover.GetProxy(out var a, out var b, out var r);
             _physics.Gather(mover.Bounds, -1, true, _nearby);
             for (var j = 0; j < _nearby.Count; j++)
@@ -80,9 +103,12 @@ internal sealed class ContactTracker
                 // Two movers meet in each other's pass; count the pair once.
                 if (other.IsMover && other.Slot < mover.Slot) continue;
                 if (!other.CapsulePenetration(a, b, r, out _, out _, out _)) continue;
-                var key = Key(mover, other);
-                if (_pairKeys.Add(key)) _pairs.Add((mover, other));
+                memo.Partners.Add(other);
+                Pair(mover, other);
             }
+            memo.Mover = mover;
+            memo.Version = mover.Transform.Version;
+            memo.TriggerStamp = triggerStamp;
         }
         for (var i = 0; i < _pairs.Count; i++)
         {
@@ -98,6 +124,11 @@ internal sealed class ContactTracker
             Trigger(a, b, enter: false);
             Trigger(b, a, enter: false);
         }
+    }
+
+    private void Pair(Collider mover, Collider other)
+    {
+        if (_pairKeys.Add(Key(mover, other))) _pairs.Add((mover, other));
     }
 
     /// <summary>Drops a collider that left the world from the pairs.</summary>

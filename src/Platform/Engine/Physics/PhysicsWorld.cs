@@ -50,6 +50,9 @@ public sealed class PhysicsWorld
     /// <summary>How many colliders are enabled.</summary>
     public int ColliderCount { get; private set; }
 
+    /// <summary>Changes whenever a trigger moves, comes, goes or any collider's settings change, so a still mover's trigger pairs can be kept.</summary>
+    internal int TriggerStamp { get; private set; }
+
     internal World World => _world;
     internal IReadOnlyList<Rigidbody> Bodies => _bodies;
 
@@ -127,7 +130,9 @@ public sealed class PhysicsWorld
         {
             var slot = _moved[i];
             _movedFlags[slot] = false;
-            if (_colliders[slot] is { } c) Refile(slot, c);
+            if (_colliders[slot] is not { } c) continue;
+            Refile(slot, c);
+            if (c.IsTrigger) TriggerStamp++;
         }
         if (_moved.Count > 0) _world.TransformWatchStamp++;
         _moved.Clear();
@@ -168,6 +173,7 @@ public sealed class PhysicsWorld
         _boxes[slot] = new SlotBox(bounds);
         _grid.Insert(slot, bounds);
         ColliderCount++;
+        TriggerStamp++;
         OnMoverChanged(collider);
     }
 
@@ -183,12 +189,14 @@ public sealed class PhysicsWorld
         _freeSlots.Push(slot);
         collider.Slot = -1;
         ColliderCount--;
+        TriggerStamp++;
         _contacts.Forget(collider);
     }
 
     /// <summary>Keeps the sorted list of colliders that can set off triggers.</summary>
     internal void OnMoverChanged(Collider collider)
     {
+        TriggerStamp++;
         var index = _movers.BinarySearch(collider.Slot);
         if (collider.IsMover && index < 0) _movers.Insert(~index, collider.Slot);
         else if (!collider.IsMover && index >= 0) _movers.RemoveAt(index);
@@ -200,7 +208,11 @@ public sealed class PhysicsWorld
         if (index >= 0) _movers.RemoveAt(index);
     }
 
-    internal void OnColliderChanged(Collider collider) => Refile(collider.Slot, collider);
+    internal void OnColliderChanged(Collider collider)
+    {
+        TriggerStamp++;
+        Refile(collider.Slot, collider);
+    }
 
     private void Refile(int slot, Collider collider)
     {
