@@ -11,6 +11,8 @@ namespace Strikefall.Desktop.Rendering;
 internal sealed unsafe class TextureCache : IDisposable
 {
     private const int EvictAfterFrames = 600;
+    private const int GlTextureMinFilter = 0x2801;
+    private const int GlLinearMipmapNearest = 0x2701;
 
     private sealed class Entry
     {
@@ -33,8 +35,9 @@ internal sealed unsafe class TextureCache : IDisposable
         }
         else if (entry.Version != texture.Version)
         {
-            Fill(texture);
-            fixed (byte* data = _bytes) Raylib.UpdateTexture(entry.Gpu, data);
+            // Every level of the chain is stale: upload anew (textures change once, when painted).
+            Raylib.UnloadTexture(entry.Gpu);
+            entry.Gpu = Upload(texture);
             entry.Version = texture.Version;
         }
         entry.LastUsedFrame = _frame;
@@ -61,13 +64,16 @@ internal sealed unsafe class TextureCache : IDisposable
         _entries.Clear();
     }
 
+    /// <summary>
+    /// With mipmaps: planks, bricks and camouflage seen far off or along a roof at a grazing angle
+    /// shimmer into stripes from one level. The nearest level is enough; blending two costs a
+    /// second lookup on every pixel in software OpenGL.
+    /// </summary>
     private GpuTexture Upload(EngineTexture texture)
     {
         Fill(texture);
-        uint id;
-        fixed (byte* data = _bytes) id = Rlgl.LoadTexture(data, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
-        var gpu = new GpuTexture { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
+        var gpu = MipChain.Build(_bytes.AsSpan(0, texture.Width * texture.Height * 4), texture.Width, texture.Height, 4).Upload();
+        Rlgl.TextureParameters(gpu.Id, GlTextureMinFilter, GlLinearMipmapNearest);
         Raylib.SetTextureWrap(gpu, TextureWrap.Repeat);
         return gpu;
     }
