@@ -11,8 +11,6 @@ namespace Strikefall.Desktop.Rendering;
 internal sealed unsafe class TextureCache : IDisposable
 {
     private const int EvictAfterFrames = 600;
-    private const int GlTextureMinFilter = 0x2801;
-    private const int GlLinearMipmapNearest = 0x2701;
 
     private sealed class Entry
     {
@@ -73,7 +71,7 @@ internal sealed unsafe class TextureCache : IDisposable
     {
         Fill(texture);
         var gpu = MipChain.Build(_bytes.AsSpan(0, texture.Width * texture.Height * 4), texture.Width, texture.Height, 4).Upload();
-        Rlgl.TextureParameters(gpu.Id, GlTextureMinFilter, GlLinearMipmapNearest);
+        Rlgl.TextureParameters(gpu.Id, Rlgl.TEXTURE_MIN_FILTER, (int)TextureFilters.LinearMipNearest);
         Raylib.SetTextureWrap(gpu, TextureWrap.Repeat);
         return gpu;
     }

@@ -14,9 +14,6 @@ internal static unsafe class DepthCompare
     private const int CompareRefToTexture = 0x884E;
     private const int CompareFunc = 0x884D;
     private const int LessOrEqual = 0x0203;
-    private const int MinFilter = 0x2801;
-    private const int MagFilter = 0x2800;
-    private const int Linear = 0x2601;
 
     /// <summary>Sets the texture up for compared, filtered reads; false when OpenGL could not be reached (nothing changed).</summary>
     public static bool Enable(uint texture)
@@ -26,8 +23,8 @@ internal static unsafe class DepthCompare
         Rlgl.EnableTexture(texture);
         texParameteri(Texture2D, CompareMode, CompareRefToTexture);
         texParameteri(Texture2D, CompareFunc, LessOrEqual);
-        texParameteri(Texture2D, MinFilter, Linear);
-        texParameteri(Texture2D, MagFilter, Linear);
+        texParameteri(Texture2D, Rlgl.TEXTURE_MIN_FILTER, (int)TextureFilters.Linear);
+        texParameteri(Texture2D, Rlgl.TEXTURE_MAG_FILTER, (int)TextureFilters.Linear);
         Rlgl.DisableTexture();
         return true;
     }

@@ -52,9 +52,6 @@ internal sealed unsafe class TerrainRenderer : IDisposable
     private readonly List<Built> _built = new();
     private readonly Mesh _waterQuad;
     private Raylib_cs.Material _material;
-    private const int MinFilter = 0x2801;
-    private const int LinearMipmapNearest = 0x2701;
-    private const int LinearMipmapLinear = 0x2703;
     private bool? _detailFine;
 
     private readonly DrawCounts _counts;
@@ -130,7 +127,7 @@ internal sealed unsafe class TerrainRenderer : IDisposable
     {
         if (_detailFine == fine) return;
         _detailFine = fine;
-        Rlgl.TextureParameters(_detail.Id, MinFilter, fine ? LinearMipmapLinear : LinearMipmapNearest);
+        Rlgl.TextureParameters(_detail.Id, Rlgl.TEXTURE_MIN_FILTER, (int)(fine ? TextureFilters.MipLinear : TextureFilters.LinearMipNearest));
     }
 
     /// <summary>
