@@ -79,14 +79,4 @@ public sealed class FarLandTests
             Assert.True(Beyond(land.Positions[land.Indices[i]]) >= far + outside, $"a left-out triangle has a corner within {far + outside} m");
         if (far + outside < FarLand.Reach) Assert.True(drawn < land.Indices.Length / 3, "nothing was left out");
     }
-
-    [Theory]
-    [InlineData(4f, 60f, 0)]       // a 4 m grid near the player: every point
-    [InlineData(4f, 500f, 3)]      // ... half a kilometre off: every 8th
-    [InlineData(16f, 2400f, 3)]    // a 16 m grid seen from the sky dive's drop: still every 8th point
-    [InlineData(16f, 9000f, 5)]    // its far corners
-    public void Detail_falls_with_the_cells_between_the_eye_and_the_block(float cellSize, float distance, int expected)
-    {
-        Assert.Equal(expected, TerrainRenderer.LevelOfDetail(distance / cellSize));
-    }
 }

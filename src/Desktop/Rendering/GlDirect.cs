@@ -29,6 +29,12 @@ internal static unsafe class GlDirect
     public static readonly delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void> BlitFramebuffer =
         (delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void>)Export("glBlitFramebuffer");
 
+    /// <summary>glTexSubImage2D: target, level, x, y, width, height, format, type, pixels.</summary>
+    public static readonly delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> TexSubImage2D =
+        (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)Export("glTexSubImage2D");
+
+    public static readonly delegate* unmanaged<int, int, void> PixelStorei = (delegate* unmanaged<int, int, void>)Export("glPixelStorei");
+
     private static nint Load()
     {
         string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]

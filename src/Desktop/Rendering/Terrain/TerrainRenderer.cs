@@ -6,11 +6,12 @@ using Texture2D = Raylib_cs.Texture2D;
 namespace Strikefall.Desktop.Rendering;
 
 /// <summary>
-/// Draws every terrain in square blocks: each block the camera can see is drawn at a level of
-/// detail that falls with distance (every 1st, 2nd, 4th or 8th grid point), built on first need
-/// and kept. Near the eye a block splits into quarters, and those again, so only the ground close
-/// by is drawn at full detail and what is behind the camera is left out; far away it stays whole,
-/// one draw call. Water is one flat quad per block that dips below the water level.
+/// Draws every terrain in square patches: each patch the camera can see is drawn with the fewest
+/// grid points (every 1st, 2nd, 4th … 32nd) whose misses against the true ground stay under a
+/// couple of pixels on screen, so flat ground and far hills take a handful of triangles and only
+/// near slopes take many; meshes are built on first need and kept. A patch that would need more
+/// than <see cref="MostQuads"/> quads a side splits into quarters, and those again, so what lies
+/// behind the camera is left out. Water is one flat quad per block that dips below the water level.
 /// </summary>
 internal sealed unsafe class TerrainRenderer : IDisposable
 {
@@ -19,6 +20,11 @@ internal sealed unsafe class TerrainRenderer : IDisposable
     private const int RootCells = 256;
     /// <summary>The smallest part a block splits into: smaller ones would cost more in draw calls and edges than they save.</summary>
     private const int LeastCells = 16;
+    /// <summary>Quads a side a patch is drawn with at most before it splits: about what one draw call costs in triangles, several times over.</summary>
+    private const int MostQuads = 16;
+    /// <summary>How far, in pixels of a 720-line picture, a coarse mesh may stray from the ground it stands for.</summary>
+    internal const float TolerancePixels = 6f;
+    private const float ReferenceLines = 720f;
 
     private sealed class Block
     {
@@ -36,6 +42,7 @@ internal sealed unsafe class TerrainRenderer : IDisposable
         public required int Version;
         public required Block[] Blocks;
         public required TerrainPatch[] Roots;
+        public required TerrainMaps Maps;
         public FarLand? FarLand;
         public Mesh? FarLandMesh;
     }
@@ -88,21 +95,24 @@ internal sealed unsafe class TerrainRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         // Blocks are built counter-clockwise from above in engine space; the mirror to OpenGL flips that.
         Rlgl.SetCullFace(0);
-        _shader.Use(light, water: false);
-        _material.Shader = _shader.Shader;
         FilterDetail(light.FineFiltering);
         var model = GlSpace.ModelMatrix(Matrix4x4.Identity, Matrix4x4.Identity);
+        var metresPerPixel = 2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f) / ReferenceLines * TolerancePixels;
         var list = terrains.Terrains;
         for (var t = 0; t < list.Count; t++)
         {
             var terrain = list[t];
             if (Prepare(terrain) is not { } built) continue;
             DrawDetails(built, frustum, eye, drawDistance, light);
-            _shader.SetLook(terrain.Look);
+            UseSurface(light, GroundSurface.Ground, terrain.Look);
+            _shader.SetMaps(built.Maps);
+            _material.Maps[1].Texture = built.Maps.Surface;
+            _material.Maps[2].Texture = built.Maps.Slopes;
             var roots = built.Roots;
-            for (var r = 0; r < roots.Length; r++) DrawPatch(roots[r], built.Data, frustum, eye, model);
+            for (var r = 0; r < roots.Length; r++) DrawPatch(roots[r], built.Data.Heights, frustum, eye, metresPerPixel, model);
             if (SeesPastEdge(built.Data.Heights, eye, frustum.Far))
             {
+                UseSurface(light, GroundSurface.FarLand, terrain.Look);
                 if (built.FarLand is null)
                 {
                     var land = FarLand.Around(built.Data);
@@ -130,31 +140,41 @@ internal sealed unsafe class TerrainRenderer : IDisposable
         Rlgl.TextureParameters(_detail.Id, Rlgl.TEXTURE_MIN_FILTER, (int)(fine ? TextureFilters.MipLinear : TextureFilters.LinearMipNearest));
     }
 
+    private void UseSurface(in FrameLighting light, GroundSurface surface, TerrainLook look)
+    {
+        _shader.Use(light, surface);
+        _material.Shader = _shader.Shader;
+        _shader.SetLook(look);
+    }
+
     /// <summary>
-    /// A patch the camera may see: split while the eye is within the patch's own width of it, else
-    /// drawn whole at the detail its distance asks for.
+    /// A patch the camera may see, drawn whole at the coarsest detail its distance allows unless
+    /// that still takes too many quads, then as its quarters.
     /// </summary>
-    private void DrawPatch(TerrainPatch patch, TerrainData data, in ViewFrustum frustum, Vector3 eye, in Matrix4x4 model)
+    private void DrawPatch(TerrainPatch patch, HeightField field, in ViewFrustum frustum, Vector3 eye, float metresPerPixel, in Matrix4x4 model)
     {
         if (patch.Cells == 0 || !frustum.MaySee(patch.Centre, patch.Radius)) return;
-        var cellsAway = patch.DistanceTo(eye) / data.Heights.CellSize;
-        if (patch.Children is { } children && cellsAway < patch.Cells)
+        var level = LevelOfDetail(patch.Errors(field), patch.DistanceTo(eye) * metresPerPixel);
+        if (patch.Children is { } children && patch.Cells >> level > MostQuads)
         {
-            for (var i = 0; i < children.Length; i++) DrawPatch(children[i], data, frustum, eye, model);
+            for (var i = 0; i < children.Length; i++) DrawPatch(children[i], field, frustum, eye, metresPerPixel, model);
             return;
         }
-        var mesh = patch.MeshFor(data, LevelOfDetail(cellsAway));
+        var mesh = patch.MeshFor(field, level);
         Raylib.DrawMesh(mesh, _material, model);
         _counts.Mesh(DrawCounts.Ground, mesh);
     }
 
     /// <summary>
-    /// The level of detail for a block so many cells away: every grid point near the eye, every 2nd,
-    /// 4th … 32nd ever farther. Counted in cells, so a coarse grid seen from high above (16 m cells
-    /// from a kilometre up) keeps enough points for its coasts and hills to hold their shape.
+    /// The coarsest level of detail whose mesh misses the ground by no more than <paramref name="allowed"/>
+    /// metres (the tolerance in pixels, seen from the patch's distance); the full mesh misses nothing.
     /// </summary>
-    internal static int LevelOfDetail(float cellsAway) =>
-        cellsAway < 22.5f ? 0 : cellsAway < 55f ? 1 : cellsAway < 112.5f ? 2 : cellsAway < 225f ? 3 : cellsAway < 450f ? 4 : 5;
+    internal static int LevelOfDetail(ReadOnlySpan<float> errors, float allowed)
+    {
+        for (var level = errors.Length - 1; level > 0; level--)
+            if (errors[level] <= allowed) return level;
+        return 0;
+    }
 
     /// <summary>How far the eye is beyond the terrain's edge, 0 over it.</summary>
     private static float OutsideBy(HeightField field, Vector3 eye)
@@ -268,7 +288,7 @@ internal sealed unsafe class TerrainRenderer : IDisposable
         {
             var block = blocks[b];
             if (!view.Covers(GlSpace.Point(block.Centre), block.Radius)) continue;
-            Raylib.DrawMesh(block.Ground.MeshFor(built.Data, 0), casters.Single, model);
+            Raylib.DrawMesh(block.Ground.MeshFor(built.Data.Heights, 0), casters.Single, model);
         }
         Rlgl.DisableBackfaceCulling();
     }
@@ -285,7 +305,7 @@ internal sealed unsafe class TerrainRenderer : IDisposable
             if (!any)
             {
                 Rlgl.DrawRenderBatchActive();
-                _shader.Use(light, water: true);
+                _shader.Use(light, GroundSurface.Water);
                 _material.Shader = _shader.Shader;
                 Rlgl.DisableBackfaceCulling();
                 Raylib.BeginBlendMode(Raylib_cs.BlendMode.Alpha);
@@ -381,7 +401,7 @@ internal sealed unsafe class TerrainRenderer : IDisposable
             var bz = Math.Clamp((int)((p.Z - field.Origin.Y) / (BlockCells * field.CellSize)), 0, blocksZ - 1);
             blocks[bz * blocksX + bx].Details.Add(i);
         }
-        return new Built { Terrain = terrain, Data = data, Version = terrain.Version, Blocks = blocks, Roots = roots };
+        return new Built { Terrain = terrain, Data = data, Version = terrain.Version, Blocks = blocks, Roots = roots, Maps = TerrainMaps.Of(data) };
     }
 
     private static void Release(Built built)
@@ -390,5 +410,6 @@ internal sealed unsafe class TerrainRenderer : IDisposable
         built.FarLandMesh = null;
         built.FarLand = null;
         foreach (var root in built.Roots) root.Release();
+        built.Maps.Dispose();
     }
 }
