@@ -15,7 +15,15 @@ public sealed class RoutineScheduler
     internal Routine Start(Behaviour owner, IEnumerator body)
     {
         ArgumentNullException.ThrowIfNull(body);
-        var routine = new Routine(owner, body);
+        return Start(new Routine(owner, body));
+    }
+
+    /// <summary>Starts a routine made earlier and not yet started; one started before is refused.</summary>
+    internal Routine Start(Routine routine)
+    {
+        if (routine.StartFrame >= 0 || routine.IsFinished)
+            throw new InvalidOperationException("A routine can be started only once.");
+        var owner = routine.Owner;
         if (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)
         {
             _world.Log.Warning($"A routine of {owner.GetType().Name} on '{owner.SceneObject.Name}' was not started: the object is inactive.");
