@@ -52,11 +52,7 @@ public abstract class Behaviour : Component
     /// Makes a routine without starting it, so that starting it later (<see cref="StartRoutine(Routine)"/>)
     /// allocates nothing in that frame; a routine is started once.
     /// </summary>
-    public Routine PrepareRoutine(IEnumerator routine)
-    {
-        ArgumentNullException.ThrowIfNull(routine);
-        return new Routine(this, routine);
-    }
+    public Routine PrepareRoutine(IEnumerator routine) => World.Routines.Prepare(this, routine);
 
     /// <summary>Starts a routine made by <see cref="PrepareRoutine"/> on this object, at once up to its first wait.</summary>
     public Routine StartRoutine(Routine prepared)

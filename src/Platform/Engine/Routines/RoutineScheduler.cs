@@ -12,6 +12,17 @@ public sealed class RoutineScheduler
 
     public int RunningCount => _running.Count;
 
+    // Routines made to start later: the running list keeps room for them, so starting one allocates nothing.
+    private int _prepared;
+
+    internal Routine Prepare(Behaviour owner, IEnumerator body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        _prepared++;
+        _running.EnsureCapacity(_running.Count + _prepared);
+        return new Routine(owner, body) { Prepared = true };
+    }
+
     internal Routine Start(Behaviour owner, IEnumerator body)
     {
         ArgumentNullException.ThrowIfNull(body);
@@ -23,6 +34,11 @@ public sealed class RoutineScheduler
     {
         if (routine.StartFrame >= 0 || routine.IsFinished)
             throw new InvalidOperationException("A routine can be started only once.");
+        if (routine.Prepared)
+        {
+            routine.Prepared = false;
+            _prepared--;
+        }
         var owner = routine.Owner;
         if (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)
         {
