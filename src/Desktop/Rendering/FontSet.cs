@@ -22,10 +22,17 @@ internal sealed class FontSet : IDisposable
     private readonly bool[] _owned = new bool[4];
     private readonly Raylib_cs.Texture2D _texture;
 
+    /// <summary>The one texture of every style, the white and the icon band.</summary>
+    public Raylib_cs.Texture2D Texture => _texture;
+
+    /// <summary>Where the atlas leaves room for icons, in its pixels.</summary>
+    public System.Drawing.Rectangle IconBand { get; }
+
     public FontSet()
     {
         var atlas = Atlas.Take();
         _texture = atlas.Pixels.Upload();
+        IconBand = atlas.Icons;
         for (var style = 0; style < Files.Length; style++)
         {
             _fonts[style] = Raylib.GetFontDefault();

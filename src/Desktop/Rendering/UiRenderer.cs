@@ -7,13 +7,19 @@ using Rectangle = Raylib_cs.Rectangle;
 namespace Strikefall.Desktop.Rendering;
 
 /// <summary>
-/// Draws the frame's UI list in window pixels, in order, over the 3D picture. Rectangles and texts
-/// share one texture (<see cref="FontSet"/>), and neighbours under the same clip share one scissor,
-/// so raylib's batch only breaks at an image or a change of clip.
+/// Draws the frame's UI list in window pixels, in order, over the 3D picture. Rectangles, texts and
+/// icons share one texture (<see cref="FontSet"/>, <see cref="IconShelf"/>), and neighbours under
+/// the same clip share one scissor, so raylib's batch only breaks at a larger or coloured image or
+/// a change of clip.
 /// </summary>
-internal sealed class UiRenderer(TextureCache textures) : IDisposable
+internal sealed unsafe class UiRenderer : IDisposable
 {
+    private const int Texture2DTarget = 0x0DE1;
+    private const int UnpackAlignment = 0x0CF5;
+
+    private readonly TextureCache _textures;
     private readonly FontSet _fonts = new();
+    private readonly IconShelf? _icons;
     private readonly TextLayout _layout = new();
     private uint _texture;
     private RectangleF _clip;
@@ -23,6 +29,13 @@ internal sealed class UiRenderer(TextureCache textures) : IDisposable
 
     /// <summary>Commands drawn in the last frame (fully transparent ones are skipped).</summary>
     public int Commands { get; private set; }
+
+    public UiRenderer(TextureCache textures)
+    {
+        _textures = textures;
+        // Without a way to write part of a mip level, icons keep textures of their own.
+        if (GlDirect.TexSubImage2D != null && GlDirect.PixelStorei != null) _icons = new IconShelf(_fonts.IconBand, UploadIconPixels);
+    }
 
     public void Draw(DrawList<UiDrawCommand> commands)
     {
@@ -82,11 +95,30 @@ internal sealed class UiRenderer(TextureCache textures) : IDisposable
             Raylib.DrawRectangleRec(ToRaylib(command.Rect), GlSpace.ToRaylib(command.Color));
             return;
         }
-        var gpu = textures.Get(command.Texture);
-        Uses(gpu.Id);
         var s = command.Source.IsEmpty ? new RectangleF(0f, 0f, 1f, 1f) : command.Source;
+        if (_icons is not null && _icons.TryPlace(command.Texture, out var at))
+        {
+            var atlas = _fonts.Texture;
+            Uses(atlas.Id);
+            var inAtlas = new Rectangle(at.X + s.X * at.Width, at.Y + s.Y * at.Height, s.Width * at.Width, s.Height * at.Height);
+            Raylib.DrawTexturePro(atlas, inAtlas, ToRaylib(command.Rect), Vector2.Zero, 0f, GlSpace.ToRaylib(command.Color));
+            return;
+        }
+        var gpu = _textures.Get(command.Texture);
+        Uses(gpu.Id);
         var source = new Rectangle(s.X * gpu.Width, s.Y * gpu.Height, s.Width * gpu.Width, s.Height * gpu.Height);
         Raylib.DrawTexturePro(gpu, source, ToRaylib(command.Rect), Vector2.Zero, 0f, GlSpace.ToRaylib(command.Color));
+    }
+
+    /// <summary>Writes a rectangle of one level of the atlas: only where nothing drawn so far samples, so the batch need not be flushed.</summary>
+    private void UploadIconPixels(int level, int x, int y, int width, int height, ReadOnlySpan<byte> pixels)
+    {
+        uint internalFormat, format, type;
+        Rlgl.GetGlTextureFormats(PixelFormat.UncompressedGrayAlpha, &internalFormat, &format, &type);
+        Rlgl.EnableTexture(_fonts.Texture.Id);
+        GlDirect.PixelStorei(UnpackAlignment, 1);
+        fixed (byte* data = pixels) GlDirect.TexSubImage2D(Texture2DTarget, level, x, y, width, height, (int)format, (int)type, data);
+        Rlgl.DisableTexture();
     }
 
     private void DrawText(in UiDrawCommand command)

@@ -25,6 +25,9 @@ public sealed partial class Gameplay_Script_Handler : Behaviour, IKitGameplayCon
     private const float PauseFreezeSeconds = 0.5f;
     private const float EndFreezeSeconds = 1.7f;
     private const float MouseReturnSeconds = 0.5f;
+    // Pauses and resumes come again and again: their waits are made once.
+    private static readonly WaitSeconds PauseFreezeWait = Wait.Seconds(PauseFreezeSeconds);
+    private static readonly WaitRealSeconds MouseReturnWait = Wait.RealSeconds(MouseReturnSeconds);
 
     /// <summary>The live controller, set when it is created.</summary>
     public static Gameplay_Script_Handler? gsh;
@@ -59,6 +62,7 @@ public sealed partial class Gameplay_Script_Handler : Behaviour, IKitGameplayCon
     public SceneObject? levelUnavailableNotice;
 
     private Routine? _pendingPauseFreeze;
+    private readonly List<KitNpcController> _kitNpcs = new();
 
     IReadOnlyList<SceneObject?> IKitGameplayController.LevelRoots => totalLevels;
 
@@ -381,7 +385,7 @@ public sealed partial class Gameplay_Script_Handler : Behaviour, IKitGameplayCon
 
     public IEnumerator delayedTimeScaler_Pause()
     {
-        yield return Wait.Seconds(PauseFreezeSeconds);
+        yield return PauseFreezeWait;
         _pendingPauseFreeze = null;
         World.Time.TimeScale = GameTime.FrozenTimeScale;
         World.Log.Info("Interstitial Call Sent Now Show Ad = Pause Interstitial");
@@ -390,7 +394,7 @@ public sealed partial class Gameplay_Script_Handler : Behaviour, IKitGameplayCon
 
     public IEnumerator AllowMouseInputAfter(float duration)
     {
-        yield return Wait.RealSeconds(duration);
+        yield return duration == MouseReturnSeconds ? MouseReturnWait : Wait.RealSeconds(duration);
         allowMouseInput = true;
     }
 
@@ -452,11 +456,12 @@ public sealed partial class Gameplay_Script_Handler : Behaviour, IKitGameplayCon
         objective_dailoug?.SetActive(true);
     }
 
+    /// <summary>The level's kit soldiers now, in a list kept between pauses.</summary>
     private List<KitNpcController> KitNpcControllers()
     {
-        var found = new List<KitNpcController>();
-        CurrentLevel?.Enemies?.GetComponentsInChildren(found);
-        return found;
+        _kitNpcs.Clear();
+        CurrentLevel?.Enemies?.GetComponentsInChildren(_kitNpcs);
+        return _kitNpcs;
     }
 
     private void RestoreTime()

@@ -32,7 +32,14 @@ public static class AdsUtility
     private static World World => GameSession.World;
     private static IAdMediationService Mediation => World.Ads.Mediation;
 
-    public static void log(string msg) => World.Log.Info(LogPrefix + msg);
+    // Each message's line is made once: ads are asked for again and again through a run.
+    private static readonly Dictionary<string, string> PrefixedLines = new(StringComparer.Ordinal);
+
+    public static void log(string msg)
+    {
+        if (!PrefixedLines.TryGetValue(msg, out var line)) PrefixedLines[msg] = line = LogPrefix + msg;
+        World.Log.Info(line);
+    }
 
     public static bool areAdsRemoved()
     {

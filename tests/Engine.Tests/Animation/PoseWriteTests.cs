@@ -31,6 +31,12 @@ public sealed class PoseWriteTests
         arm.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 1f);
         host.Step();
         Assert.Equal(posed, arm.LocalRotation);
+
+        var hips = animator.GetBoneTransform(HumanBone.Hips)!;
+        var standing = hips.LocalPosition;
+        hips.LocalPosition += new Vector3(0f, 0.3f, 0f);
+        host.Step();
+        Assert.Equal(standing, hips.LocalPosition);
     }
 
     [Theory]

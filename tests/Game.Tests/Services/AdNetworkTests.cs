@@ -117,6 +117,30 @@ public sealed class AdNetworkTests
     }
 
     [Fact]
+    public void EachShowingStartsAfreshAfterTheLastOneWasWatchedAndClosed()
+    {
+        Start();
+        Network.LoadRewardedVideo(4);
+        _host.Scene.StepSeconds(1.6f);
+        Network.ShowRewardedVideo(4);
+        _host.Scene.StepSeconds(6.5f);
+        Assert.True(Network.Close());
+        Network.LoadRewardedVideo(7);
+        _host.Scene.StepSeconds(1.6f);
+        Network.ShowRewardedVideo(7);
+        Assert.Equal((7, 0f, false), (Network.Showing!.Placement, Network.Showing.Elapsed, Network.Showing.Watched));
+        _host.Scene.StepSeconds(2f);
+        Assert.True(Network.Close());
+
+        Network.ShowInterstitial(2);
+        _host.Scene.StepSeconds(3.5f);
+        Assert.True(Network.Close());
+        Network.ShowInterstitial(5);
+        Assert.Equal((5, 0f), (Network.Showing!.Placement, Network.Showing.Elapsed));
+        Assert.False(Network.Close());
+    }
+
+    [Fact]
     public void WithNoVideoFromTheSettingsTheToastPathIsReached()
     {
         _host.World.ServiceConfig.Ads = _host.World.ServiceConfig.Ads with { RewardedVideoAvailable = false };

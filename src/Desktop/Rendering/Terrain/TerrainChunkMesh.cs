@@ -7,13 +7,14 @@ namespace Strikefall.Desktop.Rendering;
 /// <summary>
 /// Builds the GPU mesh of one square block of a height field at one level of detail (every
 /// <c>step</c>-th grid point), in engine space with the same diagonal split as the height field,
-/// and a skirt hanging from its edges so neighbours drawn at another detail leave no gaps.
+/// and a skirt hanging <c>drop</c> metres from its edges so neighbours drawn at another detail leave
+/// no gaps. Only shape: the ground's kinds and its slope per grid point come from
+/// <see cref="TerrainMaps"/>, so a coarse block keeps every road edge and every hillside's shading.
 /// </summary>
 internal static unsafe class TerrainChunkMesh
 {
-    public static Mesh Build(TerrainData data, int startX, int startZ, int cells, int step)
+    public static Mesh Build(HeightField field, int startX, int startZ, int cells, int step, float drop)
     {
-        var field = data.Heights;
         var endX = Math.Min(startX + cells, field.CellsX);
         var endZ = Math.Min(startZ + cells, field.CellsZ);
         var columns = (endX - startX + step - 1) / step + 1;
@@ -24,13 +25,12 @@ internal static unsafe class TerrainChunkMesh
         var mesh = new Mesh { VertexCount = vertexCount, TriangleCount = triangleCount };
         mesh.Vertices = (float*)Raylib.MemAlloc((uint)(vertexCount * 3 * sizeof(float)));
         mesh.Normals = (float*)Raylib.MemAlloc((uint)(vertexCount * 3 * sizeof(float)));
-        mesh.Colors = (byte*)Raylib.MemAlloc((uint)(vertexCount * 4));
         mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(triangleCount * 3 * sizeof(ushort)));
 
         var v = 0;
         for (var r = 0; r < rows; r++)
             for (var c = 0; c < columns; c++)
-                Vertex(ref mesh, v++, data, Math.Min(startX + c * step, endX), Math.Min(startZ + r * step, endZ), step);
+                Vertex(ref mesh, v++, field, Math.Min(startX + c * step, endX), Math.Min(startZ + r * step, endZ), step);
 
         var i = 0;
         for (var r = 0; r + 1 < rows; r++)
@@ -46,7 +46,6 @@ internal static unsafe class TerrainChunkMesh
             }
 
         // The skirt: each edge point again, and once more well below it, joined as a curtain.
-        var drop = field.CellSize * step * 1.5f + 0.5f;
         Span<int> edge = stackalloc int[perimeter];
         var n = 0;
         for (var c = 0; c < columns; c++) edge[n++] = c;
@@ -74,9 +73,8 @@ internal static unsafe class TerrainChunkMesh
         return mesh;
     }
 
-    private static void Vertex(ref Mesh mesh, int v, TerrainData data, int gx, int gz, int step)
+    private static void Vertex(ref Mesh mesh, int v, HeightField field, int gx, int gz, int step)
     {
-        var field = data.Heights;
         var x = field.Origin.X + gx * field.CellSize;
         var z = field.Origin.Y + gz * field.CellSize;
         mesh.Vertices[v * 3] = x;
@@ -86,28 +84,6 @@ internal static unsafe class TerrainChunkMesh
         mesh.Normals[v * 3] = normal.X;
         mesh.Normals[v * 3 + 1] = normal.Y;
         mesh.Normals[v * 3 + 2] = normal.Z;
-        SurfaceAround(data, gx, gz, step, new Span<byte>(mesh.Colors + v * 4, 4));
-    }
-
-    /// <summary>
-    /// The ground kinds averaged over the span a coarse vertex stands for: a block drawn with every
-    /// 8th point keeps the mix of dirt and grass its finer neighbour shows, so no lighter or darker
-    /// square marks where the detail changes.
-    /// </summary>
-    private static void SurfaceAround(TerrainData data, int gx, int gz, int step, Span<byte> weights)
-    {
-        var field = data.Heights;
-        var half = step / 2;
-        Span<int> sum = stackalloc int[4];
-        var count = 0;
-        for (var z = Math.Max(0, gz - half); z <= Math.Min(field.CellsZ, gz + half); z++)
-            for (var x = Math.Max(0, gx - half); x <= Math.Min(field.CellsX, gx + half); x++)
-            {
-                var s = (z * field.SamplesX + x) * 4;
-                for (var k = 0; k < 4; k++) sum[k] += data.Surface[s + k];
-                count++;
-            }
-        for (var k = 0; k < 4; k++) weights[k] = (byte)((sum[k] + count / 2) / count);
     }
 
     private static void Copy(ref Mesh mesh, int v, int from, float lower)
@@ -118,11 +94,10 @@ internal static unsafe class TerrainChunkMesh
             mesh.Normals[v * 3 + k] = mesh.Normals[from * 3 + k];
         }
         mesh.Vertices[v * 3 + 1] += lower;
-        for (var k = 0; k < 4; k++) mesh.Colors[v * 4 + k] = mesh.Colors[from * 4 + k];
     }
 
     /// <summary>The slope across the span a vertex stands for, so a coarse block is shaded like the shape it has.</summary>
-    private static Vector3 SmoothNormal(HeightField field, int x, int z, int step)
+    internal static Vector3 SmoothNormal(HeightField field, int x, int z, int step)
     {
         var x0 = Math.Max(0, x - step); var x1 = Math.Min(field.CellsX, x + step);
         var z0 = Math.Max(0, z - step); var z1 = Math.Min(field.CellsZ, z + step);

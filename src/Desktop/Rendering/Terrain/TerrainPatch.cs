@@ -6,13 +6,15 @@ namespace Strikefall.Desktop.Rendering;
 
 /// <summary>
 /// A square of a height field's cells with its height range, split into four quarters down to a
-/// least size, and its GPU mesh at each level of detail, built on first need and kept.
+/// least size, and its GPU mesh at each level of detail, built on first need and kept, with how far
+/// each of those meshes strays from the true ground.
 /// </summary>
 internal sealed class TerrainPatch
 {
-    private const int LevelsOfDetail = 6;
+    public const int LevelsOfDetail = 6;
 
     private readonly Mesh?[] _meshes = new Mesh?[LevelsOfDetail];
+    private float[]? _errors;
 
     private TerrainPatch(int x, int z, int cells, int size, Vector3 lo, Vector3 hi, TerrainPatch[]? children)
     {
@@ -88,8 +90,65 @@ internal sealed class TerrainPatch
     }
 
     /// <summary>The mesh drawing every 2^<paramref name="level"/>-th grid point.</summary>
-    public Mesh MeshFor(TerrainData data, int level) =>
-        _meshes[level] ??= TerrainChunkMesh.Build(data, X, Z, Size, 1 << level);
+    public Mesh MeshFor(HeightField field, int level) =>
+        _meshes[level] ??= TerrainChunkMesh.Build(field, X, Z, Size, 1 << level, SkirtDrop(field, level));
+
+    /// <summary>
+    /// The largest height, in metres, by which the mesh of each level of detail misses a grid point
+    /// of the patch (0 for the full-detail mesh; measured on first need).
+    /// </summary>
+    public ReadOnlySpan<float> Errors(HeightField field)
+    {
+        if (_errors is null)
+        {
+            var errors = new float[LevelsOfDetail];
+            for (var level = 1; level < LevelsOfDetail; level++) errors[level] = Cells == 0 ? 0f : ErrorOf(field, X, Z, Size, 1 << level);
+            _errors = errors;
+        }
+        return _errors;
+    }
+
+    /// <summary>
+    /// How far the skirt hangs: past the gap to any neighbour at another detail, which is at most the
+    /// two meshes' misses together; the coarsest mesh's miss bounds this patch's, and a neighbour
+    /// one step coarser misses by about as much again.
+    /// </summary>
+    private float SkirtDrop(HeightField field, int level)
+    {
+        var worst = 0f;
+        foreach (var e in Errors(field)) worst = MathF.Max(worst, e);
+        return field.CellSize * (1 << level) * 1.5f + 0.5f + 2f * worst;
+    }
+
+    /// <summary>
+    /// The largest height by which the mesh through every <paramref name="step"/>-th point of the
+    /// square at (x, z) misses a grid point, split into triangles exactly as that mesh is.
+    /// </summary>
+    internal static float ErrorOf(HeightField field, int x, int z, int cells, int step)
+    {
+        var endX = Math.Min(x + cells, field.CellsX);
+        var endZ = Math.Min(z + cells, field.CellsZ);
+        var worst = 0f;
+        for (var z0 = z; z0 < endZ; z0 += step)
+        {
+            var z1 = Math.Min(z0 + step, endZ);
+            for (var x0 = x; x0 < endX; x0 += step)
+            {
+                var x1 = Math.Min(x0 + step, endX);
+                float a = field[x0, z0], b = field[x1, z0], d = field[x0, z1], e = field[x1, z1];
+                for (var gz = z0; gz <= z1; gz++)
+                    for (var gx = x0; gx <= x1; gx++)
+                    {
+                        var fx = (gx - x0) / (float)(x1 - x0);
+                        var fz = (gz - z0) / (float)(z1 - z0);
+                        // The low-to-high diagonal: (a, b, e) below it, (a, d, e) above.
+                        var h = fx >= fz ? a + fx * (b - a) + fz * (e - b) : a + fz * (d - a) + fx * (e - d);
+                        worst = MathF.Max(worst, MathF.Abs(h - field[gx, gz]));
+                    }
+            }
+        }
+        return worst;
+    }
 
     public void Release()
     {

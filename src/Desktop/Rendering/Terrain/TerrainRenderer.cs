@@ -6,11 +6,12 @@ using Texture2D = Raylib_cs.Texture2D;
 namespace Strikefall.Desktop.Rendering;
 
 /// <summary>
-/// Draws every terrain in square blocks: each block the camera can see is drawn at a level of
-/// detail that falls with distance (every 1st, 2nd, 4th or 8th grid point), built on first need
-/// and kept. Near the eye a block splits into quarters, and those again, so only the ground close
-/// by is drawn at full detail and what is behind the camera is left out; far away it stays whole,
-/// one draw call. Water is one flat quad per block that dips below the water level.
+/// Draws every terrain in square patches: each patch the camera can see is drawn with fewer grid
+/// points (every 1st, 2nd, 4th … 32nd) the farther it is, and fewer still where that mesh misses
+/// the true ground by only a few pixels on screen, so flat ground and smooth far hills take a
+/// handful of triangles; meshes are built on first need and kept. Near the eye a patch splits into
+/// quarters, and those again, so only the ground close by is drawn at full detail and what lies
+/// behind the camera is left out. Water is one flat quad per block that dips below the water level.
 /// </summary>
 internal sealed unsafe class TerrainRenderer : IDisposable
 {
@@ -19,6 +20,9 @@ internal sealed unsafe class TerrainRenderer : IDisposable
     private const int RootCells = 256;
     /// <summary>The smallest part a block splits into: smaller ones would cost more in draw calls and edges than they save.</summary>
     private const int LeastCells = 16;
+    /// <summary>How far, in pixels of a 720-line picture, a coarse mesh may stray from the ground it stands for.</summary>
+    internal const float TolerancePixels = 6f;
+    private const float ReferenceLines = 720f;
 
     private sealed class Block
     {
@@ -36,6 +40,7 @@ internal sealed unsafe class TerrainRenderer : IDisposable
         public required int Version;
         public required Block[] Blocks;
         public required TerrainPatch[] Roots;
+        public required TerrainMaps Maps;
         public FarLand? FarLand;
         public Mesh? FarLandMesh;
     }
@@ -88,21 +93,24 @@ internal sealed unsafe class TerrainRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         // Blocks are built counter-clockwise from above in engine space; the mirror to OpenGL flips that.
         Rlgl.SetCullFace(0);
-        _shader.Use(light, water: false);
-        _material.Shader = _shader.Shader;
         FilterDetail(light.FineFiltering);
         var model = GlSpace.ModelMatrix(Matrix4x4.Identity, Matrix4x4.Identity);
+        var metresPerPixel = 2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f) / ReferenceLines * TolerancePixels;
         var list = terrains.Terrains;
         for (var t = 0; t < list.Count; t++)
         {
             var terrain = list[t];
             if (Prepare(terrain) is not { } built) continue;
             DrawDetails(built, frustum, eye, drawDistance, light);
-            _shader.SetLook(terrain.Look);
+            UseSurface(light, GroundSurface.Ground, terrain.Look);
+            _shader.SetMaps(built.Maps);
+            _material.Maps[1].Texture = built.Maps.Surface;
+            _material.Maps[2].Texture = built.Maps.Slopes;
             var roots = built.Roots;
-            for (var r = 0; r < roots.Length; r++) DrawPatch(roots[r], built.Data, frustum, eye, model);
+            for (var r = 0; r < roots.Length; r++) DrawPatch(roots[r], built.Data.Heights, frustum, eye, metresPerPixel, model);
             if (SeesPastEdge(built.Data.Heights, eye, frustum.Far))
             {
+                UseSurface(light, GroundSurface.FarLand, terrain.Look);
                 if (built.FarLand is null)
                 {
                     var land = FarLand.Around(built.Data);
@@ -130,31 +138,65 @@ internal sealed unsafe class TerrainRenderer : IDisposable
         Rlgl.TextureParameters(_detail.Id, Rlgl.TEXTURE_MIN_FILTER, (int)(fine ? TextureFilters.MipLinear : TextureFilters.LinearMipNearest));
     }
 
+    private void UseSurface(in FrameLighting light, GroundSurface surface, TerrainLook look)
+    {
+        _shader.Use(light, surface);
+        _material.Shader = _shader.Shader;
+        _shader.SetLook(look);
+    }
+
     /// <summary>
     /// A patch the camera may see: split while the eye is within the patch's own width of it, else
-    /// drawn whole at the detail its distance asks for.
+    /// drawn whole at the coarser of the detail its distance in cells asks for and the coarsest
+    /// whose miss stays within the tolerance on screen.
     /// </summary>
-    private void DrawPatch(TerrainPatch patch, TerrainData data, in ViewFrustum frustum, Vector3 eye, in Matrix4x4 model)
+    private void DrawPatch(TerrainPatch patch, HeightField field, in ViewFrustum frustum, Vector3 eye, float metresPerPixel, in Matrix4x4 model)
     {
         if (patch.Cells == 0 || !frustum.MaySee(patch.Centre, patch.Radius)) return;
-        var cellsAway = patch.DistanceTo(eye) / data.Heights.CellSize;
+        var distance = patch.DistanceTo(eye);
+        var cellsAway = distance / field.CellSize;
         if (patch.Children is { } children && cellsAway < patch.Cells)
         {
-            for (var i = 0; i < children.Length; i++) DrawPatch(children[i], data, frustum, eye, model);
+            for (var i = 0; i < children.Length; i++) DrawPatch(children[i], field, frustum, eye, metresPerPixel, model);
             return;
         }
-        var mesh = patch.MeshFor(data, LevelOfDetail(cellsAway));
+        var allowed = distance * metresPerPixel / Steepness(patch, eye, distance);
+        var level = Math.Max(LevelOfDetail(cellsAway), LevelOfDetail(patch.Errors(field), allowed));
+        var mesh = patch.MeshFor(field, level);
         Raylib.DrawMesh(mesh, _material, model);
         _counts.Mesh(DrawCounts.Ground, mesh);
     }
 
     /// <summary>
-    /// The level of detail for a block so many cells away: every grid point near the eye, every 2nd,
+    /// How much of a height miss shows on screen, from the side (1) to straight down (where it lies
+    /// along the line of sight): ground seen from high above may stray further. Kept at half or more,
+    /// since the patch's far side is seen at a shallower angle than its nearest point.
+    /// </summary>
+    private static float Steepness(TerrainPatch patch, Vector3 eye, float distance)
+    {
+        if (distance <= 0f) return 1f;
+        var across = new Vector2(MathF.Max(0f, MathF.Max(patch.Lo.X - eye.X, eye.X - patch.Hi.X)), MathF.Max(0f, MathF.Max(patch.Lo.Z - eye.Z, eye.Z - patch.Hi.Z)));
+        return Math.Clamp(across.Length() / distance, 0.5f, 1f);
+    }
+
+    /// <summary>
+    /// The level of detail for a patch so many cells away: every grid point near the eye, every 2nd,
     /// 4th … 32nd ever farther. Counted in cells, so a coarse grid seen from high above (16 m cells
     /// from a kilometre up) keeps enough points for its coasts and hills to hold their shape.
     /// </summary>
     internal static int LevelOfDetail(float cellsAway) =>
         cellsAway < 22.5f ? 0 : cellsAway < 55f ? 1 : cellsAway < 112.5f ? 2 : cellsAway < 225f ? 3 : cellsAway < 450f ? 4 : 5;
+
+    /// <summary>
+    /// The coarsest level of detail whose mesh misses the ground by no more than <paramref name="allowed"/>
+    /// metres (the tolerance in pixels, seen from the patch's distance); the full mesh misses nothing.
+    /// </summary>
+    internal static int LevelOfDetail(ReadOnlySpan<float> errors, float allowed)
+    {
+        for (var level = errors.Length - 1; level > 0; level--)
+            if (errors[level] <= allowed) return level;
+        return 0;
+    }
 
     /// <summary>How far the eye is beyond the terrain's edge, 0 over it.</summary>
     private static float OutsideBy(HeightField field, Vector3 eye)
@@ -268,7 +310,7 @@ internal sealed unsafe class TerrainRenderer : IDisposable
         {
             var block = blocks[b];
             if (!view.Covers(GlSpace.Point(block.Centre), block.Radius)) continue;
-            Raylib.DrawMesh(block.Ground.MeshFor(built.Data, 0), casters.Single, model);
+            Raylib.DrawMesh(block.Ground.MeshFor(built.Data.Heights, 0), casters.Single, model);
         }
         Rlgl.DisableBackfaceCulling();
     }
@@ -285,7 +327,7 @@ internal sealed unsafe class TerrainRenderer : IDisposable
             if (!any)
             {
                 Rlgl.DrawRenderBatchActive();
-                _shader.Use(light, water: true);
+                _shader.Use(light, GroundSurface.Water);
                 _material.Shader = _shader.Shader;
                 Rlgl.DisableBackfaceCulling();
                 Raylib.BeginBlendMode(Raylib_cs.BlendMode.Alpha);
@@ -381,7 +423,7 @@ internal sealed unsafe class TerrainRenderer : IDisposable
             var bz = Math.Clamp((int)((p.Z - field.Origin.Y) / (BlockCells * field.CellSize)), 0, blocksZ - 1);
             blocks[bz * blocksX + bx].Details.Add(i);
         }
-        return new Built { Terrain = terrain, Data = data, Version = terrain.Version, Blocks = blocks, Roots = roots };
+        return new Built { Terrain = terrain, Data = data, Version = terrain.Version, Blocks = blocks, Roots = roots, Maps = TerrainMaps.Of(data) };
     }
 
     private static void Release(Built built)
@@ -390,5 +432,6 @@ internal sealed unsafe class TerrainRenderer : IDisposable
         built.FarLandMesh = null;
         built.FarLand = null;
         foreach (var root in built.Roots) root.Release();
+        built.Maps.Dispose();
     }
 }

@@ -5,10 +5,13 @@ using Strikefall.Engine;
 namespace Strikefall.Desktop.Rendering;
 
 /// <summary>
-/// The ground: five ground colours blended by the weights each vertex carries (dirt, rock, sand,
-/// road; grass takes the rest), each broken up by its own channel of a tiling detail texture at
-/// two scales, lit by the sun and ambient light and fogged like every other surface. A second
-/// program draws water, flat and see-through, with the sky's glint on it.
+/// The ground: five ground colours blended by weights (dirt, rock, sand, road; grass takes the
+/// rest), each broken up by its own channel of a tiling detail texture at two scales, lit by the
+/// sun and ambient light and fogged like every other surface. The terrain's own ground reads its
+/// weights and slope per pixel from <see cref="TerrainMaps"/> (texture1, texture2), so its vertices
+/// carry only a position and a normal and hand on one varying besides the shadow coordinates; the
+/// land past its edge carries them per vertex. A third program draws water, flat and see-through,
+/// with the sky's glint on it.
 /// </summary>
 internal sealed class TerrainShader : IDisposable
 {
@@ -16,20 +19,25 @@ internal sealed class TerrainShader : IDisposable
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
-        in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
         out vec3 fragPosition;
+        #if VERTEX_WEIGHTS
+        in vec4 vertexColor;
         out vec3 fragNormal;
         out vec4 fragWeights;
+        #endif
 
         """ + ShadowFrame.VertexGlsl + """
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(vec3(matModel * vec4(vertexNormal, 0.0)));
+            vec3 normal = normalize(vec3(matModel * vec4(vertexNormal, 0.0)));
+        #if VERTEX_WEIGHTS
+            fragNormal = normal;
             fragWeights = vertexColor;
-            shadowCoords(fragPosition, fragNormal);
+        #endif
+            shadowCoords(fragPosition, normal);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -40,8 +48,14 @@ internal sealed class TerrainShader : IDisposable
     private const string FragmentHead = """
         #version 330
         in vec3 fragPosition;
+        #if VERTEX_WEIGHTS
         in vec3 fragNormal;
         in vec4 fragWeights;
+        #else
+        uniform sampler2D texture1;
+        uniform sampler2D texture2;
+        uniform vec4 groundMap;
+        #endif
         uniform sampler2D texture0;
         uniform vec3 grassColor;
         uniform vec3 dirtColor;
@@ -57,7 +71,15 @@ internal sealed class TerrainShader : IDisposable
         void main()
         {
             float distance = length(viewPosition - fragPosition);
+        #if VERTEX_WEIGHTS
             vec3 normal = normalize(fragNormal);
+            vec4 weights = fragWeights;
+        #else
+            vec2 mapPoint = fragPosition.xz * groundMap.xy + groundMap.zw;
+            vec4 weights = texture(texture1, mapPoint);
+            vec2 slope = texture(texture2, mapPoint).ra * 2.0 - 1.0;
+            vec3 normal = vec3(slope.x, sqrt(max(1.0 - dot(slope, slope), 0.0)), -slope.y);
+        #endif
         #if GROUND_DETAIL
             // Near detail fades with distance, where it would only shimmer.
             float near = clamp(1.0 - distance / 120.0, 0.0, 1.0);
@@ -67,12 +89,12 @@ internal sealed class TerrainShader : IDisposable
         #else
             vec4 d = vec4(0.8);
         #endif
-            float grass = max(1.0 - fragWeights.r - fragWeights.g - fragWeights.b - fragWeights.a, 0.0);
+            float grass = max(1.0 - weights.r - weights.g - weights.b - weights.a, 0.0);
             vec3 color = grassColor * d.r * grass
-                + dirtColor * d.g * fragWeights.r
-                + rockColor * d.b * fragWeights.g
-                + sandColor * d.a * fragWeights.b
-                + roadColor * mix(1.0, d.g, 0.35) * fragWeights.a;
+                + dirtColor * d.g * weights.r
+                + rockColor * d.b * weights.g
+                + sandColor * d.a * weights.b
+                + roadColor * mix(1.0, d.g, 0.35) * weights.a;
             float diffuse = max(dot(normal, -lightDirection), 0.0) * sunShadow();
             color *= ambientColor + lightColor * diffuse + flashLight(fragPosition, normal);
             finalColor = vec4(finish(color, distance), 1.0);
@@ -93,10 +115,12 @@ internal sealed class TerrainShader : IDisposable
         }
         """;
 
-    private readonly ScenePrograms _ground = new(VertexSource, GroundFragment, "terrain", ShaderFeatures.Plain(RenderSwitches.Current));
-    private readonly ScenePrograms _water = new(VertexSource, WaterFragment, "water", ShaderFeatures.Plain(RenderSwitches.Current));
+    private readonly ScenePrograms _ground = new(Weights(VertexSource, false), Weights(GroundFragment, false), "terrain", ShaderFeatures.Plain(RenderSwitches.Current));
+    private readonly ScenePrograms _farLand = new(Weights(VertexSource, true), Weights(GroundFragment, true), "far land", ShaderFeatures.Plain(RenderSwitches.Current));
+    private readonly ScenePrograms _water = new(Weights(VertexSource, false), Weights(WaterFragment, false), "water", ShaderFeatures.Plain(RenderSwitches.Current));
     private readonly int[] _layers = new int[5];
     private int _waterColor;
+    private int _groundMap;
     private ScenePrograms _current;
 
     public TerrainShader()
@@ -108,10 +132,11 @@ internal sealed class TerrainShader : IDisposable
     /// <summary>The program last picked by <see cref="Use"/>.</summary>
     public Shader Shader => _current.Shader;
 
-    /// <summary>Picks the ground's or the water's program for the frame's features and sets the frame's sun, ambient light, eye, fog and flash on it.</summary>
-    public void Use(in FrameLighting light, bool water)
+    /// <summary>Picks the program for <paramref name="surface"/> and the frame's features and sets the frame's sun, ambient light, eye, fog and flash on it.</summary>
+    public void Use(in FrameLighting light, GroundSurface surface)
     {
-        var programs = water ? _water : _ground;
+        var water = surface == GroundSurface.Water;
+        var programs = surface switch { GroundSurface.Water => _water, GroundSurface.FarLand => _farLand, _ => _ground };
         // Water takes no shadows: one program for it whatever the maps.
         var features = water ? light.Features with { ShadowTaps = 0, HardwareCompare = false } : light.Features;
         if (programs.Use(features) || !ReferenceEquals(programs, _current))
@@ -130,16 +155,33 @@ internal sealed class TerrainShader : IDisposable
         Raylib.SetShaderValue(Shader, _waterColor, new Vector4(w.R, w.G, w.B, w.A), ShaderUniformDataType.Vec4);
     }
 
+    /// <summary>Where the terrain's maps lie, for the terrain's own ground (<see cref="TerrainMaps.Placement"/>).</summary>
+    public void SetMaps(TerrainMaps maps) => Raylib.SetShaderValue(Shader, _groundMap, maps.Placement, ShaderUniformDataType.Vec4);
+
     public void Dispose()
     {
         _ground.Dispose();
+        _farLand.Dispose();
         _water.Dispose();
     }
+
+    /// <summary>The source with the per-vertex weights and normal switched on or off, right after its version line.</summary>
+    private static string Weights(string source, bool perVertex) =>
+        source.Insert(source.IndexOf('\n') + 1, $"#define VERTEX_WEIGHTS {(perVertex ? 1 : 0)}\n");
 
     private void FindLocations()
     {
         string[] names = ["grassColor", "dirtColor", "rockColor", "sandColor", "roadColor"];
         for (var i = 0; i < names.Length; i++) _layers[i] = Raylib.GetShaderLocation(Shader, names[i]);
         _waterColor = Raylib.GetShaderLocation(Shader, "waterColor");
+        _groundMap = Raylib.GetShaderLocation(Shader, "groundMap");
     }
+}
+
+/// <summary>What the terrain shader draws: the terrain's own ground, the land past its edge, or water.</summary>
+internal enum GroundSurface
+{
+    Ground,
+    FarLand,
+    Water,
 }

@@ -31,6 +31,7 @@ internal sealed class CombatFeedbackView : Behaviour
     private float _killUntil = -1f;
     private int _nextIncoming;
     private string _killLine = string.Empty;
+    private static (string? Down, string? Left, Dictionary<int, string> Lines) KillLines = (null, null, new());
 
     public Gameplay_Script_Handler? Controller;
     public GameplayTexts? Texts;
@@ -97,11 +98,23 @@ internal sealed class CombatFeedbackView : Behaviour
         {
             _killUntil = World.Time.Time + KillSeconds;
             _markerUntil = World.Time.Time + MarkerSeconds;
-            _killLine = remaining > 0
-                ? texts.EnemyDown + "   " + string.Format(CultureInfo.InvariantCulture, texts.EnemiesLeft, remaining)
-                : texts.EnemyDown;
+            _killLine = LineFor(texts, remaining);
         }
         _lastRemaining = remaining;
+    }
+
+    /// <summary>The line for a kill with this many left, made once per count and kept across levels while the texts read the same.</summary>
+    private static string LineFor(GameplayTexts texts, int remaining)
+    {
+        if (remaining <= 0) return texts.EnemyDown;
+        if (KillLines.Down != texts.EnemyDown || KillLines.Left != texts.EnemiesLeft)
+        {
+            KillLines.Lines.Clear();
+            KillLines = (texts.EnemyDown, texts.EnemiesLeft, KillLines.Lines);
+        }
+        if (!KillLines.Lines.TryGetValue(remaining, out var line))
+            KillLines.Lines[remaining] = line = texts.EnemyDown + "   " + string.Format(CultureInfo.InvariantCulture, texts.EnemiesLeft, remaining);
+        return line;
     }
 
     private void OnTargetHit(BulletHit hit) => _markerUntil = World.Time.Time + MarkerSeconds;

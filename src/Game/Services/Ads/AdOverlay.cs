@@ -32,6 +32,7 @@ public sealed class AdOverlay : Behaviour
     private Text _videoStatus = null!;
     private Text _videoButtonLabel = null!;
     private int _shownSecond = -1;
+    private readonly Dictionary<(string, int), string> _countdownTexts = new();
 
     /// <summary>Where the large banner is drawn, in window pixels, as of the last frame; empty when hidden.</summary>
     public System.Drawing.RectangleF LargeBannerPixels { get; private set; }
@@ -88,7 +89,7 @@ public sealed class AdOverlay : Behaviour
             if (second != _shownSecond)
             {
                 _shownSecond = second;
-                _closeLabel.Value = left > 0f ? "Close in " + second.ToString(CultureInfo.InvariantCulture) : string.Empty;
+                _closeLabel.Value = left > 0f ? CountdownText("Close in ", second, string.Empty) : string.Empty;
             }
             return;
         }
@@ -98,14 +99,24 @@ public sealed class AdOverlay : Behaviour
         var secondsLeft = (int)MathF.Ceiling(videoLeft);
         if (secondsLeft == _shownSecond) return;
         _shownSecond = secondsLeft;
-        _videoStatus.Value = card.Watched ? "Reward earned!" : "Reward in " + secondsLeft.ToString(CultureInfo.InvariantCulture) + " s";
+        _videoStatus.Value = card.Watched ? "Reward earned!" : CountdownText("Reward in ", secondsLeft, " s");
         _videoButtonLabel.Value = card.Watched ? "Close" : "Skip (no reward)";
+    }
+
+    /// <summary>A countdown's text for this many seconds, made once per (words, number): cards count down again and again.</summary>
+    private string CountdownText(string before, int seconds, string after)
+    {
+        var key = (before, seconds);
+        if (!_countdownTexts.TryGetValue(key, out var text))
+            _countdownTexts[key] = text = before + seconds.ToString(CultureInfo.InvariantCulture) + after;
+        return text;
     }
 
     private void PlaceLargeBanner()
     {
         LargeBannerView? shown = null;
-        foreach (var view in _banners.Views) if (view is { Visible: true, Destroyed: false }) shown = view;
+        var views = _banners.Views;
+        for (var i = 0; i < views.Count; i++) if (views[i] is { Visible: true, Destroyed: false } view) shown = view;
         _largeBanner.SceneObject.SetActive(shown is not null);
         if (shown is null) { LargeBannerPixels = default; return; }
         // The banner's units are density-independent pixels (160 per inch); the canvas scales its own units.

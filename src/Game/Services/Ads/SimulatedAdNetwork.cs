@@ -10,12 +10,21 @@ public readonly record struct AdRequest(AdRequestKind Kind, int Placement, int F
 public enum AdCardKind { Interstitial, RewardedVideo }
 
 /// <summary>The ad on screen: what it is, how long it has shown, and whether it may be closed.</summary>
-public sealed class AdCard(AdCardKind kind, int placement)
+public sealed class AdCard(AdCardKind kind)
 {
     public AdCardKind Kind { get; } = kind;
-    public int Placement { get; } = placement;
+    public int Placement { get; private set; }
     public float Elapsed { get; internal set; }
     public bool Watched { get; internal set; }
+
+    /// <summary>Starts the card afresh for another showing: the network keeps one card of each kind.</summary>
+    internal AdCard Restart(int placement)
+    {
+        Placement = placement;
+        Elapsed = 0f;
+        Watched = false;
+        return this;
+    }
 }
 
 /// <summary>
@@ -31,6 +40,10 @@ public sealed class SimulatedAdNetwork : IAdMediationService
 
     private readonly World _world;
     private readonly List<AdRequest> _requests = new();
+    private readonly AdCard _interstitial = new(AdCardKind.Interstitial);
+    private readonly AdCard _rewardedVideo = new(AdCardKind.RewardedVideo);
+    private const int NoFill = 0, Skipped = 1;
+    private readonly Dictionary<(int, int), string> _placementLines = new();
     private bool _startPending;
     private float _fillCredit;
     private RewardedState _rewarded;
@@ -71,21 +84,21 @@ public sealed class SimulatedAdNetwork : IAdMediationService
     public void ShowInterstitial(int placement)
     {
         Record(AdRequestKind.Interstitial, placement);
-        if (!Ready("interstitial " + placement)) return;
+        if (!Ready(AdRequestKind.Interstitial, placement)) return;
         _fillCredit += Settings.InterstitialFillRate;
         if (_fillCredit < 1f - 1e-4f)
         {
-            _world.Log.Info($"Ad network: no interstitial to fill placement {placement}.");
+            _world.Log.Info(PlacementLine(NoFill, placement));
             return;
         }
         _fillCredit -= 1f;
-        Present(new AdCard(AdCardKind.Interstitial, placement));
+        Present(_interstitial, placement);
     }
 
     public void ShowBanner(int placement)
     {
         Record(AdRequestKind.ShowBanner, placement);
-        if (Ready("banner")) BannerVisible = true;
+        if (Ready(AdRequestKind.ShowBanner, placement)) BannerVisible = true;
     }
 
     public void HideBanner()
@@ -115,7 +128,7 @@ public sealed class SimulatedAdNetwork : IAdMediationService
         Record(AdRequestKind.ShowRewardedVideo, placement);
         if (!IsRewardedVideoAvailable(placement)) return;
         _rewarded = RewardedState.None;
-        Present(new AdCard(AdCardKind.RewardedVideo, placement));
+        Present(_rewardedVideo, placement);
     }
 
     /// <summary>Seconds until the card may be closed; an unwatched video may always be skipped, unrewarded.</summary>
@@ -135,21 +148,32 @@ public sealed class SimulatedAdNetwork : IAdMediationService
         return true;
     }
 
-    private bool Ready(string what)
+    /// <summary>Placements come back all through a run: each line about one is made once.</summary>
+    private string PlacementLine(int what, int placement)
+    {
+        if (!_placementLines.TryGetValue((what, placement), out var line))
+            _placementLines[(what, placement)] = line = what == NoFill
+                ? $"Ad network: no interstitial to fill placement {placement}."
+                : $"Ad network: an ad is already on screen; placement {placement} is skipped.";
+        return line;
+    }
+
+    private bool Ready(AdRequestKind kind, int placement)
     {
         if (IsInitialized) return true;
+        var what = kind == AdRequestKind.Interstitial ? "interstitial " + placement : "banner";
         _world.Log.Info($"Ad network: not started yet, so no {what} is shown.");
         return false;
     }
 
-    private void Present(AdCard card)
+    private void Present(AdCard card, int placement)
     {
         if (Showing is not null)
         {
-            _world.Log.Info($"Ad network: an ad is already on screen; placement {card.Placement} is skipped.");
+            _world.Log.Info(PlacementLine(Skipped, placement));
             return;
         }
-        Showing = card;
+        Showing = card.Restart(placement);
         _world.ScreenCover.Cover(this);
     }
 

@@ -31,6 +31,12 @@ public sealed class Transform : Component
     /// <summary>The watch stamp of the world when the watcher last heard of this transform.</summary>
     internal int ReportedStamp;
 
+    /// <summary>
+    /// The pose writer whose rotation (or hips position) this bone holds; told when anything else
+    /// changes the bone's local pose, so the writer can trust what it wrote without reading it back.
+    /// </summary>
+    internal PoseWriter? PosedBy;
+
     public Transform? Parent => _parent;
     public IReadOnlyList<Transform> Children => _children;
     public int ChildCount => _children.Count;
@@ -39,7 +45,7 @@ public sealed class Transform : Component
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { if (!IsFinite(value) || value == _localPosition) return; _localPosition = value; MarkDirty(); }
+        set { if (!IsFinite(value) || value == _localPosition) return; _localPosition = value; LocalPoseChanged(); }
     }
 
     public Quaternion LocalRotation
@@ -54,7 +60,7 @@ public sealed class Transform : Component
             var rotation = Quaternion.Normalize(value);
             if (rotation == _localRotation) return;
             _localRotation = rotation;
-            MarkDirty();
+            LocalPoseChanged();
         }
     }
 
@@ -230,6 +236,16 @@ public sealed class Transform : Component
         _localPosition = source._localPosition;
         _localRotation = source._localRotation;
         _localScale = source._localScale;
+        LocalPoseChanged();
+    }
+
+    private void LocalPoseChanged()
+    {
+        if (PosedBy is { } writer)
+        {
+            PosedBy = null;
+            writer.Invalidate();
+        }
         MarkDirty();
     }
 

@@ -334,9 +334,9 @@ public sealed class World
     {
         if (obj.IsDestroyed) return null;
         if (match(obj)) return obj;
-        foreach (var child in obj.Transform.Children)
+        for (var i = 0; i < obj.Transform.ChildCount; i++)
         {
-            var found = FindFrom(child.SceneObject, match);
+            var found = FindFrom(obj.Transform.GetChild(i).SceneObject, match);
             if (found is not null) return found;
         }
         return null;

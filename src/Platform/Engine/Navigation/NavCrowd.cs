@@ -3,24 +3,28 @@ using System.Numerics;
 namespace Strikefall.Engine;
 
 /// <summary>
-/// A spatial hash of the agents, rebuilt once a frame before they move, so each agent looks only at
-/// those in the nine cells around it when keeping apart instead of at every agent. Cells are wider
-/// than any two agents' reach plus a frame's walk, so a neighbour never slips past unseen. What
-/// keeping apart reads of a neighbour (where it is, how wide, whether it takes part) lies in one
-/// compact table kept in step as each agent moves, so a crowd's neighbour look-ups stay in the
-/// cache instead of visiting every neighbour's objects.
+/// A spatial hash of the agents, so each agent looks only at those whose reach can touch its own
+/// when keeping apart, instead of at every agent. Cells are as wide as the longest reach between
+/// two agents, and an agent that crosses into another cell as it moves is moved to that cell's list
+/// at once, so a look-up covers just the square of the asker's reach: in a packed crowd that is a
+/// handful of agents, not the whole neighbourhood. What keeping apart reads of a neighbour (where
+/// it is, how wide, whether it takes part) lies in one compact table kept in step as each agent
+/// moves, so a crowd's look-ups stay in the cache instead of visiting every neighbour's objects.
 /// </summary>
 internal sealed class NavCrowd
 {
-    // Room for a frame's movement on top of the widest reach.
-    private const float Slack = 1f;
+    // Cells never shrink below this, so agents without width do not fill the hash with tiny cells.
+    private const float SmallestCell = 0.5f;
 
     private int[] _heads = new int[64];
     private int[] _next = new int[64];
+    private int[] _previous = new int[64];
     private (int X, int Z)[] _cells = new (int, int)[64];
     private int[] _found = new int[32];
     private Member[] _members = new Member[64];
     private float _cellSize = 2f;
+    private float _widest;
+    private float _margin;
 
     /// <summary>How many agents the last <see cref="Near"/> found; <see cref="FoundMember"/> gives each.</summary>
     public int FoundCount { get; private set; }
@@ -41,9 +45,14 @@ internal sealed class NavCrowd
     /// <summary>Brings the table in line with an agent that has just moved (or left the mesh).</summary>
     public void Refresh(NavMeshAgent agent)
     {
-        ref var member = ref _members[agent.CrowdIndex];
+        var i = agent.CrowdIndex;
+        ref var member = ref _members[i];
         member.Position = agent.NextPosition;
         member.OnMesh = agent.IsOnNavMesh;
+        var cell = CellOf(member.Position);
+        if (cell == _cells[i]) return;
+        Unlink(i);
+        Link(i, cell);
     }
 
     public void Build(IReadOnlyList<NavMeshAgent> agents, float avoidanceMargin)
@@ -54,6 +63,7 @@ internal sealed class NavCrowd
         if (_next.Length < agents.Count)
         {
             _next = new int[buckets];
+            _previous = new int[buckets];
             _cells = new (int, int)[buckets];
             _members = new Member[buckets];
         }
@@ -68,29 +78,27 @@ internal sealed class NavCrowd
             };
             widest = MathF.Max(widest, agent.Radius);
         }
-        _cellSize = 2f * widest + avoidanceMargin + Slack;
+        _widest = widest;
+        _margin = avoidanceMargin;
+        _cellSize = MathF.Max(SmallestCell, 2f * widest + avoidanceMargin);
         Array.Fill(_heads, -1);
-        for (var i = 0; i < agents.Count; i++)
-        {
-            var cell = CellOf(_members[i].Position);
-            _cells[i] = cell;
-            var bucket = Bucket(cell.X, cell.Z);
-            _next[i] = _heads[bucket];
-            _heads[bucket] = i;
-        }
+        for (var i = 0; i < agents.Count; i++) Link(i, CellOf(_members[i].Position));
     }
 
     /// <summary>
-    /// Finds the agents in the cells around <paramref name="position"/>, cell by cell, each cell's
-    /// agents latest added first: the same order every run. One agent at a time uses the answer,
-    /// so it lives here as indices and nothing is copied per agent.
+    /// Finds the agents that can lie within reach of an agent of <paramref name="radius"/> at
+    /// <paramref name="position"/> (the cells its reach overlaps), cell by cell in the order
+    /// agents entered them, latest first: the same order every run. One agent at a time uses the
+    /// answer, so it lives here as indices and nothing is copied per agent.
     /// </summary>
-    public void Near(Vector3 position)
+    public void Near(Vector3 position, float radius)
     {
         var count = 0;
-        var (cx, cz) = CellOf(position);
-        for (var z = cz - 1; z <= cz + 1; z++)
-            for (var x = cx - 1; x <= cx + 1; x++)
+        var reach = radius + _widest + _margin;
+        var (x0, z0) = CellOf(new Vector3(position.X - reach, 0f, position.Z - reach));
+        var (x1, z1) = CellOf(new Vector3(position.X + reach, 0f, position.Z + reach));
+        for (var z = z0; z <= z1; z++)
+            for (var x = x0; x <= x1; x++)
                 for (var i = _heads[Bucket(x, z)]; i >= 0; i = _next[i])
                 {
                     if (_cells[i] != (x, z)) continue;
@@ -98,6 +106,26 @@ internal sealed class NavCrowd
                     _found[count++] = i;
                 }
         FoundCount = count;
+    }
+
+    private void Link(int i, (int X, int Z) cell)
+    {
+        _cells[i] = cell;
+        var bucket = Bucket(cell.X, cell.Z);
+        var head = _heads[bucket];
+        _next[i] = head;
+        _previous[i] = -1;
+        if (head >= 0) _previous[head] = i;
+        _heads[bucket] = i;
+    }
+
+    private void Unlink(int i)
+    {
+        var before = _previous[i];
+        var after = _next[i];
+        if (before >= 0) _next[before] = after;
+        else _heads[Bucket(_cells[i].X, _cells[i].Z)] = after;
+        if (after >= 0) _previous[after] = before;
     }
 
     private (int X, int Z) CellOf(Vector3 p) => ((int)MathF.Floor(p.X / _cellSize), (int)MathF.Floor(p.Z / _cellSize));

@@ -13,6 +13,8 @@ public sealed class NavMeshAgent : Behaviour
 {
     private const float CornerReach = 0.1f;
     internal const float AvoidanceMargin = 0.2f;
+    // Stepping out of one neighbour may carry the step a little further, toward others.
+    private const float StepOutSlack = 0.25f;
 
     private Vector3 _lastWrittenPosition;
     // The last point a step was kept on the ground at, and on what: a step that goes nowhere from
@@ -266,7 +268,9 @@ public sealed class NavMeshAgent : Behaviour
 
         DesiredVelocity = HasPath && !IsStopped ? Steer() : Vector3.Zero;
         var desired = DesiredVelocity;
-        if (Avoidance) Navigation.Crowd.Near(NextPosition);
+        // Neighbours are gathered once, where the agent stands, for the push and for stepping out of
+        // overlaps at the end of this frame's step, so the search reaches as far as the step can go.
+        if (Avoidance) Navigation.Crowd.Near(NextPosition, Radius + MathF.Max(MathF.Max(Speed, 0f), Velocity.Length()) * dt + StepOutSlack);
         if (Avoidance && !IsStopped) desired += Separation();
         var speedLimit = MathF.Max(Speed, 0f);
         var flat = new Vector3(desired.X, 0f, desired.Z);

@@ -5,12 +5,26 @@ namespace Strikefall.Engine;
 /// <summary>A running timed routine. Yield another routine to wait for it to finish.</summary>
 public sealed class Routine
 {
-    internal readonly Stack<IEnumerator> Frames = new(2);
+    // The body runs on its own; routines it yields wait above it, in a stack made only when one does.
+    private IEnumerator? _body;
+    private Stack<IEnumerator>? _nested;
 
     internal Routine(Behaviour owner, IEnumerator body)
     {
         Owner = owner;
-        Frames.Push(body);
+        _body = body;
+    }
+
+    /// <summary>The innermost running body, or null once every body has ended.</summary>
+    internal IEnumerator? Top => _nested is { Count: > 0 } nested ? nested.Peek() : _body;
+
+    internal void Push(IEnumerator nested) => (_nested ??= new Stack<IEnumerator>(2)).Push(nested);
+
+    /// <summary>Drops the innermost body, which has ended.</summary>
+    internal void Pop()
+    {
+        if (_nested is { Count: > 0 } nested) nested.Pop();
+        else _body = null;
     }
 
     public Behaviour Owner { get; }
@@ -25,7 +39,8 @@ public sealed class Routine
     internal void Finish()
     {
         IsFinished = true;
-        Frames.Clear();
+        _body = null;
+        _nested?.Clear();
         CurrentWait = null;
     }
 }

@@ -87,7 +87,7 @@ public sealed class RoutineScheduler
         routine.CurrentWait = null;
         while (!routine.IsFinished)
         {
-            var top = routine.Frames.Peek();
+            var top = routine.Top!;
             bool moved;
             try
             {
@@ -102,14 +102,14 @@ public sealed class RoutineScheduler
             if (routine.IsFinished) return;
             if (!moved)
             {
-                routine.Frames.Pop();
-                if (routine.Frames.Count == 0) routine.Finish();
+                routine.Pop();
+                if (routine.Top is null) routine.Finish();
                 continue;
             }
             switch (top.Current)
             {
                 case IEnumerator nested:
-                    routine.Frames.Push(nested);
+                    routine.Push(nested);
                     continue;
                 case WaitSeconds seconds:
                     routine.ResumeAt = _world.Time.TimeAsDouble + seconds.Duration;

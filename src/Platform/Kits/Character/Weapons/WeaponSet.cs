@@ -253,6 +253,6 @@ public sealed class WeaponSet : Behaviour
 
     private static void ShowModel(KitWeapon weapon, bool shown)
     {
-        foreach (var child in weapon.Transform.Children) child.SceneObject.SetActive(shown);
+        for (var i = 0; i < weapon.Transform.ChildCount; i++) weapon.Transform.GetChild(i).SceneObject.SetActive(shown);
     }
 }
