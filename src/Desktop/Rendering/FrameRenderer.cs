@@ -8,9 +8,10 @@ namespace Strikefall.Desktop.Rendering;
 /// <summary>
 /// Draws one frame: the sky and the 3D scene into an off-screen canvas sized by the quality level
 /// and anti-aliasing, that canvas scaled onto the window, and the UI on top at window resolution.
-/// At scale 1 the scene is drawn into the window itself, with no canvas to copy.
+/// At scale 1 the scene is drawn into the window itself, with no canvas to copy. The host swaps the
+/// finished picture onto the screen (<see cref="Swap"/>).
 /// </summary>
-internal sealed class FrameRenderer : IDisposable
+internal sealed unsafe class FrameRenderer : IDisposable
 {
     private const int GlZero = 0;
     private const int GlOne = 1;
@@ -64,7 +65,7 @@ internal sealed class FrameRenderer : IDisposable
         stages.End(FrameStages.Shadows);
         if (corner) Rlgl.Viewport(0, height - sceneHeight, sceneWidth, sceneHeight);
         else if (!direct) Raylib.BeginTextureMode(_canvas);
-        Raylib.ClearBackground(GlSpace.ToRaylib(rendering.Settings.FogColor));
+        Clear(GlSpace.ToRaylib(rendering.Settings.FogColor));
         // In the corner the 2D projection still spans the window: the sky's rectangle is the window's.
         var (passWidth, passHeight) = corner ? (width, height) : (sceneWidth, sceneHeight);
         if (camera is null) DrawSky(null, passWidth, passHeight);
@@ -75,19 +76,9 @@ internal sealed class FrameRenderer : IDisposable
         stages.End(FrameStages.Scene);
         _meshes.Counts.FrameDone(rendering.Debug.Enabled);
 
-        if (!direct && !corner)
-        {
-            // Render textures are stored bottom-up: a negative source height flips the canvas upright.
-            // The copy replaces the screen's pixels: see-through effects have lowered the canvas's alpha,
-            // which must not let the empty back buffer show through.
-            var source = new Rectangle(0f, 0f, _canvas.Texture.Width, -_canvas.Texture.Height);
-            Rlgl.SetBlendFactors(GlOne, GlZero, GlFuncAdd);
-            Raylib.BeginBlendMode(Raylib_cs.BlendMode.Custom);
-            Raylib.DrawTexturePro(_canvas.Texture, source, new Rectangle(0f, 0f, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
-            Raylib.EndBlendMode();
-        }
+        if (!direct && !corner) CopyCanvas(width, height);
         stages.End(FrameStages.Copy);
-        _ui.Draw(rendering.Ui);
+        if (!_switches.IsOff(RenderPass.Ui)) _ui.Draw(rendering.Ui);
         if (rendering.Debug.Enabled && stages.Overlay.Length > 0)
         {
             Raylib.DrawRectangle(0, height - 40, width, 40, new Raylib_cs.Color(0, 0, 0, 160));
@@ -97,10 +88,15 @@ internal sealed class FrameRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         stages.End(FrameStages.Ui);
         if (screenshotPath is not null) SaveScreenshot(screenshotPath);
-        Raylib.EndDrawing();
-        stages.End(FrameStages.Present);
         _textures.EndFrame();
+        // The picture is finished before the swap, so the swap's own time (and any wait for the
+        // display) can be told apart from the frame's work.
+        if (GlDirect.Finish != null) GlDirect.Finish();
+        stages.End(FrameStages.Present);
     }
+
+    /// <summary>Puts the finished picture on the screen; the host times it apart from the frame's work.</summary>
+    public static void Swap() => Raylib.SwapScreenBuffer();
 
     public void Dispose()
     {
@@ -144,6 +140,46 @@ internal sealed class FrameRenderer : IDisposable
         _sky.Draw(_world, camera, width, height);
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
+    }
+
+    /// <summary>
+    /// Clears colour and depth. The window's depth buffer carries stencil bits: clearing depth alone
+    /// makes software OpenGL keep the stencil bits pixel by pixel, several times slower than clearing both.
+    /// </summary>
+    private static void Clear(Raylib_cs.Color color)
+    {
+        if (GlDirect.Clear == null)
+        {
+            Raylib.ClearBackground(color);
+            return;
+        }
+        Rlgl.ClearColor(color.R, color.G, color.B, color.A);
+        GlDirect.Clear(GlDirect.ColorBufferBit | GlDirect.DepthBufferBit | GlDirect.StencilBufferBit);
+    }
+
+    /// <summary>
+    /// Scales the canvas onto the window with bilinear filtering. A framebuffer blit costs software
+    /// OpenGL less than a textured quad over the whole window; the quad is the way where the blit cannot be reached.
+    /// The copy replaces the window's pixels: see-through effects have lowered the canvas's alpha,
+    /// which must not let the empty back buffer show through.
+    /// </summary>
+    private void CopyCanvas(int width, int height)
+    {
+        if (GlDirect.BlitFramebuffer != null)
+        {
+            Rlgl.BindFramebuffer(GlDirect.ReadFramebuffer, _canvas.Id);
+            Rlgl.BindFramebuffer(GlDirect.DrawFramebuffer, 0);
+            // Both framebuffers count rows from the bottom, so the canvas lands upright.
+            GlDirect.BlitFramebuffer(0, 0, _canvas.Texture.Width, _canvas.Texture.Height, 0, 0, width, height, GlDirect.ColorBufferBit, GlDirect.Linear);
+            Rlgl.BindFramebuffer(GlDirect.ReadFramebuffer, 0);
+            return;
+        }
+        // Render textures are stored bottom-up: a negative source height flips the canvas upright.
+        var source = new Rectangle(0f, 0f, _canvas.Texture.Width, -_canvas.Texture.Height);
+        Rlgl.SetBlendFactors(GlOne, GlZero, GlFuncAdd);
+        Raylib.BeginBlendMode(Raylib_cs.BlendMode.Custom);
+        Raylib.DrawTexturePro(_canvas.Texture, source, new Rectangle(0f, 0f, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.EndBlendMode();
     }
 
     private void ReleaseCanvas()

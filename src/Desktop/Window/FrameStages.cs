@@ -3,16 +3,17 @@ using System.Diagnostics;
 namespace Strikefall.Desktop.Window;
 
 /// <summary>
-/// Times the parts of a window frame: the simulation step, the 3D scene's draw submission, the
-/// canvas copy, the UI and the present (on software OpenGL the rasterising finishes there). Shown on
-/// the F3 overlay and summed up by --report-fps.
+/// Times the parts of a window frame: the simulation step, the sun's shadow maps, the 3D scene's draw
+/// submission, the canvas copy (on software OpenGL it waits there for the scene's pixels), the UI, the
+/// present (waiting for the picture to be finished) and the swap onto the screen. Shown on the F3
+/// overlay and summed up by --report-fps.
 /// </summary>
 internal sealed class FrameStages
 {
-    public const int Count = 6;
-    public static readonly string[] Names = ["simulation", "scene", "copy", "ui", "present", "shadows"];
+    public const int Count = 7;
+    public static readonly string[] Names = ["simulation", "scene", "copy", "ui", "present", "shadows", "swap"];
 
-    public const int Simulation = 0, Scene = 1, Copy = 2, Ui = 3, Present = 4, Shadows = 5;
+    public const int Simulation = 0, Scene = 1, Copy = 2, Ui = 3, Present = 4, Shadows = 5, Swap = 6;
 
     private readonly double[] _current = new double[Count];
     private readonly double[] _shown = new double[Count];
@@ -50,7 +51,7 @@ internal sealed class FrameStages
             return;
         }
         Overlay = $"ms per frame: simulation {_shown[0] / _framesShown:0.00}  scene {_shown[1] / _framesShown:0.00}  " +
-                  $"copy {_shown[2] / _framesShown:0.00}  ui {_shown[3] / _framesShown:0.00}  present {_shown[4] / _framesShown:0.00}  shadows {_shown[5] / _framesShown:0.00}";
+                  $"copy {_shown[2] / _framesShown:0.00}  ui {_shown[3] / _framesShown:0.00}  present {_shown[4] / _framesShown:0.00}  shadows {_shown[5] / _framesShown:0.00}  swap {_shown[6] / _framesShown:0.00}";
         Array.Clear(_shown);
         _framesShown = 0;
     }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 using Strikefall.Desktop.Audio;
 using Strikefall.Desktop.Install;
@@ -12,7 +13,8 @@ namespace Strikefall.Desktop.Window;
 /// The desktop window: feeds Raylib's input into the world, steps it with the real (or a fixed)
 /// frame time and draws what the scene holds. With a replay, the recorded input, frame times and
 /// window size drive the world instead, and the run ends with the recording. Sound goes through
-/// raylib when a device exists and is silent otherwise.
+/// raylib when a device exists and is silent otherwise. The host paces frames itself (swap, wait,
+/// then read the input), so it knows each frame's work apart from the wait.
 /// </summary>
 internal sealed class WindowHost(World world, LaunchOptions options, InputReplay? replay, CrashReporter crashes, string preferencesFolder)
 {
@@ -25,13 +27,17 @@ internal sealed class WindowHost(World world, LaunchOptions options, InputReplay
     private readonly InputReader _input = new();
     private readonly FrameTimer _timer = new();
     private readonly FrameStages _stages = new();
+    private readonly FramePacer _pacer = new();
+    /// <summary>A measuring aid: with <c>STRIKEFALL_CAPPED=1</c>, --report-fps keeps the player's frame limit and vertical sync.</summary>
+    private static readonly bool MeasureCapped = Environment.GetEnvironmentVariable("STRIKEFALL_CAPPED") == "1";
+    private long _lastFrameStart;
     private bool _cursorLocked;
     private bool _cursorVisible = true;
     private bool _fullScreen;
     private readonly WindowActivity _activity = new();
     private string? _pendingScreenshot;
     private int _vSyncCount = -1;
-    private int _frameLimit = -1;
+    private int _frameLimit;
 
     public int Run(string scene)
     {
@@ -75,7 +81,7 @@ internal sealed class WindowHost(World world, LaunchOptions options, InputReplay
             world.NotifyQuit();
             if (options.ReportFps)
             {
-                Console.Out.WriteLine(_timer.Report(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), world.Rendering.Renderers.Count));
+                Console.Out.WriteLine(_timer.Report(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), world.Rendering.Renderers.Count, _frameLimit));
                 Console.Out.WriteLine($"fps: the last frame's UI drew {renderer.UiCost.Commands} commands in {renderer.UiCost.Batches} batches (runs of one texture and clip)");
                 if (renderer.Counts.Report() is { } draws) Console.Out.WriteLine("fps: " + draws);
                 Console.Out.WriteLine($"fps: 3D pass at {renderer.Resolution.Factor:0.00} of the preset's resolution at the end, {renderer.Resolution.Lowest:0.00} at the lowest");
@@ -109,6 +115,7 @@ internal sealed class WindowHost(World world, LaunchOptions options, InputReplay
 
         world.Screen.Dpi = 96f * Raylib.GetWindowScaleDPI().X;
         var live = _input.Read(_activity.InBackground);
+        var realSeconds = RealFrameSeconds();
         _stages.Start();
         if (replay is not null && world.Time.FrameCount < replay.FrameCount && replay.Next() is { } recorded)
         {
@@ -122,21 +129,35 @@ internal sealed class WindowHost(World world, LaunchOptions options, InputReplay
             world.Screen.Width = Raylib.GetScreenWidth();
             world.Screen.Height = Raylib.GetScreenHeight();
             world.Input.Feed(live);
-            world.Step(options.FixedStep ? FixedFrameSeconds : Raylib.GetFrameTime());
+            world.Step(options.FixedStep ? FixedFrameSeconds : realSeconds);
         }
         ApplyCursor();
         _stages.End(FrameStages.Simulation);
         if (world.Time.FrameCount == 1) StartUpTimes.Mark("first step");
 
         renderer.Draw(screenshotPath, _stages);
+        FrameRenderer.Swap();
+        _stages.End(FrameStages.Swap);
         _stages.FrameDone(world.Rendering.Debug.Enabled);
         if (_pendingScreenshot is { } shot)
         {
             _pendingScreenshot = null;
             world.ShowToast(File.Exists(shot) ? $"Screenshot saved to {shot}" : "The screenshot could not be saved.");
         }
-        renderer.Resolution.Observe(Sum(_stages.Last), 1000.0 / (_frameLimit is > 0 and < TargetFps ? _frameLimit : TargetFps));
+        renderer.Resolution.Observe(Sum(_stages.Last), 1000.0 / (_frameLimit is > 0 and < TargetFps ? _frameLimit : TargetFps), _vSyncCount > 0);
         if (options.ReportFps) _timer.Tick(_stages.Last);
+        _pacer.Wait();
+        // After the wait, so the next frame starts from the freshest input.
+        Raylib.PollInputEvents();
+    }
+
+    /// <summary>Real seconds since the last frame began (the first frame counts as one frame at the target rate).</summary>
+    private float RealFrameSeconds()
+    {
+        var now = Stopwatch.GetTimestamp();
+        var seconds = _lastFrameStart == 0 ? FixedFrameSeconds : (float)Stopwatch.GetElapsedTime(_lastFrameStart, now).TotalSeconds;
+        _lastFrameStart = now;
+        return seconds;
     }
 
     private static double Sum(IReadOnlyList<double> stages)
@@ -153,21 +174,20 @@ internal sealed class WindowHost(World world, LaunchOptions options, InputReplay
             Raylib.ToggleBorderlessWindowed();
             _fullScreen = world.Screen.FullScreen;
         }
-        // A measured run is uncapped so it shows what the frame really costs.
-        var vSync = options.ReportFps ? 0 : world.Rendering.Quality.VSyncCount;
-        var frameLimit = options.ReportFps ? 0 : world.Screen.FrameLimit;
+        // A measured run is uncapped so it shows what the frame really costs, unless asked to measure play as the player has it.
+        var uncapped = options.ReportFps && !MeasureCapped;
+        var vSync = uncapped ? 0 : world.Rendering.Quality.VSyncCount;
+        var frameLimit = uncapped ? 0 : world.Screen.FrameLimit;
         if (vSync != _vSyncCount)
         {
             _vSyncCount = vSync;
             if (vSync > 0) Raylib.SetWindowState(ConfigFlags.VSyncHint);
             else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-            _frameLimit = -1;
         }
         // Every second blank halves the rate vertical sync allows.
         var target = vSync > 1 && frameLimit is 0 or > TargetFps / 2 ? TargetFps / 2 : frameLimit;
-        if (target == _frameLimit) return;
         _frameLimit = target;
-        Raylib.SetTargetFPS(target);
+        _pacer.Rate = target;
     }
 
     private void ApplyCursor()

@@ -128,6 +128,10 @@ public class NavigationTests
         Assert.Equal(NavMeshPathStatus.Partial, path.Status);
         // It ends outside the pen's nearest wall, not somewhere else the search happened to reach.
         Assert.InRange(Vector3.Distance(path.Corners[^1], new Vector3(15, 0, 15)), 3f, 6f);
+        // From inside the pen, the way out stops in the pen's corner nearest the target.
+        Assert.True(nav.CalculatePath(new Vector3(15, 0, 15), new Vector3(-18, 0, -18), NavMesh.AllAreas, path));
+        Assert.Equal(NavMeshPathStatus.Partial, path.Status);
+        Assert.InRange(Vector3.Distance(path.Corners[^1], new Vector3(12, 0, 12)), 0f, 1f);
         Assert.False(nav.CalculatePath(new Vector3(-10, 0, -10), new Vector3(80, 0, 80), NavMesh.AllAreas, path));
         Assert.Equal(NavMeshPathStatus.Invalid, path.Status);
 

@@ -7,7 +7,7 @@ namespace Strikefall.Engine.Tests.Navigation;
 public class PathQueryTests
 {
     // A 60 m yard cluttered with 45 turned boxes, built the same way every time.
-    private static SceneTestHost Yard()
+    private static SceneTestHost Yard(Action<SceneTestHost>? extra = null)
     {
         var host = new SceneTestHost(seed: 11);
         PhysicsFixture.Ground(host, 30f);
@@ -15,6 +15,7 @@ public class PathQueryTests
         for (var i = 0; i < 45; i++)
             PhysicsFixture.Box(host, $"Box {i}", new Vector3(random.Range(-27f, 27f), 1.5f, random.Range(-27f, 27f)),
                 new Vector3(random.Range(1f, 8f), 3f, random.Range(1f, 2.5f)), rotation: Euler.ToQuaternion(0f, random.Range(0f, 180f), 0f));
+        extra?.Invoke(host);
         host.World.Navigation.Build(new NavMeshBuildSettings { Area = new Bounds(new Vector3(0, 5, 0), new Vector3(30, 10, 30)) });
         return host;
     }
@@ -82,6 +83,39 @@ public class PathQueryTests
         while (true)
             if (nav.SamplePosition(new Vector3(random.Range(-28f, 28f), 0f, random.Range(-28f, 28f)), out var hit, 1f))
                 return hit.Position;
+    }
+
+    [Fact]
+    public void StraightWalkChecksAgreeWithACellByCellWalk()
+    {
+        // The yard, with a low deck one can step onto and a high one whose edge is a drop.
+        var host = Yard(h =>
+        {
+            PhysicsFixture.Box(h, "Low deck", new Vector3(-12f, 0.15f, 12f), new Vector3(10f, 0.3f, 8f));
+            PhysicsFixture.Box(h, "High deck", new Vector3(12f, 0.4f, -12f), new Vector3(9f, 0.8f, 9f));
+        });
+        var nav = host.World.Navigation;
+        var grid = nav.Grid!;
+        var random = host.World.Random;
+        int walkable = 0, long_ = 0;
+        for (var i = 0; i < 4000; i++)
+        {
+            var from = Walkable(nav, random);
+            var to = from + new Vector3(random.Range(-30f, 30f), 0f, random.Range(-30f, 30f));
+            // Every fourth walk runs exactly along a row, a column or a diagonal through cell corners.
+            if (i % 4 == 0)
+            {
+                from = grid.CellCenter(grid.Index(grid.CellX(from.X), grid.CellZ(from.Z)));
+                to = from + new Vector3(MathF.Round(to.X - from.X), 0f, (i % 8 == 0 ? 1f : 0f) * MathF.Round(to.X - from.X));
+            }
+            var expected = GridReference.LineWalkable(grid, from, to, NavMesh.AllAreas);
+            Assert.True(expected == grid.LineWalkable(from, to, NavMesh.AllAreas), $"{from} to {to}: expected {expected}");
+            Assert.Equal(GridReference.LineWalkable(grid, from, to, 1 << NavMesh.WalkableArea), grid.LineWalkable(from, to, 1 << NavMesh.WalkableArea));
+            if (!expected) continue;
+            walkable++;
+            if (Vector3.Distance(from, to) > 15f) long_++;
+        }
+        Assert.True(walkable > 400 && long_ > 100, $"{walkable} walkable, {long_} long: the yard does not test open ground");
     }
 
     [Theory]

@@ -6,11 +6,11 @@ using Texture2D = Raylib_cs.Texture2D;
 namespace Strikefall.Desktop.Rendering;
 
 /// <summary>
-/// Draws every terrain in square patches: each patch the camera can see is drawn with the fewest
-/// grid points (every 1st, 2nd, 4th … 32nd) whose misses against the true ground stay under a
-/// couple of pixels on screen, so flat ground and far hills take a handful of triangles and only
-/// near slopes take many; meshes are built on first need and kept. A patch that would need more
-/// than <see cref="MostQuads"/> quads a side splits into quarters, and those again, so what lies
+/// Draws every terrain in square patches: each patch the camera can see is drawn with fewer grid
+/// points (every 1st, 2nd, 4th … 32nd) the farther it is, and fewer still where that mesh misses
+/// the true ground by only a few pixels on screen, so flat ground and smooth far hills take a
+/// handful of triangles; meshes are built on first need and kept. Near the eye a patch splits into
+/// quarters, and those again, so only the ground close by is drawn at full detail and what lies
 /// behind the camera is left out. Water is one flat quad per block that dips below the water level.
 /// </summary>
 internal sealed unsafe class TerrainRenderer : IDisposable
@@ -20,8 +20,6 @@ internal sealed unsafe class TerrainRenderer : IDisposable
     private const int RootCells = 256;
     /// <summary>The smallest part a block splits into: smaller ones would cost more in draw calls and edges than they save.</summary>
     private const int LeastCells = 16;
-    /// <summary>Quads a side a patch is drawn with at most before it splits: about what one draw call costs in triangles, several times over.</summary>
-    private const int MostQuads = 16;
     /// <summary>How far, in pixels of a 720-line picture, a coarse mesh may stray from the ground it stands for.</summary>
     internal const float TolerancePixels = 6f;
     private const float ReferenceLines = 720f;
@@ -148,22 +146,46 @@ internal sealed unsafe class TerrainRenderer : IDisposable
     }
 
     /// <summary>
-    /// A patch the camera may see, drawn whole at the coarsest detail its distance allows unless
-    /// that still takes too many quads, then as its quarters.
+    /// A patch the camera may see: split while the eye is within the patch's own width of it, else
+    /// drawn whole at the coarser of the detail its distance in cells asks for and the coarsest
+    /// whose miss stays within the tolerance on screen.
     /// </summary>
     private void DrawPatch(TerrainPatch patch, HeightField field, in ViewFrustum frustum, Vector3 eye, float metresPerPixel, in Matrix4x4 model)
     {
         if (patch.Cells == 0 || !frustum.MaySee(patch.Centre, patch.Radius)) return;
-        var level = LevelOfDetail(patch.Errors(field), patch.DistanceTo(eye) * metresPerPixel);
-        if (patch.Children is { } children && patch.Cells >> level > MostQuads)
+        var distance = patch.DistanceTo(eye);
+        var cellsAway = distance / field.CellSize;
+        if (patch.Children is { } children && cellsAway < patch.Cells)
         {
             for (var i = 0; i < children.Length; i++) DrawPatch(children[i], field, frustum, eye, metresPerPixel, model);
             return;
         }
+        var allowed = distance * metresPerPixel / Steepness(patch, eye, distance);
+        var level = Math.Max(LevelOfDetail(cellsAway), LevelOfDetail(patch.Errors(field), allowed));
         var mesh = patch.MeshFor(field, level);
         Raylib.DrawMesh(mesh, _material, model);
         _counts.Mesh(DrawCounts.Ground, mesh);
     }
+
+    /// <summary>
+    /// How much of a height miss shows on screen, from the side (1) to straight down (where it lies
+    /// along the line of sight): ground seen from high above may stray further. Kept at half or more,
+    /// since the patch's far side is seen at a shallower angle than its nearest point.
+    /// </summary>
+    private static float Steepness(TerrainPatch patch, Vector3 eye, float distance)
+    {
+        if (distance <= 0f) return 1f;
+        var across = new Vector2(MathF.Max(0f, MathF.Max(patch.Lo.X - eye.X, eye.X - patch.Hi.X)), MathF.Max(0f, MathF.Max(patch.Lo.Z - eye.Z, eye.Z - patch.Hi.Z)));
+        return Math.Clamp(across.Length() / distance, 0.5f, 1f);
+    }
+
+    /// <summary>
+    /// The level of detail for a patch so many cells away: every grid point near the eye, every 2nd,
+    /// 4th … 32nd ever farther. Counted in cells, so a coarse grid seen from high above (16 m cells
+    /// from a kilometre up) keeps enough points for its coasts and hills to hold their shape.
+    /// </summary>
+    internal static int LevelOfDetail(float cellsAway) =>
+        cellsAway < 22.5f ? 0 : cellsAway < 55f ? 1 : cellsAway < 112.5f ? 2 : cellsAway < 225f ? 3 : cellsAway < 450f ? 4 : 5;
 
     /// <summary>
     /// The coarsest level of detail whose mesh misses the ground by no more than <paramref name="allowed"/>

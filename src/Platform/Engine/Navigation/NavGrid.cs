@@ -7,7 +7,7 @@ namespace Strikefall.Engine;
 /// walkable when flat enough ground lies under it and an agent standing there touches no
 /// obstacle; neighbours connect when their heights differ by at most a step.
 /// </summary>
-internal sealed class NavGrid
+internal sealed partial class NavGrid
 {
     public const byte Blocked = 255;
 
@@ -20,7 +20,6 @@ internal sealed class NavGrid
         MaxStep = maxStep;
         Heights = new float[width * depth];
         Areas = new byte[width * depth];
-        Links = new byte[width * depth];
         Array.Fill(Areas, Blocked);
     }
 
@@ -34,14 +33,6 @@ internal sealed class NavGrid
     public float[] Heights { get; }
     public byte[] Areas { get; }
 
-    /// <summary>
-    /// Which steps out of each cell climb no more than <see cref="MaxStep"/>: to +X, +Z, (+X, +Z) and
-    /// (-X, +Z); the other four are the neighbours' links. Straight-walk checks read these bytes
-    /// instead of two heights a step, which keeps a long check in the cache.
-    /// </summary>
-    public byte[] Links { get; }
-
-    private const byte LinkX = 1, LinkZ = 2, LinkXZ = 4, LinkMinusXZ = 8;
     public int Count => Width * Depth;
 
     public int CellX(float x) => (int)MathF.Floor((x - Origin.X) / CellSize);
@@ -65,34 +56,6 @@ internal sealed class NavGrid
     }
 
     public bool Connected(int from, int to) => MathF.Abs(Heights[from] - Heights[to]) <= MaxStep;
-
-    /// <summary>Fills <see cref="Links"/> from the heights; call once they are all set.</summary>
-    public void LinkCells()
-    {
-        for (var z = 0; z < Depth; z++)
-            for (var x = 0; x < Width; x++)
-            {
-                var i = Index(x, z);
-                byte links = 0;
-                if (x + 1 < Width && Connected(i, i + 1)) links |= LinkX;
-                if (z + 1 < Depth)
-                {
-                    if (Connected(i, i + Width)) links |= LinkZ;
-                    if (x + 1 < Width && Connected(i, i + Width + 1)) links |= LinkXZ;
-                    if (x > 0 && Connected(i, i + Width - 1)) links |= LinkMinusXZ;
-                }
-                Links[i] = links;
-            }
-    }
-
-    /// <summary>Whether the step from cell <paramref name="from"/> by (dx, dz), each -1, 0 or 1, is linked.</summary>
-    private bool Linked(int from, int dx, int dz)
-    {
-        if (dz == 0) return (Links[dx > 0 ? from : from - 1] & LinkX) != 0;
-        if (dx == 0) return (Links[dz > 0 ? from : from - Width] & LinkZ) != 0;
-        if (dx == dz) return (Links[dz > 0 ? from : from - Width - 1] & LinkXZ) != 0;
-        return (Links[dz > 0 ? from : from - Width + 1] & LinkMinusXZ) != 0;
-    }
 
     /// <summary>
     /// Whether an agent can step from cell (x, z) to its neighbour at offset (ox, oz): the
@@ -134,47 +97,6 @@ internal sealed class NavGrid
         return weight > 1e-6f ? sum / weight : Heights[home];
     }
 
-    /// <summary>True when a straight walk from a to b stays on connected walkable cells.</summary>
-    public bool LineWalkable(Vector3 a, Vector3 b, int areaMask)
-    {
-        var ax = (a.X - Origin.X) / CellSize;
-        var az = (a.Z - Origin.Z) / CellSize;
-        var bx = (b.X - Origin.X) / CellSize;
-        var bz = (b.Z - Origin.Z) / CellSize;
-        var x = (int)MathF.Floor(ax);
-        var z = (int)MathF.Floor(az);
-        var endX = (int)MathF.Floor(bx);
-        var endZ = (int)MathF.Floor(bz);
-        if (!Walkable(x, z, areaMask)) return false;
-        var dx = bx - ax;
-        var dz = bz - az;
-        var stepX = Math.Sign(dx);
-        var stepZ = Math.Sign(dz);
-        var tDeltaX = stepX != 0 ? MathF.Abs(1f / dx) : float.PositiveInfinity;
-        var tDeltaZ = stepZ != 0 ? MathF.Abs(1f / dz) : float.PositiveInfinity;
-        var tMaxX = stepX > 0 ? (x + 1 - ax) * tDeltaX : stepX < 0 ? (ax - x) * tDeltaX : float.PositiveInfinity;
-        var tMaxZ = stepZ > 0 ? (z + 1 - az) * tDeltaZ : stepZ < 0 ? (az - z) * tDeltaZ : float.PositiveInfinity;
-        var index = Index(x, z);
-        var guard = Math.Abs(endX - x) + Math.Abs(endZ - z) + 2;
-        while ((x != endX || z != endZ) && guard-- > 0)
-        {
-            int dx1 = 0, dz1 = 0;
-            // Passing exactly through a corner must clear both side cells.
-            if (MathF.Abs(tMaxX - tMaxZ) < 1e-6f)
-            {
-                if (!Walkable(x + stepX, z, areaMask) || !Walkable(x, z + stepZ, areaMask)) return false;
-                dx1 = stepX; dz1 = stepZ; tMaxX += tDeltaX; tMaxZ += tDeltaZ;
-            }
-            else if (tMaxX < tMaxZ) { dx1 = stepX; tMaxX += tDeltaX; }
-            else { dz1 = stepZ; tMaxZ += tDeltaZ; }
-            x += dx1;
-            z += dz1;
-            if (!Walkable(x, z, areaMask) || !Linked(index, dx1, dz1)) return false;
-            index = Index(x, z);
-        }
-        return true;
-    }
-
     public static NavGrid Build(PhysicsWorld physics, NavMeshBuildSettings settings)
     {
         var cell = MathF.Max(0.05f, settings.CellSize);
@@ -201,7 +123,7 @@ internal sealed class NavGrid
                 grid.Heights[index] = ground;
                 grid.Areas[index] = (byte)AreaOf(settings, new Vector3(center.X, ground, center.Z));
             }
-        grid.LinkCells();
+        grid.PrepareWalks();
         return grid;
     }
 
@@ -224,18 +146,31 @@ internal sealed class NavGrid
         return false;
     }
 
+    /// <summary>
+    /// Whether spheres stacked from a step above the foot to the agent's head touch a still obstacle.
+    /// The colliders near the whole column are gathered once and each tried against the spheres.
+    /// </summary>
     private static bool Obstructed(PhysicsWorld physics, Vector3 foot, float radius, NavMeshBuildSettings settings, List<Collider> nearby)
     {
         var bottom = foot.Y + settings.MaxStepHeight + radius;
         var topY = MathF.Max(bottom, foot.Y + settings.AgentHeight - radius);
-        for (var y = bottom; ; y += radius)
+        var reach = new Vector3(radius);
+        physics.Gather(Bounds.FromMinMax(new Vector3(foot.X, bottom, foot.Z) - reach, new Vector3(foot.X, topY, foot.Z) + reach),
+            settings.ObstacleLayers, withTriggers: false, nearby);
+        foreach (var c in nearby)
         {
-            var probeY = MathF.Min(y, topY);
-            physics.OverlapSphere(new Vector3(foot.X, probeY, foot.Z), radius, nearby, settings.ObstacleLayers, QueryTriggers.Ignore);
-            foreach (var c in nearby)
-                if (!IsDynamic(c)) return true;
-            if (probeY >= topY) return false;
+            if (IsDynamic(c)) continue;
+            // Ground lower than the lowest sphere everywhere under the column touches none of them.
+            if (c is TerrainCollider { Surface: { } field }
+                && field.HighestWithin(foot.X - radius, foot.Z - radius, foot.X + radius, foot.Z + radius) < bottom - radius) continue;
+            for (var y = bottom; ; y += radius)
+            {
+                var probeY = MathF.Min(y, topY);
+                if (c.OverlapsSphere(new Vector3(foot.X, probeY, foot.Z), radius)) return true;
+                if (probeY >= topY) break;
+            }
         }
+        return false;
     }
 
     private static bool IsDynamic(Collider c) => c is CharacterController || c.AttachedRigidbody is { IsKinematic: false };

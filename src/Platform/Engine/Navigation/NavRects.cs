@@ -91,11 +91,21 @@ internal sealed class NavRects
 
     private readonly record struct Rect(int X0, int Z0, int X1, int Z1, int Area);
 
+    // Cluster by cluster, so that the rectangles, portals and doorways of one cluster lie side by
+    // side in memory: a search reads a few cache lines per cluster instead of one per rectangle.
     private void Merge()
     {
         var g = _grid;
-        for (var z = 0; z < g.Depth; z++)
-            for (var x = 0; x < g.Width; x++)
+        for (var cz = 0; cz < g.Depth; cz += ClusterSize)
+            for (var cx = 0; cx < g.Width; cx += ClusterSize)
+                MergeCluster(cx, cz);
+    }
+
+    private void MergeCluster(int cx, int cz)
+    {
+        var g = _grid;
+        for (var z = cz; z < Math.Min(g.Depth, cz + ClusterSize); z++)
+            for (var x = cx; x < Math.Min(g.Width, cx + ClusterSize); x++)
             {
                 var seed = g.Index(x, z);
                 if (RectOf[seed] != None || g.Areas[seed] == NavGrid.Blocked) continue;
