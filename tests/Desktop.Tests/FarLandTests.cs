@@ -12,7 +12,7 @@ public sealed class FarLandTests
         HillHeight = 120f, HillScale = 500f, WaterLevel = -3f,
     });
 
-    // A ground level's grid: the rings past the edge keep only every 4th edge sample (Hilly's, every 2nd).
+    // A ground level's grid: the rings keep only every 4th edge sample (Hilly's, every 2nd).
     private static readonly TerrainData Fine = TerrainGenerator.Build(new TerrainRecipe
     {
         Size = new Vector2(200f, 200f), CellSize = 2f, Seed = 9, HillHeight = 12f, HillScale = 70f, WaterLevel = -3f,
@@ -37,7 +37,20 @@ public sealed class FarLandTests
             Assert.True(onEdge, $"vertex {i} at {p} is not on the terrain's edge");
             Assert.True(p.Y <= field.HeightAt(p.X, p.Z) - FarLand.SeamDrop + 0.01f, $"vertex {i} rises above the edge");
         }
-        var outer = land.Positions[^land.OuterPerimeter..];
+        // Between its samples the first ring may lie below the edge, but never deeper than the shallowest skirt the terrain's patches hang.
+        var skirt = field.CellSize * 1.5f + 0.5f;
+        for (var i = 0; i < land.Perimeter; i++)
+        {
+            var a = land.Positions[i];
+            var b = land.Positions[(i + 1) % land.Perimeter];
+            if (MathF.Abs(a.X - b.X) > 0.01f && MathF.Abs(a.Z - b.Z) > 0.01f) continue;   // round a corner
+            for (var t = 0f; t <= 1f; t += 0.125f)
+            {
+                var q = Vector3.Lerp(a, b, t);
+                Assert.True(field.HeightAt(q.X, q.Z) - q.Y <= skirt, $"the land drops {field.HeightAt(q.X, q.Z) - q.Y} m below the edge at {q}");
+            }
+        }
+        var outer = land.Positions[^land.Perimeter..];
         Assert.All(outer, p => Assert.True(MathF.Max(MathF.Max(lo.X - p.X, p.X - hi.X), MathF.Max(lo.Y - p.Z, p.Z - hi.Y)) >= FarLand.Reach - 1f));
     }
 
@@ -48,7 +61,7 @@ public sealed class FarLandTests
     {
         var land = FarLand.Around(Fixture(terrain));
 
-        Assert.All(land.Positions[(land.Perimeter + land.OuterPerimeter)..], p => Assert.True(p.Y > -3f));
+        Assert.All(land.Positions[(2 * land.Perimeter)..], p => Assert.True(p.Y > -3f));
         Assert.All(land.Normals, n => Assert.True(n.Y > 0f));
         var triangles = new HashSet<(int, int, int)>();
         for (var i = 0; i < land.Indices.Length; i += 3)

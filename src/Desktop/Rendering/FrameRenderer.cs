@@ -78,7 +78,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
 
         if (!direct && !corner) CopyCanvas(width, height);
         stages.End(FrameStages.Copy);
-        _ui.Draw(rendering.Ui);
+        if (!_switches.IsOff(RenderPass.Ui)) _ui.Draw(rendering.Ui);
         if (rendering.Debug.Enabled && stages.Overlay.Length > 0)
         {
             Raylib.DrawRectangle(0, height - 40, width, 40, new Raylib_cs.Color(0, 0, 0, 160));

@@ -16,8 +16,10 @@ internal static class GlSpace
     public static Vector3 Point(Vector3 engine) => new(engine.X, engine.Y, -engine.Z);
 
     /// <summary>The matrix Raylib wants for an object: engine world pose, mirrored, transposed to its layout.</summary>
-    public static Matrix4x4 ModelMatrix(in Matrix4x4 shapeLocal, in Matrix4x4 localToWorld) =>
-        Matrix4x4.Transpose(shapeLocal * localToWorld * MirrorZ);
+    public static Matrix4x4 ModelMatrix(in Matrix4x4 shapeLocal, in Matrix4x4 localToWorld) => Matrix4x4.Transpose(WorldMatrix(shapeLocal, localToWorld));
+
+    /// <summary>The same pose for moving vertices here (row vectors, <see cref="Vector3.Transform(Vector3, Matrix4x4)"/>) into OpenGL's world.</summary>
+    public static Matrix4x4 WorldMatrix(in Matrix4x4 shapeLocal, in Matrix4x4 localToWorld) => shapeLocal * localToWorld * MirrorZ;
 
     public static Camera3D CameraFor(Engine.Camera camera)
     {

@@ -18,11 +18,13 @@ internal enum RenderPass
     ToneMap = 64,
     /// <summary>The scaled copy of the canvas to the window: the scene is left at its own size in the corner.</summary>
     Copy = 128,
+    /// <summary>The 2D interface over the picture: the HUD, menus and dialogs.</summary>
+    Ui = 256,
 }
 
 /// <summary>
 /// A measuring aid, read from the environment at start: <c>STRIKEFALL_PASSES_OFF</c> lists passes
-/// to leave out (shadows, ground-detail, scatter, sky, effects, fog, tonemap, copy) and
+/// to leave out (shadows, ground-detail, scatter, sky, effects, fog, tonemap, copy, ui) and
 /// <c>STRIKEFALL_SCALE</c> pins the 3D pass's share of the preset's resolution, so two runs compare
 /// the same number of pixels. --report-fps names what was switched.
 /// </summary>
@@ -32,7 +34,7 @@ internal sealed record RenderSwitches(RenderPass Off, float? PinnedScale, string
     [
         ("shadows", RenderPass.Shadows), ("ground-detail", RenderPass.GroundDetail), ("scatter", RenderPass.Scatter),
         ("sky", RenderPass.Sky), ("effects", RenderPass.Effects), ("fog", RenderPass.Fog), ("tonemap", RenderPass.ToneMap),
-        ("copy", RenderPass.Copy),
+        ("copy", RenderPass.Copy), ("ui", RenderPass.Ui),
     ];
 
     public static readonly RenderSwitches Current = Parse(

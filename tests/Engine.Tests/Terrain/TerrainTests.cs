@@ -153,4 +153,48 @@ public class TerrainTests
         }
         Assert.True(checkedPoints > 40);
     }
+
+    [Fact]
+    public void GridCellsCrowdedBySteepGroundAreLeftOutLikeTheSphereQueriesSay()
+    {
+        // Gentle hills with a mesa whose sides rise steeper than anyone walks.
+        var (host, terrain) = HillyGround(Hills with
+        {
+            HillHeight = 4f,
+            CellSize = 1f,
+            Flats = [new TerrainFlat(new Vector2(5f, -5f), new Vector2(8f, 6f), 20f, 9f, 0.5f)],
+            Roads = [],
+        });
+        var heights = terrain.Data!.Heights;
+        var settings = new NavMeshBuildSettings
+        {
+            Area = Bounds.FromMinMax(new Vector3(-40f, heights.MinHeight - 1f, -40f), new Vector3(40f, heights.MaxHeight + 10f, 40f)),
+            CellSize = 0.5f,
+            MaxSlope = 80f,
+        };
+        var nav = host.World.Navigation;
+        nav.Build(settings);
+        var grid = nav.Grid!;
+        var physics = host.World.Physics;
+        var probes = new List<Collider>();
+        var crowded = 0;
+        for (var z = 0; z < grid.Depth; z++)
+            for (var x = 0; x < grid.Width; x++)
+            {
+                var top = new Vector3(grid.Origin.X + (x + 0.5f) * grid.CellSize, settings.Area.Max.Y, grid.Origin.Z + (z + 0.5f) * grid.CellSize);
+                Assert.True(physics.Raycast(top, -Vector3.UnitY, out var ground, settings.Area.Size.Y));
+                if (ground.Normal.Y < MathF.Cos(settings.MaxSlope * MathF.PI / 180f)) continue;
+                // Spheres from a step above the foot up to head height, as the grid's build stacks them.
+                var touched = false;
+                for (var y = ground.Point.Y + settings.MaxStepHeight + settings.AgentRadius; !touched; y += settings.AgentRadius)
+                {
+                    var probeY = MathF.Min(y, ground.Point.Y + settings.AgentHeight - settings.AgentRadius);
+                    touched = physics.OverlapSphere(new Vector3(top.X, probeY, top.Z), settings.AgentRadius, probes, -1, QueryTriggers.Ignore) > 0;
+                    if (probeY >= ground.Point.Y + settings.AgentHeight - settings.AgentRadius) break;
+                }
+                if (touched) crowded++;
+                Assert.True(grid.Walkable(x, z, NavMesh.AllAreas) != touched, $"cell {x}, {z} at {ground.Point}: crowded {touched}");
+            }
+        Assert.True(crowded > 20, $"only {crowded} cells crowded by the slopes: the hills do not test it");
+    }
 }

@@ -1,43 +1,47 @@
 using System.Numerics;
 using Raylib_cs;
-using Strikefall.Engine;
 
 namespace Strikefall.Desktop.Rendering;
 
-/// <summary>Shadow casters gathered by shape alone (depth needs no material), drawn as one instanced call per shape.</summary>
-internal sealed unsafe class CasterBatches
+/// <summary>
+/// Shadow casters merged into meshes already placed in the world (depth needs no material), so a
+/// map of a few hundred casters is drawn with one call rather than one instance each.
+/// </summary>
+internal sealed class CasterBatches : IDisposable
 {
-    private readonly Matrix4x4[][] _transforms = Enum.GetValues<PrimitiveShape>().Select(_ => new Matrix4x4[64]).ToArray();
-    private readonly int[] _counts = new int[Enum.GetValues<PrimitiveShape>().Length];
+    private readonly List<WorldMesh> _meshes = new();
+    private int _used;
 
     public int Count { get; private set; }
 
     public void Clear()
     {
-        Array.Clear(_counts);
+        for (var i = 0; i < _used; i++) _meshes[i].Clear();
+        _used = 0;
         Count = 0;
     }
 
-    public void Add(PrimitiveShape shape, in Matrix4x4 transform)
+    public void Add(in Mesh shape, in Matrix4x4 toWorld)
     {
-        ref var list = ref _transforms[(int)shape];
-        ref var count = ref _counts[(int)shape];
-        if (count == list.Length) Array.Resize(ref list, list.Length * 2);
-        list[count++] = transform;
+        // A new mesh each time one reaches the 16-bit vertex limit.
+        if (_used == 0 || !_meshes[_used - 1].Fits(shape))
+        {
+            if (_used == _meshes.Count) _meshes.Add(new WorldMesh(surface: false));
+            _used++;
+        }
+        _meshes[_used - 1].Add(shape, toWorld, default);
         Count++;
     }
 
-    public void Draw(PrimitiveMeshes meshes, ShadowCasterShader casters)
+    public void Draw(ShadowCasterShader casters)
     {
-        for (var s = 0; s < _counts.Length; s++)
-        {
-            var count = _counts[s];
-            if (count == 0) continue;
-            var mesh = meshes[(PrimitiveShape)s];
-            if (count == 1) Raylib.DrawMesh(mesh, casters.Single, _transforms[s][0]);
-            else
-                fixed (Matrix4x4* transforms = _transforms[s])
-                    Raylib.DrawMeshInstanced(mesh, casters.Instanced, transforms, count);
-        }
+        for (var i = 0; i < _used; i++) _meshes[i].Draw(casters.Single);
+    }
+
+    public void Dispose()
+    {
+        foreach (var mesh in _meshes) mesh.Dispose();
+        _meshes.Clear();
+        _used = 0;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Mesh = Raylib_cs.Mesh;
 using Strikefall.Engine;
 using EngineBlend = Strikefall.Engine.BlendMode;
 
@@ -16,6 +17,9 @@ internal sealed class SunShadows : IDisposable
 {
     /// <summary>Frames between two redraws of the still map that only catch up with moved or settled casters.</summary>
     private const int CatchUpFrames = 90;
+
+    /// <summary>Casters whose bounding radius covers fewer texels than this are drawn with the fewest sides.</summary>
+    private const float TinyTexels = 2f;
 
     private readonly PrimitiveMeshes _meshes = new(coarse: true);
     private readonly TerrainRenderer _terrain;
@@ -64,7 +68,7 @@ internal sealed class SunShadows : IDisposable
             if (!Casts(renderers[i], camera, out var position, out var radius)) continue;
             var renderer = renderers[i];
             var still = _sorter.Observe(renderer, stillView.Covers(position, radius));
-            if (!still && movingView.Covers(position, radius)) _movingBatches.Add(renderer.Shape, ModelMatrix(renderer));
+            if (!still && movingView.Covers(position, radius)) _movingBatches.Add(CasterMesh(renderer.Shape, radius, movingView.TexelSize), WorldMatrix(renderer));
         }
         _sorter.EndFrame();
 
@@ -78,7 +82,7 @@ internal sealed class SunShadows : IDisposable
         if (movingOn)
         {
             _moving!.Begin(movingView);
-            _movingBatches.Draw(_meshes, _casters);
+            _movingBatches.Draw(_casters);
             _moving.End();
         }
         var taps = quality.Level >= 4 ? 4f : 1f;
@@ -102,6 +106,8 @@ internal sealed class SunShadows : IDisposable
     public void Dispose()
     {
         Release();
+        _stillBatches.Dispose();
+        _movingBatches.Dispose();
         _meshes.Dispose();
         _casters.Dispose();
     }
@@ -122,11 +128,11 @@ internal sealed class SunShadows : IDisposable
         {
             if (!Casts(renderers[i], camera, out var position, out var radius)) continue;
             var renderer = renderers[i];
-            if (_sorter.Bake(renderer, view.Covers(position, radius))) _stillBatches.Add(renderer.Shape, ModelMatrix(renderer));
+            if (_sorter.Bake(renderer, view.Covers(position, radius))) _stillBatches.Add(CasterMesh(renderer.Shape, radius, view.TexelSize), WorldMatrix(renderer));
         }
         _sorter.Baked();
         _still!.Begin(view);
-        _stillBatches.Draw(_meshes, _casters);
+        _stillBatches.Draw(_casters);
         _terrain.DrawShadows(world.Terrain, view, _casters);
         _still.End();
     }
@@ -149,7 +155,10 @@ internal sealed class SunShadows : IDisposable
         return true;
     }
 
-    private Matrix4x4 ModelMatrix(MeshRenderer renderer) => GlSpace.ModelMatrix(_meshes.LocalMatrix(renderer.Shape), renderer.Transform.LocalToWorldMatrix);
+    private Matrix4x4 WorldMatrix(MeshRenderer renderer) => GlSpace.WorldMatrix(_meshes.LocalMatrix(renderer.Shape), renderer.Transform.LocalToWorldMatrix);
+
+    /// <summary>Round casters a couple of texels across cast the same shadow from their fewest-sided mesh.</summary>
+    private Mesh CasterMesh(PrimitiveShape shape, float radius, float texelSize) => _meshes.For(shape, radius < TinyTexels * texelSize ? 2 : 0);
 
     private void EnsureMaps(int size)
     {

@@ -18,7 +18,7 @@ internal sealed class FarLand
     public const float SeamDrop = 0.3f;
 
     private const int SamplesPerSide = 256;
-    /// <summary>Past the edge ring, samples at least this far apart along the rings: that land is only seen through fog...</summary>
+    /// <summary>Samples at least this far apart along the rings: that land is only seen through fog...</summary>
     private const float OuterSpacing = 8f;
     /// <summary>... and at most this many along the longer side, so a map kilometres wide is not ringed by thousands of thin strips.</summary>
     private const int OuterSamplesPerSide = 64;
@@ -28,11 +28,10 @@ internal sealed class FarLand
     private readonly float[] _ringDistances;
     private readonly int[] _bandEnds;
 
-    private FarLand(Vector3[] positions, Vector3[] normals, byte[] weights, ushort[] indices, int perimeter, int outerPerimeter, float[] ringDistances, int[] bandEnds)
+    private FarLand(Vector3[] positions, Vector3[] normals, byte[] weights, ushort[] indices, int perimeter, float[] ringDistances, int[] bandEnds)
     {
         _ringDistances = ringDistances;
         _bandEnds = bandEnds;
-        OuterPerimeter = outerPerimeter;
         Positions = positions;
         Normals = normals;
         Weights = weights;
@@ -49,11 +48,8 @@ internal sealed class FarLand
     /// <summary>Triangles; the land is only ever seen from above, so it is drawn from both sides and faces do not matter.</summary>
     public ushort[] Indices { get; }
 
-    /// <summary>Vertices around the first ring, which lies on the terrain's edge.</summary>
+    /// <summary>Vertices around each ring (every few edge samples); the first lies on the terrain's edge.</summary>
     public int Perimeter { get; }
-
-    /// <summary>Vertices around each ring after the first: every few edge samples only.</summary>
-    public int OuterPerimeter { get; }
 
     /// <summary>
     /// How many of the first triangles to draw for an eye <paramref name="outside"/> metres beyond
@@ -84,14 +80,15 @@ internal sealed class FarLand
         var hills = MathF.Max(20f, (field.MaxHeight - field.MinHeight) * 0.6f);
         var floor = data.WaterLevel is { } water ? water + 1f : float.NegativeInfinity;
 
-        // The edge ring keeps every edge sample, so it meets the terrain; the rings past it keep every step-th.
+        // Every ring keeps every step-th edge sample; the first stays below the edge between them, and the
+        // terrain's skirts hang past the gap.
         var sampleSpacing = 2f * (field.Size.X + field.Size.Y) / perimeter;
         var spacing = MathF.Max(OuterSpacing, MathF.Max(field.Size.X, field.Size.Y) / OuterSamplesPerSide);
         var step = Math.Max(1, (int)MathF.Round(spacing / sampleSpacing));
         var outer = new List<int>();
         for (var i = 0; i < perimeter; i++) if (i % step == 0 || edge[i].Corner) outer.Add(i);
         var outerPerimeter = outer.Count;
-        var count = perimeter + outerPerimeter * (rings - 1);
+        var count = outerPerimeter * rings;
         var positions = new Vector3[count];
         var weights = new byte[count * 4];
         for (var r = 0; r < rings; r++)
@@ -99,17 +96,16 @@ internal sealed class FarLand
             var d = distances[r];
             // Eases from the edge's own height into the rolling country over the first kilometre and a half.
             var blend = Smooth(d / 1500f);
-            var ringSize = r == 0 ? perimeter : outerPerimeter;
-            var first = r == 0 ? 0 : perimeter + (r - 1) * outerPerimeter;
-            for (var k = 0; k < ringSize; k++)
+            var first = r * outerPerimeter;
+            for (var k = 0; k < outerPerimeter; k++)
             {
-                var i = r == 0 ? k : outer[k];
+                var i = outer[k];
                 var (gx, gz, _) = edge[i];
                 var inner = new Vector2(lo.X + gx * field.CellSize, lo.Y + gz * field.CellSize);
                 var outward = new Vector2(inner.X <= lo.X ? -1f : inner.X >= hi.X ? 1f : 0f, inner.Y <= lo.Y ? -1f : inner.Y >= hi.Y ? 1f : 0f);
                 var at = inner + outward * d;
                 var country = edgeHeight + hills * (Rolling(at) - 0.35f) * Smooth(d / 4000f + 0.3f);
-                var height = r == 0 ? LowestNear(field, edge, i) - SeamDrop : MathF.Max(Lerp(field[gx, gz], country, blend), r > 1 ? floor : float.NegativeInfinity);
+                var height = r == 0 ? LowestBetween(field, edge[outer[(k + outerPerimeter - 1) % outerPerimeter]], edge[outer[(k + 1) % outerPerimeter]]) - SeamDrop : MathF.Max(Lerp(field[gx, gz], country, blend), r > 1 ? floor : float.NegativeInfinity);
                 positions[first + k] = new Vector3(at.X, height, at.Y);
                 var s = (gz * field.SamplesX + gx) * 4;
                 var v = (first + k) * 4;
@@ -123,22 +119,11 @@ internal sealed class FarLand
             }
         }
 
-        var indices = new List<ushort>(perimeter * 3 + (rings - 2) * outerPerimeter * 6);
+        var indices = new List<ushort>((rings - 1) * outerPerimeter * 6);
         var bandEnds = new int[rings - 1];
-        // The first band joins each run of edge samples to the two outer samples at its ends.
-        for (var k = 0; k < outerPerimeter; k++)
+        for (var r = 0; r + 1 < rings; r++)
         {
-            var a = outer[k];
-            var b = k + 1 < outerPerimeter ? outer[k + 1] : perimeter;
-            var outerA = perimeter + k;
-            var outerB = perimeter + (k + 1) % outerPerimeter;
-            for (var i = a; i < b; i++) Add(indices, i, outerA, (i + 1) % perimeter);
-            Add(indices, b % perimeter, outerA, outerB);
-        }
-        bandEnds[0] = indices.Count / 3;
-        for (var r = 1; r + 1 < rings; r++)
-        {
-            var ring = perimeter + (r - 1) * outerPerimeter;
+            var ring = r * outerPerimeter;
             for (var k = 0; k < outerPerimeter; k++)
             {
                 var a = ring + k;
@@ -151,7 +136,7 @@ internal sealed class FarLand
             bandEnds[r] = indices.Count / 3;
         }
         var list = indices.ToArray();
-        return new FarLand(positions, FaceNormals(positions, list), weights, list, perimeter, outerPerimeter, distances.ToArray(), bandEnds);
+        return new FarLand(positions, FaceNormals(positions, list), weights, list, outerPerimeter, distances.ToArray(), bandEnds);
     }
 
     private static void Add(List<ushort> indices, int a, int b, int c)
@@ -162,16 +147,15 @@ internal sealed class FarLand
     }
 
     /// <summary>
-    /// The lowest point of the edge between a sample's neighbours: the land starts no higher than
-    /// the terrain anywhere along the span, so it never rises in front of the terrain's edge.
+    /// The lowest point of the edge from one grid point to another: a first-ring sample starts no
+    /// higher than the terrain anywhere between its neighbours, so the land never rises in front of
+    /// the terrain's edge.
     /// </summary>
-    private static float LowestNear(HeightField field, List<(int X, int Z, bool Corner)> edge, int i)
+    private static float LowestBetween(HeightField field, (int X, int Z, bool Corner) from, (int X, int Z, bool Corner) to)
     {
-        var (x0, z0, _) = edge[(i + edge.Count - 1) % edge.Count];
-        var (x1, z1, _) = edge[(i + 1) % edge.Count];
         var lowest = float.PositiveInfinity;
-        for (var x = Math.Min(x0, x1); x <= Math.Max(x0, x1); x++)
-            for (var z = Math.Min(z0, z1); z <= Math.Max(z0, z1); z++)
+        for (var x = Math.Min(from.X, to.X); x <= Math.Max(from.X, to.X); x++)
+            for (var z = Math.Min(from.Z, to.Z); z <= Math.Max(from.Z, to.Z); z++)
                 if (x == 0 || z == 0 || x == field.CellsX || z == field.CellsZ) lowest = MathF.Min(lowest, field[x, z]);
         return lowest;
     }

@@ -6,12 +6,12 @@ using Texture2D = Raylib_cs.Texture2D;
 namespace Strikefall.Desktop.Rendering;
 
 /// <summary>
-/// Draws every terrain in square patches: each patch the camera can see is drawn with the fewest
-/// grid points (every 1st, 2nd, 4th … 32nd) whose misses against the true ground stay under a
-/// couple of pixels on screen, so flat ground and far hills take a handful of triangles and only
-/// near slopes take many; meshes are built on first need and kept. A patch that would need more
-/// than <see cref="MostQuads"/> quads a side splits into quarters, and those again, so what lies
-/// behind the camera is left out. Water is one flat quad per block that dips below the water level.
+/// Draws every terrain in square patches: each patch the camera can see is drawn with fewer grid
+/// points (every 1st, 2nd, 4th … 32nd) the farther it is, and fewer still where that mesh misses
+/// the true ground by only a few pixels on screen, so flat ground and smooth far hills take a
+/// handful of triangles; meshes are built on first need and kept. Near the eye a patch splits into
+/// quarters, and those again, so only the ground close by is drawn at full detail and what lies
+/// behind the camera is left out. Water is one mesh of flat squares over the blocks that dip below the water level.
 /// </summary>
 internal sealed unsafe class TerrainRenderer : IDisposable
 {
@@ -20,8 +20,6 @@ internal sealed unsafe class TerrainRenderer : IDisposable
     private const int RootCells = 256;
     /// <summary>The smallest part a block splits into: smaller ones would cost more in draw calls and edges than they save.</summary>
     private const int LeastCells = 16;
-    /// <summary>Quads a side a patch is drawn with at most before it splits: about what one draw call costs in triangles, several times over.</summary>
-    private const int MostQuads = 16;
     /// <summary>How far, in pixels of a 720-line picture, a coarse mesh may stray from the ground it stands for.</summary>
     internal const float TolerancePixels = 6f;
     private const float ReferenceLines = 720f;
@@ -45,6 +43,7 @@ internal sealed unsafe class TerrainRenderer : IDisposable
         public required TerrainMaps Maps;
         public FarLand? FarLand;
         public Mesh? FarLandMesh;
+        public Mesh? Water;
     }
 
     private static readonly DetailKind[] DetailKinds = Enum.GetValues<DetailKind>();
@@ -57,7 +56,6 @@ internal sealed unsafe class TerrainRenderer : IDisposable
     private Raylib_cs.Material _detailMaterial;
     private readonly Texture2D _detail = TerrainDetailTexture.Make();
     private readonly List<Built> _built = new();
-    private readonly Mesh _waterQuad;
     private Raylib_cs.Material _material;
     private bool? _detailFine;
 
@@ -69,7 +67,6 @@ internal sealed unsafe class TerrainRenderer : IDisposable
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
         _material.Maps[0].Texture = _detail;
-        _waterQuad = Raylib.GenMeshPlane(1f, 1f, 1, 1);
         _detailMaterial = Raylib.LoadMaterialDefault();
         _detailMaterial.Shader = _detailShader.Shader;
     }
@@ -148,22 +145,46 @@ internal sealed unsafe class TerrainRenderer : IDisposable
     }
 
     /// <summary>
-    /// A patch the camera may see, drawn whole at the coarsest detail its distance allows unless
-    /// that still takes too many quads, then as its quarters.
+    /// A patch the camera may see: split while the eye is within the patch's own width of it, else
+    /// drawn whole at the coarser of the detail its distance in cells asks for and the coarsest
+    /// whose miss stays within the tolerance on screen.
     /// </summary>
     private void DrawPatch(TerrainPatch patch, HeightField field, in ViewFrustum frustum, Vector3 eye, float metresPerPixel, in Matrix4x4 model)
     {
         if (patch.Cells == 0 || !frustum.MaySee(patch.Centre, patch.Radius)) return;
-        var level = LevelOfDetail(patch.Errors(field), patch.DistanceTo(eye) * metresPerPixel);
-        if (patch.Children is { } children && patch.Cells >> level > MostQuads)
+        var distance = patch.DistanceTo(eye);
+        var cellsAway = distance / field.CellSize;
+        if (patch.Children is { } children && cellsAway < patch.Cells)
         {
             for (var i = 0; i < children.Length; i++) DrawPatch(children[i], field, frustum, eye, metresPerPixel, model);
             return;
         }
+        var allowed = distance * metresPerPixel / Steepness(patch, eye, distance);
+        var level = Math.Max(LevelOfDetail(cellsAway), LevelOfDetail(patch.Errors(field), allowed));
         var mesh = patch.MeshFor(field, level);
         Raylib.DrawMesh(mesh, _material, model);
         _counts.Mesh(DrawCounts.Ground, mesh);
     }
+
+    /// <summary>
+    /// How much of a height miss shows on screen, from the side (1) to straight down (where it lies
+    /// along the line of sight): ground seen from high above may stray further. Kept at half or more,
+    /// since the patch's far side is seen at a shallower angle than its nearest point.
+    /// </summary>
+    private static float Steepness(TerrainPatch patch, Vector3 eye, float distance)
+    {
+        if (distance <= 0f) return 1f;
+        var across = new Vector2(MathF.Max(0f, MathF.Max(patch.Lo.X - eye.X, eye.X - patch.Hi.X)), MathF.Max(0f, MathF.Max(patch.Lo.Z - eye.Z, eye.Z - patch.Hi.Z)));
+        return Math.Clamp(across.Length() / distance, 0.5f, 1f);
+    }
+
+    /// <summary>
+    /// The level of detail for a patch so many cells away: every grid point near the eye, every 2nd,
+    /// 4th … 32nd ever farther. Counted in cells, so a coarse grid seen from high above (16 m cells
+    /// from a kilometre up) keeps enough points for its coasts and hills to hold their shape.
+    /// </summary>
+    internal static int LevelOfDetail(float cellsAway) =>
+        cellsAway < 22.5f ? 0 : cellsAway < 55f ? 1 : cellsAway < 112.5f ? 2 : cellsAway < 225f ? 3 : cellsAway < 450f ? 4 : 5;
 
     /// <summary>
     /// The coarsest level of detail whose mesh misses the ground by no more than <paramref name="allowed"/>
@@ -313,15 +334,18 @@ internal sealed unsafe class TerrainRenderer : IDisposable
             }
             _shader.SetLook(terrain.Look);
             var size = BlockCells * built.Data.Heights.CellSize;
+            var seen = false;
             foreach (var block in built.Blocks)
-            {
-                if (!block.HasWater) continue;
-                var centre = new Vector3(block.Centre.X, level, block.Centre.Z);
-                if (!frustum.MaySee(centre, size * 0.71f)) continue;
-                var pose = Matrix4x4.CreateScale(size, 1f, size) * Matrix4x4.CreateTranslation(centre);
-                Raylib.DrawMesh(_waterQuad, _material, GlSpace.ModelMatrix(Matrix4x4.Identity, pose));
-                _counts.Mesh(DrawCounts.Ground, _waterQuad);
-            }
+                if (block.HasWater && frustum.MaySee(new Vector3(block.Centre.X, level, block.Centre.Z), size * 0.71f))
+                {
+                    seen = true;
+                    break;
+                }
+            if (!seen) continue;
+            built.Water ??= WaterMesh.Build(built.Blocks.Where(b => b.HasWater).Select(b => b.Centre).ToList(), size, level);
+            var water = built.Water.Value;
+            Raylib.DrawMesh(water, _material, GlSpace.ModelMatrix(Matrix4x4.Identity, Matrix4x4.Identity));
+            _counts.Mesh(DrawCounts.Ground, water);
         }
         if (!any) return;
         Raylib.EndBlendMode();
@@ -332,7 +356,6 @@ internal sealed unsafe class TerrainRenderer : IDisposable
     {
         foreach (var built in _built) Release(built);
         _built.Clear();
-        Raylib.UnloadMesh(_waterQuad);
         Raylib.UnloadTexture(_detail);
         Raylib.MemFree(_material.Maps);
         Raylib.MemFree(_detailMaterial.Maps);
@@ -408,6 +431,8 @@ internal sealed unsafe class TerrainRenderer : IDisposable
     {
         if (built.FarLandMesh is { } land) Raylib.UnloadMesh(land);
         built.FarLandMesh = null;
+        if (built.Water is { } water) Raylib.UnloadMesh(water);
+        built.Water = null;
         built.FarLand = null;
         foreach (var root in built.Roots) root.Release();
         built.Maps.Dispose();

@@ -10,23 +10,28 @@ internal static class KeyLabels
     public static string For(InputBindings bindings, string buttonName, InputDevice device)
     {
         if (device != InputDevice.Gamepad) return For(bindings, buttonName);
-        foreach (var button in bindings.Buttons)
+        // By index: labels are asked for again whenever the device or the keys change.
+        var buttons = bindings.Buttons;
+        for (var b = 0; b < buttons.Count; b++)
         {
-            if (button.Name != buttonName) continue;
-            foreach (var source in button.Sources)
-                if (source is GamepadButtonSource pad) return Short(pad.Button);
+            if (buttons[b].Name != buttonName) continue;
+            var sources = buttons[b].Sources;
+            for (var s = 0; s < sources.Count; s++)
+                if (sources[s] is GamepadButtonSource pad) return Short(pad.Button);
         }
         return "-";
     }
 
     public static string For(InputBindings bindings, string buttonName)
     {
-        foreach (var button in bindings.Buttons)
+        var buttons = bindings.Buttons;
+        for (var b = 0; b < buttons.Count; b++)
         {
-            if (button.Name != buttonName) continue;
-            foreach (var source in button.Sources)
+            if (buttons[b].Name != buttonName) continue;
+            var sources = buttons[b].Sources;
+            for (var s = 0; s < sources.Count; s++)
             {
-                switch (source)
+                switch (sources[s])
                 {
                     case KeySource key: return Short(key.Key);
                     case MouseButtonSource mouse: return Short(mouse.Button);

@@ -146,18 +146,31 @@ internal sealed partial class NavGrid
         return false;
     }
 
+    /// <summary>
+    /// Whether spheres stacked from a step above the foot to the agent's head touch a still obstacle.
+    /// The colliders near the whole column are gathered once and each tried against the spheres.
+    /// </summary>
     private static bool Obstructed(PhysicsWorld physics, Vector3 foot, float radius, NavMeshBuildSettings settings, List<Collider> nearby)
     {
         var bottom = foot.Y + settings.MaxStepHeight + radius;
         var topY = MathF.Max(bottom, foot.Y + settings.AgentHeight - radius);
-        for (var y = bottom; ; y += radius)
+        var reach = new Vector3(radius);
+        physics.Gather(Bounds.FromMinMax(new Vector3(foot.X, bottom, foot.Z) - reach, new Vector3(foot.X, topY, foot.Z) + reach),
+            settings.ObstacleLayers, withTriggers: false, nearby);
+        foreach (var c in nearby)
         {
-            var probeY = MathF.Min(y, topY);
-            physics.OverlapSphere(new Vector3(foot.X, probeY, foot.Z), radius, nearby, settings.ObstacleLayers, QueryTriggers.Ignore);
-            foreach (var c in nearby)
-                if (!IsDynamic(c)) return true;
-            if (probeY >= topY) return false;
+            if (IsDynamic(c)) continue;
+            // Ground lower than the lowest sphere everywhere under the column touches none of them.
+            if (c is TerrainCollider { Surface: { } field }
+                && field.HighestWithin(foot.X - radius, foot.Z - radius, foot.X + radius, foot.Z + radius) < bottom - radius) continue;
+            for (var y = bottom; ; y += radius)
+            {
+                var probeY = MathF.Min(y, topY);
+                if (c.OverlapsSphere(new Vector3(foot.X, probeY, foot.Z), radius)) return true;
+                if (probeY >= topY) break;
+            }
         }
+        return false;
     }
 
     private static bool IsDynamic(Collider c) => c is CharacterController || c.AttachedRigidbody is { IsKinematic: false };

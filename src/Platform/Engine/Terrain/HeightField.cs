@@ -77,6 +77,20 @@ public sealed class HeightField
             : h00 + (h11 - h01) * fx + (h01 - h00) * fz;
     }
 
+    /// <summary>The highest point of the surface over the rectangle from (minX, minZ) to (maxX, maxZ): no triangle rises above its corners.</summary>
+    internal float HighestWithin(float minX, float minZ, float maxX, float maxZ)
+    {
+        var x0 = Math.Clamp((int)MathF.Floor((minX - Origin.X) / CellSize), 0, CellsX);
+        var x1 = Math.Clamp((int)MathF.Ceiling((maxX - Origin.X) / CellSize), 0, CellsX);
+        var z0 = Math.Clamp((int)MathF.Floor((minZ - Origin.Y) / CellSize), 0, CellsZ);
+        var z1 = Math.Clamp((int)MathF.Ceiling((maxZ - Origin.Y) / CellSize), 0, CellsZ);
+        var highest = float.NegativeInfinity;
+        for (var z = z0; z <= z1; z++)
+            for (var x = x0; x <= x1; x++)
+                highest = MathF.Max(highest, Heights[z * SamplesX + x]);
+        return highest;
+    }
+
     /// <summary>The unit normal of the triangle under (x, z).</summary>
     public Vector3 NormalAt(float x, float z)
     {

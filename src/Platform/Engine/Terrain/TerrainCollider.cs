@@ -13,6 +13,9 @@ public sealed class TerrainCollider : Collider
 
     private HeightField? Field => _field ??= GetComponent<Terrain>()?.Data?.Heights;
 
+    /// <summary>The height field this collider makes solid, if its terrain has one.</summary>
+    internal HeightField? Surface => Field;
+
     /// <summary>The terrain's data was replaced: refile the new shape.</summary>
     internal void DataChanged()
     {

@@ -71,11 +71,12 @@ public sealed record InputBindings(IReadOnlyList<AxisBinding> Axes, IReadOnlyLis
     /// <summary>The first keyboard key bound to the button, for components that poll a key directly.</summary>
     public Key KeyFor(string buttonName)
     {
-        foreach (var button in Buttons)
+        for (var b = 0; b < Buttons.Count; b++)
         {
-            if (button.Name != buttonName) continue;
-            foreach (var source in button.Sources)
-                if (source is KeySource key) return key.Key;
+            if (Buttons[b].Name != buttonName) continue;
+            var sources = Buttons[b].Sources;
+            for (var s = 0; s < sources.Count; s++)
+                if (sources[s] is KeySource key) return key.Key;
         }
         return Key.None;
     }
