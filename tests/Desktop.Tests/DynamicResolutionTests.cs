@@ -78,7 +78,8 @@ public sealed class DynamicResolutionTests
     public void A_display_holding_frames_to_its_refresh_does_not_read_as_an_overrun_and_a_step_up_is_tried_now_and_then()
     {
         var resolution = new DynamicResolution();
-        Windows(resolution, 1, 30.0, displayPaced: true);
+        // A frame that missed a refresh takes two.
+        Windows(resolution, 1, 2 * Budget, displayPaced: true);
         var lowered = resolution.Factor;
         Assert.True(lowered < 1f);
 
@@ -92,14 +93,16 @@ public sealed class DynamicResolutionTests
         Assert.True(resolution.Factor <= lowered + 1e-3f);
     }
 
-    [Fact]
-    public void Vertical_sync_asked_for_but_not_holding_frames_is_seen_through_and_frames_kept_under_the_budget()
+    [Theory]
+    // Software OpenGL under a virtual display: vertical sync is asked for and does nothing.
+    [InlineData(8.0)]  // once fast frames show it
+    [InlineData(null)] // or from the frames over the budget alone: a held frame takes one refresh or two
+    public void Vertical_sync_asked_for_but_not_holding_frames_is_seen_through_and_frames_kept_under_the_budget(double? earlier)
     {
         var resolution = new DynamicResolution();
-        // Software OpenGL under a virtual display: vertical sync is asked for and does nothing.
-        Windows(resolution, 1, 8.0, displayPaced: true);
-        // 18 ms frames would pass as held (under 1.2 budgets); proven free-running, they are overruns.
-        Windows(resolution, 1, 18.0, displayPaced: true);
+        if (earlier is { } fast) Windows(resolution, 1, fast, displayPaced: true);
+        // 18 ms frames would pass as held (under 1.2 budgets); seen free-running, they are overruns.
+        Windows(resolution, 2, 18.0, displayPaced: true);
         Assert.True(resolution.Factor < 1f);
     }
 }

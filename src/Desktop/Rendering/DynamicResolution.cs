@@ -11,8 +11,9 @@ namespace Strikefall.Desktop.Rendering;
 /// frame that sits between two steps settles on the lower one instead of swinging between them.
 /// A display that holds frames to its refresh (vertical sync) makes every frame look as if it took
 /// the whole budget; there only frames late by a good part of a refresh count as overruns, and a
-/// step up is tried now and then. Frames well under the budget show the display is not holding
-/// them, and from then on the plain rules apply.
+/// step up is tried now and then. Frames well under the budget, or most of a half second's frames
+/// a little over it (a held frame takes one refresh or two, nothing between), show the display is
+/// not holding them, and from then on the plain rules apply.
 /// </summary>
 internal sealed class DynamicResolution
 {
@@ -25,6 +26,8 @@ internal sealed class DynamicResolution
     public const double Aim = 0.85;
     public const double Spare = 0.75;
     public const double HeldOverrun = 1.2;
+    /// <summary>Frames between these shares of the budget cannot come from a display that holds them to its refresh.</summary>
+    public const double BetweenRefreshesLow = 1.05, BetweenRefreshesHigh = 1.8;
     public const int WindowsBeforeTryingUp = 4;
     public const int FirstWait = 4;
     public const int LongestWait = 64;
@@ -33,6 +36,7 @@ internal sealed class DynamicResolution
 
     private double _sum;
     private int _frames;
+    private int _betweenRefreshes;
     private int _steadyWindows;
     private bool _displayPaced;
     private bool _notHeld;
@@ -54,12 +58,16 @@ internal sealed class DynamicResolution
     public void Observe(double frameMilliseconds, double budgetMilliseconds, bool displayPaced = false)
     {
         _sum += frameMilliseconds;
+        var share = frameMilliseconds / budgetMilliseconds;
+        if (share is > BetweenRefreshesLow and < BetweenRefreshesHigh) _betweenRefreshes++;
         if (++_frames < WindowFrames) return;
         var mean = _sum / _frames;
+        var between = _betweenRefreshes * 2 > _frames;
         _sum = 0;
         _frames = 0;
+        _betweenRefreshes = 0;
         if (displayPaced != _displayPaced) (_displayPaced, _notHeld) = (displayPaced, false);
-        if (displayPaced && mean < budgetMilliseconds * Spare) _notHeld = true;
+        if (displayPaced && (mean < budgetMilliseconds * Spare || between)) _notHeld = true;
         var held = displayPaced && !_notHeld;
         if (_waitLeft > 0) _waitLeft--;
 
