@@ -22,22 +22,11 @@ public sealed class EventFramesBenchmark : IBenchmark
     public string Unit => "frame";
     public string Target => "0 B/frame";
 
-    public void Setup()
+    public void Setup() => (_host, _level) = GameplayFrameBenchmark.StartPlaying(world =>
     {
-        GameSession.ResetClassWideState();
-        var world = new World(new WorldOptions { PreferenceStorage = new MemoryPreferenceStorage() });
-        world.Preferences.SetInt(MyGameConstants.currentLevelPref, 3);
-        GameScenes.Register(world, analyticsFile: null);
-        world.Scenes.LoadImmediately(GameScenes.GamePlay);
         world.ServiceConfig.Ads = world.ServiceConfig.Ads with { InterstitialCloseAfterSeconds = 0.2f };
         world.Ads.Mediation.Initialize(true);
-        _host = new HeadlessHost(world);
-        _host.StepSeconds(2.1f);
-        Gameplay_Script_Handler.gsh!.Ok_dailoug_pressed();
-        _host.StepSeconds(1f);
-        _level = Gameplay_Script_Handler.gsh.CurrentLevel;
-        if (_level?.CompanionObj?.GetComponent<Strikefall.Game.Enemies.CompanionHealth>() is { } companion) companion.Health = float.MaxValue;
-    }
+    });
 
     public void Run()
     {

@@ -17,20 +17,25 @@ public sealed class GameplayFrameBenchmark : IBenchmark
     public string Name => "game: level 3 frame, 12 soldiers, HUD and controller";
     public string Unit => "frame";
 
-    public void Setup()
+    public void Setup() => (_host, _level) = StartPlaying();
+
+    /// <summary>Level 3 a second after its objectives were answered, the companion unkillable; <paramref name="prepare"/> sees the world once the scene is built.</summary>
+    internal static (HeadlessHost Host, LevelModel? Level) StartPlaying(Action<World>? prepare = null)
     {
         GameSession.ResetClassWideState();
         var world = new World(new WorldOptions { PreferenceStorage = new MemoryPreferenceStorage() });
         world.Preferences.SetInt(MyGameConstants.currentLevelPref, 3);
         GameScenes.Register(world, analyticsFile: null);
         world.Scenes.LoadImmediately(GameScenes.GamePlay);
-        _host = new HeadlessHost(world);
-        _host.StepSeconds(2.1f);
+        prepare?.Invoke(world);
+        var host = new HeadlessHost(world);
+        host.StepSeconds(2.1f);
         Gameplay_Script_Handler.gsh!.Ok_dailoug_pressed();
-        _host.StepSeconds(1f);
-        _level = Gameplay_Script_Handler.gsh.CurrentLevel;
+        host.StepSeconds(1f);
+        var level = Gameplay_Script_Handler.gsh.CurrentLevel;
         // Neither the escorted companion nor the clock may end the fight.
-        if (_level?.CompanionObj?.GetComponent<Strikefall.Game.Enemies.CompanionHealth>() is { } companion) companion.Health = float.MaxValue;
+        if (level?.CompanionObj?.GetComponent<Strikefall.Game.Enemies.CompanionHealth>() is { } companion) companion.Health = float.MaxValue;
+        return (host, level);
     }
 
     public void Run()

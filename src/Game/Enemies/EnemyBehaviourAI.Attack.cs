@@ -15,17 +15,27 @@ public sealed partial class EnemyBehaviourAI
     private static readonly WaitSeconds ThrowEndPoll = Wait.Seconds(0.2f);
     private WaitSeconds? _shotDelayWait;
     private Routine? _attack;
+    private Routine? _preparedAttack;
     private bool _attackRequested;
 
     /// <summary>
     /// Starts the attack, or wakes the soldier's one attack routine while it waits idle. The routine
     /// lives as long as the soldier, so giving up a place and attacking again allocates nothing, and
-    /// a request while it attacks never starts a second attack.
+    /// a request while it attacks never starts a second attack. It is made when the soldier starts,
+    /// so a crowd whose soldiers come into range one by one allocates nothing as they do.
     /// </summary>
     private void RequestAttack()
     {
         _attackRequested = true;
-        _attack ??= StartRoutine(AttackPlayer());
+        if (_attack is not null) return;
+        _attack = StartRoutine(_preparedAttack ?? PrepareRoutine(AttackPlayer()));
+        _preparedAttack = null;
+    }
+
+    private void PrepareAttack()
+    {
+        _preparedAttack = PrepareRoutine(AttackPlayer());
+        _shotDelayWait = Wait.Seconds(Values.shotDelay);
     }
 
     private IEnumerator AttackPlayer()

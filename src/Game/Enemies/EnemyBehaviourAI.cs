@@ -56,6 +56,7 @@ public sealed partial class EnemyBehaviourAI : Behaviour, IEnemySoldierTarget, I
             tempgunRotation = gun.LocalRotation;
         }
         isStopAttack = true;
+        PrepareAttack();
         if (m_Data.m_GuardType == GuardType.Idel)
         {
             SetAnimatorState("IsIdel", "IdelType", World.Random.Range(0, 2));

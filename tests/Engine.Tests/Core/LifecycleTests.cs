@@ -111,6 +111,25 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void A_prepared_routine_waits_until_started_then_runs_once_and_cannot_start_again()
+    {
+        var host = new SceneTestHost(frameSeconds: 0.1f);
+        var ticker = host.CreateObject("T").AddComponent<Ticker>();
+        var other = host.CreateObject("U").AddComponent<Ticker>();
+        var routine = ticker.PrepareRoutine(ticker.WaitScaled(0.25f));
+        host.Step(10);
+        Assert.Empty(ticker.Resumed);
+        Assert.False(routine.IsFinished);
+
+        Assert.Throws<ArgumentException>(() => other.StartRoutine(routine));
+        Assert.Same(routine, ticker.StartRoutine(routine));
+        host.Step(4);
+        Assert.Single(ticker.Resumed);
+        Assert.True(routine.IsFinished);
+        Assert.Throws<InvalidOperationException>(() => ticker.StartRoutine(routine));
+    }
+
+    [Fact]
     public void The_fixed_step_accumulator_runs_whole_steps_only()
     {
         var host = new SceneTestHost(frameSeconds: 0.03f);

@@ -3,7 +3,11 @@ using Raylib_cs;
 
 namespace Strikefall.Desktop.Rendering;
 
-/// <summary>Instanced, vertex-coloured models (the terrain's scattered detail), lit and fogged like everything else.</summary>
+/// <summary>
+/// Instanced, vertex-coloured models (the terrain's scattered detail), lit and fogged like everything
+/// else. Their faces are flat, so the sun's angle is taken per vertex and rides in the colour's
+/// unused alpha: one varying fewer for software OpenGL to set up per triangle.
+/// </summary>
 internal sealed unsafe class DetailShader : IDisposable
 {
     private const string VertexSource = """
@@ -13,18 +17,19 @@ internal sealed unsafe class DetailShader : IDisposable
         in vec4 vertexColor;
         in mat4 instanceTransform;
         uniform mat4 mvp;
+        uniform vec3 lightDirection;
         out vec3 fragPosition;
-        out vec3 fragNormal;
-        out vec4 fragColor;
+        out vec4 fragShade;
 
         """ + ShadowFrame.VertexGlsl + """
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
-            fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
-            fragColor = vertexColor;
-            shadowCoords(fragPosition, fragNormal);
+            vec3 normal = normalize(mat3(instanceTransform) * vertexNormal);
+            // Foliage lets some light through, so the shaded side is not black.
+            fragShade = vec4(vertexColor.rgb, abs(dot(normal, -lightDirection)) * 0.8 + 0.2);
+            shadowCoords(fragPosition, normal);
             gl_Position = mvp * world;
         }
         """;
@@ -34,8 +39,7 @@ internal sealed unsafe class DetailShader : IDisposable
     private const string FragmentHead = """
         #version 330
         in vec3 fragPosition;
-        in vec3 fragNormal;
-        in vec4 fragColor;
+        in vec4 fragShade;
         out vec4 finalColor;
 
         """;
@@ -43,9 +47,7 @@ internal sealed unsafe class DetailShader : IDisposable
     private const string FragmentBody = """
         void main()
         {
-            // Foliage lets some light through, so the shaded side is not black.
-            float diffuse = (abs(dot(normalize(fragNormal), -lightDirection)) * 0.8 + 0.2) * sunShadow();
-            vec3 color = fragColor.rgb * (ambientColor + lightColor * diffuse);
+            vec3 color = fragShade.rgb * (ambientColor + lightColor * fragShade.a * sunShadow());
             finalColor = vec4(finish(color, length(viewPosition - fragPosition)), 1.0);
         }
         """;

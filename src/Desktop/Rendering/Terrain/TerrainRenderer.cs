@@ -11,7 +11,7 @@ namespace Strikefall.Desktop.Rendering;
 /// the true ground by only a few pixels on screen, so flat ground and smooth far hills take a
 /// handful of triangles; meshes are built on first need and kept. Near the eye a patch splits into
 /// quarters, and those again, so only the ground close by is drawn at full detail and what lies
-/// behind the camera is left out. Water is one flat quad per block that dips below the water level.
+/// behind the camera is left out. Water is one mesh of flat squares over the blocks that dip below the water level.
 /// </summary>
 internal sealed unsafe class TerrainRenderer : IDisposable
 {
@@ -43,6 +43,7 @@ internal sealed unsafe class TerrainRenderer : IDisposable
         public required TerrainMaps Maps;
         public FarLand? FarLand;
         public Mesh? FarLandMesh;
+        public Mesh? Water;
     }
 
     private static readonly DetailKind[] DetailKinds = Enum.GetValues<DetailKind>();
@@ -55,7 +56,6 @@ internal sealed unsafe class TerrainRenderer : IDisposable
     private Raylib_cs.Material _detailMaterial;
     private readonly Texture2D _detail = TerrainDetailTexture.Make();
     private readonly List<Built> _built = new();
-    private readonly Mesh _waterQuad;
     private Raylib_cs.Material _material;
     private bool? _detailFine;
 
@@ -67,7 +67,6 @@ internal sealed unsafe class TerrainRenderer : IDisposable
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
         _material.Maps[0].Texture = _detail;
-        _waterQuad = Raylib.GenMeshPlane(1f, 1f, 1, 1);
         _detailMaterial = Raylib.LoadMaterialDefault();
         _detailMaterial.Shader = _detailShader.Shader;
     }
@@ -335,15 +334,18 @@ internal sealed unsafe class TerrainRenderer : IDisposable
             }
             _shader.SetLook(terrain.Look);
             var size = BlockCells * built.Data.Heights.CellSize;
+            var seen = false;
             foreach (var block in built.Blocks)
-            {
-                if (!block.HasWater) continue;
-                var centre = new Vector3(block.Centre.X, level, block.Centre.Z);
-                if (!frustum.MaySee(centre, size * 0.71f)) continue;
-                var pose = Matrix4x4.CreateScale(size, 1f, size) * Matrix4x4.CreateTranslation(centre);
-                Raylib.DrawMesh(_waterQuad, _material, GlSpace.ModelMatrix(Matrix4x4.Identity, pose));
-                _counts.Mesh(DrawCounts.Ground, _waterQuad);
-            }
+                if (block.HasWater && frustum.MaySee(new Vector3(block.Centre.X, level, block.Centre.Z), size * 0.71f))
+                {
+                    seen = true;
+                    break;
+                }
+            if (!seen) continue;
+            built.Water ??= WaterMesh.Build(built.Blocks.Where(b => b.HasWater).Select(b => b.Centre).ToList(), size, level);
+            var water = built.Water.Value;
+            Raylib.DrawMesh(water, _material, GlSpace.ModelMatrix(Matrix4x4.Identity, Matrix4x4.Identity));
+            _counts.Mesh(DrawCounts.Ground, water);
         }
         if (!any) return;
         Raylib.EndBlendMode();
@@ -354,7 +356,6 @@ internal sealed unsafe class TerrainRenderer : IDisposable
     {
         foreach (var built in _built) Release(built);
         _built.Clear();
-        Raylib.UnloadMesh(_waterQuad);
         Raylib.UnloadTexture(_detail);
         Raylib.MemFree(_material.Maps);
         Raylib.MemFree(_detailMaterial.Maps);
@@ -430,6 +431,8 @@ internal sealed unsafe class TerrainRenderer : IDisposable
     {
         if (built.FarLandMesh is { } land) Raylib.UnloadMesh(land);
         built.FarLandMesh = null;
+        if (built.Water is { } water) Raylib.UnloadMesh(water);
+        built.Water = null;
         built.FarLand = null;
         foreach (var root in built.Roots) root.Release();
         built.Maps.Dispose();

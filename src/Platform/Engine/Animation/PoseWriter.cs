@@ -20,7 +20,8 @@ internal sealed class PoseWriter
     private HumanoidRig? _rig;
     // Set when a bone this writer holds was changed by someone else: the next write reads every bone back.
     private bool _stale = true;
-    // Keeps the reads of the bones in Touch from being optimised away.
+    private const uint AllBones = (1u << HumanBones.Count) - 1;
+    // Keeps the reads of the bones in Changed from being optimised away.
     private int _touched;
 
     public void Write(HumanoidPose pose, HumanoidRig rig)
@@ -29,9 +30,9 @@ internal sealed class PoseWriter
         var readBack = fresh || _stale;
         _rig = rig;
         _stale = false;
-        if (!readBack) Touch(pose);
-        for (var i = 0; i < HumanBones.Count; i++)
+        for (var work = readBack ? AllBones : Changed(pose, rig); work != 0; work &= work - 1)
         {
+            var i = BitOperations.TrailingZeroCount(work);
             var bone = rig.GetBone((HumanBone)i);
             if (bone is null)
             {
@@ -72,16 +73,27 @@ internal sealed class PoseWriter
     }
 
     /// <summary>
-    /// Reads every bone about to be written, before any of the work on them: the reads are
+    /// The bones (one bit each) whose angle changed or that are other objects than the ones
+    /// written. Each such bone is read here, before any of the work on them: the reads are
     /// independent, so the processor fetches the scattered bones from memory all at once instead
     /// of waiting for each in turn between the angle arithmetic.
     /// </summary>
-    private void Touch(HumanoidPose pose)
+    private uint Changed(HumanoidPose pose, HumanoidRig rig)
     {
+        var changed = 0u;
         var seen = 0;
         for (var i = 0; i < HumanBones.Count; i++)
-            if (_bones[i] is { } bone && pose[(HumanBone)i] != _angles[i]) seen += bone.Version;
+        {
+            var bone = rig.GetBone((HumanBone)i);
+            if (!ReferenceEquals(bone, _bones[i])) changed |= 1u << i;
+            else if (bone is not null && pose[(HumanBone)i] != _angles[i])
+            {
+                changed |= 1u << i;
+                seen += bone.Version;
+            }
+        }
         _touched = seen;
+        return changed;
     }
 
     /// <summary>Something else changed a bone this writer holds.</summary>

@@ -62,7 +62,10 @@ public sealed class AudioSystem
 
     internal void AddSource(AudioSource source)
     {
-        if (!_sources.Contains(source)) _sources.Add(source);
+        if (_sources.Contains(source)) return;
+        _sources.Add(source);
+        // Every source may play one sound of its own while the one-shots play.
+        if (Output is NullAudioOutput quiet) quiet.EnsureRoom(_sources.Count + _oneShots.Length);
     }
 
     internal void RemoveSource(AudioSource source)

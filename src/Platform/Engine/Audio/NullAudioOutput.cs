@@ -7,6 +7,9 @@ public sealed class NullAudioOutput : IAudioOutput
 
     public int ActiveVoiceCount => _voices.Count;
 
+    /// <summary>Makes room for this many voices at once, so a crowd starting to shoot adds none mid-fight.</summary>
+    public void EnsureRoom(int voices) => _voices.EnsureCapacity(voices);
+
     public bool TryGetVoice(int voice, out AudioClip? clip, out VoiceSettings settings)
     {
         var found = _voices.TryGetValue(voice, out var entry);

@@ -48,6 +48,19 @@ public abstract class Behaviour : Component
     /// <summary>Runs the routine at once up to its first wait; it stops when this object is deactivated.</summary>
     public Routine StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine);
 
+    /// <summary>
+    /// Makes a routine without starting it, so that starting it later (<see cref="StartRoutine(Routine)"/>)
+    /// allocates nothing in that frame; a routine is started once.
+    /// </summary>
+    public Routine PrepareRoutine(IEnumerator routine) => World.Routines.Prepare(this, routine);
+
+    /// <summary>Starts a routine made by <see cref="PrepareRoutine"/> on this object, at once up to its first wait.</summary>
+    public Routine StartRoutine(Routine prepared)
+    {
+        if (!ReferenceEquals(prepared.Owner, this)) throw new ArgumentException("The routine was made for another behaviour.", nameof(prepared));
+        return World.Routines.Start(prepared);
+    }
+
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
     public void StopAllRoutines() => World.Routines.StopAll(this);

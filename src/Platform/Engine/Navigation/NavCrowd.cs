@@ -5,7 +5,7 @@ namespace Strikefall.Engine;
 /// <summary>
 /// A spatial hash of the agents, so each agent looks only at those whose reach can touch its own
 /// when keeping apart, instead of at every agent. Cells are as wide as the longest reach between
-/// two agents, and an agent that crosses into another cell as it moves is moved to that cell's list
+/// two agents and a step, and an agent that crosses into another cell as it moves is moved to that cell's list
 /// at once, so a look-up covers just the square of the asker's reach: in a packed crowd that is a
 /// handful of agents, not the whole neighbourhood. What keeping apart reads of a neighbour (where
 /// it is, how wide, whether it takes part) lies in one compact table kept in step as each agent
@@ -16,13 +16,18 @@ internal sealed class NavCrowd
     // Cells never shrink below this, so agents without width do not fill the hash with tiny cells.
     private const float SmallestCell = 0.5f;
 
+    // Room in a cell for an asker's step and the slack it asks with, so that most look-ups span
+    // two or three cells a side rather than four.
+    private const float StepRoom = 0.5f;
+
     private int[] _heads = new int[64];
     private int[] _next = new int[64];
     private int[] _previous = new int[64];
     private (int X, int Z)[] _cells = new (int, int)[64];
     private int[] _found = new int[32];
     private Member[] _members = new Member[64];
-    private float _cellSize = 2f;
+    // One over the cell width.
+    private float _perCell = 0.5f;
     private float _widest;
     private float _margin;
 
@@ -80,7 +85,7 @@ internal sealed class NavCrowd
         }
         _widest = widest;
         _margin = avoidanceMargin;
-        _cellSize = MathF.Max(SmallestCell, 2f * widest + avoidanceMargin);
+        _perCell = 1f / MathF.Max(SmallestCell, 2f * widest + avoidanceMargin + StepRoom);
         Array.Fill(_heads, -1);
         for (var i = 0; i < agents.Count; i++) Link(i, CellOf(_members[i].Position));
     }
@@ -128,7 +133,7 @@ internal sealed class NavCrowd
         if (after >= 0) _previous[after] = before;
     }
 
-    private (int X, int Z) CellOf(Vector3 p) => ((int)MathF.Floor(p.X / _cellSize), (int)MathF.Floor(p.Z / _cellSize));
+    private (int X, int Z) CellOf(Vector3 p) => ((int)MathF.Floor(p.X * _perCell), (int)MathF.Floor(p.Z * _perCell));
 
     private int Bucket(int x, int z) => (int)((uint)(x * 73856093 ^ z * 19349663) & (uint)(_heads.Length - 1));
 }

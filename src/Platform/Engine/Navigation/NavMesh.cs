@@ -186,7 +186,10 @@ public sealed class NavMesh
 
     internal void Register(NavMeshAgent agent)
     {
-        if (!_agents.Contains(agent)) _agents.Add(agent);
+        if (_agents.Contains(agent)) return;
+        _agents.Add(agent);
+        // Room for every agent to ask at once, made now rather than in the frame a crowd re-plans.
+        _requests.EnsureCapacity(_agents.Count);
     }
 
     internal void Unregister(NavMeshAgent agent) => _agents.Remove(agent);

@@ -34,6 +34,9 @@ public sealed class Routine
     internal double ResumeAt;
     internal int StartFrame = -1;
 
+    /// <summary>Made to be started later; the scheduler keeps room for it until it is.</summary>
+    internal bool Prepared;
+
     public void Stop() => Finish();
 
     internal void Finish()

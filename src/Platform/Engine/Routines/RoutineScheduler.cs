@@ -12,10 +12,34 @@ public sealed class RoutineScheduler
 
     public int RunningCount => _running.Count;
 
+    // Routines made to start later: the running list keeps room for them, so starting one allocates nothing.
+    private int _prepared;
+
+    internal Routine Prepare(Behaviour owner, IEnumerator body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        _prepared++;
+        _running.EnsureCapacity(_running.Count + _prepared);
+        return new Routine(owner, body) { Prepared = true };
+    }
+
     internal Routine Start(Behaviour owner, IEnumerator body)
     {
         ArgumentNullException.ThrowIfNull(body);
-        var routine = new Routine(owner, body);
+        return Start(new Routine(owner, body));
+    }
+
+    /// <summary>Starts a routine made earlier and not yet started; one started before is refused.</summary>
+    internal Routine Start(Routine routine)
+    {
+        if (routine.StartFrame >= 0 || routine.IsFinished)
+            throw new InvalidOperationException("A routine can be started only once.");
+        if (routine.Prepared)
+        {
+            routine.Prepared = false;
+            _prepared--;
+        }
+        var owner = routine.Owner;
         if (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)
         {
             _world.Log.Warning($"A routine of {owner.GetType().Name} on '{owner.SceneObject.Name}' was not started: the object is inactive.");
