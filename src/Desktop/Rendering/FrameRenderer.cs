@@ -158,22 +158,13 @@ internal sealed unsafe class FrameRenderer : IDisposable
     }
 
     /// <summary>
-    /// Scales the canvas onto the window with bilinear filtering. A framebuffer blit costs software
-    /// OpenGL less than a textured quad over the whole window; the quad is the way where the blit cannot be reached.
+    /// Scales the canvas onto the window with bilinear filtering. (A framebuffer blit was measured
+    /// against this quad in the game on llvmpipe: it cost the same and made the UI pass after it slower.)
     /// The copy replaces the window's pixels: see-through effects have lowered the canvas's alpha,
     /// which must not let the empty back buffer show through.
     /// </summary>
     private void CopyCanvas(int width, int height)
     {
-        if (GlDirect.BlitFramebuffer != null)
-        {
-            Rlgl.BindFramebuffer(GlDirect.ReadFramebuffer, _canvas.Id);
-            Rlgl.BindFramebuffer(GlDirect.DrawFramebuffer, 0);
-            // Both framebuffers count rows from the bottom, so the canvas lands upright.
-            GlDirect.BlitFramebuffer(0, 0, _canvas.Texture.Width, _canvas.Texture.Height, 0, 0, width, height, GlDirect.ColorBufferBit, GlDirect.Linear);
-            Rlgl.BindFramebuffer(GlDirect.ReadFramebuffer, 0);
-            return;
-        }
         // Render textures are stored bottom-up: a negative source height flips the canvas upright.
         var source = new Rectangle(0f, 0f, _canvas.Texture.Width, -_canvas.Texture.Height);
         Rlgl.SetBlendFactors(GlOne, GlZero, GlFuncAdd);

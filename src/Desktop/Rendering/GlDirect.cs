@@ -3,8 +3,7 @@ using System.Runtime.InteropServices;
 namespace Strikefall.Desktop.Rendering;
 
 /// <summary>
-/// OpenGL calls Raylib does not expose, taken straight from the system's OpenGL library (or, where
-/// that library only exports the oldest calls, from its loader once a context exists).
+/// OpenGL calls Raylib does not expose, taken straight from the system's OpenGL library.
 /// Each is null where that library or the call cannot be found; callers then do without.
 /// </summary>
 internal static unsafe class GlDirect
@@ -12,9 +11,6 @@ internal static unsafe class GlDirect
     public const int ColorBufferBit = 0x4000;
     public const int DepthBufferBit = 0x0100;
     public const int StencilBufferBit = 0x0400;
-    public const int ReadFramebuffer = 0x8CA8;
-    public const int DrawFramebuffer = 0x8CA9;
-    public const int Linear = 0x2601;
 
     private static readonly nint Library = Load();
 
@@ -24,10 +20,6 @@ internal static unsafe class GlDirect
 
     /// <summary>Waits until every command given so far has finished drawing.</summary>
     public static readonly delegate* unmanaged<void> Finish = (delegate* unmanaged<void>)Export("glFinish");
-
-    /// <summary>(srcX0, srcY0, srcX1, srcY1, dstX0, dstY0, dstX1, dstY1, mask, filter).</summary>
-    public static readonly delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void> BlitFramebuffer =
-        (delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void>)Export("glBlitFramebuffer");
 
     /// <summary>glTexSubImage2D: target, level, x, y, width, height, format, type, pixels.</summary>
     public static readonly delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> TexSubImage2D =
@@ -45,18 +37,5 @@ internal static unsafe class GlDirect
         return 0;
     }
 
-    private static nint Export(string name)
-    {
-        if (Library == 0) return 0;
-        if (NativeLibrary.TryGetExport(Library, name, out var entry)) return entry;
-        // Windows' library exports only OpenGL 1.1; later calls come from the context's loader.
-        if (!OperatingSystem.IsWindows() || !NativeLibrary.TryGetExport(Library, "wglGetProcAddress", out var loader)) return 0;
-        var bytes = System.Text.Encoding.ASCII.GetBytes(name + "\0");
-        fixed (byte* text = bytes)
-        {
-            var found = ((delegate* unmanaged<byte*, nint>)loader)(text);
-            // The loader answers some failures with small sentinel values rather than null.
-            return found is > 3 or < -1 ? found : 0;
-        }
-    }
+    private static nint Export(string name) => Library != 0 && NativeLibrary.TryGetExport(Library, name, out var entry) ? entry : 0;
 }
