@@ -18,13 +18,11 @@ internal sealed unsafe class LitShader : IDisposable
         out vec2 fragTexCoord;
         out vec3 fragNormal;
 
-        """ + ShadowFrame.VertexGlsl + """
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            shadowCoords(fragPosition, fragNormal);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -41,7 +39,6 @@ internal sealed unsafe class LitShader : IDisposable
         out vec2 fragTexCoord;
         out vec3 fragNormal;
 
-        """ + ShadowFrame.VertexGlsl + """
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
@@ -51,15 +48,16 @@ internal sealed unsafe class LitShader : IDisposable
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord;
             fragNormal = normalize(linear * (vertexNormal / (scale * scale)));
-            shadowCoords(fragPosition, fragNormal);
             gl_Position = mvp * world;
         }
         """;
 
     private const string FragmentSource = FragmentHead + ToneMapping.Glsl + SceneShadingGlsl.Glsl + FrameLighting.FlashGlsl + FragmentBody;
 
+    // The shadow maps' coordinates are found per pixel from the position and normal already passed on.
     private const string FragmentHead = """
         #version 330
+        #define SHADOW_COORDS_PER_PIXEL 1
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
@@ -86,7 +84,7 @@ internal sealed unsafe class LitShader : IDisposable
             }
             vec4 base = texture(texture0, uv) * colDiffuse;
             float diffuse = max(dot(normal, -lightDirection), 0.0);
-            if (diffuse > 0.0 && lit > 0.5) diffuse *= sunShadow();
+            if (diffuse > 0.0 && lit > 0.5) diffuse *= sunShadowAt(fragPosition, fragNormal);
             vec3 color = mix(base.rgb, base.rgb * (ambientColor + lightColor * diffuse + flashLight(fragPosition, normal)), lit) + emission;
             finalColor = vec4(finish(color, length(viewPosition - fragPosition)), base.a);
         }

@@ -15,11 +15,15 @@ internal readonly record struct ShadowFrame(Matrix4x4 StillMatrix, Vector4 Still
 
     /// <summary>
     /// Vertex GLSL: <c>void shadowCoords(vec3 position, vec3 normal)</c> writes where the vertex falls
-    /// on both maps, moved out along the normal by a texel and a half so a surface never shadows itself;
-    /// per vertex, since llvmpipe pays for every instruction per pixel. Needs <see cref="ShaderFeatures"/>' defines.
+    /// on both maps, moved out along the normal by a texel and a half so a surface never shadows itself.
+    /// A shader that defines <c>SHADOW_COORDS_PER_PIXEL</c> 1 skips this and finds them per pixel instead
+    /// (see <see cref="Glsl"/>). Needs <see cref="ShaderFeatures"/>' defines.
     /// </summary>
     public const string VertexGlsl = """
-        #if SHADOW_TAPS > 0
+        #ifndef SHADOW_COORDS_PER_PIXEL
+        #define SHADOW_COORDS_PER_PIXEL 0
+        #endif
+        #if SHADOW_TAPS > 0 && !SHADOW_COORDS_PER_PIXEL
         uniform mat4 stillShadowMatrix;
         uniform mat4 movingShadowMatrix;
         uniform vec4 stillShadow;
@@ -37,13 +41,27 @@ internal readonly record struct ShadowFrame(Matrix4x4 StillMatrix, Vector4 Still
 
         """;
 
-    /// <summary>Fragment GLSL: <c>float sunShadow()</c>, 0 in full shadow, 1 in full sun, from the coordinates the vertex wrote.</summary>
+    /// <summary>
+    /// Fragment GLSL: <c>float sunShadow()</c>, 0 in full shadow, 1 in full sun, from the coordinates the
+    /// vertex wrote; with <c>SHADOW_COORDS_PER_PIXEL</c> 1, <c>float sunShadowAt(vec3 position, vec3 normal)</c>
+    /// from the interpolated position and (unnormalised) normal, which gives the same coordinates because
+    /// they are linear in both. Per pixel, the six values are not set up per triangle on the main thread:
+    /// llvmpipe does that for every value a fragment shader reads, while pixels are shaded on its workers.
+    /// </summary>
     public const string Glsl = """
+        #ifndef SHADOW_COORDS_PER_PIXEL
+        #define SHADOW_COORDS_PER_PIXEL 0
+        #endif
         #if SHADOW_TAPS > 0
         uniform vec4 stillShadow;
         uniform vec4 movingShadow;
+        #if SHADOW_COORDS_PER_PIXEL
+        uniform mat4 stillShadowMatrix;
+        uniform mat4 movingShadowMatrix;
+        #else
         in vec3 stillCoord;
         in vec3 movingCoord;
+        #endif
 
         #if HARDWARE_COMPARE
         uniform sampler2DShadow stillShadowMap;
@@ -86,14 +104,26 @@ internal readonly record struct ShadowFrame(Matrix4x4 StillMatrix, Vector4 Still
             return mix(1.0, lit, fade);
         }
 
-        float sunShadow()
+        float shadowFrom(vec3 still, vec3 moving)
         {
-            float lit = shadowIn(stillShadowMap, stillShadow, stillCoord);
-            if (movingShadow.x > 0.5) lit = min(lit, shadowIn(movingShadowMap, movingShadow, movingCoord));
+            float lit = shadowIn(stillShadowMap, stillShadow, still);
+            if (movingShadow.x > 0.5) lit = min(lit, shadowIn(movingShadowMap, movingShadow, moving));
             return lit;
         }
+
+        #if SHADOW_COORDS_PER_PIXEL
+        float sunShadowAt(vec3 position, vec3 normal)
+        {
+            vec3 still = (stillShadowMatrix * vec4(position + normal * (stillShadow.z * 1.5), 1.0)).xyz * 0.5 + 0.5;
+            vec3 moving = (movingShadowMatrix * vec4(position + normal * (movingShadow.z * 1.5), 1.0)).xyz * 0.5 + 0.5;
+            return shadowFrom(still, moving);
+        }
+        #else
+        float sunShadow() { return shadowFrom(stillCoord, movingCoord); }
+        #endif
         #else
         float sunShadow() { return 1.0; }
+        float sunShadowAt(vec3 position, vec3 normal) { return 1.0; }
         #endif
 
         """;

@@ -25,8 +25,9 @@ internal sealed class SunShadows : IDisposable
     private readonly TerrainRenderer _terrain;
     private readonly ShadowCasterShader _casters = new();
     private readonly ShadowCasterSorter _sorter = new();
-    private readonly CasterBatches _stillBatches = new();
-    private readonly CasterBatches _movingBatches = new();
+    // Depth needs no material: every caster of a map goes into one world-placed mesh, drawn with one call.
+    private readonly WorldMeshList _stillCasters = new(surface: false);
+    private readonly WorldMeshList _movingCasters = new(surface: false);
     private ShadowMap? _still;
     private ShadowMap? _moving;
     private Vector3 _stillCentre = new(float.NaN);
@@ -60,7 +61,7 @@ internal sealed class SunShadows : IDisposable
         var stillView = new SunView(sunDirection, GlSpace.Point(centre), reach, size);
         var movingView = MovingView(sunDirection, eye, reach, _moving!.Size);
 
-        _movingBatches.Clear();
+        _movingCasters.Clear();
         _sorter.BeginFrame(_frame);
         var renderers = world.Rendering.Renderers;
         for (var i = 0; i < renderers.Count; i++)
@@ -68,7 +69,7 @@ internal sealed class SunShadows : IDisposable
             if (!Casts(renderers[i], camera, out var position, out var radius)) continue;
             var renderer = renderers[i];
             var still = _sorter.Observe(renderer, stillView.Covers(position, radius));
-            if (!still && movingView.Covers(position, radius)) _movingBatches.Add(CasterMesh(renderer.Shape, radius, movingView.TexelSize), WorldMatrix(renderer));
+            if (!still && movingView.Covers(position, radius)) _movingCasters.Add(CasterMesh(renderer.Shape, radius, movingView.TexelSize), WorldMatrix(renderer), default);
         }
         _sorter.EndFrame();
 
@@ -78,11 +79,11 @@ internal sealed class SunShadows : IDisposable
             _stillCentre = centre;
             _lastBake = _frame;
         }
-        var movingOn = _movingBatches.Count > 0;
+        var movingOn = _movingCasters.Count > 0;
         if (movingOn)
         {
             _moving!.Begin(movingView);
-            _movingBatches.Draw(_casters);
+            _movingCasters.Draw(_casters.Single);
             _moving.End();
         }
         var taps = quality.Level >= 4 ? 4f : 1f;
@@ -106,8 +107,8 @@ internal sealed class SunShadows : IDisposable
     public void Dispose()
     {
         Release();
-        _stillBatches.Dispose();
-        _movingBatches.Dispose();
+        _stillCasters.Dispose();
+        _movingCasters.Dispose();
         _meshes.Dispose();
         _casters.Dispose();
     }
@@ -122,17 +123,17 @@ internal sealed class SunShadows : IDisposable
 
     private void DrawStill(World world, Engine.Camera camera, in SunView view)
     {
-        _stillBatches.Clear();
+        _stillCasters.Clear();
         var renderers = world.Rendering.Renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
             if (!Casts(renderers[i], camera, out var position, out var radius)) continue;
             var renderer = renderers[i];
-            if (_sorter.Bake(renderer, view.Covers(position, radius))) _stillBatches.Add(CasterMesh(renderer.Shape, radius, view.TexelSize), WorldMatrix(renderer));
+            if (_sorter.Bake(renderer, view.Covers(position, radius))) _stillCasters.Add(CasterMesh(renderer.Shape, radius, view.TexelSize), WorldMatrix(renderer), default);
         }
         _sorter.Baked();
         _still!.Begin(view);
-        _stillBatches.Draw(_casters);
+        _stillCasters.Draw(_casters.Single);
         _terrain.DrawShadows(world.Terrain, view, _casters);
         _still.End();
     }

@@ -59,6 +59,19 @@ internal static unsafe class DetailMeshes
         return Upload(b);
     }
 
+    /// <summary>
+    /// The fir as it is seen from far off, a few dozen pixels tall: two tiers of six sides on a
+    /// four-sided trunk, half the triangles, the same height, breadth and colours.
+    /// </summary>
+    public static Mesh FarTree()
+    {
+        var b = new Builder();
+        Cone(b, 0f, 2.2f, 0.22f, 0.12f, 4, new Vector3(0.33f, 0.24f, 0.16f));
+        Cone(b, 1.4f, 3.8f, 1.6f, 0f, 6, new Vector3(0.14f, 0.29f, 0.15f));
+        Cone(b, 3.0f, 6.2f, 1.1f, 0f, 6, new Vector3(0.17f, 0.33f, 0.16f));
+        return Upload(b);
+    }
+
     /// <summary>A cone or tapered prism from <paramref name="y0"/> to <paramref name="y1"/>, with a base.</summary>
     private static void Cone(Builder b, float y0, float y1, float r0, float r1, int sides, Vector3 rgb)
     {

@@ -50,9 +50,13 @@ internal sealed unsafe class TerrainRenderer : IDisposable
 
     private readonly TerrainShader _shader = new();
     private readonly DetailShader _detailShader = new();
-    private readonly Mesh[] _detailMeshes = DetailKinds.Select(DetailMeshes.Make).ToArray();
-    private readonly Matrix4x4[][] _instances = DetailKinds.Select(_ => new Matrix4x4[256]).ToArray();
-    private readonly int[] _instanceCounts = new int[DetailKinds.Length];
+    /// <summary>One instanced draw each: every kind of detail, then the far trees.</summary>
+    private static readonly int FarTrees = DetailKinds.Length;
+    /// <summary>A tree farther than this many metres per unit of its scale is drawn with the far tree's mesh.</summary>
+    private const float FarTreeMetres = 120f;
+    private readonly Mesh[] _detailMeshes = [.. DetailKinds.Select(DetailMeshes.Make), DetailMeshes.FarTree()];
+    private readonly Matrix4x4[][] _instances = [.. Enumerable.Range(0, DetailKinds.Length + 1).Select(_ => new Matrix4x4[256])];
+    private readonly int[] _instanceCounts = new int[DetailKinds.Length + 1];
     private Raylib_cs.Material _detailMaterial;
     private readonly Texture2D _detail = TerrainDetailTexture.Make();
     private readonly List<Built> _built = new();
@@ -216,7 +220,7 @@ internal sealed unsafe class TerrainRenderer : IDisposable
         return inside < far;
     }
 
-    /// <summary>One instanced draw per kind of detail, for the pieces in visible blocks within that kind's reach.</summary>
+    /// <summary>One instanced draw per kind of detail (and one for far trees), for the pieces in visible blocks within that kind's reach.</summary>
     private void DrawDetails(Built built, in ViewFrustum frustum, Vector3 eye, float drawDistance, in FrameLighting light)
     {
         if (built.Data.Details.Count == 0 || RenderSwitches.Current.IsOff(RenderPass.Scatter)) return;
@@ -232,35 +236,54 @@ internal sealed unsafe class TerrainRenderer : IDisposable
             {
                 var d = details[index];
                 var reach = DetailReach(d.Kind) * scale;
-                if (Vector3.DistanceSquared(eye, d.Position) > reach * reach || !frustum.MaySee(d.Position + new Vector3(0f, 2f * d.Scale, 0f), 3f * d.Scale)) continue;
-                AddInstance(d);
+                var away = Vector3.DistanceSquared(eye, d.Position);
+                if (away > reach * reach || !frustum.MaySee(d.Position + new Vector3(0f, 2f * d.Scale, 0f), 3f * d.Scale)) continue;
+                var farTree = d.Kind == DetailKind.Tree && away > FarTreeMetres * FarTreeMetres * d.Scale * d.Scale;
+                AddInstance(d, farTree ? FarTrees : (int)d.Kind);
             }
         }
+        JoinFewFarTrees();
         _detailShader.SetFrame(light);
         _detailMaterial.Shader = _detailShader.Shader;
         DrawInstances(_detailMaterial, _counts);
     }
 
-    private void AddInstance(in DetailInstance d)
+    /// <summary>
+    /// A draw call costs about what a hundred triangles do: a few far trees go with the near ones
+    /// rather than into a call of their own.
+    /// </summary>
+    private void JoinFewFarTrees()
     {
-        var kind = (int)d.Kind;
-        ref var list = ref _instances[kind];
-        if (_instanceCounts[kind] == list.Length) Array.Resize(ref list, list.Length * 2);
+        var far = _instanceCounts[FarTrees];
+        if (far == 0 || far > 3 || _instanceCounts[(int)DetailKind.Tree] == 0) return;
+        ref var near = ref _instances[(int)DetailKind.Tree];
+        var count = _instanceCounts[(int)DetailKind.Tree];
+        if (count + far > near.Length) Array.Resize(ref near, near.Length * 2);
+        Array.Copy(_instances[FarTrees], 0, near, count, far);
+        _instanceCounts[(int)DetailKind.Tree] = count + far;
+        _instanceCounts[FarTrees] = 0;
+    }
+
+    private void AddInstance(in DetailInstance d, int slot)
+    {
+        ref var list = ref _instances[slot];
+        if (_instanceCounts[slot] == list.Length) Array.Resize(ref list, list.Length * 2);
         var pose = Matrix4x4.CreateScale(d.Scale) * Matrix4x4.CreateRotationY(d.Heading * MathF.PI / 180f) * Matrix4x4.CreateTranslation(d.Position);
-        list[_instanceCounts[kind]++] = GlSpace.ModelMatrix(Matrix4x4.Identity, pose);
+        list[_instanceCounts[slot]++] = GlSpace.ModelMatrix(Matrix4x4.Identity, pose);
     }
 
     private void DrawInstances(Raylib_cs.Material material, DrawCounts? counts)
     {
-        for (var k = 0; k < DetailKinds.Length; k++)
+        for (var k = 0; k < _instanceCounts.Length; k++)
         {
             if (_instanceCounts[k] == 0) continue;
             // Grass blades are single sheets seen from both sides.
-            if (DetailKinds[k] == DetailKind.Tuft) Rlgl.DisableBackfaceCulling();
+            var tufts = k == (int)DetailKind.Tuft;
+            if (tufts) Rlgl.DisableBackfaceCulling();
             fixed (Matrix4x4* transforms = _instances[k])
                 Raylib.DrawMeshInstanced(_detailMeshes[k], material, transforms, _instanceCounts[k]);
             counts?.Mesh(DrawCounts.Detail, _detailMeshes[k], _instanceCounts[k]);
-            if (DetailKinds[k] == DetailKind.Tuft) Rlgl.EnableBackfaceCulling();
+            if (tufts) Rlgl.EnableBackfaceCulling();
         }
     }
 
@@ -287,7 +310,7 @@ internal sealed unsafe class TerrainRenderer : IDisposable
                 {
                     var d = details[index];
                     if (d.Kind == DetailKind.Tuft || !view.Covers(GlSpace.Point(d.Position), 4f * d.Scale)) continue;
-                    AddInstance(d);
+                    AddInstance(d, (int)d.Kind);
                 }
             }
             DrawInstances(casters.Instanced, counts: null);
