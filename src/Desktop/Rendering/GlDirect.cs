@@ -11,6 +11,8 @@ internal static unsafe class GlDirect
     public const int ColorBufferBit = 0x4000;
     public const int DepthBufferBit = 0x0100;
     public const int StencilBufferBit = 0x0400;
+    public const int Texture2D = 0x0DE1;
+    public const int UnpackAlignment = 0x0CF5;
 
     private static readonly nint Library = Load();
 

@@ -14,9 +14,6 @@ namespace Strikefall.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class UiRenderer : IDisposable
 {
-    private const int Texture2DTarget = 0x0DE1;
-    private const int UnpackAlignment = 0x0CF5;
-
     private readonly TextureCache _textures;
     private readonly FontSet _fonts = new();
     private readonly IconShelf? _icons;
@@ -116,8 +113,8 @@ internal sealed unsafe class UiRenderer : IDisposable
         uint internalFormat, format, type;
         Rlgl.GetGlTextureFormats(PixelFormat.UncompressedGrayAlpha, &internalFormat, &format, &type);
         Rlgl.EnableTexture(_fonts.Texture.Id);
-        GlDirect.PixelStorei(UnpackAlignment, 1);
-        fixed (byte* data = pixels) GlDirect.TexSubImage2D(Texture2DTarget, level, x, y, width, height, (int)format, (int)type, data);
+        GlDirect.PixelStorei(GlDirect.UnpackAlignment, 1);
+        fixed (byte* data = pixels) GlDirect.TexSubImage2D(GlDirect.Texture2D, level, x, y, width, height, (int)format, (int)type, data);
         Rlgl.DisableTexture();
     }
 

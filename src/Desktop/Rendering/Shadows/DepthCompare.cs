@@ -9,7 +9,6 @@ namespace Strikefall.Desktop.Rendering;
 /// </summary>
 internal static unsafe class DepthCompare
 {
-    private const int Texture2D = 0x0DE1;
     private const int CompareMode = 0x884C;
     private const int CompareRefToTexture = 0x884E;
     private const int CompareFunc = 0x884D;
@@ -21,10 +20,10 @@ internal static unsafe class DepthCompare
         var texParameteri = GlDirect.TexParameteri;
         if (texParameteri == null) return false;
         Rlgl.EnableTexture(texture);
-        texParameteri(Texture2D, CompareMode, CompareRefToTexture);
-        texParameteri(Texture2D, CompareFunc, LessOrEqual);
-        texParameteri(Texture2D, Rlgl.TEXTURE_MIN_FILTER, (int)TextureFilters.Linear);
-        texParameteri(Texture2D, Rlgl.TEXTURE_MAG_FILTER, (int)TextureFilters.Linear);
+        texParameteri(GlDirect.Texture2D, CompareMode, CompareRefToTexture);
+        texParameteri(GlDirect.Texture2D, CompareFunc, LessOrEqual);
+        texParameteri(GlDirect.Texture2D, Rlgl.TEXTURE_MIN_FILTER, (int)TextureFilters.Linear);
+        texParameteri(GlDirect.Texture2D, Rlgl.TEXTURE_MAG_FILTER, (int)TextureFilters.Linear);
         Rlgl.DisableTexture();
         return true;
     }

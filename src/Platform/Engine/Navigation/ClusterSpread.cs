@@ -36,12 +36,7 @@ internal sealed class ClusterSpread
 
     public void Run(int startRect, Vector2 start, int cluster)
     {
-        if (++_generation == int.MaxValue)
-        {
-            Array.Clear(_state);
-            _generation = 1;
-        }
-        var generation = _generation;
+        var generation = SearchGeneration.Next(ref _generation, _state);
         var state = _state;
         var firstPortal = _rects.FirstPortal;
         var portals = _rects.Portals;

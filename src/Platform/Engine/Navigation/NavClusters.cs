@@ -182,12 +182,7 @@ internal sealed class NavClusters
         _fromStart.Run(startRect, start, startCluster);
         _toGoal.Run(goalRect, goal, goalCluster);
         LastWork = _fromStart.LastWork + _toGoal.LastWork;
-        if (++_generation == int.MaxValue)
-        {
-            Array.Clear(_state);
-            _generation = 1;
-        }
-        var generation = _generation;
+        var generation = SearchGeneration.Next(ref _generation, _state);
         var state = _state;
         var goalNode = _portalOfNode.Length;
         _open.Clear();
