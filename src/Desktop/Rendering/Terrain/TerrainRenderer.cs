@@ -104,7 +104,9 @@ internal sealed unsafe class TerrainRenderer : IDisposable
         {
             var terrain = list[t];
             if (Prepare(terrain) is not { } built) continue;
+            ScenePartTimes.End(ScenePartTimes.Ground);
             DrawDetails(built, frustum, eye, drawDistance, light);
+            ScenePartTimes.End(ScenePartTimes.Detail);
             UseSurface(light, GroundSurface.Ground, terrain.Look);
             _shader.SetMaps(built.Maps);
             _material.Maps[1].Texture = built.Maps.Surface;
