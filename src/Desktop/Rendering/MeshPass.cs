@@ -81,12 +81,17 @@ internal sealed unsafe class MeshPass : IDisposable
     public DrawCounts Counts { get; } = new();
 
     /// <summary>Brings the sun's shadow maps up to date; before the scene, outside any render target.</summary>
-    public void DrawShadows(World world, Engine.Camera camera) =>
+    public void DrawShadows(World world, Engine.Camera camera)
+    {
+        ScenePartTimes.Start();
         _shadows.Render(world, camera, FrameLighting.From(world.Rendering, camera.Transform.Position).Direction);
+        ScenePartTimes.End(ScenePartTimes.Shadows);
+    }
 
     /// <summary>Everything solid: objects first, then the ground they stand on.</summary>
     public void DrawOpaque(World world, Engine.Camera camera, int width, int height)
     {
+        ScenePartTimes.Start();
         var aspect = (float)width / height;
         // Pixels per unit of radius at one metre: a radius r at distance d covers r / d × this.
         _pixelsAtOneMetre = height * 0.5f / MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
@@ -103,10 +108,13 @@ internal sealed unsafe class MeshPass : IDisposable
         SetFrameUniforms(_shader, _light);
         SetFrameUniforms(_instancedShader, _light);
         Rlgl.SetCullFace(CullFront);
+        ScenePartTimes.End(ScenePartTimes.Collect);
         // Ground planes and terrain go last: what stands on them fills the depth buffer first, so most hidden ground pixels are never shaded.
         for (var i = 0; i < _batchCount; i++) if (_batches[i].Shape != PrimitiveShape.Plane) DrawBatch(_batches[i]);
         for (var i = 0; i < _batchCount; i++) if (_batches[i].Shape == PrimitiveShape.Plane) DrawBatch(_batches[i]);
+        ScenePartTimes.End(ScenePartTimes.Objects);
         _terrain.DrawGround(world.Terrain, camera, _groundFrustum, _groundFrustum.Far, _light);
+        ScenePartTimes.End(ScenePartTimes.Ground);
         Rlgl.SetCullFace(CullBack);
         for (var i = 0; i < _batchCount; i++) _batches[i].Release();
     }
@@ -114,10 +122,13 @@ internal sealed unsafe class MeshPass : IDisposable
     /// <summary>Water and see-through objects, far to near, over the solid scene and the sky.</summary>
     public void DrawSeeThrough(World world)
     {
+        ScenePartTimes.Start();
         _shadows.Bind();
         Rlgl.SetCullFace(CullFront);
         _terrain.DrawWater(world.Terrain, _groundFrustum, _eye, _light);
+        ScenePartTimes.End(ScenePartTimes.Water);
         if (_deferredCount > 0) DrawDeferred(_deferredCount);
+        ScenePartTimes.End(ScenePartTimes.SeeThrough);
         _deferredCount = 0;
         Rlgl.SetCullFace(CullBack);
     }

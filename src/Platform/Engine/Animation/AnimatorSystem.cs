@@ -7,6 +7,10 @@ namespace Strikefall.Engine;
 /// routines. States, transitions and events run every frame; the poses of humanoids far from the
 /// main camera or out of its view are sampled and written less often, staggered so the work
 /// spreads: writing a pose touches every bone, and a crowd's bones do not fit in the caches.
+/// The far and unseen poses of a frame share a budget: when a crowd would pose more of them than
+/// <see cref="FarPoseBudget"/> a frame, their intervals stretch (doubling) until it holds, so a
+/// large crowd costs the same in poses however many stand far off, while near soldiers in view
+/// still move every frame.
 /// </summary>
 public sealed class AnimatorSystem
 {
@@ -31,6 +35,12 @@ public sealed class AnimatorSystem
     /// <summary>Beyond this distance (or out of view past <see cref="FarDistance"/>) a pose is written every fourth frame; out of view past it, every eighth.</summary>
     public float DistantDistance { get; set; } = 60f;
 
+    /// <summary>Far or unseen poses a frame may write before their intervals stretch.</summary>
+    public int FarPoseBudget { get; set; } = 48;
+
+    /// <summary>How many times longer than their distance asks far and unseen poses wait now (1 below the budget).</summary>
+    public int FarPoseStretch { get; private set; } = 1;
+
     public int Count => _animators.Count;
 
     internal void Add(Animator animator)
@@ -52,16 +62,33 @@ public sealed class AnimatorSystem
         var time = _world.Time;
         var camera = _world.Rendering.MainCamera;
         var view = camera is null ? default : new View(camera);
+        var stretch = FarPoseStretch;
+        // Far and unseen poses due per frame on average, at the intervals their distances ask.
+        var farLoad = 0f;
         for (var i = 0; i < _animators.Count; i++)
         {
             var animator = _animators[i];
             var every = camera is null ? 1 : PoseInterval(animator.Transform.Position - view.Eye, view);
+            if (every > 1)
+            {
+                farLoad += 1f / every;
+                every *= stretch;
+            }
             var pose = every == 1 || (time.FrameCount + i) % every == 0;
             animator.Evaluate(animator.UseUnscaledTime ? time.UnscaledDeltaTime : time.DeltaTime, pose);
             // An animation event may have switched this animator off.
             if (i < _animators.Count && !ReferenceEquals(_animators[i], animator)) i--;
         }
         for (var i = 0; i < _animations.Count; i++) _animations[i].Evaluate(time.DeltaTime, time.UnscaledDeltaTime);
+        FarPoseStretch = StretchFor(farLoad);
+    }
+
+    private int StretchFor(float farLoad)
+    {
+        var budget = Math.Max(1, FarPoseBudget);
+        var stretch = 1;
+        while (farLoad / stretch > budget && stretch < 64) stretch *= 2;
+        return stretch;
     }
 
     private int PoseInterval(Vector3 fromEye, in View view)
