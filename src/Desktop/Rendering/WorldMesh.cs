@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Strikefall.Desktop.Rendering;
@@ -11,9 +12,13 @@ namespace Strikefall.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class WorldMesh : IDisposable
 {
+    private static readonly ushort* IndexedMarker = (ushort*)NativeMemory.Alloc(sizeof(ushort));
+
     private Mesh _mesh;
     private int _vertexCapacity;
     private int _indexCapacity;
+    /// <summary>Whether what was added differs from what OpenGL holds.</summary>
+    private bool _changed;
 
     /// <param name="surface">Normals, texture coordinates and colours as well as positions; depth-only drawing needs positions alone.</param>
     public WorldMesh(bool surface) => Vertices = new WorldVertices(surface);
@@ -25,11 +30,16 @@ internal sealed unsafe class WorldMesh : IDisposable
     /// <summary>Whether <paramref name="shape"/> still fits under the 16-bit index limit.</summary>
     public bool Fits(in Mesh shape) => Vertices.Fits(shape.VertexCount);
 
-    public void Clear() => Vertices.Clear();
+    public void Clear()
+    {
+        Vertices.Clear();
+        _changed = true;
+    }
 
     /// <summary>Copies one of Raylib's meshes in, moved by <paramref name="toWorld"/> (row vectors) and tinted <paramref name="color"/>.</summary>
     public void Add(in Mesh shape, in Matrix4x4 toWorld, Color color)
     {
+        _changed = true;
         var count = shape.VertexCount;
         var surface = Vertices.Surface;
         Vertices.Add(new ReadOnlySpan<Vector3>(shape.Vertices, count),
@@ -39,29 +49,42 @@ internal sealed unsafe class WorldMesh : IDisposable
             toWorld, color);
     }
 
-    /// <summary>Sends what was added to OpenGL and draws it with <paramref name="material"/>, placed as it stands.</summary>
-    public void Draw(Raylib_cs.Material material)
+    /// <summary>
+    /// Sends what was added to OpenGL, unless it was sent already, and draws it with
+    /// <paramref name="material"/>, placed as it stands; gives the mesh drawn (no triangles when empty).
+    /// </summary>
+    public Mesh Draw(Raylib_cs.Material material)
     {
         var v = Vertices;
-        if (v.IndexCount == 0) return;
-        Reserve(v.Positions.Length, v.Indices.Length);
-        Send(Mesh.VboIdIndexVertices, v.Positions.AsSpan(0, v.VertexCount));
-        if (v.Surface)
+        if (v.IndexCount == 0) return default;
+        if (_changed)
         {
-            Send(Mesh.VboIdIndexNormals, v.Normals.AsSpan(0, v.VertexCount));
-            Send(Mesh.VboIdIndexTexCoords, v.TexCoords.AsSpan(0, v.VertexCount));
-            Send(Mesh.VboIdIndexColors, v.Colors.AsSpan(0, v.VertexCount));
+            Reserve(v.Positions.Length, v.Indices.Length);
+            Send(Mesh.VboIdIndexVertices, v.Positions.AsSpan(0, v.VertexCount));
+            if (v.Surface)
+            {
+                Send(Mesh.VboIdIndexNormals, v.Normals.AsSpan(0, v.VertexCount));
+                Send(Mesh.VboIdIndexTexCoords, v.TexCoords.AsSpan(0, v.VertexCount));
+                Send(Mesh.VboIdIndexColors, v.Colors.AsSpan(0, v.VertexCount));
+            }
+            Send(Mesh.VboIdIndexIndices, v.Indices.AsSpan(0, v.IndexCount));
+            _changed = false;
         }
-        Send(Mesh.VboIdIndexIndices, v.Indices.AsSpan(0, v.IndexCount));
         var drawn = _mesh;
         drawn.VertexCount = v.VertexCount;
         drawn.TriangleCount = TriangleCount;
+        // Raylib draws through the index buffer only when the mesh still holds its own copy of the
+        // indices; ours live in OpenGL alone, so it is shown a placeholder it never reads.
+        drawn.Indices = IndexedMarker;
         Raylib.DrawMesh(drawn, material, Matrix4x4.Identity);
+        drawn.Indices = null;
+        return drawn;
     }
 
     public void Dispose()
     {
         if (_vertexCapacity > 0) Raylib.UnloadMesh(_mesh);
+        _changed = true;
         _mesh = default;
         _vertexCapacity = 0;
         _indexCapacity = 0;

@@ -30,10 +30,14 @@ internal sealed class WorldMeshList(bool surface) : IDisposable
         Count++;
     }
 
-    /// <summary>One draw call per mesh in use.</summary>
-    public void Draw(Raylib_cs.Material material)
+    /// <summary>One draw call per mesh in use, each counted as <paramref name="kind"/> when <paramref name="counts"/> are given.</summary>
+    public void Draw(Raylib_cs.Material material, DrawCounts? counts = null, int kind = DrawCounts.Objects)
     {
-        for (var i = 0; i < _used; i++) _meshes[i].Draw(material);
+        for (var i = 0; i < _used; i++)
+        {
+            var drawn = _meshes[i].Draw(material);
+            if (drawn.TriangleCount > 0) counts?.Mesh(kind, drawn);
+        }
     }
 
     public void Dispose()

@@ -44,6 +44,9 @@ internal sealed unsafe class TerrainRenderer : IDisposable
         public FarLand? FarLand;
         public Mesh? FarLandMesh;
         public Mesh? Water;
+        /// <summary>The patches last drawn, copied into one mesh (two past the 16-bit limit) and kept while the same patches are chosen.</summary>
+        public readonly WorldMeshList Ground = new(surface: false);
+        public readonly List<(TerrainPatch Patch, int Level, int Skirts)> GroundPatches = new();
     }
 
     private static readonly DetailKind[] DetailKinds = Enum.GetValues<DetailKind>();
@@ -116,7 +119,7 @@ internal sealed unsafe class TerrainRenderer : IDisposable
             var roots = built.Roots;
             _chosen.Clear();
             for (var r = 0; r < roots.Length; r++) Choose(roots[r], built.Data.Heights, frustum, eye, metresPerPixel);
-            DrawChosen(built.Data.Heights, model);
+            DrawChosen(built);
             if (SeesPastEdge(built.Data.Heights, eye, frustum.Far))
             {
                 UseSurface(light, GroundSurface.FarLand, terrain.Look);
@@ -173,17 +176,35 @@ internal sealed unsafe class TerrainRenderer : IDisposable
         _chosen.Add((patch, Math.Max(LevelOfDetail(cellsAway), LevelOfDetail(patch.Errors(field), allowed))));
     }
 
-    /// <summary>The chosen patches, each with skirts only where the ground beside it is drawn through other points.</summary>
-    private void DrawChosen(HeightField field, in Matrix4x4 model)
+    /// <summary>
+    /// The chosen patches, each with skirts only where the ground beside it is drawn through other
+    /// points, in one draw call: software OpenGL pays for each call on the main thread, and moving a
+    /// few thousand positions costs a fraction of that (and nothing while the same patches stay chosen).
+    /// </summary>
+    private void DrawChosen(Built built)
     {
+        var field = built.Data.Heights;
         _tiles.Clear(field.CellsX, field.CellsZ);
         foreach (var (patch, level) in _chosen) _tiles.Mark(patch, 1 << level);
-        foreach (var (patch, level) in _chosen)
+        var drawn = built.GroundPatches;
+        var changed = drawn.Count != _chosen.Count;
+        for (var i = 0; i < _chosen.Count && !changed; i++)
         {
-            var mesh = patch.MeshFor(field, level, _tiles.SkirtEdges(patch, 1 << level));
-            Raylib.DrawMesh(mesh, _material, model);
-            _counts.Mesh(DrawCounts.Ground, mesh);
+            var (patch, level) = _chosen[i];
+            changed = drawn[i] != (patch, level, _tiles.SkirtEdges(patch, 1 << level));
         }
+        if (changed)
+        {
+            drawn.Clear();
+            built.Ground.Clear();
+            foreach (var (patch, level) in _chosen)
+            {
+                var skirts = _tiles.SkirtEdges(patch, 1 << level);
+                drawn.Add((patch, level, skirts));
+                built.Ground.Add(patch.MeshFor(field, level, skirts), GlSpace.MirrorZ, default);
+            }
+        }
+        built.Ground.Draw(_material, _counts, DrawCounts.Ground);
     }
 
     /// <summary>
@@ -473,6 +494,7 @@ internal sealed unsafe class TerrainRenderer : IDisposable
         if (built.Water is { } water) Raylib.UnloadMesh(water);
         built.Water = null;
         built.FarLand = null;
+        built.Ground.Dispose();
         foreach (var root in built.Roots) root.Release();
         built.Maps.Dispose();
     }

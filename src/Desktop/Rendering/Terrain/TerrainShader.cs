@@ -20,11 +20,11 @@ internal sealed class TerrainShader : IDisposable
         #version 330
         #define SHADOW_COORDS_PER_PIXEL 1
         in vec3 vertexPosition;
-        in vec3 vertexNormal;
         uniform mat4 mvp;
         uniform mat4 matModel;
         out vec3 fragPosition;
         #if VERTEX_WEIGHTS
+        in vec3 vertexNormal;
         in vec4 vertexColor;
         out vec3 fragNormal;
         out vec4 fragWeights;
