@@ -6,6 +6,7 @@ namespace Strikefall.Desktop.Rendering;
 /// <summary>Lambert lighting from one directional light plus ambient, with exponential-squared fog.</summary>
 internal sealed unsafe class LitShader : IDisposable
 {
+    // Merged meshes carry each part's colour per vertex (TINTED), the material's colour is then white.
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -17,9 +18,16 @@ internal sealed unsafe class LitShader : IDisposable
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
+        #if TINTED
+        in vec4 vertexColor;
+        out vec4 fragTint;
+        #endif
 
         void main()
         {
+        #if TINTED
+            fragTint = vertexColor;
+        #endif
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
@@ -61,6 +69,9 @@ internal sealed unsafe class LitShader : IDisposable
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
+        #if TINTED
+        in vec4 fragTint;
+        #endif
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 emission;
@@ -83,6 +94,9 @@ internal sealed unsafe class LitShader : IDisposable
                 uv = a.y > max(a.x, a.z) ? p.xz : (a.x > a.z ? vec2(p.z, -p.y) : vec2(p.x, -p.y));
             }
             vec4 base = texture(texture0, uv) * colDiffuse;
+        #if TINTED
+            base *= fragTint;
+        #endif
             float diffuse = max(dot(normal, -lightDirection), 0.0);
             if (diffuse > 0.0 && lit > 0.5) diffuse *= sunShadowAt(fragPosition, fragNormal);
             vec3 color = mix(base.rgb, base.rgb * (ambientColor + lightColor * diffuse + flashLight(fragPosition, normal)), lit) + emission;
@@ -98,10 +112,11 @@ internal sealed unsafe class LitShader : IDisposable
     private float _lastLit;
     private float _lastWorldTile;
 
-    public LitShader(bool instanced)
+    /// <param name="tinted">Colour per vertex, for meshes merged from parts of several colours (not with <paramref name="instanced"/>).</param>
+    public LitShader(bool instanced, bool tinted = false)
     {
         // Raylib feeds instance matrices to the attribute found in the model-matrix slot.
-        _programs = new ScenePrograms(instanced ? InstancedVertexSource : VertexSource, FragmentSource, "lit", ShaderFeatures.Plain(RenderSwitches.Current),
+        _programs = new ScenePrograms(Tint(instanced ? InstancedVertexSource : VertexSource, tinted), Tint(FragmentSource, tinted), "lit", ShaderFeatures.Plain(RenderSwitches.Current),
             instanced ? shader => shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform") : null);
         FindLocations();
     }
@@ -136,6 +151,9 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     public void Dispose() => _programs.Dispose();
+
+    /// <summary>The source with the per-vertex colour switched on or off, right after its version line.</summary>
+    private static string Tint(string source, bool tinted) => source.Insert(source.IndexOf('\n') + 1, $"#define TINTED {(tinted ? 1 : 0)}\n");
 
     private void FindLocations()
     {

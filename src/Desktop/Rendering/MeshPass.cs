@@ -10,8 +10,9 @@ namespace Strikefall.Desktop.Rendering;
 /// <summary>
 /// Draws every enabled mesh renderer the camera can see. Opaque objects are grouped by shape and
 /// by what their material looks like, not which material object it is (every soldier owns its own
-/// uniform, skin and boots), and drawn as instances: software OpenGL pays dearly per draw call, so a
-/// dozen soldiers in one uniform cost what one does. See-through ones follow one by one, far to near.
+/// uniform, skin and boots); the one-sided ones are then copied into a world mesh per surface with
+/// their colours on the vertices, so the whole scene's objects take a dozen draw calls, and quads
+/// and planes are drawn as instances. See-through ones follow one by one, far to near.
 /// </summary>
 internal sealed unsafe class MeshPass : IDisposable
 {
@@ -41,6 +42,7 @@ internal sealed unsafe class MeshPass : IDisposable
 
     private readonly LitShader _shader = new(instanced: false);
     private readonly LitShader _instancedShader = new(instanced: true);
+    private readonly LitShader _tintedShader = new(instanced: false, tinted: true);
     private readonly PrimitiveMeshes _meshes = new();
     private readonly TerrainRenderer _terrain;
     private readonly SunShadows _shadows;
@@ -57,6 +59,13 @@ internal sealed unsafe class MeshPass : IDisposable
     private const float SpeckPixels = 0.75f;
     /// <summary>What <see cref="DetailFor"/> gives a capsule or cylinder drawn as its box.</summary>
     private const int Speck = 3;
+
+    /// <summary>What merged objects must share: everything of their look but the colour, which rides on their vertices.</summary>
+    private readonly record struct Surface(Engine.Texture2D? Texture, bool Lit, Engine.Color Emission, float WorldTile);
+    private readonly Dictionary<Surface, int> _mergedIndex = new();
+    private readonly List<(WorldMeshList Mesh, Material Material)> _merged = new();
+    private int _mergedCount;
+    private Raylib_cs.Material _tintedMaterial;
 
     private readonly Dictionary<Look, int> _batchIndex = new();
     private readonly List<MeshBatch> _batches = new();
@@ -79,6 +88,8 @@ internal sealed unsafe class MeshPass : IDisposable
         _material.Shader = _shader.Shader;
         _instancedMaterial = Raylib.LoadMaterialDefault();
         _instancedMaterial.Shader = _instancedShader.Shader;
+        _tintedMaterial = Raylib.LoadMaterialDefault();
+        _tintedMaterial.Shader = _tintedShader.Shader;
     }
 
     /// <summary>What the scene's objects, ground and water cost this frame in draw calls and triangles.</summary>
@@ -111,10 +122,13 @@ internal sealed unsafe class MeshPass : IDisposable
         _shadows.Bind();
         SetFrameUniforms(_shader, _light);
         SetFrameUniforms(_instancedShader, _light);
+        SetFrameUniforms(_tintedShader, _light);
         Rlgl.SetCullFace(CullFront);
         ScenePartTimes.End(ScenePartTimes.Collect);
         // Ground planes and terrain go last: what stands on them fills the depth buffer first, so most hidden ground pixels are never shaded.
-        for (var i = 0; i < _batchCount; i++) if (_batches[i].Shape != PrimitiveShape.Plane) DrawBatch(_batches[i]);
+        MergeSmallBatches();
+        for (var i = 0; i < _batchCount; i++) if (_batches[i].Shape != PrimitiveShape.Plane && !IsMerged(_batches[i])) DrawBatch(_batches[i]);
+        DrawMerged();
         for (var i = 0; i < _batchCount; i++) if (_batches[i].Shape == PrimitiveShape.Plane) DrawBatch(_batches[i]);
         ScenePartTimes.End(ScenePartTimes.Objects);
         _terrain.DrawGround(world.Terrain, camera, _groundFrustum, _groundFrustum.Far, _light);
@@ -142,6 +156,9 @@ internal sealed unsafe class MeshPass : IDisposable
         // The materials' shaders and textures are owned elsewhere; only their map arrays are ours.
         Raylib.MemFree(_material.Maps);
         Raylib.MemFree(_instancedMaterial.Maps);
+        Raylib.MemFree(_tintedMaterial.Maps);
+        foreach (var (mesh, _) in _merged) mesh.Dispose();
+        _tintedShader.Dispose();
         _meshes.Dispose();
         _shadows.Dispose();
         _terrain.Dispose();
@@ -205,6 +222,52 @@ internal sealed unsafe class MeshPass : IDisposable
         batch.Reset(material, shape, detail);
         _batchIndex[look] = _batchCount++;
         return batch;
+    }
+
+    /// <summary>
+    /// One-sided shapes are copied into one world mesh per surface each frame: on software OpenGL every
+    /// draw call and every instance costs the main thread more than moving the shape's few dozen
+    /// vertices does (level 3: 44 calls with 360 instances became 13 calls).
+    /// </summary>
+    private static bool IsMerged(MeshBatch batch) => !PrimitiveMeshes.IsTwoSided(batch.Shape);
+
+    /// <summary>Copies the objects of every one-sided batch into one world mesh per surface, each part tinted with its colour.</summary>
+    private void MergeSmallBatches()
+    {
+        for (var i = 0; i < _mergedCount; i++) _merged[i].Mesh.Clear();
+        _mergedIndex.Clear();
+        _mergedCount = 0;
+        for (var b = 0; b < _batchCount; b++)
+        {
+            var batch = _batches[b];
+            if (!IsMerged(batch)) continue;
+            var material = batch.Material;
+            var surface = new Surface(material.MainTexture, material.Lit, material.Emission, material.WorldTile);
+            if (!_mergedIndex.TryGetValue(surface, out var index))
+            {
+                index = _mergedCount++;
+                if (index == _merged.Count) _merged.Add((new WorldMeshList(surface: true), material));
+                else _merged[index] = (_merged[index].Mesh, material);
+                _mergedIndex[surface] = index;
+            }
+            var mesh = _meshes.For(batch.Shape, batch.Detail);
+            var tint = GlSpace.ToRaylib(material.Color);
+            // The batch holds Raylib's column-major matrices; the copy takes row vectors.
+            for (var k = 0; k < batch.Count; k++) _merged[index].Mesh.Add(mesh, Matrix4x4.Transpose(batch.Transforms[k]), tint);
+        }
+    }
+
+    private void DrawMerged()
+    {
+        for (var i = 0; i < _mergedCount; i++)
+        {
+            var (mesh, material) = _merged[i];
+            Prepare(ref _tintedMaterial, _tintedShader, material);
+            _tintedMaterial.Maps[0].Color = Raylib_cs.Color.White;
+            mesh.Draw(_tintedMaterial, Counts, DrawCounts.Objects);
+        }
+        // The last frame's materials are let go of with the batches'.
+        for (var i = 0; i < _mergedCount; i++) _merged[i] = (_merged[i].Mesh, null!);
     }
 
     private void DrawBatch(MeshBatch batch)
