@@ -23,6 +23,13 @@ public sealed class Animator : Behaviour, IHashable
     private HumanoidPose _blendSample = new();
     private HumanoidPose _output = new();
     private PoseWriter _writer = new();
+    // The transitions hold or fail on the parameters and the state alone, except those that wait
+    // for the state's end: while neither changed since the last check, only those need testing
+    // again, and only the ones ranked above the rule that settled that check.
+    private int _valuesVersion;
+    private int _checkedVersion = -1;
+    private int _checkedState = -1;
+    private int _checkedStop;
 
     public AnimatorController? Controller
     {
@@ -58,7 +65,7 @@ public sealed class Animator : Behaviour, IHashable
     public void SetBool(string name, bool value)
     {
         var i = Find(name, AnimatorParameterType.Bool);
-        if (i >= 0) _values[i] = value ? 1f : 0f;
+        if (i >= 0) Put(i, value ? 1f : 0f);
     }
 
     public bool GetBool(string name)
@@ -71,7 +78,7 @@ public sealed class Animator : Behaviour, IHashable
     {
         var i = Find(name, AnimatorParameterType.Float);
         if (i < 0) return;
-        _values[i] = value;
+        Put(i, value);
         _velocities[i] = 0f;
     }
 
@@ -80,7 +87,7 @@ public sealed class Animator : Behaviour, IHashable
     {
         var i = Find(name, AnimatorParameterType.Float);
         if (i < 0) return;
-        _values[i] = Damping.SmoothDamp(_values[i], value, ref _velocities[i], dampTime, deltaTime);
+        Put(i, Damping.SmoothDamp(_values[i], value, ref _velocities[i], dampTime, deltaTime));
     }
 
     public float GetFloat(string name)
@@ -93,13 +100,13 @@ public sealed class Animator : Behaviour, IHashable
     public void SetTrigger(string name)
     {
         var i = Find(name, AnimatorParameterType.Trigger);
-        if (i >= 0) _values[i] = 1f;
+        if (i >= 0) Put(i, 1f);
     }
 
     public void ResetTrigger(string name)
     {
         var i = Find(name, AnimatorParameterType.Trigger);
-        if (i >= 0) _values[i] = 0f;
+        if (i >= 0) Put(i, 0f);
     }
 
     public Transform? GetBoneTransform(HumanBone bone) => Avatar?.GetBone(bone);
@@ -151,6 +158,11 @@ public sealed class Animator : Behaviour, IHashable
         copy._output = new HumanoidPose();
         copy._output.CopyFrom(_output);
         copy._writer = new PoseWriter();
+        // A copy keeps its own parameters: sharing the arrays would let one soldier's changes move the other.
+        copy._values = (float[])_values.Clone();
+        copy._velocities = (float[])_velocities.Clone();
+        copy._reported = null;
+        copy._checkedState = -1;
         return copy;
     }
 
@@ -162,6 +174,7 @@ public sealed class Animator : Behaviour, IHashable
         _values = new float[count];
         _velocities = new float[count];
         for (var i = 0; i < count; i++) _values[i] = _controller!.Parameters[i].Default;
+        _checkedState = -1;
         _state = -1;
         _blendElapsed = _blendSeconds = 0f;
         if (_controller is null) return;
@@ -183,13 +196,26 @@ public sealed class Animator : Behaviour, IHashable
     private static bool Accepts(AnimatorParameterType actual, AnimatorParameterType asked) =>
         actual == asked || (asked == AnimatorParameterType.Bool && actual == AnimatorParameterType.Trigger);
 
+    private void Put(int parameter, float value)
+    {
+        if (_values[parameter] == value) return;
+        _values[parameter] = value;
+        _valuesVersion++;
+    }
+
     private void TryTransition()
     {
         var controller = _controller!;
         var rules = controller.Rules;
-        for (var t = 0; t < rules.Length; t++)
+        var known = _checkedState == _state && _checkedVersion == _valuesVersion;
+        var end = known ? _checkedStop : rules.Length;
+        _checkedState = _state;
+        _checkedVersion = _valuesVersion;
+        _checkedStop = end;
+        for (var t = 0; t < end; t++)
         {
             ref readonly var rule = ref rules[t];
+            if (known && !rule.AfterEnd) continue;
             var fromAny = rule.From == AnimatorController.AnyState;
             if (!fromAny && rule.From != _state) continue;
             if (rule.AfterEnd && !Finished()) continue;
@@ -197,7 +223,11 @@ public sealed class Animator : Behaviour, IHashable
             var transition = controller.Transitions[t];
             // The first rule that holds wins; one that names the current state keeps it, so
             // lower rules whose parameters are still set cannot pull the animator away.
-            if (fromAny && transition.To == _state) return;
+            if (fromAny && transition.To == _state)
+            {
+                _checkedStop = t;
+                return;
+            }
             ConsumeTriggers(transition.Conditions);
             _from.CopyFrom(_output);
             _blendSeconds = transition.BlendSeconds;
@@ -236,7 +266,7 @@ public sealed class Animator : Behaviour, IHashable
         for (var c = 0; c < conditions.Count; c++)
         {
             var p = conditions[c].Parameter;
-            if (_controller!.Parameters[p].Type == AnimatorParameterType.Trigger) _values[p] = 0f;
+            if (_controller!.Parameters[p].Type == AnimatorParameterType.Trigger) Put(p, 0f);
         }
     }
 
@@ -248,7 +278,7 @@ public sealed class Animator : Behaviour, IHashable
         _previousNormalized = -1e-6f;
         var onEnter = _controller!.States[stateIndex].OnEnter;
         if (onEnter is null) return;
-        for (var i = 0; i < onEnter.Count; i++) _values[onEnter[i].Parameter] = onEnter[i].Value ? 1f : 0f;
+        for (var i = 0; i < onEnter.Count; i++) Put(onEnter[i].Parameter, onEnter[i].Value ? 1f : 0f);
     }
 
     private static float Normalized(AnimatorState state, float seconds)
