@@ -31,6 +31,9 @@ public sealed class Animator : Behaviour, IHashable
     private int _checkedState = -1;
     private int _checkedStop;
 
+    /// <summary>This animator's entry in its world's animator system; -1 while it is not evaluated.</summary>
+    internal int SystemSlot = -1;
+
     public AnimatorController? Controller
     {
         get => _controller;
@@ -38,6 +41,7 @@ public sealed class Animator : Behaviour, IHashable
         {
             _controller = value;
             Rebuild();
+            if (SystemSlot >= 0) World.Animators.Wake(this);
         }
     }
 
@@ -65,7 +69,7 @@ public sealed class Animator : Behaviour, IHashable
     public void SetBool(string name, bool value)
     {
         var i = Find(name, AnimatorParameterType.Bool);
-        if (i >= 0) Put(i, value ? 1f : 0f);
+        if (i >= 0) Change(i, value ? 1f : 0f);
     }
 
     public bool GetBool(string name)
@@ -78,7 +82,7 @@ public sealed class Animator : Behaviour, IHashable
     {
         var i = Find(name, AnimatorParameterType.Float);
         if (i < 0) return;
-        Put(i, value);
+        Change(i, value);
         _velocities[i] = 0f;
     }
 
@@ -100,13 +104,13 @@ public sealed class Animator : Behaviour, IHashable
     public void SetTrigger(string name)
     {
         var i = Find(name, AnimatorParameterType.Trigger);
-        if (i >= 0) Put(i, 1f);
+        if (i >= 0) Change(i, 1f);
     }
 
     public void ResetTrigger(string name)
     {
         var i = Find(name, AnimatorParameterType.Trigger);
-        if (i >= 0) Put(i, 0f);
+        if (i >= 0) Change(i, 0f);
     }
 
     public Transform? GetBoneTransform(HumanBone bone) => Avatar?.GetBone(bone);
@@ -132,21 +136,30 @@ public sealed class Animator : Behaviour, IHashable
 
     protected internal override void OnDisable() => World.Animators.Remove(this);
 
-    /// <summary>Advances the states; the pose is sampled and written only when <paramref name="pose"/> is set.</summary>
-    internal void Evaluate(float deltaTime, bool pose = true)
+    /// <summary>
+    /// Advances the states by <paramref name="deltaTime"/>, then samples the pose and writes it to
+    /// the rig. <paramref name="earlier"/> is time that passed before this frame while nobody
+    /// evaluated the animator: it is played on the state the animator was in, before any change.
+    /// </summary>
+    internal void Evaluate(float deltaTime, float earlier = 0f)
     {
         if (_controller is null || _state < 0) return;
+        if (earlier > 0f) Advance(earlier);
         TryTransition();
-        var state = _controller.States[_state];
-        var step = deltaTime * Speed;
+        Advance(deltaTime);
+        SamplePose();
+        if (Avatar is { IsDestroyed: false } rig) _writer.Write(_output, rig);
+    }
+
+    private void Advance(float seconds)
+    {
+        var state = _controller!.States[_state];
+        var step = seconds * Speed;
         _stateSeconds += step;
         var normalized = Normalized(state, _stateSeconds);
         if (state.Events.Count > 0) RaiseEvents(state, _previousNormalized, normalized);
         _previousNormalized = normalized;
         if (_blendElapsed < _blendSeconds) _blendElapsed += step;
-        if (!pose) return;
-        SamplePose();
-        if (Avatar is { IsDestroyed: false } rig) _writer.Write(_output, rig);
     }
 
     internal override Component CloneShallow()
@@ -163,6 +176,7 @@ public sealed class Animator : Behaviour, IHashable
         copy._velocities = (float[])_velocities.Clone();
         copy._reported = null;
         copy._checkedState = -1;
+        copy.SystemSlot = -1;
         return copy;
     }
 
@@ -195,6 +209,14 @@ public sealed class Animator : Behaviour, IHashable
     // A trigger is a bool that transitions clear, so bool calls reach it too.
     private static bool Accepts(AnimatorParameterType actual, AnimatorParameterType asked) =>
         actual == asked || (asked == AnimatorParameterType.Bool && actual == AnimatorParameterType.Trigger);
+
+    // A change made by the animator's user: evaluated in the coming pass, so no pulse is missed.
+    private void Change(int parameter, float value)
+    {
+        if (_values[parameter] == value) return;
+        Put(parameter, value);
+        if (SystemSlot >= 0) World.Animators.Wake(this);
+    }
 
     private void Put(int parameter, float value)
     {
