@@ -108,4 +108,36 @@ public sealed class PoseWriteTests
         host.Step(2);
         Assert.Equal(1, host.World.Animators.FarPoseStretch);
     }
+
+    [Fact]
+    public void A_distant_soldier_takes_a_change_at_once_and_loses_no_time_or_moment_between_evaluations()
+    {
+        var host = new SceneTestHost();
+        var eye = host.CreateObject("Eye");
+        eye.Tag = Camera.MainCameraTag;
+        eye.AddComponent<Camera>();
+        var animator = Controllers.Soldier(host.World, Controllers.Enemy);
+        animator.Transform.Position = new Vector3(0f, 0f, 90f);
+        var moments = new List<float>();
+        animator.SceneObject.AddComponent(new MomentLog(moments));
+        Controllers.SetAnimatorState(animator, "IsRun", "RunType", 0f);
+        host.Step(7);
+
+        var start = host.World.Time.Time;
+        Controllers.SetAnimatorState(animator, "IsGernade", "", 0f);
+        host.Step();
+        Assert.Equal("Throw", animator.CurrentStateName);
+
+        host.StepSeconds(1.6f);
+        // Posed every fourth frame, the throw's two moments still arrive, each at most four frames late.
+        Assert.Equal(2, moments.Count);
+        var frame = host.Host.FrameSeconds;
+        Assert.InRange(moments[0] - start, 0.55f * 1.5f, 0.55f * 1.5f + 4.5f * frame);
+        Assert.InRange(moments[1] - start, 1.5f, 1.5f + 4.5f * frame);
+    }
+
+    private sealed class MomentLog(List<float> moments) : Behaviour, IAnimationEventReceiver
+    {
+        public void OnAnimationEvent(string name) => moments.Add(World.Time.Time);
+    }
 }
