@@ -15,7 +15,12 @@ internal static class GameLauncher
     public static int Run(LaunchOptions options)
     {
         // The window's textures, glyphs and music are made while the world is built and the window opens.
-        if (!options.Headless) StartUpWork.Begin();
+        if (!options.Headless)
+        {
+            // Before any worker starts: the environment is changed for the window's opening.
+            ComposeTable.LeaveEmpty();
+            StartUpWork.Begin();
+        }
         var content = ContentSearch.Locate(options.ContentPath, AppContext.BaseDirectory, Directory.GetCurrentDirectory());
         if (content.Root is null)
         {

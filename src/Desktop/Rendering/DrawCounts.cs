@@ -45,6 +45,7 @@ internal sealed class DrawCounts
             Overlay = "draws: " + Describe(_current);
             _sinceOverlay = 0;
         }
+        ScenePartTimes.FrameDone();
         Array.Copy(_current, 0, _history, _recorded++ % Frames * Width, Width);
         Array.Clear(_current);
     }
@@ -62,7 +63,8 @@ internal sealed class DrawCounts
             Array.Sort(column);
             median[f] = column[frames / 2];
         }
-        return "scene draws per frame, median: " + Describe(median);
+        var draws = "scene draws per frame, median: " + Describe(median);
+        return ScenePartTimes.Report() is { } parts ? draws + Environment.NewLine + "fps: " + parts : draws;
     }
 
     private static string Describe(long[] figures) => string.Join("; ", Enumerable.Range(0, Names.Length).Select(kind =>

@@ -51,8 +51,12 @@ internal sealed unsafe class MeshPass : IDisposable
 
     /// <summary>Round shapes whose radius covers fewer pixels than this on screen are drawn coarse...</summary>
     private const float FarPixels = 12f;
-    /// <summary>... and fewer than this, with the fewest triangles that still read as round.</summary>
+    /// <summary>... and fewer than this, with the fewest triangles that still read as round (limbs as boxes).</summary>
     private const float TinyPixels = 3f;
+    /// <summary>Objects whose bounding radius covers less than this are left out: they would light a pixel at most.</summary>
+    private const float SpeckPixels = 0.75f;
+    /// <summary>What <see cref="DetailFor"/> gives a capsule or cylinder drawn as its box.</summary>
+    private const int Speck = 3;
 
     private readonly Dictionary<Look, int> _batchIndex = new();
     private readonly List<MeshBatch> _batches = new();
@@ -81,12 +85,17 @@ internal sealed unsafe class MeshPass : IDisposable
     public DrawCounts Counts { get; } = new();
 
     /// <summary>Brings the sun's shadow maps up to date; before the scene, outside any render target.</summary>
-    public void DrawShadows(World world, Engine.Camera camera) =>
+    public void DrawShadows(World world, Engine.Camera camera)
+    {
+        ScenePartTimes.Start();
         _shadows.Render(world, camera, FrameLighting.From(world.Rendering, camera.Transform.Position).Direction);
+        ScenePartTimes.End(ScenePartTimes.Shadows);
+    }
 
     /// <summary>Everything solid: objects first, then the ground they stand on.</summary>
     public void DrawOpaque(World world, Engine.Camera camera, int width, int height)
     {
+        ScenePartTimes.Start();
         var aspect = (float)width / height;
         // Pixels per unit of radius at one metre: a radius r at distance d covers r / d × this.
         _pixelsAtOneMetre = height * 0.5f / MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
@@ -103,10 +112,13 @@ internal sealed unsafe class MeshPass : IDisposable
         SetFrameUniforms(_shader, _light);
         SetFrameUniforms(_instancedShader, _light);
         Rlgl.SetCullFace(CullFront);
+        ScenePartTimes.End(ScenePartTimes.Collect);
         // Ground planes and terrain go last: what stands on them fills the depth buffer first, so most hidden ground pixels are never shaded.
         for (var i = 0; i < _batchCount; i++) if (_batches[i].Shape != PrimitiveShape.Plane) DrawBatch(_batches[i]);
         for (var i = 0; i < _batchCount; i++) if (_batches[i].Shape == PrimitiveShape.Plane) DrawBatch(_batches[i]);
+        ScenePartTimes.End(ScenePartTimes.Objects);
         _terrain.DrawGround(world.Terrain, camera, _groundFrustum, _groundFrustum.Far, _light);
+        ScenePartTimes.End(ScenePartTimes.Ground);
         Rlgl.SetCullFace(CullBack);
         for (var i = 0; i < _batchCount; i++) _batches[i].Release();
     }
@@ -114,10 +126,13 @@ internal sealed unsafe class MeshPass : IDisposable
     /// <summary>Water and see-through objects, far to near, over the solid scene and the sky.</summary>
     public void DrawSeeThrough(World world)
     {
+        ScenePartTimes.Start();
         _shadows.Bind();
         Rlgl.SetCullFace(CullFront);
         _terrain.DrawWater(world.Terrain, _groundFrustum, _eye, _light);
+        ScenePartTimes.End(ScenePartTimes.Water);
         if (_deferredCount > 0) DrawDeferred(_deferredCount);
+        ScenePartTimes.End(ScenePartTimes.SeeThrough);
         _deferredCount = 0;
         Rlgl.SetCullFace(CullBack);
     }
@@ -158,16 +173,27 @@ internal sealed unsafe class MeshPass : IDisposable
                 _deferred[deferredCount++] = new Deferred { Renderer = renderer, DistanceSquared = Vector3.DistanceSquared(eye, position) };
                 continue;
             }
-            BatchFor(material, renderer.Shape, DetailFor(renderer.Shape, radius, Vector3.Distance(eye, position))).Add(GlSpace.ModelMatrix(_meshes.LocalMatrix(renderer.Shape), transform.LocalToWorldMatrix));
+            var shape = renderer.Shape;
+            var detail = DetailFor(shape, radius, Vector3.Distance(eye, position));
+            if (detail < 0) continue;
+            if (detail == Speck)
+            {
+                // A limb a pixel or two wide: the box round it, drawn with the cubes of its look.
+                BatchFor(material, PrimitiveShape.Cube, 0).Add(GlSpace.ModelMatrix(PrimitiveMeshes.LongBox, transform.LocalToWorldMatrix));
+                continue;
+            }
+            BatchFor(material, shape, detail).Add(GlSpace.ModelMatrix(_meshes.LocalMatrix(shape), transform.LocalToWorldMatrix));
         }
         return deferredCount;
     }
 
+    /// <summary>Which mesh draws an opaque object of this bounding radius this far away; -1 leaves it out.</summary>
     private int DetailFor(PrimitiveShape shape, float radius, float distance)
     {
-        if (!PrimitiveMeshes.HasFarMesh(shape)) return 0;
         var pixels = radius * _pixelsAtOneMetre;
-        return pixels < TinyPixels * distance ? 2 : pixels < FarPixels * distance ? 1 : 0;
+        if (pixels < SpeckPixels * distance) return -1;
+        if (!PrimitiveMeshes.HasFarMesh(shape)) return 0;
+        return pixels < TinyPixels * distance ? (PrimitiveMeshes.IsLong(shape) ? Speck : 2) : pixels < FarPixels * distance ? 1 : 0;
     }
 
     private MeshBatch BatchFor(Material material, PrimitiveShape shape, int detail)

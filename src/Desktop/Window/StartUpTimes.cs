@@ -4,7 +4,8 @@ namespace Strikefall.Desktop.Window;
 
 /// <summary>
 /// When each step of start-up ended, for the start-up line of --report-fps: the runtime's own start
-/// (to Main), the world and its scenes, the window, the renderer, the first frame.
+/// (to Main), the world and its scenes, the window, the renderer, the first scene (built meanwhile
+/// on a worker), the first step; and how many methods the JIT still had to compile.
 /// </summary>
 internal static class StartUpTimes
 {
@@ -12,13 +13,14 @@ internal static class StartUpTimes
 
     public static void Mark(string step) => Steps.Add((step, Stopwatch.GetTimestamp()));
 
-    /// <summary>"start-up: first frame of ... drawn N ms after the process started (main a, world b, ...)", read right after that frame.</summary>
+    /// <summary>"start-up: first frame of ... drawn N ms after the process started (main a, world b, ...; M methods compiled at run time)", read right after that frame.</summary>
     public static string Line(string scene)
     {
         var now = Stopwatch.GetTimestamp();
         // From the process's start, so the runtime's own start and the JIT count too.
         var total = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         var steps = string.Join(", ", Steps.Select(s => $"{s.Step} {total - Stopwatch.GetElapsedTime(s.Stamp, now).TotalMilliseconds:0}"));
-        return $"start-up: first frame of {scene} drawn {total:0} ms after the process started ({steps})";
+        var compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
+        return $"start-up: first frame of {scene} drawn {total:0} ms after the process started ({steps}; {compiled} methods compiled at run time)";
     }
 }

@@ -49,8 +49,12 @@ internal sealed class WindowHost(World world, LaunchOptions options, InputReplay
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The first scene's build needs no graphics: it runs, with the sound device's opening, while
+        // the window opens. The world is the worker's alone until it is done.
+        using var firstScene = FirstScene.Begin(world, scene);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(StartWidth, StartHeight, "Strikefall");
+        ComposeTable.Restore();
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("strikefall: the window could not be opened.");
@@ -61,13 +65,12 @@ internal sealed class WindowHost(World world, LaunchOptions options, InputReplay
         Raylib.SetExitKey(KeyboardKey.Null);
         IconImage.SetAsWindowIcon();
         using var stop = new StopRequest();
-        using var audio = RaylibAudioOutput.Open();
-        world.Audio.Output = audio;
         var renderer = new FrameRenderer(world);
         StartUpTimes.Mark("renderer");
         try
         {
-            world.Scenes.LoadImmediately(scene);
+            firstScene.Wait();
+            StartUpTimes.Mark("scene");
             while (!Raylib.WindowShouldClose() && !world.QuitRequested && !stop.Requested)
             {
                 var limit = replay is null ? options.Frames : Math.Min(replay.FrameCount, options.Frames ?? int.MaxValue);

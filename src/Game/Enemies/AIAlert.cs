@@ -1,4 +1,3 @@
-using System.Collections;
 using Strikefall.Engine;
 using Strikefall.Engine.UI;
 using Strikefall.Game.Level;
@@ -27,6 +26,8 @@ public sealed class AIAlert : Behaviour, ITriggerListener
 
     public string ClearMyWayText = "Clear My Way!Give Cover";
     public string WayClearedText = "Nice Shot!Way Cleared.";
+
+    private RoutineSteps? _notifier;
 
     protected override void Start()
     {
@@ -65,16 +66,13 @@ public sealed class AIAlert : Behaviour, ITriggerListener
     private void Notify(string message)
     {
         if (NotifierImageObj?.GetComponentInChildren<Text>(includeInactive: true) is { } text) text.Value = message;
-        StartRoutine(Notifier());
+        Notifier.Start();
     }
 
-    private IEnumerator Notifier()
-    {
-        yield return NotifierDelay;
-        NotifierImageObj?.SetActive(true);
-        yield return NotifierShown;
-        NotifierImageObj?.SetActive(false);
-    }
+    /// <summary>The message shows a moment after it is set and goes three seconds later; made once for every message.</summary>
+    private RoutineSteps Notifier => _notifier ??= new RoutineSteps(this,
+        NotifierDelay, (Action)(() => NotifierImageObj?.SetActive(true)),
+        NotifierShown, (Action)(() => NotifierImageObj?.SetActive(false)));
 
     private void CrossFade(string clip) => CampanionOnWP?.GetComponent<Animation>()?.CrossFade(clip);
 }

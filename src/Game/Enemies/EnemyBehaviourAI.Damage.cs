@@ -1,4 +1,3 @@
-using System.Collections;
 using Strikefall.Engine;
 
 namespace Strikefall.Game.Enemies;
@@ -8,7 +7,10 @@ public sealed partial class EnemyBehaviourAI
     private static readonly WaitSeconds HitHaltWait = Wait.Seconds(0.5f);
     private static readonly WaitSeconds HitFlinchWait = Wait.Seconds(0.01f);
     private static readonly WaitSeconds DyingWait = Wait.Seconds(0.5f);
-    private readonly List<Collider> _ownColliders = new();
+    // One list for every soldier's death (deaths come one at a time), so a death after the first allocates nothing.
+    private static readonly List<Collider> OwnColliders = new();
+    // Hits and the death come as events; their routines are made when the soldier starts and reused.
+    private RoutineSteps? _flinch, _hitHalt, _dying;
 
     /// <summary>A bullet hit; the player's weapons deal 5.</summary>
     public void ApplyDamage(float damage)
@@ -25,7 +27,12 @@ public sealed partial class EnemyBehaviourAI
         DeadAction();
     }
 
-    public void HittedAction() => StartRoutine(Hitted());
+    /// <summary>A soldier already standing only flinches; a moving one halts for half a second.</summary>
+    public void HittedAction()
+    {
+        PrepareDamageRoutines();
+        (myAgent.IsStopped ? _flinch! : _hitHalt!).Start();
+    }
 
     public void DeadAction()
     {
@@ -34,11 +41,24 @@ public sealed partial class EnemyBehaviourAI
         isGernadeStart = false;
         StopRoutine(_attack);
         _attack = null;
-        StartRoutine(DeathAction());
+        PrepareDamageRoutines();
+        _dying!.Start();
         onDie?.Invoke();
     }
 
-    private IEnumerator Hitted()
+    private void PrepareDamageRoutines()
+    {
+        if (_dying is not null) return;
+        _flinch = new RoutineSteps(this, (Action)ShowHit, HitFlinchWait);
+        _hitHalt = new RoutineSteps(this, (Action)ShowHit, (Action)(() => myAgent.IsStopped = true), HitHaltWait, (Action)(() =>
+        {
+            SetWalkAndRunAnimation();
+            myAgent.IsStopped = false;
+        }));
+        _dying = new RoutineSteps(this, (Action)BeginDying, DyingWait, (Action)EndDying);
+    }
+
+    private void ShowHit()
     {
         SetAnimatorState("IsHited", "HitType", 0);
         if (m_Data.m_MyAudio.myAudioSource is { } voice)
@@ -46,25 +66,20 @@ public sealed partial class EnemyBehaviourAI
             voice.Clip = m_Data.m_MyAudio.HitSound;
             voice.Play();
         }
-        if (myAgent.IsStopped)
-        {
-            yield return HitFlinchWait;
-            yield break;
-        }
-        myAgent.IsStopped = true;
-        yield return HitHaltWait;
-        SetWalkAndRunAnimation();
-        myAgent.IsStopped = false;
     }
 
-    private IEnumerator DeathAction()
+    private void BeginDying()
     {
         Flags.moveFlag = false;
-        _ownColliders.Clear();
-        SceneObject.GetComponentsInChildren(_ownColliders);
-        foreach (var collider in _ownColliders) collider.Enabled = false;
-        yield return DyingWait;
+        OwnColliders.Clear();
+        SceneObject.GetComponentsInChildren(OwnColliders);
+        foreach (var collider in OwnColliders) collider.Enabled = false;
+        // Holds nothing of a dead world.
+        OwnColliders.Clear();
+    }
 
+    private void EndDying()
+    {
         if (m_Data.m_MyAudio.myAudioSource is { } voice)
         {
             voice.Clip = m_Data.m_MyAudio.DeathSound;
@@ -78,7 +93,7 @@ public sealed partial class EnemyBehaviourAI
             CopyPoseOnto(ragdoll.Transform);
             World.Destroy(ragdoll, 10f);
             World.Destroy(SceneObject);
-            yield break;
+            return;
         }
         SetAnimatorState("IsHited", "HitType", 1);
     }

@@ -57,6 +57,7 @@ public sealed partial class EnemyBehaviourAI : Behaviour, IEnemySoldierTarget, I
         }
         isStopAttack = true;
         PrepareAttack();
+        PrepareDamageRoutines();
         if (m_Data.m_GuardType == GuardType.Idel)
         {
             SetAnimatorState("IsIdel", "IdelType", World.Random.Range(0, 2));

@@ -25,7 +25,7 @@ public sealed partial class Gameplay_Script_Handler : Behaviour, IKitGameplayCon
     private const float PauseFreezeSeconds = 0.5f;
     private const float EndFreezeSeconds = 1.7f;
     private const float MouseReturnSeconds = 0.5f;
-    // Pauses and resumes come again and again: their waits are made once.
+    // Pauses and resumes come again and again: their waits and routines are made once.
     private static readonly WaitSeconds PauseFreezeWait = Wait.Seconds(PauseFreezeSeconds);
     private static readonly WaitRealSeconds MouseReturnWait = Wait.RealSeconds(MouseReturnSeconds);
 
@@ -61,7 +61,8 @@ public sealed partial class Gameplay_Script_Handler : Behaviour, IKitGameplayCon
     /// <summary>Shown instead of a level when the stored level number names none that could be built.</summary>
     public SceneObject? levelUnavailableNotice;
 
-    private Routine? _pendingPauseFreeze;
+    private RoutineSteps? _pauseFreeze;
+    private RoutineSteps? _mouseReturn;
     private readonly List<KitNpcController> _kitNpcs = new();
 
     IReadOnlyList<SceneObject?> IKitGameplayController.LevelRoots => totalLevels;
@@ -291,9 +292,9 @@ public sealed partial class Gameplay_Script_Handler : Behaviour, IKitGameplayCon
         hide_all_game_play_buttons();
         var player = CurrentLevel?.player;
         if (player is not null) player.Enabled = false;
-        // A second pause before the freeze must not lose the first one's routine, or resume cannot stop it.
-        StopRoutine(_pendingPauseFreeze);
-        _pendingPauseFreeze = StartRoutine(delayedTimeScaler_Pause());
+        // A second pause before the freeze waits again from now.
+        delayedTimeScaler_Pause.Stop();
+        delayedTimeScaler_Pause.Start();
         if (player is not null) player.Paused = true;
         pause_dailoug?.SetActive(true);
         foreach (var npc in KitNpcControllers()) npc.Enabled = false;
@@ -303,8 +304,7 @@ public sealed partial class Gameplay_Script_Handler : Behaviour, IKitGameplayCon
     {
         World.Time.TimeScale = 1f;
         // A resume inside the pause's first half second would otherwise freeze the running game.
-        StopRoutine(_pendingPauseFreeze);
-        _pendingPauseFreeze = null;
+        delayedTimeScaler_Pause.Stop();
         if (Sound is { } sound)
         {
             sound.buttonClickSound();
@@ -323,7 +323,7 @@ public sealed partial class Gameplay_Script_Handler : Behaviour, IKitGameplayCon
             player.Enabled = true;
             player.Paused = false;
         }
-        StartRoutine(AllowMouseInputAfter(MouseReturnSeconds));
+        MouseReturn.Start();
         player?.CameraSway();
     }
 
@@ -383,20 +383,18 @@ public sealed partial class Gameplay_Script_Handler : Behaviour, IKitGameplayCon
         show_all_game_play_buttons();
     }
 
-    public IEnumerator delayedTimeScaler_Pause()
+    /// <summary>Half a second into a pause, time freezes and the pause's interstitial is asked for.</summary>
+    public RoutineSteps delayedTimeScaler_Pause => _pauseFreeze ??= new RoutineSteps(this, PauseFreezeWait, (Action)FreezeForPause);
+
+    private void FreezeForPause()
     {
-        yield return PauseFreezeWait;
-        _pendingPauseFreeze = null;
         World.Time.TimeScale = GameTime.FrozenTimeScale;
         World.Log.Info("Interstitial Call Sent Now Show Ad = Pause Interstitial");
         AdsUtility.showAd(3);
     }
 
-    public IEnumerator AllowMouseInputAfter(float duration)
-    {
-        yield return duration == MouseReturnSeconds ? MouseReturnWait : Wait.RealSeconds(duration);
-        allowMouseInput = true;
-    }
+    /// <summary>The mouse aims again half a real second after a resume.</summary>
+    private RoutineSteps MouseReturn => _mouseReturn ??= new RoutineSteps(this, MouseReturnWait, (Action)(() => allowMouseInput = true));
 
     public IEnumerator delayedTimeScaler_CompleteFail()
     {

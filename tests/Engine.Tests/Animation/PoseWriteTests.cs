@@ -70,4 +70,74 @@ public sealed class PoseWriteTests
         }
         Assert.Equal(writesIn16Frames, writes);
     }
+
+    [Fact]
+    public void A_far_crowd_over_the_pose_budget_is_posed_less_often_while_a_near_soldier_keeps_every_frame()
+    {
+        var host = new SceneTestHost();
+        var eye = host.CreateObject("Eye");
+        eye.Tag = Camera.MainCameraTag;
+        eye.AddComponent<Camera>();
+        host.World.Animators.FarPoseBudget = 4;
+        var near = Controllers.Soldier(host.World, Controllers.Enemy);
+        near.Transform.Position = new Vector3(0f, 0f, 5f);
+        var crowd = new List<Animator>();
+        for (var i = 0; i < 16; i++)
+        {
+            var soldier = Controllers.Soldier(host.World, Controllers.Enemy);
+            soldier.Transform.Position = new Vector3(i - 8f, 0f, 40f);
+            crowd.Add(soldier);
+        }
+        foreach (var animator in crowd.Append(near)) Controllers.SetAnimatorState(animator, "IsRun", "RunType", 0f);
+        host.Step(5);
+
+        // Sixteen far soldiers posed every second frame would be 8 a frame: twice the budget.
+        Assert.Equal(2, host.World.Animators.FarPoseStretch);
+        var chests = crowd.Append(near).Select(a => a.GetBoneTransform(HumanBone.Chest)!).ToArray();
+        var writes = new int[chests.Length];
+        for (var frame = 0; frame < 16; frame++)
+        {
+            var versions = chests.Select(c => c.Version).ToArray();
+            host.Step();
+            for (var k = 0; k < chests.Length; k++) if (chests[k].Version != versions[k]) writes[k]++;
+        }
+        Assert.All(writes.Take(crowd.Count), w => Assert.Equal(4, w));
+        Assert.Equal(16, writes[^1]);
+
+        foreach (var soldier in crowd.Skip(4)) soldier.SceneObject.SetActive(false);
+        host.Step(2);
+        Assert.Equal(1, host.World.Animators.FarPoseStretch);
+    }
+
+    [Fact]
+    public void A_distant_soldier_takes_a_change_at_once_and_loses_no_time_or_moment_between_evaluations()
+    {
+        var host = new SceneTestHost();
+        var eye = host.CreateObject("Eye");
+        eye.Tag = Camera.MainCameraTag;
+        eye.AddComponent<Camera>();
+        var animator = Controllers.Soldier(host.World, Controllers.Enemy);
+        animator.Transform.Position = new Vector3(0f, 0f, 90f);
+        var moments = new List<float>();
+        animator.SceneObject.AddComponent(new MomentLog(moments));
+        Controllers.SetAnimatorState(animator, "IsRun", "RunType", 0f);
+        host.Step(7);
+
+        var start = host.World.Time.Time;
+        Controllers.SetAnimatorState(animator, "IsGernade", "", 0f);
+        host.Step();
+        Assert.Equal("Throw", animator.CurrentStateName);
+
+        host.StepSeconds(1.6f);
+        // Posed every fourth frame, the throw's two moments still arrive, each at most four frames late.
+        Assert.Equal(2, moments.Count);
+        var frame = host.Host.FrameSeconds;
+        Assert.InRange(moments[0] - start, 0.55f * 1.5f, 0.55f * 1.5f + 4.5f * frame);
+        Assert.InRange(moments[1] - start, 1.5f, 1.5f + 4.5f * frame);
+    }
+
+    private sealed class MomentLog(List<float> moments) : Behaviour, IAnimationEventReceiver
+    {
+        public void OnAnimationEvent(string name) => moments.Add(World.Time.Time);
+    }
 }

@@ -37,4 +37,24 @@ public sealed class LogFileTests
         Assert.Equal(["[     0] WARNING two", "[     0] ERROR   three " + new string('x', 300), "[     0] INFO    four"], recent.Lines());
         Assert.Equal("[     0] WARNING two\n[     0] ERROR   three " + new string('x', 300) + "\n", text.ToString().ReplaceLineEndings("\n"));
     }
+
+    [Fact]
+    public void Threads_logging_at_once_lose_no_line_and_report_a_once_key_once()
+    {
+        var log = new EngineLog();
+        var memory = new MemoryLogSink();
+        log.AddSink(memory);
+
+        Parallel.For(0, 4, thread =>
+        {
+            for (var i = 0; i < 5000; i++)
+            {
+                log.Info($"thread {thread} line {i}");
+                log.WarningOnce($"key {i % 10}", $"once {i % 10}");
+            }
+        });
+
+        Assert.Equal(20000, memory.Count("line"));
+        for (var key = 0; key < 10; key++) Assert.Equal(1, memory.Count($"once {key}"));
+    }
 }

@@ -216,6 +216,39 @@ public class NavigationTests
     }
 
     [Fact]
+    public void AgentsHeldByACrowdStandAndWaitThenGoOnWhenTheWayClears()
+    {
+        var host = LevelWithWall();
+        var spot = new Vector3(0, 0, -10);
+        var blockers = new List<NavMeshAgent>();
+        for (var i = 0; i < 8; i++)
+        {
+            var angle = i * MathF.Tau / 8f;
+            blockers.Add(Agent(host, $"Blocker {i}", spot + new Vector3(MathF.Sin(angle), 0, MathF.Cos(angle)) * 1.1f));
+        }
+        blockers.Add(Agent(host, "Blocker centre", spot));
+        var queue = new List<NavMeshAgent>();
+        for (var i = 0; i < 6; i++) queue.Add(Agent(host, $"Agent {i}", new Vector3(-3f + i * 1.2f, 0, -16)));
+        foreach (var a in queue) a.SetDestination(spot);
+
+        host.StepSeconds(6f);
+        var waiting = queue.Where(a => a.IsWaitingForCrowd).ToList();
+        Assert.NotEmpty(waiting);
+        var standing = waiting.Select(a => a.Transform.Position).ToArray();
+        host.Step();
+        for (var k = 0; k < waiting.Count; k++)
+        {
+            if (!waiting[k].IsWaitingForCrowd) continue;
+            Assert.Equal(standing[k], waiting[k].Transform.Position);
+            Assert.Equal(Vector3.Zero, waiting[k].Velocity);
+        }
+
+        foreach (var blocker in blockers) blocker.SceneObject.SetActive(false);
+        var arrived = host.StepUntil(() => queue.Any(a => Vector3.Distance(a.Transform.Position, spot) < 0.5f), maxSeconds: 10f);
+        Assert.True(arrived, "nobody went on once the crowd round the spot had gone");
+    }
+
+    [Fact]
     public void StoppedAgentBrakesAndStaysAndResumesWhenFreed()
     {
         var host = LevelWithWall();

@@ -76,4 +76,27 @@ public class NpcBehaviourTests
         Assert.True(soldier.Npc.Spawned);
         Assert.True(soldier.Npc.ShotsFired > shots);
     }
+
+    [Fact]
+    public void A_soldier_who_falls_over_on_death_tips_backwards_in_four_tenths_of_a_second_each_time()
+    {
+        static float TiltDegrees(KitNpcController npc) =>
+            MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Transform(Vector3.UnitY, npc.Transform.Rotation), Vector3.UnitY), -1f, 1f)) * 180f / MathF.PI;
+
+        var arena = new KitArena();
+        foreach (var x in new[] { 0f, 5f })
+        {
+            var npc = arena.World.CreateObject($"Faller {x}").AddComponent<KitNpcController>();
+            npc.Transform.Position = new Vector3(x, 0f, 40f);
+            arena.Step();
+            npc.Die();
+            Assert.InRange(TiltDegrees(npc), 0f, 0.01f);
+            arena.StepSeconds(0.2f);
+            Assert.InRange(TiltDegrees(npc), 35f, 55f);
+            arena.StepSeconds(0.25f);
+            Assert.InRange(TiltDegrees(npc), 89.9f, 90.1f);
+            arena.StepSeconds(1f);
+            Assert.InRange(TiltDegrees(npc), 89.9f, 90.1f);
+        }
+    }
 }

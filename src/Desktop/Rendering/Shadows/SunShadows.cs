@@ -28,6 +28,7 @@ internal sealed class SunShadows : IDisposable
     // Depth needs no material: every caster of a map goes into one world-placed mesh, drawn with one call.
     private readonly WorldMeshList _stillCasters = new(surface: false);
     private readonly WorldMeshList _movingCasters = new(surface: false);
+    private readonly MovingMapRecord _movingRecord = new();
     private ShadowMap? _still;
     private ShadowMap? _moving;
     private Vector3 _stillCentre = new(float.NaN);
@@ -61,7 +62,7 @@ internal sealed class SunShadows : IDisposable
         var stillView = new SunView(sunDirection, GlSpace.Point(centre), reach, size);
         var movingView = MovingView(sunDirection, eye, reach, _moving!.Size);
 
-        _movingCasters.Clear();
+        _movingRecord.Begin(movingView);
         _sorter.BeginFrame(_frame);
         var renderers = world.Rendering.Renderers;
         for (var i = 0; i < renderers.Count; i++)
@@ -69,7 +70,7 @@ internal sealed class SunShadows : IDisposable
             if (!Casts(renderers[i], camera, out var position, out var radius)) continue;
             var renderer = renderers[i];
             var still = _sorter.Observe(renderer, stillView.Covers(position, radius));
-            if (!still && movingView.Covers(position, radius)) _movingCasters.Add(CasterMesh(renderer.Shape, radius, movingView.TexelSize), WorldMatrix(renderer), default);
+            if (!still && movingView.Covers(position, radius)) _movingRecord.Add(renderer, WorldMatrix(renderer), PrimitiveMeshes.BoundingRadius(renderer.Shape));
         }
         _sorter.EndFrame();
 
@@ -79,13 +80,8 @@ internal sealed class SunShadows : IDisposable
             _stillCentre = centre;
             _lastBake = _frame;
         }
-        var movingOn = _movingCasters.Count > 0;
-        if (movingOn)
-        {
-            _moving!.Begin(movingView);
-            _movingCasters.Draw(_casters.Single);
-            _moving.End();
-        }
+        var movingOn = _movingRecord.Count > 0;
+        if (movingOn && _movingRecord.Changed) DrawMoving(movingView);
         var taps = quality.Level >= 4 ? 4f : 1f;
         Frame = new ShadowFrame(
             _still!.LightMatrix, new Vector4(1f, _still.Size, _still.TexelSize, taps),
@@ -117,9 +113,32 @@ internal sealed class SunShadows : IDisposable
     /// The map of what moves: near the camera only, where such shadows can be told apart, and centred
     /// on the eye rather than the ground under it: from a chase camera high up (the helicopter's)
     /// what moves is near the eye, and along the sun's rays a caster and its shadow share a texel.
+    /// The centre moves in steps of a sixteenth of the map, so a camera that glides (the menu's)
+    /// does not make the map be drawn again each frame.
     /// </summary>
-    internal static SunView MovingView(Vector3 sunDirection, Vector3 eye, float stillReach, int texels) =>
-        new(sunDirection, GlSpace.Point(eye), stillReach * 0.4f, texels);
+    internal static SunView MovingView(Vector3 sunDirection, Vector3 eye, float stillReach, int texels)
+    {
+        var reach = stillReach * 0.4f;
+        var step = reach / 16f;
+        var centre = new Vector3(MathF.Round(eye.X / step) * step, MathF.Round(eye.Y / step) * step, MathF.Round(eye.Z / step) * step);
+        return new SunView(sunDirection, GlSpace.Point(centre), reach, texels);
+    }
+
+    /// <summary>The moving casters as they stand now; the map keeps them until they have moved enough to be drawn again.</summary>
+    private void DrawMoving(in SunView view)
+    {
+        _movingCasters.Clear();
+        for (var i = 0; i < _movingRecord.Count; i++)
+        {
+            var renderer = _movingRecord[i];
+            var radius = PrimitiveMeshes.BoundingRadius(renderer.Shape) * MaxScale(renderer.Transform);
+            _movingCasters.Add(CasterMesh(renderer.Shape, radius, view.TexelSize), WorldMatrix(renderer), default);
+        }
+        _movingRecord.Drawn();
+        _moving!.Begin(view);
+        _movingCasters.Draw(_casters.Single);
+        _moving.End();
+    }
 
     private void DrawStill(World world, Engine.Camera camera, in SunView view)
     {
@@ -150,10 +169,15 @@ internal sealed class SunShadows : IDisposable
         if ((camera.CullingMask & (1 << renderer.SceneObject.Layer)) == 0) return false;
         var transform = renderer.Transform;
         if (transform.IsChildOf(camera.Transform)) return false;
-        var scale = transform.LossyScale;
-        radius = PrimitiveMeshes.BoundingRadius(renderer.Shape) * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+        radius = PrimitiveMeshes.BoundingRadius(renderer.Shape) * MaxScale(transform);
         position = GlSpace.Point(transform.Position);
         return true;
+    }
+
+    private static float MaxScale(Engine.Transform transform)
+    {
+        var scale = transform.LossyScale;
+        return MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
     }
 
     private Matrix4x4 WorldMatrix(MeshRenderer renderer) => GlSpace.WorldMatrix(_meshes.LocalMatrix(renderer.Shape), renderer.Transform.LocalToWorldMatrix);
@@ -177,5 +201,6 @@ internal sealed class SunShadows : IDisposable
         _moving = null;
         _stillCentre = new Vector3(float.NaN);
         _sorter.Clear();
+        _movingRecord.Forget();
     }
 }

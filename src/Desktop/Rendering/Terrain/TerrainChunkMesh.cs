@@ -13,15 +13,25 @@ namespace Strikefall.Desktop.Rendering;
 /// </summary>
 internal static unsafe class TerrainChunkMesh
 {
-    public static Mesh Build(HeightField field, int startX, int startZ, int cells, int step, float drop)
+    /// <param name="skirts">The edges that get a skirt (<see cref="GroundTiles"/>' bits); the rest meet their neighbours exactly.</param>
+    public static Mesh Build(HeightField field, int startX, int startZ, int cells, int step, float drop, int skirts = GroundTiles.All)
     {
         var endX = Math.Min(startX + cells, field.CellsX);
         var endZ = Math.Min(startZ + cells, field.CellsZ);
         var columns = (endX - startX + step - 1) / step + 1;
         var rows = (endZ - startZ + step - 1) / step + 1;
-        var perimeter = 2 * (columns + rows);
-        var vertexCount = columns * rows + perimeter * 2;
-        var triangleCount = (columns - 1) * (rows - 1) * 2 + perimeter * 2;
+        // Each edge in the order a walk round the block takes (counter-clockwise from above): its points and whether it hangs a skirt.
+        Span<(int First, int Stride, int Count, bool Skirt)> edges =
+        [
+            (0, 1, columns, (skirts & GroundTiles.LowZ) != 0),
+            (columns - 1, columns, rows, (skirts & GroundTiles.HighX) != 0),
+            ((rows - 1) * columns + columns - 1, -1, columns, (skirts & GroundTiles.HighZ) != 0),
+            ((rows - 1) * columns, -columns, rows, (skirts & GroundTiles.LowX) != 0),
+        ];
+        var skirtPoints = 0;
+        foreach (var edge in edges) if (edge.Skirt) skirtPoints += edge.Count;
+        var vertexCount = columns * rows + skirtPoints * 2;
+        var triangleCount = (columns - 1) * (rows - 1) * 2 + skirtPoints * 2;
         var mesh = new Mesh { VertexCount = vertexCount, TriangleCount = triangleCount };
         mesh.Vertices = (float*)Raylib.MemAlloc((uint)(vertexCount * 3 * sizeof(float)));
         mesh.Normals = (float*)Raylib.MemAlloc((uint)(vertexCount * 3 * sizeof(float)));
@@ -45,28 +55,26 @@ internal static unsafe class TerrainChunkMesh
                 Triangle(ref mesh, ref i, a, d, e);
             }
 
-        // The skirt: each edge point again, and once more well below it, joined as a curtain.
-        Span<int> edge = stackalloc int[perimeter];
-        var n = 0;
-        for (var c = 0; c < columns; c++) edge[n++] = c;
-        for (var r = 0; r < rows; r++) edge[n++] = r * columns + columns - 1;
-        for (var c = columns - 1; c >= 0; c--) edge[n++] = (rows - 1) * columns + c;
-        for (var r = rows - 1; r >= 0; r--) edge[n++] = r * columns;
-        var skirtStart = v;
-        for (var k = 0; k < perimeter; k++)
+        // A skirt: each edge point again, and once more well below it, joined as a curtain.
+        foreach (var edge in edges)
         {
-            var top = edge[k];
-            Copy(ref mesh, v++, top, 0f);
-            Copy(ref mesh, v++, top, -drop);
-        }
-        for (var k = 0; k + 1 < perimeter; k++)
-        {
-            var t0 = skirtStart + k * 2;
-            var t1 = t0 + 2;
-            // Facing out of the block only: a gap along a shared edge is open toward the lower side,
-            // and the higher side's skirt covers it from there.
-            Triangle(ref mesh, ref i, t0, t1, t0 + 1);
-            Triangle(ref mesh, ref i, t1, t1 + 1, t0 + 1);
+            if (!edge.Skirt) continue;
+            var skirtStart = v;
+            for (var k = 0; k < edge.Count; k++)
+            {
+                var top = edge.First + k * edge.Stride;
+                Copy(ref mesh, v++, top, 0f);
+                Copy(ref mesh, v++, top, -drop);
+            }
+            for (var k = 0; k + 1 < edge.Count; k++)
+            {
+                var t0 = skirtStart + k * 2;
+                var t1 = t0 + 2;
+                // Facing out of the block only: a gap along a shared edge is open toward the lower side,
+                // and the higher side's skirt covers it from there.
+                Triangle(ref mesh, ref i, t0, t1, t0 + 1);
+                Triangle(ref mesh, ref i, t1, t1 + 1, t0 + 1);
+            }
         }
         mesh.TriangleCount = i / 3;
         Raylib.UploadMesh(ref mesh, false);

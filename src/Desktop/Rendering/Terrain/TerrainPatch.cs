@@ -13,7 +13,8 @@ internal sealed class TerrainPatch
 {
     public const int LevelsOfDetail = 6;
 
-    private readonly Mesh?[] _meshes = new Mesh?[LevelsOfDetail];
+    /// <summary>Per level of detail, one mesh for each set of edges that hang a skirt.</summary>
+    private readonly Mesh?[] _meshes = new Mesh?[LevelsOfDetail * (GroundTiles.All + 1)];
     private float[]? _errors;
 
     private TerrainPatch(int x, int z, int cells, int size, Vector3 lo, Vector3 hi, TerrainPatch[]? children)
@@ -89,9 +90,9 @@ internal sealed class TerrainPatch
         return outside.Length();
     }
 
-    /// <summary>The mesh drawing every 2^<paramref name="level"/>-th grid point.</summary>
-    public Mesh MeshFor(HeightField field, int level) =>
-        _meshes[level] ??= TerrainChunkMesh.Build(field, X, Z, Size, 1 << level, SkirtDrop(field, level));
+    /// <summary>The mesh drawing every 2^<paramref name="level"/>-th grid point, with skirts along <paramref name="skirts"/> (<see cref="GroundTiles"/>' edge bits).</summary>
+    public Mesh MeshFor(HeightField field, int level, int skirts = GroundTiles.All) =>
+        _meshes[level * (GroundTiles.All + 1) + skirts] ??= TerrainChunkMesh.Build(field, X, Z, Size, 1 << level, SkirtDrop(field, level), skirts);
 
     /// <summary>
     /// The largest height, in metres, by which the mesh of each level of detail misses a grid point
@@ -152,7 +153,7 @@ internal sealed class TerrainPatch
 
     public void Release()
     {
-        for (var i = 0; i < LevelsOfDetail; i++)
+        for (var i = 0; i < _meshes.Length; i++)
             if (_meshes[i] is { } mesh)
             {
                 Raylib.UnloadMesh(mesh);

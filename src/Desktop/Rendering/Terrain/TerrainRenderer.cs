@@ -64,6 +64,8 @@ internal sealed unsafe class TerrainRenderer : IDisposable
     private bool? _detailFine;
 
     private readonly DrawCounts _counts;
+    private readonly List<(TerrainPatch Patch, int Level)> _chosen = new();
+    private readonly GroundTiles _tiles = new(LeastCells);
 
     public TerrainRenderer(DrawCounts counts)
     {
@@ -104,13 +106,17 @@ internal sealed unsafe class TerrainRenderer : IDisposable
         {
             var terrain = list[t];
             if (Prepare(terrain) is not { } built) continue;
+            ScenePartTimes.End(ScenePartTimes.Ground);
             DrawDetails(built, frustum, eye, drawDistance, light);
+            ScenePartTimes.End(ScenePartTimes.Detail);
             UseSurface(light, GroundSurface.Ground, terrain.Look);
             _shader.SetMaps(built.Maps);
             _material.Maps[1].Texture = built.Maps.Surface;
             _material.Maps[2].Texture = built.Maps.Slopes;
             var roots = built.Roots;
-            for (var r = 0; r < roots.Length; r++) DrawPatch(roots[r], built.Data.Heights, frustum, eye, metresPerPixel, model);
+            _chosen.Clear();
+            for (var r = 0; r < roots.Length; r++) Choose(roots[r], built.Data.Heights, frustum, eye, metresPerPixel);
+            DrawChosen(built.Data.Heights, model);
             if (SeesPastEdge(built.Data.Heights, eye, frustum.Far))
             {
                 UseSurface(light, GroundSurface.FarLand, terrain.Look);
@@ -153,21 +159,31 @@ internal sealed unsafe class TerrainRenderer : IDisposable
     /// drawn whole at the coarser of the detail its distance in cells asks for and the coarsest
     /// whose miss stays within the tolerance on screen.
     /// </summary>
-    private void DrawPatch(TerrainPatch patch, HeightField field, in ViewFrustum frustum, Vector3 eye, float metresPerPixel, in Matrix4x4 model)
+    private void Choose(TerrainPatch patch, HeightField field, in ViewFrustum frustum, Vector3 eye, float metresPerPixel)
     {
         if (patch.Cells == 0 || !frustum.MaySee(patch.Centre, patch.Radius)) return;
         var distance = patch.DistanceTo(eye);
         var cellsAway = distance / field.CellSize;
         if (patch.Children is { } children && cellsAway < patch.Cells)
         {
-            for (var i = 0; i < children.Length; i++) DrawPatch(children[i], field, frustum, eye, metresPerPixel, model);
+            for (var i = 0; i < children.Length; i++) Choose(children[i], field, frustum, eye, metresPerPixel);
             return;
         }
         var allowed = distance * metresPerPixel / Steepness(patch, eye, distance);
-        var level = Math.Max(LevelOfDetail(cellsAway), LevelOfDetail(patch.Errors(field), allowed));
-        var mesh = patch.MeshFor(field, level);
-        Raylib.DrawMesh(mesh, _material, model);
-        _counts.Mesh(DrawCounts.Ground, mesh);
+        _chosen.Add((patch, Math.Max(LevelOfDetail(cellsAway), LevelOfDetail(patch.Errors(field), allowed))));
+    }
+
+    /// <summary>The chosen patches, each with skirts only where the ground beside it is drawn through other points.</summary>
+    private void DrawChosen(HeightField field, in Matrix4x4 model)
+    {
+        _tiles.Clear(field.CellsX, field.CellsZ);
+        foreach (var (patch, level) in _chosen) _tiles.Mark(patch, 1 << level);
+        foreach (var (patch, level) in _chosen)
+        {
+            var mesh = patch.MeshFor(field, level, _tiles.SkirtEdges(patch, 1 << level));
+            Raylib.DrawMesh(mesh, _material, model);
+            _counts.Mesh(DrawCounts.Ground, mesh);
+        }
     }
 
     /// <summary>

@@ -15,8 +15,10 @@ namespace Strikefall.Desktop.Rendering;
 /// </summary>
 internal sealed class TerrainShader : IDisposable
 {
+    // The shadow maps' coordinates are found per pixel from the position and normal the ground has there anyway.
     private const string VertexSource = """
         #version 330
+        #define SHADOW_COORDS_PER_PIXEL 1
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         uniform mat4 mvp;
@@ -32,12 +34,10 @@ internal sealed class TerrainShader : IDisposable
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            vec3 normal = normalize(vec3(matModel * vec4(vertexNormal, 0.0)));
         #if VERTEX_WEIGHTS
-            fragNormal = normal;
+            fragNormal = normalize(vec3(matModel * vec4(vertexNormal, 0.0)));
             fragWeights = vertexColor;
         #endif
-            shadowCoords(fragPosition, normal);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -47,6 +47,7 @@ internal sealed class TerrainShader : IDisposable
 
     private const string FragmentHead = """
         #version 330
+        #define SHADOW_COORDS_PER_PIXEL 1
         in vec3 fragPosition;
         #if VERTEX_WEIGHTS
         in vec3 fragNormal;
@@ -95,7 +96,7 @@ internal sealed class TerrainShader : IDisposable
                 + rockColor * d.b * weights.g
                 + sandColor * d.a * weights.b
                 + roadColor * mix(1.0, d.g, 0.35) * weights.a;
-            float diffuse = max(dot(normal, -lightDirection), 0.0) * sunShadow();
+            float diffuse = max(dot(normal, -lightDirection), 0.0) * sunShadowAt(fragPosition, normal);
             color *= ambientColor + lightColor * diffuse + flashLight(fragPosition, normal);
             finalColor = vec4(finish(color, distance), 1.0);
         }

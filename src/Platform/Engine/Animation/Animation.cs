@@ -36,7 +36,13 @@ public sealed class Animation : Behaviour, IHashable
         Clip ??= clip;
     }
 
-    public AnimationClip? GetClip(string name) => _clips.Find(c => c.Name == name);
+    public AnimationClip? GetClip(string name)
+    {
+        // By index: a predicate holding the name would be made for every cross-fade.
+        for (var i = 0; i < _clips.Count; i++)
+            if (_clips[i].Name == name) return _clips[i];
+        return null;
+    }
 
     public bool IsPlayingClip(string name) => _playing?.Name == name;
 

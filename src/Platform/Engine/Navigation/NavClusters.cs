@@ -18,9 +18,17 @@ internal sealed class NavClusters
     private readonly int[] _portalOfNode;
     private readonly Vector2[] _point;
 
-    // What the search reads of a node when it opens it, side by side in memory.
-    private readonly NodeInfo[] _nodes;
+    // The rectangle each doorway enters, and the clusters' ways in: _entries[FirstEntry[c] .. FirstEntry[c + 1]].
+    private readonly int[] _inside;
+    private readonly int[] _firstEntry;
+    private readonly int[] _entries;
+
+    // The edges leaving node n are _edges[FirstEdge[n] .. FirstEdge[n + 1]].
+    private readonly int[] _firstEdge;
     private readonly Edge[] _edges;
+
+    // The node each edge leaves, read only to walk a found way back.
+    private readonly int[] _edgeFrom;
 
     // The portals an edge crosses inside its cluster, then the doorway out: FirstLink[e] to FirstLink[e + 1].
     private readonly int[] _firstLink;
@@ -36,22 +44,18 @@ internal sealed class NavClusters
     private readonly NavQueue _open;
     private int _generation;
 
-    /// <summary>
-    /// A way into a cluster: the rectangle it enters, that rectangle's cluster, and its edges
-    /// (to the ways out of that cluster) from FirstEdge up to EndEdge.
-    /// </summary>
-    private readonly record struct NodeInfo(int Inside, int Cluster, int FirstEdge, int EndEdge);
-
     /// <summary>An edge with what its far end's estimate needs, so relaxing it reads one place.</summary>
     private readonly record struct Edge(int To, float Cost, Vector2 Point);
 
+    // Small, so the exits of a cluster, numbered side by side, share a cache line or two. Mark is the
+    // run number once the node is queued, its negative once it is opened; GoalMark is the run number
+    // when the node enters the goal's cluster where the way to the goal is known.
     private struct NodeState
     {
         public float Cost;
-        public int Parent;
         public int ParentEdge;
-        public int Seen;
-        public int Closed;
+        public int Mark;
+        public int GoalMark;
     }
 
     public NavClusters(NavRects rects)
@@ -64,27 +68,20 @@ internal sealed class NavClusters
         for (var n = 0; n < nodes.Count; n++) _point[n] = portals[nodes[n]].Middle;
 
         var clusters = rects.ClustersX * rects.ClustersZ;
-        _firstExit = new int[clusters + 1];
-        foreach (var p in _portalOfNode) _firstExit[rects.ClusterOf[portals[p].From] + 1]++;
-        for (var c = 0; c < clusters; c++) _firstExit[c + 1] += _firstExit[c];
-        _exits = new int[nodes.Count];
-        var filled = new int[clusters];
-        for (var n = 0; n < nodes.Count; n++)
-        {
-            var c = rects.ClusterOf[portals[_portalOfNode[n]].From];
-            _exits[_firstExit[c] + filled[c]++] = n;
-        }
+        (_firstExit, _exits) = ByCluster(clusters, nodes.Count, n => rects.ClusterOf[portals[_portalOfNode[n]].From]);
 
         _fromStart = new ClusterSpread(rects);
         _toGoal = new ClusterSpread(rects);
         var edges = new List<Edge>();
+        var edgeFrom = new List<int>();
         var firstLink = new List<int>();
         var links = new List<int>();
         var chain = new List<int>();
-        _nodes = new NodeInfo[nodes.Count];
+        _inside = new int[nodes.Count];
+        _firstEdge = new int[nodes.Count + 1];
         for (var n = 0; n < nodes.Count; n++)
         {
-            var firstEdge = edges.Count;
+            _firstEdge[n] = edges.Count;
             var portal = _portalOfNode[n];
             var inside = portals[portal].To;
             var cluster = rects.ClusterOf[inside];
@@ -97,22 +94,41 @@ internal sealed class NavClusters
                 // Straight back out through the same doorway is never a way on.
                 if (exitPortal == rects.PortalTwin[portal] || !_fromStart.Reached(last)) continue;
                 edges.Add(new Edge(exit, _fromStart.CostTo(last, _point[exit]), _point[exit]));
+                edgeFrom.Add(n);
                 firstLink.Add(links.Count);
                 chain.Clear();
                 _fromStart.ChainBack(last, chain);
                 for (var k = chain.Count - 1; k >= 0; k--) links.Add(chain[k]);
                 links.Add(exitPortal);
             }
-            _nodes[n] = new NodeInfo(inside, cluster, firstEdge, edges.Count);
+            _inside[n] = inside;
         }
+        _firstEdge[nodes.Count] = edges.Count;
         firstLink.Add(links.Count);
         _edges = edges.ToArray();
+        _edgeFrom = edgeFrom.ToArray();
         _firstLink = firstLink.ToArray();
         _links = links.ToArray();
 
-        // One more node stands for the goal.
-        _state = new NodeState[nodes.Count + 1];
+        _state = new NodeState[nodes.Count];
+        (_firstEntry, _entries) = ByCluster(clusters, nodes.Count, n => rects.ClusterOf[_inside[n]]);
         _open = new NavQueue(256);
+    }
+
+    /// <summary>Nodes grouped by the cluster <paramref name="clusterOf"/> gives each: the group of c is list[first[c] .. first[c + 1]].</summary>
+    private static (int[] First, int[] List) ByCluster(int clusters, int count, Func<int, int> clusterOf)
+    {
+        var first = new int[clusters + 1];
+        for (var n = 0; n < count; n++) first[clusterOf(n) + 1]++;
+        for (var c = 0; c < clusters; c++) first[c + 1] += first[c];
+        var list = new int[count];
+        var filled = new int[clusters];
+        for (var n = 0; n < count; n++)
+        {
+            var c = clusterOf(n);
+            list[first[c] + filled[c]++] = n;
+        }
+        return (first, list);
     }
 
     /// <summary>
@@ -184,7 +200,12 @@ internal sealed class NavClusters
         LastWork = _fromStart.LastWork + _toGoal.LastWork;
         var generation = SearchGeneration.Next(ref _generation, _state);
         var state = _state;
+        // The goal is one more node, kept apart from the doorways.
         var goalNode = _portalOfNode.Length;
+        var goalParent = -1;
+        var goalCost = float.PositiveInfinity;
+        for (var i = _firstEntry[goalCluster]; i < _firstEntry[goalCluster + 1]; i++)
+            if (_toGoal.Reached(_inside[_entries[i]])) state[_entries[i]].GoalMark = generation;
         _open.Clear();
         for (var i = _firstExit[startCluster]; i < _firstExit[startCluster + 1]; i++)
         {
@@ -192,49 +213,51 @@ internal sealed class NavClusters
             var last = portals[_portalOfNode[exit]].From;
             if (!_fromStart.Reached(last)) continue;
             var cost = _fromStart.CostTo(last, _point[exit]);
-            if (state[exit].Seen == generation && cost >= state[exit].Cost) continue;
-            state[exit] = new NodeState { Cost = cost, Parent = -1, ParentEdge = -1, Seen = generation };
+            ref var at = ref state[exit];
+            if (at.Mark == generation && cost >= at.Cost) continue;
+            at.Cost = cost;
+            at.ParentEdge = -1;
+            at.Mark = generation;
             _open.Push(exit, cost + heuristicWeight * Vector2.Distance(_point[exit], goal));
         }
         var found = false;
         // Whatever would be opened after the goal's best so far never is, so it is not queued.
-        var bound = float.PositiveInfinity;
         while (_open.Count > 0)
         {
             var node = _open.Pop();
-            ref var at = ref state[node];
-            if (at.Closed == generation) continue;
-            at.Closed = generation;
-            LastWork++;
             if (node == goalNode)
             {
+                LastWork++;
                 found = true;
                 break;
             }
+            ref var at = ref state[node];
+            if (at.Mark == -generation) continue;
+            at.Mark = -generation;
+            LastWork++;
             var here = at.Cost;
-            ref readonly var info = ref _nodes[node];
-            if (info.Cluster == goalCluster && _toGoal.Reached(info.Inside))
+            if (at.GoalMark == generation)
             {
-                var total = here + _toGoal.CostTo(info.Inside, _point[node]);
-                ref var end = ref state[goalNode];
-                if (end.Seen != generation || total < end.Cost)
+                var total = here + _toGoal.CostTo(_inside[node], _point[node]);
+                if (total < goalCost)
                 {
-                    end = new NodeState { Cost = total, Parent = node, ParentEdge = -1, Seen = generation };
+                    goalCost = total;
+                    goalParent = node;
                     _open.Push(goalNode, total);
-                    bound = total;
                 }
             }
-            for (var e = info.FirstEdge; e < info.EndEdge; e++)
+            var endEdge = _firstEdge[node + 1];
+            for (var e = _firstEdge[node]; e < endEdge; e++)
             {
                 ref readonly var edge = ref _edges[e];
                 ref var there = ref state[edge.To];
                 var total = here + edge.Cost;
-                if (there.Seen == generation && (there.Closed == generation || total >= there.Cost)) continue;
+                var mark = there.Mark;
+                if (mark == -generation || (mark == generation && total >= there.Cost)) continue;
                 var key = total + heuristicWeight * Vector2.Distance(edge.Point, goal);
-                if (key >= bound) continue;
-                there.Seen = generation;
+                if (key >= goalCost) continue;
+                there.Mark = generation;
                 there.Cost = total;
-                there.Parent = node;
                 there.ParentEdge = e;
                 _open.Push(edge.To, key);
             }
@@ -243,7 +266,7 @@ internal sealed class NavClusters
 
         // Gathered from the goal backwards, then turned round.
         var first = chain.Count;
-        var lastNode = state[goalNode].Parent;
+        var lastNode = goalParent;
         _toGoal.ChainBack(portals[_portalOfNode[lastNode]].To, chain, twins: true);
         chain.Reverse(first, chain.Count - first);
         for (var node = lastNode; ;)
@@ -257,7 +280,7 @@ internal sealed class NavClusters
                 break;
             }
             for (var k = _firstLink[edge + 1] - 1; k >= _firstLink[edge]; k--) chain.Add(_links[k]);
-            node = state[node].Parent;
+            node = _edgeFrom[edge];
         }
         chain.Reverse(first, chain.Count - first);
         return true;

@@ -4,22 +4,25 @@ namespace Strikefall.Engine;
 
 /// <summary>
 /// Straight-walk checks. What a walk reads of a cell is packed in one byte: whether it is
-/// walkable, which of its steps climb no more than a step's height, and how far open ground
-/// reaches around it. The bytes lie in 8×8 tiles, so a walk in any direction reads a cache line
-/// every few cells rather than one per row, and a walk over open ground skips across the open
-/// square around a cell instead of stepping through it.
+/// walkable and which of its steps climb no more than a step's height; a second byte says how far
+/// open ground reaches around it. The bytes lie in 8×8 tiles, so a walk in any direction reads a
+/// cache line every few cells rather than one per row, and a walk over open ground skips across
+/// the open square around a cell instead of stepping through it.
 /// </summary>
 internal sealed partial class NavGrid
 {
     // Steps to +X, +Z, (+X, +Z) and (-X, +Z); the other four are the neighbours' bits.
     private const byte LinkX = 1, LinkZ = 2, LinkXZ = 4, LinkMinusXZ = 8, AllLinks = 15;
     private const byte WalkableBit = 16;
-    private const int ClearShift = 5, MaxClear = 7;
+
+    // Open squares reach at most this many cells each way: far enough to cross the open middle of most walks in a jump or two.
+    private const int MaxClear = 63;
 
     // Open squares this many cells around are worth jumping across; below it plain steps cost less.
     private const int JumpFrom = 3;
 
     private byte[] _walk = [];
+    private byte[] _clear = [];
     private int _tilesX;
     private int _areasPresent;
 
@@ -30,6 +33,7 @@ internal sealed partial class NavGrid
     {
         _tilesX = (Width + 7) >> 3;
         _walk = new byte[_tilesX * ((Depth + 7) >> 3) * 64];
+        _clear = new byte[_walk.Length];
         _areasPresent = 0;
         // The square distance from each cell to the nearest one that is not open or off the grid.
         var open = new byte[Count];
@@ -73,7 +77,7 @@ internal sealed partial class NavGrid
                 var distance = Math.Min(open[i], near + 1);
                 open[i] = (byte)distance;
                 // Every cell less than that distance away is open: a square reaching distance - 1 cells each way.
-                _walk[WalkIndex(x, z)] |= (byte)((distance - 1) << ClearShift);
+                _clear[WalkIndex(x, z)] = (byte)(distance - 1);
             }
     }
 
@@ -94,7 +98,7 @@ internal sealed partial class NavGrid
     {
         public bool Walkable(int x, int z) => grid.InBounds(x, z) && (grid._walk[grid.WalkIndex(x, z)] & WalkableBit) != 0;
 
-        public int Clearance(int x, int z) => grid._walk[grid.WalkIndex(x, z)] >> ClearShift;
+        public int Clearance(int x, int z) => grid._clear[grid.WalkIndex(x, z)];
     }
 
     private readonly struct InMask(NavGrid grid, int areaMask) : ICells

@@ -40,6 +40,29 @@ public sealed class NavMeshAgent : Behaviour
     /// obstacle can then leave the agent at a cell corner with every step blocked.
     /// </summary>
     private const float ReplanAfterBlocked = 0.25f;
+
+    // A crowd can hold an agent as well: arrivals packed round one spot, or ranks behind comrades
+    // who stopped. Over each second it wants to move the agent checks how far it got along its
+    // way; held by others, it stands for a while before it tries again (longer each time nothing
+    // gave), instead of shoving and sliding along its neighbours frame after frame.
+    private const float CrowdWatchSeconds = 1f;
+    // Getting less than this share of its speed along the way counts as held.
+    private const float HeldProgress = 0.1f;
+    private const float FirstCrowdWait = 1f;
+    private const float LongestCrowdWait = 4f;
+    private float _watchedFor;
+    private float _watchedFrom;
+    private int _watchedFrames;
+    private int _crowdedFrames;
+    // The navigation's clock at which a wait ends; meanwhile the navigation passes the agent over.
+    private double _waitUntil;
+    private float _nextCrowdWait = FirstCrowdWait;
+    private float _radius = 0.5f;
+    private bool _avoidance = true;
+    // Along the path from where the agent stood when it last steered.
+    private float _remaining;
+    // Whether this frame's step met a neighbour within reach.
+    private bool _crowded;
     // Each fault is reported once; the flags spare building the message on every repeat.
     private bool _reportedNaN;
     private bool _reportedFarTarget;
@@ -51,7 +74,16 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>Degrees per second.</summary>
     public float AngularSpeed { get; set; } = 120f;
     public float StoppingDistance { get; set; }
-    public float Radius { get; set; } = 0.5f;
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            if (value == _radius) return;
+            _radius = value;
+            _navigation?.CrowdChanged();
+        }
+    }
     public float Height { get; set; } = 2f;
 
     /// <summary>Slow down ahead of the destination instead of overshooting it.</summary>
@@ -60,7 +92,16 @@ public sealed class NavMeshAgent : Behaviour
     public bool UpdatePosition { get; set; } = true;
 
     /// <summary>Push away from nearby agents.</summary>
-    public bool Avoidance { get; set; } = true;
+    public bool Avoidance
+    {
+        get => _avoidance;
+        set
+        {
+            if (value == _avoidance) return;
+            _avoidance = value;
+            _navigation?.CrowdChanged();
+        }
+    }
     public int AreaMask { get; set; } = NavMesh.AllAreas;
 
     public bool IsStopped { get; set; }
@@ -128,6 +169,7 @@ public sealed class NavMeshAgent : Behaviour
         _requestedTarget = target;
         Destination = end.Position;
         _replanWait = ReplanAfterBlocked;
+        StopWaiting();
         QueueSearch();
         return true;
     }
@@ -155,6 +197,7 @@ public sealed class NavMeshAgent : Behaviour
         Destination = Path.Corners[^1];
         HasPath = true;
         NextCorner = Path.Corners.Count > 1 ? 1 : 0;
+        _watchedFor = 0f;
         return true;
     }
 
@@ -169,6 +212,7 @@ public sealed class NavMeshAgent : Behaviour
         Destination = Path.Corners[^1];
         _requestedTarget = Destination;
         _replanWait = ReplanAfterBlocked;
+        StopWaiting();
         HasPath = true;
         NextCorner = Path.Corners.Count > 1 ? 1 : 0;
         return true;
@@ -183,6 +227,22 @@ public sealed class NavMeshAgent : Behaviour
         PathPending = false;
         Path.ClearCorners();
         NextCorner = 0;
+        StopWaiting();
+    }
+
+    /// <summary>True while the agent stands aside because other agents hold it from its way.</summary>
+    public bool IsWaitingForCrowd => _navigation is { } navigation && _waitUntil > navigation.Clock;
+
+    /// <summary>When the agent's wait for the crowd ends, on the navigation's clock; 0 when it is not waiting.</summary>
+    internal double WaitUntil => _waitUntil;
+
+    private void StopWaiting()
+    {
+        _nextCrowdWait = FirstCrowdWait;
+        _watchedFor = 0f;
+        if (_waitUntil == 0d) return;
+        _waitUntil = 0d;
+        _navigation?.WaitChanged(this);
     }
 
     /// <summary>Puts the agent at <paramref name="position"/> (snapped onto the mesh) and drops its path.</summary>
@@ -226,6 +286,8 @@ public sealed class NavMeshAgent : Behaviour
         copy.PathPending = false;
         copy._queued = false;
         copy._reportedNaN = copy._reportedFarTarget = copy._reportedOffMesh = false;
+        copy._navigation = null;
+        copy.StopWaiting();
         return copy;
     }
 
@@ -270,6 +332,7 @@ public sealed class NavMeshAgent : Behaviour
         var desired = DesiredVelocity;
         // Neighbours are gathered once, where the agent stands, for the push and for stepping out of
         // overlaps at the end of this frame's step, so the search reaches as far as the step can go.
+        _crowded = false;
         if (Avoidance) Navigation.Crowd.Near(NextPosition, Radius + MathF.Max(MathF.Max(Speed, 0f), Velocity.Length()) * dt + StepOutSlack);
         if (Avoidance && !IsStopped) desired += Separation();
         var speedLimit = MathF.Max(Speed, 0f);
@@ -302,6 +365,38 @@ public sealed class NavMeshAgent : Behaviour
         Velocity = movedSpeed > steered ? moved * (steered / movedSpeed) : moved;
         Commit(next);
         if (UpdateRotation) Turn(dt);
+        WatchForCrowd(dt);
+    }
+
+    private void WatchForCrowd(float dt)
+    {
+        if (!HasPath || IsStopped || PathPending || DesiredVelocity == Vector3.Zero)
+        {
+            _watchedFor = 0f;
+            return;
+        }
+        if (_watchedFor == 0f)
+        {
+            _watchedFrom = _remaining;
+            _watchedFrames = _crowdedFrames = 0;
+        }
+        _watchedFor += dt;
+        _watchedFrames++;
+        if (_crowded) _crowdedFrames++;
+        if (_watchedFor < CrowdWatchSeconds) return;
+        var held = _watchedFrom - _remaining < HeldProgress * Speed * _watchedFor && _crowdedFrames * 2 >= _watchedFrames;
+        _watchedFor = 0f;
+        if (!held)
+        {
+            _nextCrowdWait = FirstCrowdWait;
+            return;
+        }
+        // It stands still meanwhile, and the navigation does not visit it until the wait ends.
+        DesiredVelocity = Vector3.Zero;
+        Velocity = Vector3.Zero;
+        _waitUntil = Navigation.Clock + _nextCrowdWait;
+        _nextCrowdWait = MathF.Min(_nextCrowdWait * 2f, LongestCrowdWait);
+        Navigation.WaitChanged(this);
     }
 
     private Vector3 Steer()
@@ -310,6 +405,7 @@ public sealed class NavMeshAgent : Behaviour
         var position = NextPosition;
         while (NextCorner < corners.Count - 1 && FlatDistance(position, corners[NextCorner]) < CornerReach) NextCorner++;
         var remaining = RemainingDistance;
+        _remaining = remaining;
         if (remaining <= StoppingDistance || (NextCorner == corners.Count - 1 && FlatDistance(position, corners[^1]) < 0.01f))
             return Vector3.Zero;
         var toCorner = corners[NextCorner] - position;
@@ -342,6 +438,7 @@ public sealed class NavMeshAgent : Behaviour
             var reach = radius + other.Radius + AvoidanceMargin;
             var distance = away.Length();
             if (distance >= reach) continue;
+            _crowded = true;
             var direction = distance > 1e-4f ? away / distance : OrderedSide(other.Index);
             push += direction * (speed * (1f - distance / reach));
         }
@@ -406,6 +503,7 @@ public sealed class NavMeshAgent : Behaviour
 
     private void Commit(Vector3 position)
     {
+        if (position != NextPosition) Navigation.AgentPlaced();
         NextPosition = position;
         if (!UpdatePosition) return;
         Transform.Position = position;

@@ -37,6 +37,20 @@ public sealed class Routine
     /// <summary>Made to be started later; the scheduler keeps room for it until it is.</summary>
     internal bool Prepared;
 
+    /// <summary>In the scheduler's list (a finished routine stays there until the next tick).</summary>
+    internal bool Listed;
+
+    /// <summary>Makes a finished routine new again, to run the body (rewound by its owner) from its start.</summary>
+    internal void Rewind(IEnumerator body)
+    {
+        _body = body;
+        _nested?.Clear();
+        IsFinished = false;
+        CurrentWait = null;
+        ResumeAt = 0;
+        StartFrame = -1;
+    }
+
     public void Stop() => Finish();
 
     internal void Finish()

@@ -50,9 +50,18 @@ public sealed class RoutineScheduler
         if (!routine.IsFinished)
         {
             routine.StartFrame = _world.Time.FrameCount;
-            _running.Add(routine);
+            if (!routine.Listed) _running.Add(routine);
+            routine.Listed = true;
         }
         return routine;
+    }
+
+    /// <summary>Runs a finished routine again over its body, which the caller has rewound.</summary>
+    internal void Restart(Routine routine, IEnumerator body)
+    {
+        if (!routine.IsFinished) throw new InvalidOperationException("Only a finished routine can run again.");
+        routine.Rewind(body);
+        Start(routine);
     }
 
     internal void StopAll(Behaviour owner)
@@ -79,7 +88,12 @@ public sealed class RoutineScheduler
             if (routine.StartFrame == frame) continue;
             if (IsReady(routine)) Advance(routine);
         }
-        _running.RemoveAll(static r => r.IsFinished);
+        _running.RemoveAll(static r =>
+        {
+            if (!r.IsFinished) return false;
+            r.Listed = false;
+            return true;
+        });
     }
 
     private bool IsReady(Routine routine) => routine.CurrentWait switch

@@ -16,6 +16,9 @@ public sealed class KitNpcController : Behaviour, IKitDamageable
     private readonly List<Vector3> _waypoints = new();
     private CharacterController? _body;
     private NavMeshAgent? _agent;
+    private RoutineSteps? _fall;
+    private Quaternion _fallStart, _fallen;
+    private float _fallTime;
     private float _fallSpeed;
     private int _waypoint;
     private float _nextThinkAt;
@@ -153,7 +156,7 @@ public sealed class KitNpcController : Behaviour, IKitDamageable
         if (_agent is not null) _agent.Enabled = false;
         // The body stays where it fell but no longer stops bullets.
         SceneObject.Layer = LayerMask.IgnoreRaycastLayer;
-        if (FallsOverOnDeath) StartRoutine(FallOver());
+        if (FallsOverOnDeath) (_fall ??= MakeFall()).Start();
         if (_diedRaised) return;
         _diedRaised = true;
         Died?.Invoke(this);
@@ -164,6 +167,12 @@ public sealed class KitNpcController : Behaviour, IKitDamageable
         _body = GetComponent<CharacterController>();
         _agent = GetComponent<NavMeshAgent>();
         Health = MathF.Min(Health, MaximumHealth);
+    }
+
+    protected override void Start()
+    {
+        // Made before he can die (builders say by now whether he falls), so his death allocates nothing.
+        if (FallsOverOnDeath) _fall ??= MakeFall();
     }
 
     protected override void OnEnable()
@@ -379,15 +388,23 @@ public sealed class KitNpcController : Behaviour, IKitDamageable
         Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turned * MathF.PI / 180f);
     }
 
-    private System.Collections.IEnumerator FallOver()
+    /// <summary>Tips him over backwards in 0.4 s: the first frame at upright, then a step of the frame's time each frame.</summary>
+    private RoutineSteps MakeFall() => new(this, (Action)(() =>
     {
-        var start = Transform.Rotation;
-        var fallen = start * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
-        for (var t = 0f; t < 1f; t += World.Time.DeltaTime * 2.5f)
+        _fallStart = Transform.Rotation;
+        _fallen = _fallStart * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
+        _fallTime = -1f;
+    }), (Func<bool>)FallOneFrame);
+
+    private bool FallOneFrame()
+    {
+        _fallTime = _fallTime < 0f ? 0f : _fallTime + World.Time.DeltaTime * 2.5f;
+        if (_fallTime >= 1f)
         {
-            Transform.Rotation = Quaternion.Slerp(start, fallen, t);
-            yield return null;
+            Transform.Rotation = _fallen;
+            return false;
         }
-        Transform.Rotation = fallen;
+        Transform.Rotation = Quaternion.Slerp(_fallStart, _fallen, _fallTime);
+        return true;
     }
 }
