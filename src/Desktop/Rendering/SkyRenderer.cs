@@ -17,10 +17,17 @@ internal sealed class SkyRenderer : IDisposable
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         uniform mat4 mvp;
-        out vec2 screen;
+        uniform vec3 forward;
+        uniform vec3 right;
+        uniform vec3 up;
+        uniform vec2 tanHalf;
+        out vec3 viewRay;
         void main()
         {
-            screen = vertexTexCoord;
+            // The view ray before normalising is linear across the screen, so the corners' rays
+            // interpolate to every pixel's exactly and the pixels need not rebuild it.
+            vec2 p = vertexTexCoord * 2.0 - 1.0;
+            viewRay = forward + right * p.x * tanHalf.x - up * p.y * tanHalf.y;
             // On the far plane: only pixels the scene left empty pass the depth test.
             vec4 clip = mvp * vec4(vertexPosition, 1.0);
             gl_Position = vec4(clip.xy, clip.w, clip.w);
@@ -31,12 +38,8 @@ internal sealed class SkyRenderer : IDisposable
 
     private const string FragmentHead = """
         #version 330
-        in vec2 screen;
+        in vec3 viewRay;
         uniform sampler2D texture0;
-        uniform vec3 forward;
-        uniform vec3 right;
-        uniform vec3 up;
-        uniform vec2 tanHalf;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform vec3 topColor;
@@ -54,8 +57,7 @@ internal sealed class SkyRenderer : IDisposable
     private const string FragmentBody = """
         void main()
         {
-            vec2 p = screen * 2.0 - 1.0;
-            vec3 ray = normalize(forward + right * p.x * tanHalf.x - up * p.y * tanHalf.y);
+            vec3 ray = normalize(viewRay);
             float e = ray.y;
             float rise = clamp(e, 0.0, 1.0);
             // About rise^0.6: the gradient climbs fast above the horizon, then evens out.
