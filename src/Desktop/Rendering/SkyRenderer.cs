@@ -90,6 +90,7 @@ internal sealed class SkyRenderer : IDisposable
 
     private readonly Shader _shader;
     private readonly Texture2D _clouds;
+    private bool? _cloudsFine;
     private readonly int _forward, _right, _up, _tanHalf, _sunDirection, _sunColor, _top, _horizon, _fog, _ground, _cover, _time;
 
     public SkyRenderer()
@@ -136,10 +137,22 @@ internal sealed class SkyRenderer : IDisposable
         Raylib.SetShaderValue(_shader, _ground, GlSpace.Rgb(settings.GroundColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _cover, settings.CloudCover, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_shader, _time, world.Time.Time, ShaderUniformDataType.Float);
+        FilterClouds(rendering.Quality.Level >= 4);
         Raylib.BeginShaderMode(_shader);
         // The texture's coordinates carry the screen position; the cloud texture rides along as texture0.
         Raylib.DrawTexturePro(_clouds, new Rectangle(0f, 0f, _clouds.Width, _clouds.Height), new Rectangle(0f, 0f, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
+    }
+
+    /// <summary>
+    /// Below the high preset the clouds read the nearer mip level instead of blending two, like the
+    /// ground's detail: a tenth off a sky pixel, and the soft noise looks the same either way.
+    /// </summary>
+    private void FilterClouds(bool fine)
+    {
+        if (_cloudsFine == fine) return;
+        _cloudsFine = fine;
+        Rlgl.TextureParameters(_clouds.Id, Rlgl.TEXTURE_MIN_FILTER, (int)(fine ? TextureFilters.MipLinear : TextureFilters.LinearMipNearest));
     }
 
     public void Dispose()
