@@ -51,8 +51,12 @@ internal sealed unsafe class MeshPass : IDisposable
 
     /// <summary>Round shapes whose radius covers fewer pixels than this on screen are drawn coarse...</summary>
     private const float FarPixels = 12f;
-    /// <summary>... and fewer than this, with the fewest triangles that still read as round.</summary>
+    /// <summary>... and fewer than this, with the fewest triangles that still read as round (limbs as boxes).</summary>
     private const float TinyPixels = 3f;
+    /// <summary>Objects whose bounding radius covers less than this are left out: they would light a pixel at most.</summary>
+    private const float SpeckPixels = 0.75f;
+    /// <summary>What <see cref="DetailFor"/> gives a capsule or cylinder drawn as its box.</summary>
+    private const int Speck = 3;
 
     private readonly Dictionary<Look, int> _batchIndex = new();
     private readonly List<MeshBatch> _batches = new();
@@ -169,16 +173,27 @@ internal sealed unsafe class MeshPass : IDisposable
                 _deferred[deferredCount++] = new Deferred { Renderer = renderer, DistanceSquared = Vector3.DistanceSquared(eye, position) };
                 continue;
             }
-            BatchFor(material, renderer.Shape, DetailFor(renderer.Shape, radius, Vector3.Distance(eye, position))).Add(GlSpace.ModelMatrix(_meshes.LocalMatrix(renderer.Shape), transform.LocalToWorldMatrix));
+            var shape = renderer.Shape;
+            var detail = DetailFor(shape, radius, Vector3.Distance(eye, position));
+            if (detail < 0) continue;
+            if (detail == Speck)
+            {
+                // A limb a pixel or two wide: the box round it, drawn with the cubes of its look.
+                BatchFor(material, PrimitiveShape.Cube, 0).Add(GlSpace.ModelMatrix(PrimitiveMeshes.LongBox, transform.LocalToWorldMatrix));
+                continue;
+            }
+            BatchFor(material, shape, detail).Add(GlSpace.ModelMatrix(_meshes.LocalMatrix(shape), transform.LocalToWorldMatrix));
         }
         return deferredCount;
     }
 
+    /// <summary>Which mesh draws an opaque object of this bounding radius this far away; -1 leaves it out.</summary>
     private int DetailFor(PrimitiveShape shape, float radius, float distance)
     {
-        if (!PrimitiveMeshes.HasFarMesh(shape)) return 0;
         var pixels = radius * _pixelsAtOneMetre;
-        return pixels < TinyPixels * distance ? 2 : pixels < FarPixels * distance ? 1 : 0;
+        if (pixels < SpeckPixels * distance) return -1;
+        if (!PrimitiveMeshes.HasFarMesh(shape)) return 0;
+        return pixels < TinyPixels * distance ? (PrimitiveMeshes.IsLong(shape) ? Speck : 2) : pixels < FarPixels * distance ? 1 : 0;
     }
 
     private MeshBatch BatchFor(Material material, PrimitiveShape shape, int detail)

@@ -50,6 +50,11 @@ internal sealed class PrimitiveMeshes : IDisposable
 
     public ref readonly Matrix4x4 LocalMatrix(PrimitiveShape shape) => ref _local[(int)shape];
 
+    /// <summary>The unit cube stretched round a capsule or cylinder: how one a pixel or two wide is drawn.</summary>
+    public static readonly Matrix4x4 LongBox = Matrix4x4.CreateScale(1f, 2f, 1f);
+
+    public static bool IsLong(PrimitiveShape shape) => shape is PrimitiveShape.Capsule or PrimitiveShape.Cylinder;
+
     /// <summary>Radius of a sphere around the unit shape, for culling.</summary>
     public static float BoundingRadius(PrimitiveShape shape) => shape switch
     {

@@ -13,7 +13,8 @@ internal static unsafe class RoundMeshes
     public static Mesh Capsule(float radius, float halfCylinder, int ringsPerCap, int slices)
     {
         var rows = 2 * (ringsPerCap + 1);
-        var mesh = Allocate(rows * (slices + 1), (rows - 1) * slices * 2);
+        // The bands next to the poles are fans: their other half would be triangles of no area, set up for nothing.
+        var mesh = Allocate(rows * (slices + 1), (rows - 1) * slices * 2 - 2 * slices);
         var v = 0;
         for (var row = 0; row < rows; row++)
         {
@@ -32,7 +33,7 @@ internal static unsafe class RoundMeshes
             }
         }
         var i = 0;
-        for (var row = 0; row < rows - 1; row++) Band(ref mesh, ref i, row * (slices + 1), slices);
+        for (var row = 0; row < rows - 1; row++) Band(ref mesh, ref i, row * (slices + 1), slices, fromPole: row == 0, toPole: row == rows - 2);
         return Upload(mesh);
     }
 
@@ -82,15 +83,18 @@ internal static unsafe class RoundMeshes
         return (MathF.Cos(angle), MathF.Sin(angle));
     }
 
-    /// <summary>The quads between row <paramref name="first"/> and the next, each split into two triangles.</summary>
-    private static void Band(ref Mesh mesh, ref int i, int first, int slices)
+    /// <summary>
+    /// The quads between row <paramref name="first"/> and the next, each split into two triangles; a
+    /// row that is one point (a pole) makes one of the two empty, and it is left out.
+    /// </summary>
+    private static void Band(ref Mesh mesh, ref int i, int first, int slices, bool fromPole = false, bool toPole = false)
     {
         for (var column = 0; column < slices; column++)
         {
             var a = first + column;
             var c = a + slices + 1;
-            Triangle(ref mesh, ref i, a, c, a + 1);
-            Triangle(ref mesh, ref i, a + 1, c, c + 1);
+            if (!fromPole) Triangle(ref mesh, ref i, a, c, a + 1);
+            if (!toPole) Triangle(ref mesh, ref i, a + 1, c, c + 1);
         }
     }
 
