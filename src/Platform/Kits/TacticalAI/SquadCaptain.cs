@@ -111,11 +111,29 @@ public sealed class SquadCaptain : Behaviour
         return false;
     }
 
+    /// <summary>
+    /// The follower's formation place, or, where the wedge puts it inside a wall or off the walkable
+    /// ground, the point nearest it on the way back to the captain; the captain's own place last.
+    /// </summary>
+    private Vector3 WalkablePlace(int index)
+    {
+        var place = FormationPosition(index);
+        var navigation = World.Navigation;
+        if (!navigation.IsBuilt || navigation.SamplePosition(place, out _, PlaceSearchRadius)) return place;
+        var from = Transform.Position;
+        for (var share = 0.75f; share > 0f; share -= 0.25f)
+            if (navigation.SamplePosition(Vector3.Lerp(from, place, share), out var hit, PlaceSearchRadius)) return hit.Position;
+        return from;
+    }
+
+    // How far a formation place may lie from walkable ground and still be walked to as it is.
+    private const float PlaceSearchRadius = 2f;
+
     private void KeepFormation(KitNpcController captain)
     {
         foreach (var member in _squadMembers)
             if (member?.Npc is { IsDead: false } npc && member.SceneObject.ActiveInHierarchy)
-                npc.OrderMoveTo(FormationPosition(member.FormationIndex));
+                npc.OrderMoveTo(WalkablePlace(member.FormationIndex));
         if (captain.HasOrders) captain.ClearOrders();
     }
 
