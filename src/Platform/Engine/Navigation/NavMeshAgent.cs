@@ -46,6 +46,8 @@ public sealed class NavMeshAgent : Behaviour
     // way; held by others, it stands for a while before it tries again (longer each time nothing
     // gave), instead of shoving and sliding along its neighbours frame after frame.
     private const float CrowdWatchSeconds = 1f;
+    // After a wait half a second of trying shows whether the way has cleared.
+    private const float RecheckSeconds = 0.5f;
     // Getting less than this share of its speed along the way counts as held.
     private const float HeldProgress = 0.1f;
     private const float FirstCrowdWait = 1f;
@@ -77,12 +79,7 @@ public sealed class NavMeshAgent : Behaviour
     public float Radius
     {
         get => _radius;
-        set
-        {
-            if (value == _radius) return;
-            _radius = value;
-            _navigation?.CrowdChanged();
-        }
+        set => SetCrowdField(ref _radius, value);
     }
     public float Height { get; set; } = 2f;
 
@@ -95,12 +92,15 @@ public sealed class NavMeshAgent : Behaviour
     public bool Avoidance
     {
         get => _avoidance;
-        set
-        {
-            if (value == _avoidance) return;
-            _avoidance = value;
-            _navigation?.CrowdChanged();
-        }
+        set => SetCrowdField(ref _avoidance, value);
+    }
+
+    // What neighbours read of this agent lives in the crowd's table, which is made again when it changes.
+    private void SetCrowdField<T>(ref T field, T value) where T : IEquatable<T>
+    {
+        if (field.Equals(value)) return;
+        field = value;
+        _navigation?.CrowdChanged();
     }
     public int AreaMask { get; set; } = NavMesh.AllAreas;
 
@@ -383,7 +383,7 @@ public sealed class NavMeshAgent : Behaviour
         _watchedFor += dt;
         _watchedFrames++;
         if (_crowded) _crowdedFrames++;
-        if (_watchedFor < CrowdWatchSeconds) return;
+        if (_watchedFor < (_nextCrowdWait > FirstCrowdWait ? RecheckSeconds : CrowdWatchSeconds)) return;
         var held = _watchedFrom - _remaining < HeldProgress * Speed * _watchedFor && _crowdedFrames * 2 >= _watchedFrames;
         _watchedFor = 0f;
         if (!held)
