@@ -54,7 +54,7 @@ public sealed partial class EnemyBehaviourAI
         var lo = boxTransform.TransformPoint(chosen.Center - chosen.Size / 2f) - p;
         var hi = boxTransform.TransformPoint(chosen.Center + chosen.Size / 2f) - p;
         var plan = CoverGeometry.Plan(p, boxTransform.Right, boxTransform.Up, boxTransform.Forward, lo, hi, target);
-        if (plan.ShootPosition is { } shootFrom) ShootPosition = StandableNear(shootFrom);
+        if (plan.ShootPosition is { } shootFrom) ShootPosition = World.Navigation.TryStandableNear(shootFrom, StandableSearch, out var standable) ? standable : shootFrom;
 
         foreach (var spot in (ReadOnlySpan<Vector3>)[plan.CandidateA, plan.CandidateB])
         {
@@ -67,19 +67,7 @@ public sealed partial class EnemyBehaviourAI
         return Vector3.Zero;
     }
 
-    /// <summary>
-    /// <paramref name="point"/> itself, or, where it lies inside a building or off the walkable
-    /// ground, the nearest point a soldier can walk to: he could never arrive there to shoot.
-    /// </summary>
-    private Vector3 StandableNear(Vector3 point)
-    {
-        var navigation = World.Navigation;
-        if (!navigation.IsBuilt || navigation.SamplePosition(point, out _, WalkableReach)) return point;
-        return navigation.SamplePosition(point, out var hit, StandableSearch) ? hit.Position : point;
-    }
-
-    // How far off the walking grid a destination may be and still be walked to; how far to look for ground.
-    private const float WalkableReach = 2f;
+    // A shooting spot inside a building moves to ground within this reach, or he could never arrive to shoot.
     private const float StandableSearch = 8f;
 
     private bool IsClaimed(Collider candidate)

@@ -168,6 +168,23 @@ public sealed class NavMesh
         return true;
     }
 
+    /// <summary>
+    /// <paramref name="point"/> itself when an agent sent there is taken (it lies within
+    /// <see cref="SnapDistance"/> of walkable ground), else the nearest walkable point within
+    /// <paramref name="searchRadius"/>: for places worked out by geometry that may fall inside a
+    /// building (nearest in space: a low roof can be nearer than the ground beside it). False, with
+    /// <paramref name="point"/> unchanged, when there is none.
+    /// </summary>
+    public bool TryStandableNear(Vector3 point, float searchRadius, out Vector3 standable, int areaMask = AllAreas)
+    {
+        standable = point;
+        if (CurrentGrid is null) return false;
+        if (Sample(point, out _, out _, SnapDistance, areaMask)) return true;
+        if (!Sample(point, out var hit, out _, searchRadius, areaMask)) return false;
+        standable = hit.Position;
+        return true;
+    }
+
     /// <summary>True when an agent can walk straight from a to b.</summary>
     public bool Raycast(Vector3 from, Vector3 to, int areaMask = AllAreas) =>
         CurrentGrid is not null && ShapeMath.IsFinite(from) && ShapeMath.IsFinite(to) && !CurrentGrid.LineWalkable(from, to, areaMask);

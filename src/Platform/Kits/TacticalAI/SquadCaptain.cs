@@ -119,15 +119,13 @@ public sealed class SquadCaptain : Behaviour
     {
         var place = FormationPosition(index);
         var navigation = World.Navigation;
-        if (!navigation.IsBuilt || navigation.SamplePosition(place, out _, PlaceSearchRadius)) return place;
+        // A search radius of 0 takes only places an agent accepts as they are.
+        if (!navigation.IsBuilt || navigation.TryStandableNear(place, 0f, out _)) return place;
         var from = Transform.Position;
         for (var share = 0.75f; share > 0f; share -= 0.25f)
-            if (navigation.SamplePosition(Vector3.Lerp(from, place, share), out var hit, PlaceSearchRadius)) return hit.Position;
+            if (navigation.TryStandableNear(Vector3.Lerp(from, place, share), 0f, out var standable)) return standable;
         return from;
     }
-
-    // How far a formation place may lie from walkable ground and still be walked to as it is.
-    private const float PlaceSearchRadius = 2f;
 
     private void KeepFormation(KitNpcController captain)
     {
