@@ -70,6 +70,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
         var (passWidth, passHeight) = corner ? (width, height) : (sceneWidth, sceneHeight);
         if (camera is null) DrawSky(null, passWidth, passHeight);
         else DrawScene(camera, passWidth, passHeight);
+        if (camera is { Veil.A: > 0f }) Raylib.DrawRectangle(0, 0, passWidth, passHeight, GlSpace.ToRaylib(camera.Veil));
         if (direct || corner) Rlgl.DrawRenderBatchActive();
         else Raylib.EndTextureMode();
         if (corner) Rlgl.Viewport(0, 0, width, height);

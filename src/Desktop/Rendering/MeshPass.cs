@@ -60,15 +60,19 @@ internal sealed unsafe class MeshPass : IDisposable
     /// <summary>What <see cref="DetailFor"/> gives a capsule or cylinder drawn as its box.</summary>
     private const int Speck = 3;
 
+    // Made up front for a busy level's looks: a batch first needed mid-run (an object of a new look
+    // turning into view) would otherwise allocate in a steady frame.
+    private const int BatchesMade = 64;
+    private readonly Dictionary<Look, int> _batchIndex = new(BatchesMade);
+    private readonly List<MeshBatch> _batches = Enumerable.Range(0, BatchesMade).Select(_ => new MeshBatch()).ToList();
+
     /// <summary>What merged objects must share: everything of their look but the colour, which rides on their vertices.</summary>
     private readonly record struct Surface(Engine.Texture2D? Texture, bool Lit, Engine.Color Emission, float WorldTile);
-    private readonly Dictionary<Surface, int> _mergedIndex = new();
+    private readonly Dictionary<Surface, int> _mergedIndex = new(BatchesMade);
     private readonly List<(WorldMeshList Mesh, Material Material)> _merged = new();
     private int _mergedCount;
     private Raylib_cs.Material _tintedMaterial;
 
-    private readonly Dictionary<Look, int> _batchIndex = new();
-    private readonly List<MeshBatch> _batches = new();
     private Raylib_cs.Material _material;
     private Raylib_cs.Material _instancedMaterial;
     private Deferred[] _deferred = new Deferred[64];

@@ -17,10 +17,17 @@ internal sealed class SkyRenderer : IDisposable
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         uniform mat4 mvp;
-        out vec2 screen;
+        uniform vec3 forward;
+        uniform vec3 right;
+        uniform vec3 up;
+        uniform vec2 tanHalf;
+        out vec3 viewRay;
         void main()
         {
-            screen = vertexTexCoord;
+            // The view ray before normalising is linear across the screen, so the corners' rays
+            // interpolate to every pixel's exactly and the pixels need not rebuild it.
+            vec2 p = vertexTexCoord * 2.0 - 1.0;
+            viewRay = forward + right * p.x * tanHalf.x - up * p.y * tanHalf.y;
             // On the far plane: only pixels the scene left empty pass the depth test.
             vec4 clip = mvp * vec4(vertexPosition, 1.0);
             gl_Position = vec4(clip.xy, clip.w, clip.w);
@@ -31,12 +38,8 @@ internal sealed class SkyRenderer : IDisposable
 
     private const string FragmentHead = """
         #version 330
-        in vec2 screen;
+        in vec3 viewRay;
         uniform sampler2D texture0;
-        uniform vec3 forward;
-        uniform vec3 right;
-        uniform vec3 up;
-        uniform vec2 tanHalf;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform vec3 topColor;
@@ -54,8 +57,7 @@ internal sealed class SkyRenderer : IDisposable
     private const string FragmentBody = """
         void main()
         {
-            vec2 p = screen * 2.0 - 1.0;
-            vec3 ray = normalize(forward + right * p.x * tanHalf.x - up * p.y * tanHalf.y);
+            vec3 ray = normalize(viewRay);
             float e = ray.y;
             float rise = clamp(e, 0.0, 1.0);
             // About rise^0.6: the gradient climbs fast above the horizon, then evens out.
@@ -88,6 +90,7 @@ internal sealed class SkyRenderer : IDisposable
 
     private readonly Shader _shader;
     private readonly Texture2D _clouds;
+    private bool? _cloudsFine;
     private readonly int _forward, _right, _up, _tanHalf, _sunDirection, _sunColor, _top, _horizon, _fog, _ground, _cover, _time;
 
     public SkyRenderer()
@@ -134,10 +137,22 @@ internal sealed class SkyRenderer : IDisposable
         Raylib.SetShaderValue(_shader, _ground, GlSpace.Rgb(settings.GroundColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _cover, settings.CloudCover, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_shader, _time, world.Time.Time, ShaderUniformDataType.Float);
+        FilterClouds(rendering.Quality.Level >= 4);
         Raylib.BeginShaderMode(_shader);
         // The texture's coordinates carry the screen position; the cloud texture rides along as texture0.
         Raylib.DrawTexturePro(_clouds, new Rectangle(0f, 0f, _clouds.Width, _clouds.Height), new Rectangle(0f, 0f, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
+    }
+
+    /// <summary>
+    /// Below the high preset the clouds read the nearer mip level instead of blending two, like the
+    /// ground's detail: a tenth off a sky pixel, and the soft noise looks the same either way.
+    /// </summary>
+    private void FilterClouds(bool fine)
+    {
+        if (_cloudsFine == fine) return;
+        _cloudsFine = fine;
+        Rlgl.TextureParameters(_clouds.Id, Rlgl.TEXTURE_MIN_FILTER, (int)(fine ? TextureFilters.MipLinear : TextureFilters.LinearMipNearest));
     }
 
     public void Dispose()

@@ -12,7 +12,6 @@ internal static class StartUpWork
 {
     public static void Begin()
     {
-        GlLibraries.Preload();
         FontSet.Prepare();
         CloudTexture.Pixels.Start();
         TerrainDetailTexture.Pixels.Start();

@@ -54,7 +54,7 @@ public sealed partial class EnemyBehaviourAI
         var lo = boxTransform.TransformPoint(chosen.Center - chosen.Size / 2f) - p;
         var hi = boxTransform.TransformPoint(chosen.Center + chosen.Size / 2f) - p;
         var plan = CoverGeometry.Plan(p, boxTransform.Right, boxTransform.Up, boxTransform.Forward, lo, hi, target);
-        if (plan.ShootPosition is { } shootFrom) ShootPosition = shootFrom;
+        if (plan.ShootPosition is { } shootFrom) ShootPosition = World.Navigation.TryStandableNear(shootFrom, StandableSearch, out var standable) ? standable : shootFrom;
 
         foreach (var spot in (ReadOnlySpan<Vector3>)[plan.CandidateA, plan.CandidateB])
         {
@@ -66,6 +66,9 @@ public sealed partial class EnemyBehaviourAI
         // The box stays the last one chosen, unclaimed, and is skipped next time.
         return Vector3.Zero;
     }
+
+    // A shooting spot inside a building moves to ground within this reach, or he could never arrive to shoot.
+    private const float StandableSearch = 8f;
 
     private bool IsClaimed(Collider candidate)
     {

@@ -17,7 +17,7 @@ internal static class CharacterScreen
     {
         var data = content.Characters;
         var texts = data.Texts;
-        var screen = Screen(canvas, "CharacterSelection", new Color(0.03f, 0.04f, 0.03f, 0.35f));
+        var screen = Screen(canvas, "CharacterSelection");
         Title(screen, texts["title"], new Vector2(0f, 24f), 46f);
         var cash = CashReadout(screen, content.Menu.Texts["cash"]);
         msh.CoinsTextarray.Add(cash);

@@ -22,6 +22,17 @@ internal sealed class MenuBackdrop : Behaviour
     /// <summary>The parent of every model a screen shows in front of the camera.</summary>
     public Transform? Stage;
 
+    private readonly List<(SceneObject Screen, Color Shade)> _veiled = new();
+    private Camera? _camera;
+
+    /// <summary>
+    /// Shades the backdrop by <paramref name="shade"/> while <paramref name="screen"/> is shown, as a
+    /// see-through sheet across the window under its controls would, for a third of the pixels
+    /// (the camera's veil is laid at the 3D scene's resolution). Only for screens drawn with no other
+    /// UI under them: the veil lies under all of the UI.
+    /// </summary>
+    public void VeilUnder(SceneObject screen, Color shade) => _veiled.Add((screen, shade));
+
     protected override void LateUpdate()
     {
         // Real time, so the backdrop keeps turning whatever the menu does with the clock.
@@ -33,6 +44,30 @@ internal sealed class MenuBackdrop : Behaviour
         var right = new Vector3(forward.Z, 0f, -forward.X);
         Transform.LookAt(LookAt - right * SideOffset);
         Soldier?.SetActive(!StageInUse());
+        _camera ??= GetComponent<Camera>();
+        if (_camera is not null) _camera.Veil = Veil();
+    }
+
+    /// <summary>The shades of the screens shown, laid one over another in the order they were given.</summary>
+    private Color Veil()
+    {
+        var veil = Color.Clear;
+        for (var i = 0; i < _veiled.Count; i++)
+        {
+            var (screen, shade) = _veiled[i];
+            if (screen.ActiveInHierarchy) veil = Over(veil, shade);
+        }
+        return veil;
+    }
+
+    /// <summary>One sheet with the look of <paramref name="top"/> laid over <paramref name="below"/>.</summary>
+    internal static Color Over(Color below, Color top)
+    {
+        var alpha = top.A + below.A * (1f - top.A);
+        if (alpha <= 0f) return Color.Clear;
+        var under = below.A * (1f - top.A);
+        return new Color((top.R * top.A + below.R * under) / alpha, (top.G * top.A + below.G * under) / alpha,
+            (top.B * top.A + below.B * under) / alpha, alpha);
     }
 
     private bool StageInUse()

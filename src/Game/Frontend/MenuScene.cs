@@ -72,6 +72,11 @@ public static class MenuScene
         msh.settings_Dialoug = Settings(canvas, msh, texts);
         msh.aboutUs_Dialoug = About(canvas, msh, texts);
         msh.loadingScreenObject = Loading(canvas, texts);
+        // The screens that take the main menu's place shade the backdrop under their controls.
+        backdrop.VeilUnder(msh.level_selection!, MissionsShade);
+        backdrop.VeilUnder(msh.CharacterSelection!, ScreenShade);
+        backdrop.VeilUnder(msh.SkinsScreen!, ScreenShade);
+        backdrop.VeilUnder(msh.WeaponSelection!, ScreenShade);
 
         var shop = msh.WeaponSelection.GetComponent<WeaponSelectionScript>()!;
         shop._loadingObject = msh.loadingScreenObject;
@@ -134,7 +139,7 @@ public static class MenuScene
 
     private static SceneObject LevelSelection(Canvas canvas, Menus_Script_Handler msh, FrontendTexts texts, int levelCount)
     {
-        var screen = Screen(canvas, "LevelSelection", new Color(0.03f, 0.04f, 0.03f, 0.55f));
+        var screen = Screen(canvas, "LevelSelection");
         Title(screen, texts["levelSelectionTitle"], new Vector2(0f, 40f));
         msh.CoinsTextarray.Add(CashReadout(screen, texts["cash"]));
         const int perRow = 4;

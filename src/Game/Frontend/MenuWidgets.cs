@@ -18,6 +18,9 @@ internal static class MenuWidgets
     public static readonly Color PanelFill = new(0.07f, 0.09f, 0.06f, 0.86f);
     public static readonly Color Muted = new(0.65f, 0.68f, 0.6f);
     public static readonly Color BarTrack = new(0.18f, 0.2f, 0.15f);
+    /// <summary>How the backdrop is shaded under a screen with a model on show, and under the mission list.</summary>
+    public static readonly Color ScreenShade = new(0.03f, 0.04f, 0.03f, 0.35f);
+    public static readonly Color MissionsShade = new(0.03f, 0.04f, 0.03f, 0.55f);
 
     /// <summary>A full-screen screen root; <paramref name="fill"/> shades it when given.</summary>
     public static UiRect Screen(Component canvas, string name, Color? fill = null)

@@ -13,7 +13,7 @@ internal static class SkinsScreen
     {
         var data = content.Characters;
         var texts = data.Texts;
-        var screen = Screen(canvas, "Skins", new Color(0.03f, 0.04f, 0.03f, 0.35f));
+        var screen = Screen(canvas, "Skins");
         screen.SceneObject.SetActive(false);
         var script = screen.SceneObject.AddComponent<CharacterSelectionScript>();
         script.characterSelection = screen.SceneObject;

@@ -17,7 +17,7 @@ internal static class WeaponShopScreen
     {
         var shop = content.Shop;
         var texts = shop.Texts;
-        var screen = Screen(canvas, "WeaponSelection", new Color(0.03f, 0.04f, 0.03f, 0.35f));
+        var screen = Screen(canvas, "WeaponSelection");
         screen.SceneObject.SetActive(false);
         var script = screen.SceneObject.AddComponent<WeaponSelectionScript>();
         script.menuScript = msh;

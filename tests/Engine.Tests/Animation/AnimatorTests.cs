@@ -90,6 +90,48 @@ public sealed class AnimatorTests
     }
 
     [Fact]
+    public void Copies_of_a_soldier_keep_their_own_parameters_and_states()
+    {
+        var host = new SceneTestHost();
+        var template = Controllers.Soldier(host.World, Controllers.Enemy);
+        Controllers.SetAnimatorState(template, "IsIdel", "IdelType", 0f);
+        host.Step();
+        var first = host.World.Instantiate(template);
+        var second = host.World.Instantiate(template);
+
+        Controllers.SetAnimatorState(first, "IsRun", "RunType", 1f);
+        host.Step();
+
+        Assert.Equal("InjuredRun", first.CurrentStateName);
+        Assert.False(second.GetBool("IsRun"));
+        Assert.Equal(0f, second.GetFloat("RunType"));
+        Assert.Equal("Idle", second.CurrentStateName);
+        Assert.Equal("Idle", template.CurrentStateName);
+    }
+
+    [Fact]
+    public void A_state_that_ends_with_nothing_else_changed_still_moves_on()
+    {
+        var json = """
+        { "name": "Shots", "parameters": { "IsShooting": "bool" },
+          "states": [ { "name": "Aim", "pose": "Shoot", "length": 1 }, { "name": "Shoot", "pose": "Shoot", "length": 0.25, "loop": false } ],
+          "transitions": [
+            { "from": "any", "to": "Shoot", "when": [ "IsShooting" ] },
+            { "from": "Shoot", "to": "Aim", "when": [ "!IsShooting" ], "afterEnd": true } ] }
+        """;
+        var host = new SceneTestHost();
+        var animator = Controllers.Soldier(host.World, AnimatorControllerReader.Parse(json, "shots.json"));
+        animator.SetBool("IsShooting", true);
+        host.Step();
+        animator.SetBool("IsShooting", false);
+        host.Step(3);
+        Assert.Equal("Shoot", animator.CurrentStateName);
+
+        host.StepSeconds(0.4f);
+        Assert.Equal("Aim", animator.CurrentStateName);
+    }
+
+    [Fact]
     public void Throw_reports_release_and_end_once_each_at_their_moments()
     {
         var host = new SceneTestHost(frameSeconds: 0.02f);

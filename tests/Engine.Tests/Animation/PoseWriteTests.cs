@@ -12,6 +12,14 @@ public sealed class PoseWriteTests
         return versions;
     }
 
+    // The main camera at the origin, looking along +Z.
+    private static void AddEye(SceneTestHost host)
+    {
+        var eye = host.CreateObject("Eye");
+        eye.Tag = Camera.MainCameraTag;
+        eye.AddComponent<Camera>();
+    }
+
     [Fact]
     public void A_held_pose_writes_no_bone_yet_puts_back_a_bone_moved_by_hand()
     {
@@ -52,9 +60,7 @@ public sealed class PoseWriteTests
     public void Far_and_unseen_soldiers_are_posed_less_often(float across, float ahead, int writesIn16Frames)
     {
         var host = new SceneTestHost();
-        var eye = host.CreateObject("Eye");
-        eye.Tag = Camera.MainCameraTag;
-        eye.AddComponent<Camera>();
+        AddEye(host);
         var animator = Controllers.Soldier(host.World, Controllers.Enemy);
         animator.Transform.Position = new Vector3(across, 0f, ahead);
         Controllers.SetAnimatorState(animator, "IsRun", "RunType", 0f);
@@ -75,9 +81,7 @@ public sealed class PoseWriteTests
     public void A_far_crowd_over_the_pose_budget_is_posed_less_often_while_a_near_soldier_keeps_every_frame()
     {
         var host = new SceneTestHost();
-        var eye = host.CreateObject("Eye");
-        eye.Tag = Camera.MainCameraTag;
-        eye.AddComponent<Camera>();
+        AddEye(host);
         host.World.Animators.FarPoseBudget = 4;
         var near = Controllers.Soldier(host.World, Controllers.Enemy);
         near.Transform.Position = new Vector3(0f, 0f, 5f);
@@ -107,5 +111,35 @@ public sealed class PoseWriteTests
         foreach (var soldier in crowd.Skip(4)) soldier.SceneObject.SetActive(false);
         host.Step(2);
         Assert.Equal(1, host.World.Animators.FarPoseStretch);
+    }
+
+    [Fact]
+    public void A_distant_soldier_takes_a_change_at_once_and_loses_no_time_or_moment_between_evaluations()
+    {
+        var host = new SceneTestHost();
+        AddEye(host);
+        var animator = Controllers.Soldier(host.World, Controllers.Enemy);
+        animator.Transform.Position = new Vector3(0f, 0f, 90f);
+        var moments = new List<float>();
+        animator.SceneObject.AddComponent(new MomentLog(moments));
+        Controllers.SetAnimatorState(animator, "IsRun", "RunType", 0f);
+        host.Step(7);
+
+        var start = host.World.Time.Time;
+        Controllers.SetAnimatorState(animator, "IsGernade", "", 0f);
+        host.Step();
+        Assert.Equal("Throw", animator.CurrentStateName);
+
+        host.StepSeconds(1.6f);
+        // Posed every fourth frame, the throw's two moments still arrive, each at most four frames late.
+        Assert.Equal(2, moments.Count);
+        var frame = host.Host.FrameSeconds;
+        Assert.InRange(moments[0] - start, 0.55f * 1.5f, 0.55f * 1.5f + 4.5f * frame);
+        Assert.InRange(moments[1] - start, 1.5f, 1.5f + 4.5f * frame);
+    }
+
+    private sealed class MomentLog(List<float> moments) : Behaviour, IAnimationEventReceiver
+    {
+        public void OnAnimationEvent(string name) => moments.Add(World.Time.Time);
     }
 }

@@ -25,6 +25,28 @@ public class NavigationTests
         return obj.AddComponent<NavMeshAgent>();
     }
 
+    [Theory]
+    [InlineData(3f, -6f, 8f, true, false)]   // open ground: the point itself
+    [InlineData(-6f, 6f, 8f, true, true)]    // 3 m inside a block: moved out to the ground beside it
+    [InlineData(-6f, 6f, 2f, false, false)]  // nothing within the search: unchanged
+    public void A_place_inside_a_building_is_moved_to_the_nearest_ground_an_agent_can_stand_on(float x, float z, float search, bool found, bool moved)
+    {
+        var host = LevelWithWall((h, _) => PhysicsFixture.Box(h, "Block", new Vector3(-6f, 4f, 6f), new Vector3(6f, 8f, 6f)));
+        var point = new Vector3(x, 0f, z);
+
+        var ok = host.World.Navigation.TryStandableNear(point, search, out var standable);
+
+        Assert.Equal(found, ok);
+        var distance = Vector3.Distance(point, standable);
+        if (!moved) Assert.True(distance < 1e-3f, $"{standable}");
+        else
+        {
+            Assert.True(distance < 4f, $"{standable}");
+            Assert.True(MathF.Abs(standable.X + 6f) > 3f || MathF.Abs(standable.Z - 6f) > 3f, $"{standable} is inside the block");
+            Assert.True(host.World.Navigation.SamplePosition(standable, out _, 0.1f), $"{standable}");
+        }
+    }
+
     [Fact]
     public void AgentWalksAroundAWallToItsDestination()
     {

@@ -81,6 +81,23 @@ public sealed class CoverSearchTests
     }
 
     [Fact]
+    public void A_shooting_spot_that_falls_inside_a_building_moves_to_the_nearest_walkable_ground()
+    {
+        var (ground, soldier) = Field(g =>
+        {
+            g.AddBox(new Vector3(0f, 0f, 10f), Crate);
+            // The spot 3.8 off the crate's far side on both axes, (-3.8, 14.6), is 2.6 m inside this wall.
+            g.AddBox(new Vector3(-5f, 0f, 16f), new Vector3(10f, 4f, 8f), layer: 0);
+        });
+
+        soldier.FindHidePlace(out _);
+
+        var spot = soldier.ShootPosition;
+        Assert.True(ground.World.Navigation.SamplePosition(spot, out _, 0.5f), $"shooting spot {spot} is off the walkable ground");
+        Assert.True(spot.Z < 12f && Vector3.Distance(spot, new Vector3(-3.8f, 0f, 14.6f)) < 4f, $"shooting spot {spot}");
+    }
+
+    [Fact]
     public void Boxes_beyond_shooting_range_of_the_player_are_not_candidates()
     {
         var (_, soldier) = Field(g => g.AddBox(new Vector3(0f, 0f, 31.5f), Crate), soldierZ: 28f);

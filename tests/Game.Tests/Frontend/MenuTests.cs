@@ -57,6 +57,39 @@ public sealed class MenuTests
         Assert.Equal(1, f.InterstitialsFor(0));
     }
 
+    [Fact]
+    public void TheBackdropIsShadedUnderTheScreensThatTakeTheMainMenusPlaceAndOnlyThere()
+    {
+        var f = new MenuFixture(p => p.SetInt("UnlockedLevelsPrefs", 2));
+        Color Veil() => f.World.Rendering.MainCamera!.Veil;
+        Assert.Equal(0f, Veil().A);
+        f.Click("MainMenu/Buttons/Play");
+        Assert.Equal(MenuWidgets.MissionsShade, Veil());
+        f.Click("LevelSelection/Level2");
+        Assert.Equal(MenuWidgets.ScreenShade, Veil());
+        f.Tap(Key.Escape);
+        Assert.Equal(MenuWidgets.MissionsShade, Veil());
+        f.Tap(Key.Escape);
+        Assert.Equal(0f, Veil().A);
+        f.Click("MainMenu/Buttons/Soldiers");
+        Assert.Equal(MenuWidgets.ScreenShade, Veil());
+    }
+
+    [Theory]
+    [InlineData(0.2f, 0.35f, 0.55f)]
+    [InlineData(0.9f, 0f, 0.35f)]
+    [InlineData(0.5f, 0.92f, 1f)]
+    public void TwoShadesLaidAsOneGiveThePictureOfOneOverTheOther(float pixel, float belowAlpha, float topAlpha)
+    {
+        var below = new Color(0.1f, 0.6f, 0.3f, belowAlpha);
+        var top = new Color(0.8f, 0.2f, 0.05f, topAlpha);
+        static float Lay(float under, float colour, float alpha) => under * (1f - alpha) + colour * alpha;
+        var one = MenuBackdrop.Over(below, top);
+        Assert.Equal(Lay(Lay(pixel, below.R, below.A), top.R, top.A), Lay(pixel, one.R, one.A), 1e-4f);
+        Assert.Equal(Lay(Lay(pixel, below.G, below.A), top.G, top.A), Lay(pixel, one.G, one.A), 1e-4f);
+        Assert.Equal(Lay(Lay(pixel, below.B, below.A), top.B, top.A), Lay(pixel, one.B, one.A), 1e-4f);
+    }
+
     [Theory]
     [InlineData(0, false)]
     [InlineData(1, true)]

@@ -45,6 +45,32 @@ public class SquadTests
     }
 
     [Fact]
+    public void Followers_whose_places_fall_inside_a_wall_close_up_on_the_captain_instead_of_standing_still()
+    {
+        var arena = new KitArena();
+        arena.P.Position = new Vector3(0f, 0f, 150f);
+        // A thick wall right behind the captain swallows the whole wedge.
+        var wall = arena.World.CreateObject("Wall");
+        wall.Transform.Position = new Vector3(0f, 1.5f, 13f);
+        wall.AddComponent(new BoxCollider { Size = new Vector3(24f, 3f, 12f) });
+        arena.World.Navigation.Build(new NavMeshBuildSettings { Area = new Bounds(new Vector3(0f, 5f, 20f), new Vector3(60f, 10f, 60f)) });
+        var captain = arena.Soldier(new Vector3(0f, 0f, 20f), 0f);
+        var squad = captain.SceneObject.AddComponent<SquadCaptain>();
+        var starts = new[] { new Vector3(-6f, 0f, 27f), new Vector3(6f, 0f, 27f), new Vector3(0f, 0f, 30f) };
+        var followers = starts.Select(start => arena.Soldier(start, 0f)).ToArray();
+        squad.SquadMembers = followers.Select(f => (SquadFollower?)f.SceneObject.AddComponent<SquadFollower>()).ToArray();
+
+        arena.StepSeconds(8f);
+
+        foreach (var follower in followers)
+        {
+            var gap = Vector3.Distance(follower.Transform.Position, captain.Transform.Position);
+            Assert.True(gap < 4f, $"follower at {follower.Transform.Position} is {gap} m from the captain");
+        }
+        Assert.DoesNotContain(arena.Host.Log.Entries, e => e.Message.Contains("not near the navigation mesh"));
+    }
+
+    [Fact]
     public void A_member_that_sees_the_player_alerts_the_whole_squad()
     {
         var arena = new KitArena();

@@ -23,6 +23,16 @@ public sealed class Animator : Behaviour, IHashable
     private HumanoidPose _blendSample = new();
     private HumanoidPose _output = new();
     private PoseWriter _writer = new();
+    // The transitions hold or fail on the parameters and the state alone, except those that wait
+    // for the state's end: while neither changed since the last check, only those need testing
+    // again, and only the ones ranked above the rule that settled that check.
+    private int _valuesVersion;
+    private int _checkedVersion = -1;
+    private int _checkedState = -1;
+    private int _checkedStop;
+
+    /// <summary>This animator's entry in its world's animator system; -1 while it is not evaluated.</summary>
+    internal int SystemSlot = -1;
 
     public AnimatorController? Controller
     {
@@ -31,6 +41,7 @@ public sealed class Animator : Behaviour, IHashable
         {
             _controller = value;
             Rebuild();
+            if (SystemSlot >= 0) World.Animators.Wake(this);
         }
     }
 
@@ -58,7 +69,7 @@ public sealed class Animator : Behaviour, IHashable
     public void SetBool(string name, bool value)
     {
         var i = Find(name, AnimatorParameterType.Bool);
-        if (i >= 0) _values[i] = value ? 1f : 0f;
+        if (i >= 0) Change(i, value ? 1f : 0f);
     }
 
     public bool GetBool(string name)
@@ -71,7 +82,7 @@ public sealed class Animator : Behaviour, IHashable
     {
         var i = Find(name, AnimatorParameterType.Float);
         if (i < 0) return;
-        _values[i] = value;
+        Change(i, value);
         _velocities[i] = 0f;
     }
 
@@ -80,7 +91,7 @@ public sealed class Animator : Behaviour, IHashable
     {
         var i = Find(name, AnimatorParameterType.Float);
         if (i < 0) return;
-        _values[i] = Damping.SmoothDamp(_values[i], value, ref _velocities[i], dampTime, deltaTime);
+        Put(i, Damping.SmoothDamp(_values[i], value, ref _velocities[i], dampTime, deltaTime));
     }
 
     public float GetFloat(string name)
@@ -93,13 +104,13 @@ public sealed class Animator : Behaviour, IHashable
     public void SetTrigger(string name)
     {
         var i = Find(name, AnimatorParameterType.Trigger);
-        if (i >= 0) _values[i] = 1f;
+        if (i >= 0) Change(i, 1f);
     }
 
     public void ResetTrigger(string name)
     {
         var i = Find(name, AnimatorParameterType.Trigger);
-        if (i >= 0) _values[i] = 0f;
+        if (i >= 0) Change(i, 0f);
     }
 
     public Transform? GetBoneTransform(HumanBone bone) => Avatar?.GetBone(bone);
@@ -125,21 +136,30 @@ public sealed class Animator : Behaviour, IHashable
 
     protected internal override void OnDisable() => World.Animators.Remove(this);
 
-    /// <summary>Advances the states; the pose is sampled and written only when <paramref name="pose"/> is set.</summary>
-    internal void Evaluate(float deltaTime, bool pose = true)
+    /// <summary>
+    /// Advances the states by <paramref name="deltaTime"/>, then samples the pose and writes it to
+    /// the rig. <paramref name="earlier"/> is time that passed before this frame while nobody
+    /// evaluated the animator: it is played on the state the animator was in, before any change.
+    /// </summary>
+    internal void Evaluate(float deltaTime, float earlier = 0f)
     {
         if (_controller is null || _state < 0) return;
+        if (earlier > 0f) Advance(earlier);
         TryTransition();
-        var state = _controller.States[_state];
-        var step = deltaTime * Speed;
+        Advance(deltaTime);
+        SamplePose();
+        if (Avatar is { IsDestroyed: false } rig) _writer.Write(_output, rig);
+    }
+
+    private void Advance(float seconds)
+    {
+        var state = _controller!.States[_state];
+        var step = seconds * Speed;
         _stateSeconds += step;
         var normalized = Normalized(state, _stateSeconds);
         if (state.Events.Count > 0) RaiseEvents(state, _previousNormalized, normalized);
         _previousNormalized = normalized;
         if (_blendElapsed < _blendSeconds) _blendElapsed += step;
-        if (!pose) return;
-        SamplePose();
-        if (Avatar is { IsDestroyed: false } rig) _writer.Write(_output, rig);
     }
 
     internal override Component CloneShallow()
@@ -151,6 +171,12 @@ public sealed class Animator : Behaviour, IHashable
         copy._output = new HumanoidPose();
         copy._output.CopyFrom(_output);
         copy._writer = new PoseWriter();
+        // A copy keeps its own parameters: sharing the arrays would let one soldier's changes move the other.
+        copy._values = (float[])_values.Clone();
+        copy._velocities = (float[])_velocities.Clone();
+        copy._reported = null;
+        copy._checkedState = -1;
+        copy.SystemSlot = -1;
         return copy;
     }
 
@@ -162,6 +188,7 @@ public sealed class Animator : Behaviour, IHashable
         _values = new float[count];
         _velocities = new float[count];
         for (var i = 0; i < count; i++) _values[i] = _controller!.Parameters[i].Default;
+        _checkedState = -1;
         _state = -1;
         _blendElapsed = _blendSeconds = 0f;
         if (_controller is null) return;
@@ -183,13 +210,34 @@ public sealed class Animator : Behaviour, IHashable
     private static bool Accepts(AnimatorParameterType actual, AnimatorParameterType asked) =>
         actual == asked || (asked == AnimatorParameterType.Bool && actual == AnimatorParameterType.Trigger);
 
+    // A change made by the animator's user: evaluated in the coming pass, so no pulse is missed.
+    private void Change(int parameter, float value)
+    {
+        if (_values[parameter] == value) return;
+        Put(parameter, value);
+        if (SystemSlot >= 0) World.Animators.Wake(this);
+    }
+
+    private void Put(int parameter, float value)
+    {
+        if (_values[parameter] == value) return;
+        _values[parameter] = value;
+        _valuesVersion++;
+    }
+
     private void TryTransition()
     {
         var controller = _controller!;
         var rules = controller.Rules;
-        for (var t = 0; t < rules.Length; t++)
+        var known = _checkedState == _state && _checkedVersion == _valuesVersion;
+        var end = known ? _checkedStop : rules.Length;
+        _checkedState = _state;
+        _checkedVersion = _valuesVersion;
+        _checkedStop = end;
+        for (var t = 0; t < end; t++)
         {
             ref readonly var rule = ref rules[t];
+            if (known && !rule.AfterEnd) continue;
             var fromAny = rule.From == AnimatorController.AnyState;
             if (!fromAny && rule.From != _state) continue;
             if (rule.AfterEnd && !Finished()) continue;
@@ -197,7 +245,11 @@ public sealed class Animator : Behaviour, IHashable
             var transition = controller.Transitions[t];
             // The first rule that holds wins; one that names the current state keeps it, so
             // lower rules whose parameters are still set cannot pull the animator away.
-            if (fromAny && transition.To == _state) return;
+            if (fromAny && transition.To == _state)
+            {
+                _checkedStop = t;
+                return;
+            }
             ConsumeTriggers(transition.Conditions);
             _from.CopyFrom(_output);
             _blendSeconds = transition.BlendSeconds;
@@ -236,7 +288,7 @@ public sealed class Animator : Behaviour, IHashable
         for (var c = 0; c < conditions.Count; c++)
         {
             var p = conditions[c].Parameter;
-            if (_controller!.Parameters[p].Type == AnimatorParameterType.Trigger) _values[p] = 0f;
+            if (_controller!.Parameters[p].Type == AnimatorParameterType.Trigger) Put(p, 0f);
         }
     }
 
@@ -248,7 +300,7 @@ public sealed class Animator : Behaviour, IHashable
         _previousNormalized = -1e-6f;
         var onEnter = _controller!.States[stateIndex].OnEnter;
         if (onEnter is null) return;
-        for (var i = 0; i < onEnter.Count; i++) _values[onEnter[i].Parameter] = onEnter[i].Value ? 1f : 0f;
+        for (var i = 0; i < onEnter.Count; i++) Put(onEnter[i].Parameter, onEnter[i].Value ? 1f : 0f);
     }
 
     private static float Normalized(AnimatorState state, float seconds)

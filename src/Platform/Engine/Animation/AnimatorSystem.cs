@@ -3,20 +3,36 @@ using System.Numerics;
 namespace Strikefall.Engine;
 
 /// <summary>
-/// Evaluates every enabled animator and legacy animation once a frame, after Update and the
-/// routines. States, transitions and events run every frame; the poses of humanoids far from the
-/// main camera or out of its view are sampled and written less often, staggered so the work
-/// spreads: writing a pose touches every bone, and a crowd's bones do not fit in the caches.
-/// The far and unseen poses of a frame share a budget: when a crowd would pose more of them than
-/// <see cref="FarPoseBudget"/> a frame, their intervals stretch (doubling) until it holds, so a
-/// large crowd costs the same in poses however many stand far off, while near soldiers in view
-/// still move every frame.
+/// Evaluates every enabled animator and legacy animation after Update and the routines. Humanoids
+/// near the main camera and in its view are evaluated and posed every frame; those far from it or
+/// out of its view less often, staggered so the work spreads, with the time that passed meanwhile
+/// (their states, blends and moments run on that time, so none is lost): a crowd's animators and
+/// bones do not fit in the caches, and visiting them is most of their cost. Setting a bool, a
+/// trigger or a float without damping brings an animator's next evaluation to the coming one, so
+/// a short pulse (a shot) is never missed. The far and unseen evaluations of a frame share a
+/// budget: when a crowd would ask for more than <see cref="FarPoseBudget"/> a frame, their
+/// intervals stretch (doubling) until it holds, so a large crowd costs the same in poses however
+/// many stand far off, while near soldiers in view still move every frame.
 /// </summary>
 public sealed class AnimatorSystem
 {
     private readonly World _world;
-    private readonly List<Animator> _animators = new();
     private readonly List<Animation> _animations = new();
+    // One compact entry per animator, so frames that skip an animator never visit its objects.
+    private Slot[] _slots = new Slot[16];
+    private int _count;
+
+    private struct Slot
+    {
+        public Animator Animator;
+        // The frame the animator is next evaluated on.
+        public int Due;
+        // The interval its distance and view asked for at its last evaluation, before any stretch.
+        public int Every;
+        // Time gathered since its last evaluation.
+        public float Scaled;
+        public float Unscaled;
+    }
 
     internal AnimatorSystem(World world)
     {
@@ -29,26 +45,43 @@ public sealed class AnimatorSystem
     private const float WidestAspect = 2.4f;
     private const float BodyReach = 1.5f;
 
-    /// <summary>Beyond this distance from the main camera, or out of its view, a pose is written every second frame.</summary>
+    /// <summary>Beyond this distance from the main camera, or out of its view, an animator is evaluated every second frame.</summary>
     public float FarDistance { get; set; } = 25f;
 
-    /// <summary>Beyond this distance (or out of view past <see cref="FarDistance"/>) a pose is written every fourth frame; out of view past it, every eighth.</summary>
+    /// <summary>Beyond this distance (or out of view past <see cref="FarDistance"/>) every fourth frame; out of view past it, every eighth.</summary>
     public float DistantDistance { get; set; } = 60f;
 
-    /// <summary>Far or unseen poses a frame may write before their intervals stretch.</summary>
+    /// <summary>Far or unseen evaluations a frame may hold before their intervals stretch.</summary>
     public int FarPoseBudget { get; set; } = 48;
 
-    /// <summary>How many times longer than their distance asks far and unseen poses wait now (1 below the budget).</summary>
+    /// <summary>How many times longer than their distance asks far and unseen animators wait now (1 below the budget).</summary>
     public int FarPoseStretch { get; private set; } = 1;
 
-    public int Count => _animators.Count;
+    public int Count => _count;
 
     internal void Add(Animator animator)
     {
-        if (!_animators.Contains(animator)) _animators.Add(animator);
+        if (animator.SystemSlot >= 0) return;
+        if (_count == _slots.Length) Array.Resize(ref _slots, _count * 2);
+        _slots[_count] = new Slot { Animator = animator, Every = 1 };
+        animator.SystemSlot = _count++;
     }
 
-    internal void Remove(Animator animator) => _animators.Remove(animator);
+    internal void Remove(Animator animator)
+    {
+        var i = animator.SystemSlot;
+        if (i < 0) return;
+        animator.SystemSlot = -1;
+        Array.Copy(_slots, i + 1, _slots, i, _count - i - 1);
+        _slots[--_count] = default;
+        for (var k = i; k < _count; k++) _slots[k].Animator.SystemSlot = k;
+    }
+
+    /// <summary>Evaluates the animator in the coming evaluation pass (this frame's, if it has not run yet).</summary>
+    internal void Wake(Animator animator)
+    {
+        if (animator.SystemSlot >= 0) _slots[animator.SystemSlot].Due = 0;
+    }
 
     internal void Add(Animation animation)
     {
@@ -62,22 +95,30 @@ public sealed class AnimatorSystem
         var time = _world.Time;
         var camera = _world.Rendering.MainCamera;
         var view = camera is null ? default : new View(camera);
+        var frame = time.FrameCount;
         var stretch = FarPoseStretch;
-        // Far and unseen poses due per frame on average, at the intervals their distances ask.
+        // Far and unseen evaluations due per frame on average, at the intervals their distances ask.
         var farLoad = 0f;
-        for (var i = 0; i < _animators.Count; i++)
+        for (var i = 0; i < _count; i++)
         {
-            var animator = _animators[i];
+            ref var slot = ref _slots[i];
+            slot.Scaled += time.DeltaTime;
+            slot.Unscaled += time.UnscaledDeltaTime;
+            if (slot.Every > 1) farLoad += 1f / slot.Every;
+            if (frame < slot.Due) continue;
+            var animator = slot.Animator;
             var every = camera is null ? 1 : PoseInterval(animator.Transform.Position - view.Eye, view);
-            if (every > 1)
-            {
-                farLoad += 1f / every;
-                every *= stretch;
-            }
-            var pose = every == 1 || (time.FrameCount + i) % every == 0;
-            animator.Evaluate(animator.UseUnscaledTime ? time.UnscaledDeltaTime : time.DeltaTime, pose);
+            slot.Every = every;
+            if (every > 1) every *= stretch;
+            // The next frame of this animator's phase, so a crowd's evaluations spread over the interval.
+            slot.Due = frame + every - (frame + i) % every;
+            var unscaled = animator.UseUnscaledTime;
+            var seconds = unscaled ? slot.Unscaled : slot.Scaled;
+            var now = unscaled ? time.UnscaledDeltaTime : time.DeltaTime;
+            slot.Scaled = slot.Unscaled = 0f;
+            animator.Evaluate(now, MathF.Max(0f, seconds - now));
             // An animation event may have switched this animator off.
-            if (i < _animators.Count && !ReferenceEquals(_animators[i], animator)) i--;
+            if (i < _count && !ReferenceEquals(_slots[i].Animator, animator)) i--;
         }
         for (var i = 0; i < _animations.Count; i++) _animations[i].Evaluate(time.DeltaTime, time.UnscaledDeltaTime);
         FarPoseStretch = StretchFor(farLoad);

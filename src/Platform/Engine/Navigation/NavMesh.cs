@@ -17,6 +17,12 @@ public sealed class NavMesh
     private readonly List<NavMeshAgent> _agents = new();
     private readonly Queue<NavMeshAgent> _requests = new();
     private readonly NavCrowd _crowd = new();
+    // The crowd's hash and table follow the agents as they move; they are made again only when
+    // agents come or go, change size or take part, or are placed from outside the moves.
+    private bool _crowdStale = true;
+    private bool _moving;
+    // Per agent (by crowd index): when its wait for the crowd ends; it is passed over until then.
+    private double[] _waits = new double[64];
     private NavGrid? _builtGrid;
     private NavPathfinder? _builtPathfinder;
     private Scene? _builtFor;
@@ -162,6 +168,23 @@ public sealed class NavMesh
         return true;
     }
 
+    /// <summary>
+    /// <paramref name="point"/> itself when an agent sent there is taken (it lies within
+    /// <see cref="SnapDistance"/> of walkable ground), else the nearest walkable point within
+    /// <paramref name="searchRadius"/>: for places worked out by geometry that may fall inside a
+    /// building (nearest in space: a low roof can be nearer than the ground beside it). False, with
+    /// <paramref name="point"/> unchanged, when there is none.
+    /// </summary>
+    public bool TryStandableNear(Vector3 point, float searchRadius, out Vector3 standable, int areaMask = AllAreas)
+    {
+        standable = point;
+        if (CurrentGrid is null) return false;
+        if (Sample(point, out _, out _, SnapDistance, areaMask)) return true;
+        if (!Sample(point, out var hit, out _, searchRadius, areaMask)) return false;
+        standable = hit.Position;
+        return true;
+    }
+
     /// <summary>True when an agent can walk straight from a to b.</summary>
     public bool Raycast(Vector3 from, Vector3 to, int areaMask = AllAreas) =>
         CurrentGrid is not null && ShapeMath.IsFinite(from) && ShapeMath.IsFinite(to) && !CurrentGrid.LineWalkable(from, to, areaMask);
@@ -184,15 +207,36 @@ public sealed class NavMesh
         return g.Index(Math.Clamp(g.CellX(p.X), 0, g.Width - 1), Math.Clamp(g.CellZ(p.Z), 0, g.Depth - 1));
     }
 
+    /// <summary>Seconds of moves so far: the agents' waits are kept on it.</summary>
+    internal double Clock { get; private set; }
+
+    internal void CrowdChanged() => _crowdStale = true;
+
+    /// <summary>An agent was put somewhere other than by its own step.</summary>
+    internal void AgentPlaced()
+    {
+        if (!_moving) _crowdStale = true;
+    }
+
+    internal void WaitChanged(NavMeshAgent agent)
+    {
+        var i = agent.CrowdIndex;
+        if (!_crowdStale && i < _agents.Count && ReferenceEquals(_agents[i], agent)) _waits[i] = agent.WaitUntil;
+    }
+
     internal void Register(NavMeshAgent agent)
     {
         if (_agents.Contains(agent)) return;
         _agents.Add(agent);
+        _crowdStale = true;
         // Room for every agent to ask at once, made now rather than in the frame a crowd re-plans.
         _requests.EnsureCapacity(_agents.Count);
     }
 
-    internal void Unregister(NavMeshAgent agent) => _agents.Remove(agent);
+    internal void Unregister(NavMeshAgent agent)
+    {
+        if (_agents.Remove(agent)) _crowdStale = true;
+    }
 
     internal IReadOnlyList<NavMeshAgent> Agents => _agents;
 
@@ -213,13 +257,31 @@ public sealed class NavMesh
         ServeRequests();
         var dt = _world.Time.DeltaTime;
         if (dt <= 0f) return;
-        _crowd.Build(_agents, NavMeshAgent.AvoidanceMargin);
-        for (var i = 0; i < _agents.Count; i++)
+        if (_crowdStale) BuildCrowd();
+        Clock += dt;
+        _moving = true;
+        try
         {
-            var agent = _agents[i];
-            agent.Tick(dt);
-            _crowd.Refresh(agent);
+            for (var i = 0; i < _agents.Count; i++)
+            {
+                if (_waits[i] > Clock) continue;
+                var agent = _agents[i];
+                agent.Tick(dt);
+                _crowd.Refresh(agent);
+            }
         }
+        finally
+        {
+            _moving = false;
+        }
+    }
+
+    private void BuildCrowd()
+    {
+        _crowd.Build(_agents, NavMeshAgent.AvoidanceMargin);
+        if (_waits.Length < _agents.Count) _waits = new double[Math.Max(_agents.Count, _waits.Length * 2)];
+        for (var i = 0; i < _agents.Count; i++) _waits[i] = _agents[i].WaitUntil;
+        _crowdStale = false;
     }
 
     private void DrawDebug()

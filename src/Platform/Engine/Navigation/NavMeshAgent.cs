@@ -46,6 +46,8 @@ public sealed class NavMeshAgent : Behaviour
     // way; held by others, it stands for a while before it tries again (longer each time nothing
     // gave), instead of shoving and sliding along its neighbours frame after frame.
     private const float CrowdWatchSeconds = 1f;
+    // After a wait half a second of trying shows whether the way has cleared.
+    private const float RecheckSeconds = 0.5f;
     // Getting less than this share of its speed along the way counts as held.
     private const float HeldProgress = 0.1f;
     private const float FirstCrowdWait = 1f;
@@ -54,8 +56,11 @@ public sealed class NavMeshAgent : Behaviour
     private float _watchedFrom;
     private int _watchedFrames;
     private int _crowdedFrames;
-    private float _crowdWait;
+    // The navigation's clock at which a wait ends; meanwhile the navigation passes the agent over.
+    private double _waitUntil;
     private float _nextCrowdWait = FirstCrowdWait;
+    private float _radius = 0.5f;
+    private bool _avoidance = true;
     // Along the path from where the agent stood when it last steered.
     private float _remaining;
     // Whether this frame's step met a neighbour within reach.
@@ -71,7 +76,11 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>Degrees per second.</summary>
     public float AngularSpeed { get; set; } = 120f;
     public float StoppingDistance { get; set; }
-    public float Radius { get; set; } = 0.5f;
+    public float Radius
+    {
+        get => _radius;
+        set => SetCrowdField(ref _radius, value);
+    }
     public float Height { get; set; } = 2f;
 
     /// <summary>Slow down ahead of the destination instead of overshooting it.</summary>
@@ -80,7 +89,19 @@ public sealed class NavMeshAgent : Behaviour
     public bool UpdatePosition { get; set; } = true;
 
     /// <summary>Push away from nearby agents.</summary>
-    public bool Avoidance { get; set; } = true;
+    public bool Avoidance
+    {
+        get => _avoidance;
+        set => SetCrowdField(ref _avoidance, value);
+    }
+
+    // What neighbours read of this agent lives in the crowd's table, which is made again when it changes.
+    private void SetCrowdField<T>(ref T field, T value) where T : IEquatable<T>
+    {
+        if (field.Equals(value)) return;
+        field = value;
+        _navigation?.CrowdChanged();
+    }
     public int AreaMask { get; set; } = NavMesh.AllAreas;
 
     public bool IsStopped { get; set; }
@@ -210,13 +231,18 @@ public sealed class NavMeshAgent : Behaviour
     }
 
     /// <summary>True while the agent stands aside because other agents hold it from its way.</summary>
-    public bool IsWaitingForCrowd => _crowdWait > 0f;
+    public bool IsWaitingForCrowd => _navigation is { } navigation && _waitUntil > navigation.Clock;
+
+    /// <summary>When the agent's wait for the crowd ends, on the navigation's clock; 0 when it is not waiting.</summary>
+    internal double WaitUntil => _waitUntil;
 
     private void StopWaiting()
     {
-        _crowdWait = 0f;
         _nextCrowdWait = FirstCrowdWait;
         _watchedFor = 0f;
+        if (_waitUntil == 0d) return;
+        _waitUntil = 0d;
+        _navigation?.WaitChanged(this);
     }
 
     /// <summary>Puts the agent at <paramref name="position"/> (snapped onto the mesh) and drops its path.</summary>
@@ -260,6 +286,7 @@ public sealed class NavMeshAgent : Behaviour
         copy.PathPending = false;
         copy._queued = false;
         copy._reportedNaN = copy._reportedFarTarget = copy._reportedOffMesh = false;
+        copy._navigation = null;
         copy.StopWaiting();
         return copy;
     }
@@ -301,15 +328,7 @@ public sealed class NavMeshAgent : Behaviour
             NextPosition = hit.Position;
         }
 
-        var following = HasPath && !IsStopped;
-        if (following && _crowdWait > 0f)
-        {
-            _crowdWait -= dt;
-            DesiredVelocity = Vector3.Zero;
-            Velocity = Vector3.Zero;
-            return;
-        }
-        DesiredVelocity = following ? Steer() : Vector3.Zero;
+        DesiredVelocity = HasPath && !IsStopped ? Steer() : Vector3.Zero;
         var desired = DesiredVelocity;
         // Neighbours are gathered once, where the agent stands, for the push and for stepping out of
         // overlaps at the end of this frame's step, so the search reaches as far as the step can go.
@@ -364,7 +383,7 @@ public sealed class NavMeshAgent : Behaviour
         _watchedFor += dt;
         _watchedFrames++;
         if (_crowded) _crowdedFrames++;
-        if (_watchedFor < CrowdWatchSeconds) return;
+        if (_watchedFor < (_nextCrowdWait > FirstCrowdWait ? RecheckSeconds : CrowdWatchSeconds)) return;
         var held = _watchedFrom - _remaining < HeldProgress * Speed * _watchedFor && _crowdedFrames * 2 >= _watchedFrames;
         _watchedFor = 0f;
         if (!held)
@@ -372,8 +391,12 @@ public sealed class NavMeshAgent : Behaviour
             _nextCrowdWait = FirstCrowdWait;
             return;
         }
-        _crowdWait = _nextCrowdWait;
+        // It stands still meanwhile, and the navigation does not visit it until the wait ends.
+        DesiredVelocity = Vector3.Zero;
+        Velocity = Vector3.Zero;
+        _waitUntil = Navigation.Clock + _nextCrowdWait;
         _nextCrowdWait = MathF.Min(_nextCrowdWait * 2f, LongestCrowdWait);
+        Navigation.WaitChanged(this);
     }
 
     private Vector3 Steer()
@@ -480,6 +503,7 @@ public sealed class NavMeshAgent : Behaviour
 
     private void Commit(Vector3 position)
     {
+        if (position != NextPosition) Navigation.AgentPlaced();
         NextPosition = position;
         if (!UpdatePosition) return;
         Transform.Position = position;

@@ -22,6 +22,13 @@ public sealed class Camera : Behaviour
     /// <summary>Only layers in this mask are drawn.</summary>
     public int CullingMask { get; set; } = ~0;
 
+    /// <summary>
+    /// A see-through colour laid over what this camera draws, under all of the UI (alpha 0: none).
+    /// The renderer lays it at the 3D scene's own resolution, so it costs a fraction of a
+    /// full-window UI sheet that would give the same picture.
+    /// </summary>
+    public Color Veil { get; set; } = Color.Clear;
+
     protected internal override void OnEnable() => World.Rendering.Add(this);
     protected internal override void OnDisable() => World.Rendering.Remove(this);
 

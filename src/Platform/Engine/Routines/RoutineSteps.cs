@@ -23,10 +23,9 @@ public sealed class RoutineSteps
                 throw new ArgumentException($"A step is a wait, an Action or a Func<bool>, not {step.GetType().Name}.", nameof(steps));
         _owner = owner;
         _steps = steps;
-        // The first run is made now, so even the first start allocates nothing.
-        var first = new Run(steps);
-        first.Routine = owner.World.Routines.Prepare(owner, first);
-        _runs.Add(first);
+        // The first run is made now, so even the first start allocates nothing. It reserves no room
+        // in the scheduler's list (which keeps what it grew to), so a never-started one costs nothing there.
+        _runs.Add(new Run(owner, steps));
     }
 
     /// <summary>True while any run has steps left.</summary>
@@ -35,7 +34,7 @@ public sealed class RoutineSteps
         get
         {
             foreach (var run in _runs)
-                if (!run.Routine.IsFinished && !run.Routine.Prepared) return true;
+                if (run.Started && !run.Routine.IsFinished) return true;
             return false;
         }
     }
@@ -45,8 +44,9 @@ public sealed class RoutineSteps
         var scheduler = _owner.World.Routines;
         foreach (var run in _runs)
         {
-            if (run.Routine.Prepared)
+            if (!run.Started)
             {
+                run.Started = true;
                 scheduler.Start(run.Routine);
                 return;
             }
@@ -55,8 +55,7 @@ public sealed class RoutineSteps
             scheduler.Restart(run.Routine, run);
             return;
         }
-        var fresh = new Run(_steps);
-        fresh.Routine = new Routine(_owner, fresh);
+        var fresh = new Run(_owner, _steps) { Started = true };
         _runs.Add(fresh);
         scheduler.Start(fresh.Routine);
     }
@@ -65,23 +64,33 @@ public sealed class RoutineSteps
     public void Stop()
     {
         foreach (var run in _runs)
-            if (!run.Routine.Prepared) run.Routine.Stop();
+            if (run.Started) run.Routine.Stop();
     }
 
     /// <summary>One pass over the steps; rewound for each start.</summary>
-    private sealed class Run(object?[] steps) : IEnumerator
+    private sealed class Run : IEnumerator
     {
+        private readonly object?[] _steps;
         private int _next;
 
-        public Routine Routine { get; set; } = null!;
+        public Run(Behaviour owner, object?[] steps)
+        {
+            _steps = steps;
+            Routine = new Routine(owner, this);
+        }
+
+        public Routine Routine { get; }
+
+        /// <summary>False until the first start; a run made ahead waits for it.</summary>
+        public bool Started { get; set; }
 
         public object? Current { get; private set; }
 
         public bool MoveNext()
         {
-            while (_next < steps.Length)
+            while (_next < _steps.Length)
             {
-                switch (steps[_next])
+                switch (_steps[_next])
                 {
                     case Action call:
                         _next++;

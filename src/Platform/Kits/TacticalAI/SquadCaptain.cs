@@ -111,11 +111,27 @@ public sealed class SquadCaptain : Behaviour
         return false;
     }
 
+    /// <summary>
+    /// The follower's formation place, or, where the wedge puts it inside a wall or off the walkable
+    /// ground, the point nearest it on the way back to the captain; the captain's own place last.
+    /// </summary>
+    private Vector3 WalkablePlace(int index)
+    {
+        var place = FormationPosition(index);
+        var navigation = World.Navigation;
+        // A search radius of 0 takes only places an agent accepts as they are.
+        if (!navigation.IsBuilt || navigation.TryStandableNear(place, 0f, out _)) return place;
+        var from = Transform.Position;
+        for (var share = 0.75f; share > 0f; share -= 0.25f)
+            if (navigation.TryStandableNear(Vector3.Lerp(from, place, share), 0f, out var standable)) return standable;
+        return from;
+    }
+
     private void KeepFormation(KitNpcController captain)
     {
         foreach (var member in _squadMembers)
             if (member?.Npc is { IsDead: false } npc && member.SceneObject.ActiveInHierarchy)
-                npc.OrderMoveTo(FormationPosition(member.FormationIndex));
+                npc.OrderMoveTo(WalkablePlace(member.FormationIndex));
         if (captain.HasOrders) captain.ClearOrders();
     }
 
