@@ -69,7 +69,7 @@ internal sealed unsafe class MeshPass : IDisposable
     /// <summary>What merged objects must share: everything of their look but the colour, which rides on their vertices.</summary>
     private readonly record struct Surface(Engine.Texture2D? Texture, bool Lit, Engine.Color Emission, float WorldTile);
     private readonly Dictionary<Surface, int> _mergedIndex = new(BatchesMade);
-    private readonly List<(WorldMeshList Mesh, Material Material)> _merged = new();
+    private readonly List<(WorldMeshList Mesh, Material? Material)> _merged = new();
     private int _mergedCount;
     private Raylib_cs.Material _tintedMaterial;
 
@@ -130,7 +130,7 @@ internal sealed unsafe class MeshPass : IDisposable
         Rlgl.SetCullFace(CullFront);
         ScenePartTimes.End(ScenePartTimes.Collect);
         // Ground planes and terrain go last: what stands on them fills the depth buffer first, so most hidden ground pixels are never shaded.
-        MergeSmallBatches();
+        MergeOneSidedBatches();
         for (var i = 0; i < _batchCount; i++) if (_batches[i].Shape != PrimitiveShape.Plane && !IsMerged(_batches[i])) DrawBatch(_batches[i]);
         DrawMerged();
         for (var i = 0; i < _batchCount; i++) if (_batches[i].Shape == PrimitiveShape.Plane) DrawBatch(_batches[i]);
@@ -236,7 +236,7 @@ internal sealed unsafe class MeshPass : IDisposable
     private static bool IsMerged(MeshBatch batch) => !PrimitiveMeshes.IsTwoSided(batch.Shape);
 
     /// <summary>Copies the objects of every one-sided batch into one world mesh per surface, each part tinted with its colour.</summary>
-    private void MergeSmallBatches()
+    private void MergeOneSidedBatches()
     {
         for (var i = 0; i < _mergedCount; i++) _merged[i].Mesh.Clear();
         _mergedIndex.Clear();
@@ -266,12 +266,12 @@ internal sealed unsafe class MeshPass : IDisposable
         for (var i = 0; i < _mergedCount; i++)
         {
             var (mesh, material) = _merged[i];
-            Prepare(ref _tintedMaterial, _tintedShader, material);
+            Prepare(ref _tintedMaterial, _tintedShader, material!);
             _tintedMaterial.Maps[0].Color = Raylib_cs.Color.White;
             mesh.Draw(_tintedMaterial, Counts, DrawCounts.Objects);
         }
         // The last frame's materials are let go of with the batches'.
-        for (var i = 0; i < _mergedCount; i++) _merged[i] = (_merged[i].Mesh, null!);
+        for (var i = 0; i < _mergedCount; i++) _merged[i] = (_merged[i].Mesh, null);
     }
 
     private void DrawBatch(MeshBatch batch)

@@ -16,7 +16,8 @@ internal static partial class ScenePartTimes
     public static readonly bool Enabled = Environment.GetEnvironmentVariable("STRIKEFALL_SCENE_PARTS") == "1";
 
     private static readonly double[] Current = new double[2 * Names.Length];
-    private static readonly double[] History = new double[Frames * 2 * Names.Length];
+    // Only a measuring run keeps a history.
+    private static readonly double[] History = Enabled ? new double[Frames * 2 * Names.Length] : [];
     private static int _recorded;
     private static double _mark;
     private static long _wallMark;
@@ -58,7 +59,7 @@ internal static partial class ScenePartTimes
         {
             for (var i = 0; i < frames; i++) column[i] = History[i * 2 * Names.Length + p];
             Array.Sort(column);
-            parts[p] = $"{Names[p % Names.Length]} {column[frames / 2]:0.00}/{column[frames * 99 / 100]:0.00}";
+            parts[p] = $"{Names[p % Names.Length]} {Window.FrameTimer.Percentile(column, 0.5):0.00}/{Window.FrameTimer.Percentile(column, 0.99):0.00}";
         }
         return "scene CPU on this thread, median/p99 ms: " + string.Join(", ", parts[..Names.Length]) + Environment.NewLine +
                "fps: scene wall clock, median/p99 ms: " + string.Join(", ", parts[Names.Length..]);

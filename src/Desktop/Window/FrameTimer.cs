@@ -47,15 +47,15 @@ internal sealed class FrameTimer
         if (_milliseconds.Count < 2) return "fps: too few frames to measure (run more than 32).";
         if (_logPath is not null) WriteLog(_logPath);
         var sorted = _milliseconds.Order().ToArray();
-        var median = sorted[sorted.Length / 2];
-        var p95 = sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * 0.95))];
-        var p99 = sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * 0.99))];
+        var median = Percentile(sorted, 0.5);
+        var p95 = Percentile(sorted, 0.95);
+        var p99 = Percentile(sorted, 0.99);
         var mean = sorted.Average();
         var held = p95 <= 1000.0 / 60.0 ? "yes" : "no";
         var stages = string.Join(", ", Enumerable.Range(0, FrameStages.Count).Select(i =>
         {
             var s = _stages[i].Order().ToArray();
-            return $"{FrameStages.Names[i]} {s[s.Length / 2]:0.00}/{s[Math.Min(s.Length - 1, (int)(s.Length * 0.99))]:0.00}";
+            return $"{FrameStages.Names[i]} {Percentile(s, 0.5):0.00}/{Percentile(s, 0.99):0.00}";
         }));
         var collections = _collections[^1] - _collections[0];
         var work = Enumerable.Range(0, _milliseconds.Count).Select(i => Enumerable.Range(0, FrameStages.Count).Sum(k => _stages[k][i])).Order().ToArray();
@@ -63,9 +63,12 @@ internal sealed class FrameTimer
         var pacing = frameLimit > 0 ? $"held to {frameLimit} fps" : "uncapped";
         return $"fps: {sorted.Length} frames at {width}x{height}, {renderers} renderers, {pacing}: " +
                $"median {median:0.00} ms, p95 {p95:0.00} ms, p99 {p99:0.00} ms, mean {mean:0.00} ms = {1000.0 / mean:0.0} fps; holds 60 fps: {held}; {Allocations(_allocated)}; {collections} gen-0 collections\n" +
-               $"fps: work per frame without any limiter's wait: median {work[work.Length / 2]:0.00} ms, p99 {work[Math.Min(work.Length - 1, (int)(work.Length * 0.99))]:0.00} ms, {over} of {work.Length} frames over 16.67 ms\n" +
+               $"fps: work per frame without any limiter's wait: median {Percentile(work, 0.5):0.00} ms, p99 {Percentile(work, 0.99):0.00} ms, {over} of {work.Length} frames over 16.67 ms\n" +
                $"fps: stages, median/p99 ms: {stages}";
     }
+
+    /// <summary>The value below which <paramref name="share"/> of the <paramref name="sorted"/> ones lie.</summary>
+    public static double Percentile(double[] sorted, double share) => sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * share))];
 
     /// <summary>
     /// Bytes allocated per frame, with the frames that did something once set apart from the steady
