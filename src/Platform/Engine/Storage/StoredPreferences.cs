@@ -158,7 +158,7 @@ public sealed class StoredPreferences
         }
         catch (JsonException ex)
         {
-            unreadable = $"it is not valid JSON ({ex.Message})";
+            unreadable = $"is not valid JSON ({ex.Message})";
         }
         if (unreadable is not null)
         {
