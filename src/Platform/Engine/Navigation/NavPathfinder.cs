@@ -249,6 +249,9 @@ internal sealed class NavPathfinder
             previous = c;
         }
         if (Vector3.DistanceSquared(corners[^1], endPoint) > 1e-8f) corners.Add(endPoint);
+        // Skipped first: most corners the funnel leaves go at once, and fewer legs are left to settle.
+        // Settled corners then open straight walks the first pass could not take along a cell edge.
+        SkipNeedlessCorners(corners, areaMask);
         SettleCorners(corners, areaMask);
         SkipNeedlessCorners(corners, areaMask);
     }
