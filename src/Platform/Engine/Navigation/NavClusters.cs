@@ -134,7 +134,7 @@ internal sealed class NavClusters
 
     /// <summary>
     /// The portals that stand for each stretch of open border between two clusters: the widest (the
-    /// one nearest the stretch's middle among equals) and, where three or more lie side by side, the
+    /// one nearest the stretch's middle among equals) and, where two or more lie side by side, the
     /// two at the ends too, since the shortest ways pass an obstacle close by its corner. Thin
     /// rectangles along a turned obstacle cut a border into many portals; a few nodes for them all
     /// keep the graph small, and the corners a way then turns at are mostly taken out again by the
@@ -174,8 +174,8 @@ internal sealed class NavClusters
                     best = k;
             }
             chosen.Add(border[best].Portal);
-            if (j - i >= 3 && best != i) chosen.Add(border[i].Portal);
-            if (j - i >= 3 && best != j - 1) chosen.Add(border[j - 1].Portal);
+            if (j - i >= 2 && best != i) chosen.Add(border[i].Portal);
+            if (j - i >= 2 && best != j - 1) chosen.Add(border[j - 1].Portal);
             i = j;
         }
         chosen.Sort();
