@@ -56,6 +56,7 @@ internal sealed class NavClusters
         public int ParentEdge;
         public int Mark;
         public int GoalMark;
+        public float Estimate;
     }
 
     public NavClusters(NavRects rects)
@@ -218,7 +219,8 @@ internal sealed class NavClusters
             at.Cost = cost;
             at.ParentEdge = -1;
             at.Mark = generation;
-            _open.Push(exit, cost + heuristicWeight * Vector2.Distance(_point[exit], goal));
+            at.Estimate = heuristicWeight * Vector2.Distance(_point[exit], goal);
+            _open.Push(exit, cost + at.Estimate);
         }
         var found = false;
         // Whatever would be opened after the goal's best so far never is, so it is not queued.
@@ -253,8 +255,13 @@ internal sealed class NavClusters
                 ref var there = ref state[edge.To];
                 var total = here + edge.Cost;
                 var mark = there.Mark;
-                if (mark == -generation || (mark == generation && total >= there.Cost)) continue;
-                var key = total + heuristicWeight * Vector2.Distance(edge.Point, goal);
+                if (mark == -generation) continue;
+                if (mark == generation)
+                {
+                    if (total >= there.Cost) continue;
+                }
+                else there.Estimate = heuristicWeight * Vector2.Distance(edge.Point, goal);
+                var key = total + there.Estimate;
                 if (key >= goalCost) continue;
                 there.Mark = generation;
                 there.Cost = total;

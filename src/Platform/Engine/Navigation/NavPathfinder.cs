@@ -33,8 +33,9 @@ internal sealed class NavPathfinder
     private readonly int[] _closed;
     private readonly NavQueue _open;
     private readonly List<int> _chain = new();
-    private readonly List<Vector2> _left = new();
-    private readonly List<Vector2> _right = new();
+    // The funnel's sides: the start, each portal's two ends in walking order, then the end.
+    private Vector2[] _left = new Vector2[64];
+    private Vector2[] _right = new Vector2[64];
     private readonly List<Vector2> _corners = new();
     private int _generation;
 
@@ -173,29 +174,35 @@ internal sealed class NavPathfinder
     /// <summary>The shortest way through the portal chain, turning only where the corridor makes it.</summary>
     private void Funnel(Vector3 startPoint, Vector3 endPoint, int areaMask, List<Vector3> corners)
     {
-        _left.Clear();
-        _right.Clear();
         var start = Flat(startPoint);
         var end = Flat(endPoint);
-        _left.Add(start);
-        _right.Add(start);
-        foreach (var p in _chain)
+        var count = _chain.Count + 2;
+        if (_left.Length < count)
         {
-            _left.Add(_rects.Portals[p].Left);
-            _right.Add(_rects.Portals[p].Right);
+            _left = new Vector2[Math.Max(count, _left.Length * 2)];
+            _right = new Vector2[_left.Length];
         }
-        _left.Add(end);
-        _right.Add(end);
+        var lefts = _left;
+        var rights = _right;
+        lefts[0] = rights[0] = start;
+        var portals = _rects.Portals;
+        for (var k = 0; k < _chain.Count; k++)
+        {
+            ref readonly var portal = ref portals[_chain[k]];
+            lefts[k + 1] = portal.Left;
+            rights[k + 1] = portal.Right;
+        }
+        lefts[count - 1] = rights[count - 1] = end;
 
         _corners.Clear();
         var apex = start;
         var funnelLeft = start;
         var funnelRight = start;
         int apexIndex = 0, leftIndex = 0, rightIndex = 0;
-        for (var i = 1; i < _left.Count; i++)
+        for (var i = 1; i < count; i++)
         {
-            var l = _left[i];
-            var r = _right[i];
+            var l = lefts[i];
+            var r = rights[i];
             if (Area2(apex, funnelRight, r) <= 0f)
             {
                 if (apex == funnelRight || Area2(apex, funnelLeft, r) > 0f)
@@ -242,6 +249,9 @@ internal sealed class NavPathfinder
             previous = c;
         }
         if (Vector3.DistanceSquared(corners[^1], endPoint) > 1e-8f) corners.Add(endPoint);
+        // Skipped first: most corners the funnel leaves go at once, and fewer legs are left to settle.
+        // Settled corners then open straight walks the first pass could not take along a cell edge.
+        SkipNeedlessCorners(corners, areaMask);
         SettleCorners(corners, areaMask);
         SkipNeedlessCorners(corners, areaMask);
     }
