@@ -22,6 +22,12 @@ internal sealed class NavPathfinder
     // shortest way along the grid).
     private const float HeuristicWeight = 1.1f;
 
+    // The doorway graph's search leans a little harder on the estimate: with a doorway at both ends
+    // of every stretch its ways hug obstacles' corners, which buys back what the greedier order
+    // costs, and its longest searches open fewer doorways. Above this the bench level's paths turn
+    // more in all than with 1.1 over the graph with fewer doorways.
+    private const float DoorwayHeuristicWeight = 1.14f;
+
     private readonly NavGrid _grid;
     private readonly NavRects _rects;
     private readonly NavRegions _regions;
@@ -82,7 +88,7 @@ internal sealed class NavPathfinder
         // Far ends over every area go by the cluster graph; near ones, other masks and its rare misses by the rectangles.
         var acrossClusters = !_rects.ClustersTouch(_rects.ClusterOf[startRect], _rects.ClusterOf[goalRect])
             && (areaMask & _rects.AreasPresent) == _rects.AreasPresent;
-        if (acrossClusters && _clusters.FindChain(startRect, Flat(startPoint), goalRect, Flat(end), HeuristicWeight, _chain))
+        if (acrossClusters && _clusters.FindChain(startRect, Flat(startPoint), goalRect, Flat(end), DoorwayHeuristicWeight, _chain))
             LastSearchWork += _clusters.LastWork;
         else
         {
@@ -249,6 +255,9 @@ internal sealed class NavPathfinder
             previous = c;
         }
         if (Vector3.DistanceSquared(corners[^1], endPoint) > 1e-8f) corners.Add(endPoint);
+        // Skipped first: most corners the funnel leaves go at once, and fewer legs are left to settle.
+        // Settled corners then open straight walks the first pass could not take along a cell edge.
+        SkipNeedlessCorners(corners, areaMask);
         SettleCorners(corners, areaMask);
         SkipNeedlessCorners(corners, areaMask);
     }
