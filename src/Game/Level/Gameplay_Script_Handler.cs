@@ -451,8 +451,9 @@ public sealed partial class Gameplay_Script_Handler : Behaviour, IKitGameplayCon
 
     private void PauseIfPlaying()
     {
+        // A level whose end is under way goes straight on to its dialog.
         var otherDialog = IsShown(loadingScreenObject) || IsShown(objective_dailoug) || IsShown(level_complete)
-            || IsShown(level_fail) || IsShown(Starting_Dialogue) || IsShown(levelUnavailableNotice) || level_complete_or_fail_event;
+            || IsShown(level_fail) || IsShown(Starting_Dialogue) || IsShown(levelUnavailableNotice) || LevelEnding;
         if (!otherDialog) pause_game_play();
     }
 

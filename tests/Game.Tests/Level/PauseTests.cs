@@ -115,6 +115,21 @@ public sealed class PauseTests
     }
 
     [Theory]
+    [InlineData(1.5f)]
+    [InlineData(1.9f)]
+    public void EscapeInTheMomentsBetweenTheDeathAndTheFailDialogDoesNotPause(float after)
+    {
+        var f = new GameplayFixture(2, 2);
+        f.StartPlaying();
+        f.Gsh.PlayerDied();
+        f.StepSeconds(after);
+        f.Host.Scene.Tap(Key.Escape);
+        f.StepSeconds(3f);
+        Assert.True(f.Shown(f.Gsh.level_fail));
+        Assert.False(f.Shown(f.Gsh.pause_dailoug));
+    }
+
+    [Theory]
     [InlineData(2)]
     [InlineData(3)]
     public void EscapeUnderTheLoadingScreenOrTheObjectivesDoesNotPause(int level)
