@@ -209,16 +209,33 @@ public sealed partial class Gameplay_Script_Handler : Behaviour, IKitGameplayCon
         TargetsKilled.Value = killed.ToString(CultureInfo.InvariantCulture) + " / " + TotalNoEnemies.ToString(CultureInfo.InvariantCulture);
     }
 
-    public void AllEnemiesKilled() => StartRoutine(LevelOver(true));
+    /// <summary>
+    /// The level's end is decided: its dialog shows, or a death or the last kill leads to it in a
+    /// moment. Whatever comes after (the clock running out, a fail zone) leaves that end as it is.
+    /// </summary>
+    public bool LevelEnding => level_complete_or_fail_event || _endingUnderWay;
+
+    private bool _endingUnderWay;
+
+    public void AllEnemiesKilled()
+    {
+        if (LevelEnding) return;
+        _endingUnderWay = true;
+        StartRoutine(LevelOver(true));
+    }
 
     public void PlayerDied()
     {
+        if (LevelEnding) return;
+        _endingUnderWay = true;
         StartRoutine(LevelOver(false));
         if (LevelFailReason is { ActiveSelf: false }) ShowFailReason(playerKilledReason);
     }
 
     public void CompanionDied()
     {
+        if (LevelEnding) return;
+        _endingUnderWay = true;
         StartRoutine(LevelOver(false));
         LevelFailReason?.SetActive(true);
     }
