@@ -13,9 +13,9 @@ namespace Strikefall.Game.Level.Hud;
 /// </summary>
 internal static class FlightPanelView
 {
-    public static SceneObject Build(Canvas canvas, ControlPanel panel)
+    public static SceneObject Build(UiRect layer, ControlPanel panel)
     {
-        var panelRoot = canvas.CreateUiChild("FlightPanel").Stretch();
+        var panelRoot = layer.CreateUiChild("FlightPanel").Stretch();
         var root = panelRoot.CreateUiChild(HudPresentation.ButtonsName).Stretch();
         // Sticks and buttons stand clear of the ammunition and grenade panels along the bottom edge.
         panel.joystickValue = Stick(root, "Steer", new Vector2(0f, 1f), new Vector2(150f, -110f));
