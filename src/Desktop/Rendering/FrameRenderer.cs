@@ -10,6 +10,9 @@ namespace Strikefall.Desktop.Rendering;
 /// and anti-aliasing, that canvas scaled onto the window, and the UI on top at window resolution.
 /// At scale 1 the scene is drawn into the window itself, with no canvas to copy. The host swaps the
 /// finished picture onto the screen (<see cref="Swap"/>).
+/// With a <see cref="SwapThread"/>, two canvases take turns: the window shows the scene drawn in the
+/// frame before, which software OpenGL has finished while this frame's scene was being submitted,
+/// so the main thread never waits for the scene's pixels (the UI stays this frame's).
 /// </summary>
 internal sealed unsafe class FrameRenderer : IDisposable
 {
@@ -24,11 +27,16 @@ internal sealed unsafe class FrameRenderer : IDisposable
     private readonly SkyRenderer _sky = new();
     private readonly UiRenderer _ui;
     private readonly RenderSwitches _switches = RenderSwitches.Current;
-    private RenderTexture2D _canvas;
+    private readonly SwapThread? _swaps;
+    private readonly RenderTexture2D[] _canvases = new RenderTexture2D[2];
+    private int _drawn;
+    private bool _earlierReady;
+    private object? _earlierScene;
 
-    public FrameRenderer(World world)
+    public FrameRenderer(World world, SwapThread? swaps)
     {
         _world = world;
+        _swaps = swaps;
         _meshes = new MeshPass(_textures);
         _ui = new UiRenderer(_textures);
         if (_switches.Unknown.Length > 0) world.Log.Warning($"Render switches not understood and left out: {_switches.Unknown}.");
@@ -51,20 +59,25 @@ internal sealed unsafe class FrameRenderer : IDisposable
         var height = Raylib.GetScreenHeight();
         var rendering = _world.Rendering;
         var scale = rendering.Quality.ResolutionScale * Supersampling(rendering.Quality.AntiAliasing) * (_switches.PinnedScale ?? Resolution.Factor);
-        // At scale 1 the canvas would be the window's own size: draw straight into the window.
-        var direct = MathF.Abs(scale - 1f) < 1e-3f;
+        // At scale 1 the canvas would be the window's own size: draw straight into the window, unless
+        // the swap thread would then keep the scene waiting for the last frame to reach the screen.
+        var direct = _swaps is null && MathF.Abs(scale - 1f) < 1e-3f;
         var (sceneWidth, sceneHeight) = direct ? (width, height) : (Math.Max(1, (int)(width * scale)), Math.Max(1, (int)(height * scale)));
         // Measuring without the copy: the scene goes straight into a corner of the window at its own size.
         var corner = !direct && _switches.IsOff(RenderPass.Copy);
         if (direct || corner) ReleaseCanvas();
         else EnsureCanvas(sceneWidth, sceneHeight);
+        // The canvas of the frame before shows another scene's picture after a scene change.
+        if (!ReferenceEquals(_earlierScene, _world.Scenes.ActiveScene)) _earlierReady = false;
+        _earlierScene = _world.Scenes.ActiveScene;
 
         Raylib.BeginDrawing();
         var camera = rendering.MainCamera;
         if (camera is not null) _meshes.DrawShadows(_world, camera);
         stages.End(FrameStages.Shadows);
+        if (corner) _swaps?.WaitForLastSwap();
         if (corner) Rlgl.Viewport(0, height - sceneHeight, sceneWidth, sceneHeight);
-        else if (!direct) Raylib.BeginTextureMode(_canvas);
+        else if (!direct) Raylib.BeginTextureMode(_canvases[_drawn]);
         Clear(GlSpace.ToRaylib(rendering.Settings.FogColor));
         // In the corner the 2D projection still spans the window: the sky's rectangle is the window's.
         var (passWidth, passHeight) = corner ? (width, height) : (sceneWidth, sceneHeight);
@@ -72,12 +85,12 @@ internal sealed unsafe class FrameRenderer : IDisposable
         else DrawScene(camera, passWidth, passHeight);
         if (camera is { Veil.A: > 0f }) Raylib.DrawRectangle(0, 0, passWidth, passHeight, GlSpace.ToRaylib(camera.Veil));
         if (direct || corner) Rlgl.DrawRenderBatchActive();
-        else Raylib.EndTextureMode();
+        else EndCanvas();
         if (corner) Rlgl.Viewport(0, 0, width, height);
         stages.End(FrameStages.Scene);
         _meshes.Counts.FrameDone(rendering.Debug.Enabled);
 
-        if (!direct && !corner) CopyCanvas(width, height);
+        if (!direct && !corner) CopyCanvas(Shown(screenshotPath is not null), width, height);
         stages.End(FrameStages.Copy);
         if (!_switches.IsOff(RenderPass.Ui)) _ui.Draw(rendering.Ui);
         if (rendering.Debug.Enabled && stages.Overlay.Length > 0)
@@ -91,13 +104,22 @@ internal sealed unsafe class FrameRenderer : IDisposable
         if (screenshotPath is not null) SaveScreenshot(screenshotPath);
         _textures.EndFrame();
         // The picture is finished before the swap, so the swap's own time (and any wait for the
-        // display) can be told apart from the frame's work.
-        if (GlDirect.Finish != null) GlDirect.Finish();
+        // display) can be told apart from the frame's work. The swap thread waits for it instead.
+        if (_swaps is null) GlDirect.WaitForAll();
         stages.End(FrameStages.Present);
+        if (!direct && !corner)
+        {
+            _earlierReady = true;
+            if (_swaps is not null) _drawn = 1 - _drawn;
+        }
     }
 
-    /// <summary>Puts the finished picture on the screen; the host times it apart from the frame's work.</summary>
-    public static void Swap() => Raylib.SwapScreenBuffer();
+    /// <summary>Puts the finished picture on the screen (or hands it to the swap thread); the host times it apart from the frame's work.</summary>
+    public void Swap()
+    {
+        if (_swaps is null) Raylib.SwapScreenBuffer();
+        else _swaps.Present();
+    }
 
     public void Dispose()
     {
@@ -164,28 +186,56 @@ internal sealed unsafe class FrameRenderer : IDisposable
     /// The copy replaces the window's pixels: see-through effects have lowered the canvas's alpha,
     /// which must not let the empty back buffer show through.
     /// </summary>
-    private void CopyCanvas(int width, int height)
+    private static void CopyCanvas(Raylib_cs.Texture2D canvas, int width, int height)
     {
         // Render textures are stored bottom-up: a negative source height flips the canvas upright.
-        var source = new Rectangle(0f, 0f, _canvas.Texture.Width, -_canvas.Texture.Height);
+        var source = new Rectangle(0f, 0f, canvas.Width, -canvas.Height);
         Rlgl.SetBlendFactors(GlOne, GlZero, GlFuncAdd);
         Raylib.BeginBlendMode(Raylib_cs.BlendMode.Custom);
-        Raylib.DrawTexturePro(_canvas.Texture, source, new Rectangle(0f, 0f, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.DrawTexturePro(canvas, source, new Rectangle(0f, 0f, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib.EndBlendMode();
     }
 
+    /// <summary>
+    /// Ends the scene's pass, which hands the scene to the rasteriser. With the swap thread the window
+    /// is drawn into next, so the last frame must be on the screen first; its copy to the X server runs
+    /// meanwhile, beside this scene's rasterising.
+    /// </summary>
+    private void EndCanvas()
+    {
+        Raylib.EndTextureMode();
+        _swaps?.WaitForLastSwap();
+    }
+
+    /// <summary>
+    /// The canvas the window shows: with the swap thread the one drawn in the frame before, unless
+    /// there is none yet or the picture is saved, where scene and UI must be of one moment.
+    /// </summary>
+    private Raylib_cs.Texture2D Shown(bool saving) =>
+        _swaps is not null && _earlierReady && !saving ? _canvases[1 - _drawn].Texture : _canvases[_drawn].Texture;
+
     private void ReleaseCanvas()
     {
-        if (_canvas.Id != 0) Raylib.UnloadRenderTexture(_canvas);
-        _canvas = default;
+        for (var i = 0; i < _canvases.Length; i++)
+        {
+            if (_canvases[i].Id != 0) Raylib.UnloadRenderTexture(_canvases[i]);
+            _canvases[i] = default;
+        }
+        _earlierReady = false;
     }
 
     private void EnsureCanvas(int width, int height)
     {
-        if (_canvas.Id != 0 && _canvas.Texture.Width == width && _canvas.Texture.Height == height) return;
-        if (_canvas.Id != 0) Raylib.UnloadRenderTexture(_canvas);
-        _canvas = Raylib.LoadRenderTexture(width, height);
-        Raylib.SetTextureFilter(_canvas.Texture, TextureFilter.Bilinear);
+        var canvas = _canvases[_drawn];
+        if (canvas.Id != 0 && canvas.Texture.Width == width && canvas.Texture.Height == height) return;
+        // A new size starts the turns afresh: the other canvas holds a picture of the old size.
+        ReleaseCanvas();
+        var count = _swaps is null ? 1 : _canvases.Length;
+        for (var i = 0; i < count; i++)
+        {
+            _canvases[i] = Raylib.LoadRenderTexture(width, height);
+            Raylib.SetTextureFilter(_canvases[i].Texture, TextureFilter.Bilinear);
+        }
     }
 
     private void SaveScreenshot(string path)

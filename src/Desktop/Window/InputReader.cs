@@ -57,11 +57,14 @@ internal sealed class InputReader : IDisposable
     private void ReadMissedClicks(bool inBackground)
     {
         Array.Clear(_frame.MouseQuickClicks);
-        var origin = Raylib.GetWindowPosition();
+        // The window's place is a round trip to the X server: asked only when a click needs it.
+        Vector2? origin = null;
         var size = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         while (_watcher.TryTake(out var click))
         {
-            if (inBackground || !_missed.WasMissed(click) || !MissedClicks.InWindow(click, origin, size, out var position)) continue;
+            if (inBackground || !_missed.WasMissed(click)) continue;
+            origin ??= Raylib.GetWindowPosition();
+            if (!MissedClicks.InWindow(click, origin.Value, size, out var position)) continue;
             _frame.MouseQuickClicks[click.Button] = true;
             _frame.MousePosition = position;
         }

@@ -65,7 +65,8 @@ internal sealed class WindowHost(World world, LaunchOptions options, InputReplay
         Raylib.SetExitKey(KeyboardKey.Null);
         IconImage.SetAsWindowIcon();
         using var stop = new StopRequest();
-        var renderer = new FrameRenderer(world);
+        var swaps = SwapThread.TryStart(world.Log);
+        var renderer = new FrameRenderer(world, swaps);
         StartUpTimes.Mark("renderer");
         try
         {
@@ -93,11 +94,16 @@ internal sealed class WindowHost(World world, LaunchOptions options, InputReplay
         }
         catch (Exception ex)
         {
-            CrashScreen.Show(crashes.Report(ex), stop);
+            var report = crashes.Report(ex);
+            // The crash screen swaps on this thread.
+            swaps?.Dispose();
+            swaps = null;
+            CrashScreen.Show(report, stop);
             return CrashReporter.ExitCode;
         }
         finally
         {
+            swaps?.Dispose();
             renderer.Dispose();
             _input.Dispose();
             world.Audio.Output = new NullAudioOutput();
@@ -139,7 +145,7 @@ internal sealed class WindowHost(World world, LaunchOptions options, InputReplay
         if (world.Time.FrameCount == 1) StartUpTimes.Mark("first step");
 
         renderer.Draw(screenshotPath, _stages);
-        FrameRenderer.Swap();
+        renderer.Swap();
         _stages.End(FrameStages.Swap);
         _stages.FrameDone(world.Rendering.Debug.Enabled);
         if (_pendingScreenshot is { } shot)

@@ -75,8 +75,8 @@ public sealed class TimeScript : Behaviour
         while (true)
         {
             yield return FailCheck;
-            if (TimerVal != 0f || Gameplay_Script_Handler.gsh is not { } gsh) continue;
-            if (!gsh.level_complete_or_fail_event && FailReason.Length > 0) gsh.ShowFailReason(FailReason);
+            if (TimerVal != 0f || Gameplay_Script_Handler.gsh is not { } gsh || gsh.LevelEnding) continue;
+            if (FailReason.Length > 0) gsh.ShowFailReason(FailReason);
             gsh.level_fail_dailoug();
         }
     }

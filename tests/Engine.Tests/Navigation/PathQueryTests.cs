@@ -60,7 +60,7 @@ public class PathQueryTests
         }
         Assert.True(turned >= 20, $"only {turned} paths had to turn; the yard does not test the search");
         Assert.True(length <= referenceLength, $"{length:F1} m in all against {referenceLength:F1} m");
-        Assert.True(turning <= referenceTurning * 1.03f, $"{turning:F0} degrees turned in all against {referenceTurning:F0}");
+        Assert.True(turning <= referenceTurning * 1.02f, $"{turning:F0} degrees turned in all against {referenceTurning:F0}");
         // A few more corners than the reference: slight bends where the shortest way has none.
         Assert.True(corners <= referenceCorners * 1.04f, $"{corners} corners in all against {referenceCorners}");
     }

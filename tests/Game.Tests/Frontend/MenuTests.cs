@@ -2,6 +2,7 @@ using Strikefall.Engine;
 using Strikefall.Game.Content;
 using Strikefall.Engine.UI;
 using Strikefall.Game.Frontend;
+using Strikefall.Game.Services;
 using Strikefall.Game.Settings;
 
 namespace Strikefall.Game.Tests.Frontend;
@@ -117,6 +118,24 @@ public sealed class MenuTests
         Assert.False(Locked(f, 4));
         Assert.False(f.Shown(f.Menu.rewardedAdsButton));
         Assert.True(f.Host.Log.Contains("Analytics: User_Unlocked_Level_No_4_from_Rewarded_Ad"));
+    }
+
+    [Fact]
+    public void TheVideoChosenWithEnterPlaysToItsEndAndUnlocksTheNextLevel()
+    {
+        var f = new MenuFixture();
+        f.Click("MainMenu/Buttons/Play");
+        var network = f.World.Ads.Network;
+        Assert.True(f.Host.Scene.StepUntil(() => network.IsRewardedVideoAvailable(AdsUtility.RewardedPlacement), 10f));
+        f.World.Ui.Navigation.Focus(f.Menu.rewardedAdsButton!.GetComponent<Selectable>());
+        f.Step();
+        // The key that starts the video must not also skip it.
+        f.Tap(Key.Enter);
+        Assert.NotNull(network.Showing);
+        f.StepSeconds(10f);
+        f.Tap(Key.Enter);
+        Assert.Null(network.Showing);
+        Assert.Equal(2, f.Prefs.GetInt("UnlockedLevelsPrefs", 0));
     }
 
     [Theory]

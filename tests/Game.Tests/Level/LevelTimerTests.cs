@@ -34,6 +34,24 @@ public sealed class LevelTimerTests
         Assert.True(f.Shown(f.Gsh.level_fail));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheClockRunningOutWhileAnEndingIsUnderWayLeavesThatEndingAsItWas(bool playerKilled)
+    {
+        var (f, timer, _) = Counting(1f);
+        timer.FailReason = "Time ran out.";
+        f.Step();
+        // The dialog follows two seconds after the death or the last kill; the clock reaches zero meanwhile.
+        if (playerKilled) f.Gsh.PlayerDied();
+        else f.Gsh.AllEnemiesKilled();
+        f.StepSeconds(4f);
+
+        Assert.Equal(playerKilled, f.Shown(f.Gsh.level_fail));
+        Assert.Equal(!playerKilled, f.Shown(f.Gsh.level_complete));
+        if (playerKilled) Assert.Equal(f.Gsh.playerKilledReason, f.Gsh.LevelFailReason!.GetComponent<Text>()!.Value);
+    }
+
     [Fact]
     public void MinutesAndSecondsShowThePlainValueUntilTheFirstTick()
     {

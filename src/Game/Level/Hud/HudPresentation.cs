@@ -33,6 +33,9 @@ internal sealed class HudPresentation : Behaviour
 
     public Gameplay_Script_Handler? Controller;
 
+    /// <summary>The helicopter's panel, if the level has one: its sticks and buttons follow the same rule as the groups'.</summary>
+    public SceneObject? FlightPanel;
+
     public bool ShowsTouchControls { get; private set; }
     public bool Scoped { get; private set; }
     public bool ShortWindow { get; private set; }
@@ -53,6 +56,7 @@ internal sealed class HudPresentation : Behaviour
             SetActive(group, ButtonsName, ShowsTouchControls && !Scoped);
             SetActive(group, HintsName, !ShowsTouchControls);
         }
+        SetActive(FlightPanel, ButtonsName, ShowsTouchControls);
         var grenades = gsh.CurrentLevel?.haveGernade ?? false;
         if (gsh.gp_3 is { } weapons)
         {

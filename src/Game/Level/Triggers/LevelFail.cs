@@ -12,9 +12,9 @@ public sealed class LevelFail : Behaviour, ITriggerListener
     public void OnTriggerEnter(Collider other)
     {
         if (!other.CompareTag(TriggerTags.Player) && !other.CompareTag(TriggerTags.Diver)) return;
-        if (Gameplay_Script_Handler.gsh is not { } gsh) return;
-        // A level that has already ended keeps the dialog it shows.
-        if (!gsh.level_complete_or_fail_event && Reason.Length > 0 && gsh.LevelFailReason is { } reason)
+        // A level whose end is already decided keeps it.
+        if (Gameplay_Script_Handler.gsh is not { LevelEnding: false } gsh) return;
+        if (Reason.Length > 0 && gsh.LevelFailReason is { } reason)
         {
             if (reason.GetComponent<Text>() is { } text) text.Value = Reason;
             reason.SetActive(true);

@@ -20,6 +20,7 @@ public sealed class AdOverlay : Behaviour
     private static readonly Color Muted = new(0.70f, 0.72f, 0.70f);
 
     private SimulatedAdNetwork _network = null!;
+    private AdCard? _upLastFrame;
     private SimulatedBannerAds _banners = null!;
     private Canvas _bannerCanvas = null!;
     private UiRect _strip = null!;
@@ -69,7 +70,9 @@ public sealed class AdOverlay : Behaviour
     protected override void LateUpdate()
     {
         var cover = World.ScreenCover;
-        if (_network.Showing is not null && (cover.KeyDown(Key.Escape) || cover.KeyDown(Key.Enter))) _network.Close();
+        // Only a card already up before this frame: the Enter that chose a video must not also skip it.
+        if (_network.Showing is { } card && card == _upLastFrame && (cover.KeyDown(Key.Escape) || cover.KeyDown(Key.Enter))) _network.Close();
+        _upLastFrame = _network.Showing;
         Refresh();
     }
 

@@ -44,8 +44,8 @@ internal sealed class NavClusters
     private readonly NavQueue _open;
     private int _generation;
 
-    /// <summary>An edge with what its far end's estimate needs, so relaxing it reads one place.</summary>
-    private readonly record struct Edge(int To, float Cost, Vector2 Point);
+    /// <summary>An edge: eight bytes, so a doorway's edges share a cache line.</summary>
+    private readonly record struct Edge(int To, float Cost);
 
     // Small, so the exits of a cluster, numbered side by side, share a cache line or two. Mark is the
     // run number once the node is queued, its negative once it is opened; GoalMark is the run number
@@ -56,6 +56,7 @@ internal sealed class NavClusters
         public int ParentEdge;
         public int Mark;
         public int GoalMark;
+        public float Estimate;
     }
 
     public NavClusters(NavRects rects)
@@ -93,7 +94,7 @@ internal sealed class NavClusters
                 var last = portals[exitPortal].From;
                 // Straight back out through the same doorway is never a way on.
                 if (exitPortal == rects.PortalTwin[portal] || !_fromStart.Reached(last)) continue;
-                edges.Add(new Edge(exit, _fromStart.CostTo(last, _point[exit]), _point[exit]));
+                edges.Add(new Edge(exit, _fromStart.CostTo(last, _point[exit])));
                 edgeFrom.Add(n);
                 firstLink.Add(links.Count);
                 chain.Clear();
@@ -133,7 +134,7 @@ internal sealed class NavClusters
 
     /// <summary>
     /// The portals that stand for each stretch of open border between two clusters: the widest (the
-    /// one nearest the stretch's middle among equals) and, where three or more lie side by side, the
+    /// one nearest the stretch's middle among equals) and, where two or more lie side by side, the
     /// two at the ends too, since the shortest ways pass an obstacle close by its corner. Thin
     /// rectangles along a turned obstacle cut a border into many portals; a few nodes for them all
     /// keep the graph small, and the corners a way then turns at are mostly taken out again by the
@@ -173,8 +174,8 @@ internal sealed class NavClusters
                     best = k;
             }
             chosen.Add(border[best].Portal);
-            if (j - i >= 3 && best != i) chosen.Add(border[i].Portal);
-            if (j - i >= 3 && best != j - 1) chosen.Add(border[j - 1].Portal);
+            if (j - i >= 2 && best != i) chosen.Add(border[i].Portal);
+            if (j - i >= 2 && best != j - 1) chosen.Add(border[j - 1].Portal);
             i = j;
         }
         chosen.Sort();
@@ -200,6 +201,7 @@ internal sealed class NavClusters
         LastWork = _fromStart.LastWork + _toGoal.LastWork;
         var generation = SearchGeneration.Next(ref _generation, _state);
         var state = _state;
+        var point = _point;
         // The goal is one more node, kept apart from the doorways.
         var goalNode = _portalOfNode.Length;
         var goalParent = -1;
@@ -218,7 +220,8 @@ internal sealed class NavClusters
             at.Cost = cost;
             at.ParentEdge = -1;
             at.Mark = generation;
-            _open.Push(exit, cost + heuristicWeight * Vector2.Distance(_point[exit], goal));
+            at.Estimate = heuristicWeight * Vector2.Distance(_point[exit], goal);
+            _open.Push(exit, cost + at.Estimate);
         }
         var found = false;
         // Whatever would be opened after the goal's best so far never is, so it is not queued.
@@ -253,8 +256,13 @@ internal sealed class NavClusters
                 ref var there = ref state[edge.To];
                 var total = here + edge.Cost;
                 var mark = there.Mark;
-                if (mark == -generation || (mark == generation && total >= there.Cost)) continue;
-                var key = total + heuristicWeight * Vector2.Distance(edge.Point, goal);
+                if (mark == -generation) continue;
+                if (mark == generation)
+                {
+                    if (total >= there.Cost) continue;
+                }
+                else there.Estimate = heuristicWeight * Vector2.Distance(point[edge.To], goal);
+                var key = total + there.Estimate;
                 if (key >= goalCost) continue;
                 there.Mark = generation;
                 there.Cost = total;

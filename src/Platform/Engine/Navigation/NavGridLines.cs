@@ -89,8 +89,11 @@ internal sealed partial class NavGrid
     {
         bool Walkable(int x, int z);
 
-        /// <summary>How many cells around (x, z) every way are open ground; 0 when that is not known.</summary>
-        int Clearance(int x, int z);
+        /// <summary>Whether in-bounds cell (x, z), whose walk byte is <paramref name="bits"/>, may be walked on.</summary>
+        bool Walkable(int x, int z, byte bits);
+
+        /// <summary>How many cells around the cell at walk index <paramref name="index"/> every way are open ground; 0 when that is not known.</summary>
+        int Clearance(int index);
     }
 
     // Every area on the grid counts: a walk needs the walkable bit only, and may jump.
@@ -98,24 +101,28 @@ internal sealed partial class NavGrid
     {
         public bool Walkable(int x, int z) => grid.InBounds(x, z) && (grid._walk[grid.WalkIndex(x, z)] & WalkableBit) != 0;
 
-        public int Clearance(int x, int z) => grid._clear[grid.WalkIndex(x, z)];
+        public bool Walkable(int x, int z, byte bits) => (bits & WalkableBit) != 0;
+
+        public int Clearance(int index) => grid._clear[index];
     }
 
     private readonly struct InMask(NavGrid grid, int areaMask) : ICells
     {
         public bool Walkable(int x, int z) => grid.Walkable(x, z, areaMask);
 
-        public int Clearance(int x, int z) => 0;
+        public bool Walkable(int x, int z, byte bits) => grid.Walkable(grid.Index(x, z), areaMask);
+
+        public int Clearance(int index) => 0;
     }
 
-    /// <summary>Whether the step from cell (x, z) by (dx, dz), each -1, 0 or 1, climbs no more than a step.</summary>
-    private bool Linked(int x, int z, int dx, int dz)
-    {
-        if (dz == 0) return (_walk[WalkIndex(dx > 0 ? x : x - 1, z)] & LinkX) != 0;
-        if (dx == 0) return (_walk[WalkIndex(x, dz > 0 ? z : z - 1)] & LinkZ) != 0;
-        if (dx == dz) return dz > 0 ? (_walk[WalkIndex(x, z)] & LinkXZ) != 0 : (_walk[WalkIndex(x - 1, z - 1)] & LinkXZ) != 0;
-        return dz > 0 ? (_walk[WalkIndex(x, z)] & LinkMinusXZ) != 0 : (_walk[WalkIndex(x + 1, z - 1)] & LinkMinusXZ) != 0;
-    }
+    /// <summary>
+    /// The bit that says whether the step by (dx, dz), each -1, 0 or 1, climbs no more than a step.
+    /// A step up the grid (more Z, or more X along a row) keeps it in the byte of the cell it leaves;
+    /// any other in the byte of the cell it enters.
+    /// </summary>
+    private static byte LinkBit(int dx, int dz) => dz == 0 ? LinkX : dx == 0 ? LinkZ : dx == dz ? LinkXZ : LinkMinusXZ;
+
+    private static bool StepsUp(int dx, int dz) => dz > 0 || (dz == 0 && dx > 0);
 
     private bool Walk<TCells>(Vector3 a, Vector3 b, TCells cells) where TCells : struct, ICells
     {
@@ -137,9 +144,10 @@ internal sealed partial class NavGrid
         var tMaxX = NextCrossing(ax, x, stepX, tDeltaX);
         var tMaxZ = NextCrossing(az, z, stepZ, tDeltaZ);
         var guard = Math.Abs(endX - x) + Math.Abs(endZ - z) + 2;
+        var here = WalkIndex(x, z);
         while ((x != endX || z != endZ) && guard-- > 0)
         {
-            var clear = cells.Clearance(x, z);
+            var clear = cells.Clearance(here);
             if (clear >= JumpFrom)
             {
                 // Everything in the open square around this cell is walkable: go on from the last cell the walk crosses in it.
@@ -152,6 +160,7 @@ internal sealed partial class NavGrid
                 tMaxX = NextCrossing(ax, x, stepX, tDeltaX);
                 tMaxZ = NextCrossing(az, z, stepZ, tDeltaZ);
                 guard = Math.Abs(endX - x) + Math.Abs(endZ - z) + 2;
+                here = WalkIndex(x, z);
                 continue;
             }
             int dx1 = 0, dz1 = 0;
@@ -163,9 +172,15 @@ internal sealed partial class NavGrid
             }
             else if (tMaxX < tMaxZ) { dx1 = stepX; tMaxX += tDeltaX; }
             else { dz1 = stepZ; tMaxZ += tDeltaZ; }
-            if (!cells.Walkable(x + dx1, z + dz1) || !Linked(x, z, dx1, dz1)) return false;
-            x += dx1;
-            z += dz1;
+            var nx = x + dx1;
+            var nz = z + dz1;
+            if (!InBounds(nx, nz)) return false;
+            var next = WalkIndex(nx, nz);
+            var bits = _walk[next];
+            if (!cells.Walkable(nx, nz, bits) || ((StepsUp(dx1, dz1) ? _walk[here] : bits) & LinkBit(dx1, dz1)) == 0) return false;
+            x = nx;
+            z = nz;
+            here = next;
         }
         return true;
     }

@@ -22,6 +22,12 @@ internal sealed class NavPathfinder
     // shortest way along the grid).
     private const float HeuristicWeight = 1.1f;
 
+    // The doorway graph's search leans a little harder on the estimate: with a doorway at both ends
+    // of every stretch its ways hug obstacles' corners, which buys back what the greedier order
+    // costs, and its longest searches open fewer doorways. Above this the bench level's paths turn
+    // more in all than with 1.1 over the graph with fewer doorways.
+    private const float DoorwayHeuristicWeight = 1.14f;
+
     private readonly NavGrid _grid;
     private readonly NavRects _rects;
     private readonly NavRegions _regions;
@@ -33,8 +39,9 @@ internal sealed class NavPathfinder
     private readonly int[] _closed;
     private readonly NavQueue _open;
     private readonly List<int> _chain = new();
-    private readonly List<Vector2> _left = new();
-    private readonly List<Vector2> _right = new();
+    // The funnel's sides: the start, each portal's two ends in walking order, then the end.
+    private Vector2[] _left = new Vector2[64];
+    private Vector2[] _right = new Vector2[64];
     private readonly List<Vector2> _corners = new();
     private int _generation;
 
@@ -81,7 +88,7 @@ internal sealed class NavPathfinder
         // Far ends over every area go by the cluster graph; near ones, other masks and its rare misses by the rectangles.
         var acrossClusters = !_rects.ClustersTouch(_rects.ClusterOf[startRect], _rects.ClusterOf[goalRect])
             && (areaMask & _rects.AreasPresent) == _rects.AreasPresent;
-        if (acrossClusters && _clusters.FindChain(startRect, Flat(startPoint), goalRect, Flat(end), HeuristicWeight, _chain))
+        if (acrossClusters && _clusters.FindChain(startRect, Flat(startPoint), goalRect, Flat(end), DoorwayHeuristicWeight, _chain))
             LastSearchWork += _clusters.LastWork;
         else
         {
@@ -173,29 +180,35 @@ internal sealed class NavPathfinder
     /// <summary>The shortest way through the portal chain, turning only where the corridor makes it.</summary>
     private void Funnel(Vector3 startPoint, Vector3 endPoint, int areaMask, List<Vector3> corners)
     {
-        _left.Clear();
-        _right.Clear();
         var start = Flat(startPoint);
         var end = Flat(endPoint);
-        _left.Add(start);
-        _right.Add(start);
-        foreach (var p in _chain)
+        var count = _chain.Count + 2;
+        if (_left.Length < count)
         {
-            _left.Add(_rects.Portals[p].Left);
-            _right.Add(_rects.Portals[p].Right);
+            _left = new Vector2[Math.Max(count, _left.Length * 2)];
+            _right = new Vector2[_left.Length];
         }
-        _left.Add(end);
-        _right.Add(end);
+        var lefts = _left;
+        var rights = _right;
+        lefts[0] = rights[0] = start;
+        var portals = _rects.Portals;
+        for (var k = 0; k < _chain.Count; k++)
+        {
+            ref readonly var portal = ref portals[_chain[k]];
+            lefts[k + 1] = portal.Left;
+            rights[k + 1] = portal.Right;
+        }
+        lefts[count - 1] = rights[count - 1] = end;
 
         _corners.Clear();
         var apex = start;
         var funnelLeft = start;
         var funnelRight = start;
         int apexIndex = 0, leftIndex = 0, rightIndex = 0;
-        for (var i = 1; i < _left.Count; i++)
+        for (var i = 1; i < count; i++)
         {
-            var l = _left[i];
-            var r = _right[i];
+            var l = lefts[i];
+            var r = rights[i];
             if (Area2(apex, funnelRight, r) <= 0f)
             {
                 if (apex == funnelRight || Area2(apex, funnelLeft, r) > 0f)
@@ -242,6 +255,9 @@ internal sealed class NavPathfinder
             previous = c;
         }
         if (Vector3.DistanceSquared(corners[^1], endPoint) > 1e-8f) corners.Add(endPoint);
+        // Skipped first: most corners the funnel leaves go at once, and fewer legs are left to settle.
+        // Settled corners then open straight walks the first pass could not take along a cell edge.
+        SkipNeedlessCorners(corners, areaMask);
         SettleCorners(corners, areaMask);
         SkipNeedlessCorners(corners, areaMask);
     }

@@ -97,9 +97,10 @@ public sealed class SquadCaptain : Behaviour
                 if (member?.Npc is { IsDead: false, IsAlerted: true } alerted) { informed = alerted; break; }
         threat = informed?.LastKnownTargetPosition ?? default;
         if (informed is null) return false;
-        if (informed != captain && !captain.CanSeeTarget) captain.Alert(threat);
+        // Only news is passed on: each member searches on his own once nobody has seen the player lately.
+        if (informed != captain && !captain.CanSeeTarget) captain.Alert(threat, informed.LastSeenAt);
         foreach (var member in _squadMembers)
-            if (member?.Npc is { IsDead: false, CanSeeTarget: false } npc && npc != informed) npc.Alert(threat);
+            if (member?.Npc is { IsDead: false, CanSeeTarget: false } npc && npc != informed) npc.Alert(threat, informed.LastSeenAt);
         return true;
     }
 

@@ -13,6 +13,12 @@ public sealed class KitNpcController : Behaviour, IKitDamageable
     private const float ThinkInterval = 0.2f;
     private const float ForgetSeconds = 15f;
 
+    /// <summary>How far from a place the soldier cannot stand on he looks for ground he can.</summary>
+    private const float StandableSearchRadius = 12f;
+
+    /// <summary>A soldier who gains no ground for this long gives the move up rather than stand there for good.</summary>
+    private const float GiveUpSeconds = 5f;
+
     private readonly List<Vector3> _waypoints = new();
     private CharacterController? _body;
     private NavMeshAgent? _agent;
@@ -30,6 +36,12 @@ public sealed class KitNpcController : Behaviour, IKitDamageable
     private bool _diedRaised;
     private float _waitUntil;
     private WeaponEffects? _effects;
+    private readonly NavMeshPath _route = new();
+    private Vector3 _routeFor = new(float.NaN);
+    private Vector3 _routeEnd;
+    private bool _routeFound;
+    private Vector3 _progressFrom;
+    private float _progressSince;
 
     /// <summary>The soldier has entered play; until then it stays dormant. Set when it is first enabled.</summary>
     public bool Spawned { get; set; }
@@ -118,6 +130,22 @@ public sealed class KitNpcController : Behaviour, IKitDamageable
         if (!IsAlerted) _lastSeenAt = MathF.Max(_lastSeenAt, World.Time.Time - ForgetSeconds * 0.5f);
         IsAlerted = true;
     }
+
+    /// <summary>
+    /// Passes on what another soldier knows: the player was at <paramref name="position"/> at
+    /// <paramref name="seenAt"/>. Old news is ignored, so soldiers telling each other cannot keep a
+    /// search going after all of them would have given it up.
+    /// </summary>
+    public void Alert(Vector3 position, float seenAt)
+    {
+        if (IsDead || seenAt <= _lastSeenAt || World.Time.Time - seenAt > ForgetSeconds) return;
+        LastKnownTargetPosition = position;
+        _lastSeenAt = seenAt;
+        IsAlerted = true;
+    }
+
+    /// <summary>When, in scaled time, the soldier last saw or heard the player.</summary>
+    public float LastSeenAt => _lastSeenAt;
 
     /// <summary>Moves to <paramref name="position"/> and holds there until told otherwise, shooting when it can.</summary>
     public void OrderMoveTo(Vector3 position, bool crouchThere = false)
@@ -318,30 +346,70 @@ public sealed class KitNpcController : Behaviour, IKitDamageable
 
     private Vector3 EyePosition => Transform.Position + Vector3.UnitY * (IsCrouching ? EyeHeight * 0.65f : EyeHeight);
 
-    /// <summary>Moves toward <paramref name="destination"/>; true once within <paramref name="closeEnough"/>.</summary>
+    /// <summary>
+    /// Moves toward <paramref name="destination"/>; true once within <paramref name="closeEnough"/>.
+    /// On a navigation mesh he heads for the nearest place he can reach (a roof or the inside of a
+    /// building is not), and a move that gains no ground for a while counts as done.
+    /// </summary>
     private bool MoveTo(Vector3 destination, float speed, float closeEnough)
     {
+        if (_agent is { Enabled: true, IsOnNavMesh: true } agent)
+        {
+            if (!PlanRoute(agent, destination) || HasStalled()) { Stop(); return true; }
+            var left = _routeEnd - Transform.Position;
+            left.Y = 0f;
+            if (left.Length() <= closeEnough) { Stop(); return true; }
+            agent.Speed = speed;
+            agent.StoppingDistance = closeEnough * 0.8f;
+            agent.IsStopped = false;
+            if (!agent.HasPath && !agent.PathPending) agent.SetDestination(_routeEnd);
+            Velocity = agent.Velocity;
+            return false;
+        }
         destination.Y = Transform.Position.Y;
         var flat = destination - Transform.Position;
         flat.Y = 0f;
         if (flat.Length() <= closeEnough) { Stop(); return true; }
-        if (_agent is { Enabled: true, IsOnNavMesh: true } agent)
-        {
-            agent.Speed = speed;
-            agent.StoppingDistance = closeEnough * 0.8f;
-            agent.IsStopped = false;
-            if (!agent.HasPath || Vector3.DistanceSquared(agent.Destination, destination) > 0.25f) agent.SetDestination(destination);
-            Velocity = agent.Velocity;
-            return false;
-        }
         var dt = World.Time.DeltaTime;
         var step = Vector3.Normalize(flat) * MathF.Min(flat.Length(), speed * dt);
         Step(step, dt);
         return false;
     }
 
+    /// <summary>
+    /// Works out, once per destination, the way to the reachable place nearest it and sets the agent
+    /// on it; false when no ground near the destination can be found at all.
+    /// </summary>
+    private bool PlanRoute(NavMeshAgent agent, Vector3 destination)
+    {
+        if (Vector3.DistanceSquared(destination, _routeFor) <= 0.25f) return _routeFound;
+        _routeFor = destination;
+        _progressFrom = Transform.Position;
+        _progressSince = World.Time.Time;
+        _routeFound = World.Navigation.TryStandableNear(destination, StandableSearchRadius, out var standable, agent.AreaMask)
+                      && agent.CalculatePath(standable, _route) && _route.Corners.Count > 0;
+        if (!_routeFound) return false;
+        _routeEnd = _route.Corners[^1];
+        agent.SetPath(_route);
+        return true;
+    }
+
+    private bool HasStalled()
+    {
+        var now = World.Time.Time;
+        if (Vector3.DistanceSquared(Transform.Position, _progressFrom) > 0.25f)
+        {
+            _progressFrom = Transform.Position;
+            _progressSince = now;
+            return false;
+        }
+        return now - _progressSince > GiveUpSeconds;
+    }
+
     private void Stop()
     {
+        _progressFrom = Transform.Position;
+        _progressSince = World.Time.Time;
         if (_agent is { Enabled: true, IsOnNavMesh: true } agent)
         {
             agent.IsStopped = true;
