@@ -40,8 +40,8 @@ public sealed class SettingsTests
 
     [Theory]
     [InlineData(QualityPreset.Low, 0)]
-    [InlineData(QualityPreset.Medium, 1024)]
-    [InlineData(QualityPreset.High, 2048)]
+    [InlineData(QualityPreset.Medium, 1280)]
+    [InlineData(QualityPreset.High, 2560)]
     public void The_low_preset_has_no_sun_shadows_and_the_higher_ones_sharper_ones(QualityPreset preset, int shadowTexels)
     {
         var host = Launch();

@@ -34,8 +34,11 @@ public sealed class QualitySettings
 
     public float DrawDistance => _level switch { 0 => 150f, 1 => 250f, 2 => 400f, 3 => 600f, 4 => 900f, _ => 1200f };
 
-    /// <summary>Sun shadows: the side in texels of the map of what stands still, 0 for none.</summary>
-    public int ShadowMapSize => _level switch { <= 1 => 0, <= 3 => 1024, _ => 2048 };
+    /// <summary>
+    /// Sun shadows: the side in texels of the shadow map, 0 for none; soldiers' shadows are drawn
+    /// into it too, so its texels are an eighth (a tenth at the top presets) of a metre or less.
+    /// </summary>
+    public int ShadowMapSize => _level switch { <= 1 => 0, <= 3 => 1280, _ => 2560 };
 
     /// <summary>Metres of ground around the camera the still world's shadow map covers.</summary>
     public float ShadowReach => _level <= 3 ? 160f : 240f;
