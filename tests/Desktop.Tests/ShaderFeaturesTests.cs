@@ -21,9 +21,9 @@ public sealed class ShaderFeaturesTests
     [InlineData(0f, 4f, true, 0, false)]
     [InlineData(1f, 1f, true, 1, true)]
     [InlineData(1f, 4f, false, 4, false)]
-    public void A_frame_takes_its_shadow_taps_from_the_still_map_and_none_when_it_is_off(float stillOn, float taps, bool compare, int expectedTaps, bool expectedCompare)
+    public void A_frame_takes_its_shadow_taps_from_the_map_and_none_when_it_is_off(float mapOn, float taps, bool compare, int expectedTaps, bool expectedCompare)
     {
-        var shadows = new ShadowFrame(default, new(stillOn, 1024f, 0.15f, taps), default, default, compare);
+        var shadows = new ShadowFrame(default, new(mapOn, 1024f, 0.15f, taps), compare);
 
         var features = ShaderFeatures.For(RenderSwitches.Parse("fog,ground-detail", null), shadows);
 

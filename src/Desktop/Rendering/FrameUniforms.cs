@@ -15,10 +15,8 @@ internal sealed class FrameUniforms
     private readonly int _flashPosition;
     private readonly int _flashColor;
     private readonly int _flashRange;
-    private readonly int _stillMatrix;
-    private readonly int _still;
-    private readonly int _movingMatrix;
-    private readonly int _moving;
+    private readonly int _shadowMatrix;
+    private readonly int _shadowState;
 
     public FrameUniforms(Shader shader)
     {
@@ -32,12 +30,9 @@ internal sealed class FrameUniforms
         _flashPosition = Raylib.GetShaderLocation(shader, "flashPosition");
         _flashColor = Raylib.GetShaderLocation(shader, "flashColor");
         _flashRange = Raylib.GetShaderLocation(shader, "flashRange");
-        _stillMatrix = Raylib.GetShaderLocation(shader, "stillShadowMatrix");
-        _still = Raylib.GetShaderLocation(shader, "stillShadow");
-        _movingMatrix = Raylib.GetShaderLocation(shader, "movingShadowMatrix");
-        _moving = Raylib.GetShaderLocation(shader, "movingShadow");
-        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "stillShadowMap"), ShadowFrame.StillUnit, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "movingShadowMap"), ShadowFrame.MovingUnit, ShaderUniformDataType.Int);
+        _shadowMatrix = Raylib.GetShaderLocation(shader, "shadowMatrix");
+        _shadowState = Raylib.GetShaderLocation(shader, "shadowState");
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "shadowMap"), ShadowFrame.Unit, ShaderUniformDataType.Int);
     }
 
     public void Set(in FrameLighting light)
@@ -54,9 +49,7 @@ internal sealed class FrameUniforms
         Raylib.SetShaderValue(shader, _flashColor, light.FlashColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, _flashRange, light.FlashRange, ShaderUniformDataType.Float);
         var shadows = light.Shadows;
-        Raylib.SetShaderValue(shader, _still, shadows.Still, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(shader, _moving, shadows.Moving, ShaderUniformDataType.Vec4);
-        if (shadows.Still.X > 0f) Raylib.SetShaderValueMatrix(shader, _stillMatrix, shadows.StillMatrix);
-        if (shadows.Moving.X > 0f) Raylib.SetShaderValueMatrix(shader, _movingMatrix, shadows.MovingMatrix);
+        Raylib.SetShaderValue(shader, _shadowState, shadows.State, ShaderUniformDataType.Vec4);
+        if (shadows.State.X > 0f) Raylib.SetShaderValueMatrix(shader, _shadowMatrix, shadows.Matrix);
     }
 }

@@ -5,19 +5,19 @@ namespace Strikefall.Desktop.Rendering;
 /// pixel, so terms a frame does not use are taken out when the program is built rather than
 /// skipped by a uniform: each combination in use is its own program.
 /// </summary>
-/// <param name="ShadowTaps">0 for no shadows, 1 for one filtered lookup per map, 4 for four.</param>
-/// <param name="HardwareCompare">The maps are read through depth-comparing samplers (one filtered read gives the four-texel result).</param>
+/// <param name="ShadowTaps">0 for no shadows, 1 for one filtered lookup of the shadow map, 4 for four.</param>
+/// <param name="HardwareCompare">The map is read through a depth-comparing sampler (one filtered read gives the four-texel result).</param>
 internal readonly record struct ShaderFeatures(int ShadowTaps, bool HardwareCompare, bool Fog, bool ToneMap, bool GroundDetail)
 {
     /// <summary>No shadows, everything else as the switches leave it.</summary>
     public static ShaderFeatures Plain(RenderSwitches switches) => new(0, false, !switches.IsOff(RenderPass.Fog),
         !switches.IsOff(RenderPass.ToneMap), !switches.IsOff(RenderPass.GroundDetail));
 
-    /// <summary>This frame's features: the plain ones with the shadow maps the frame has.</summary>
+    /// <summary>This frame's features: the plain ones with the shadow map the frame has.</summary>
     public static ShaderFeatures For(RenderSwitches switches, in ShadowFrame shadows) => Plain(switches) with
     {
-        ShadowTaps = shadows.Still.X > 0.5f ? (int)shadows.Still.W : 0,
-        HardwareCompare = shadows.Still.X > 0.5f && shadows.HardwareCompare,
+        ShadowTaps = shadows.State.X > 0.5f ? (int)shadows.State.W : 0,
+        HardwareCompare = shadows.State.X > 0.5f && shadows.HardwareCompare,
     };
 
     /// <summary>The source with these features defined right after its version line.</summary>

@@ -81,23 +81,27 @@ public static class GameplayScene
         var canvas = world.CreateCanvas("GameplayCanvas");
         GameplayHud.Build(canvas, gsh, texts);
         GameplayControls.Build(canvas, gsh, texts.PauseButton, skyDive: selectedEntry?.Definition?.SkyDive is not null);
-        canvas.SceneObject.AddComponent(new HudPresentation { Controller = gsh });
+        // The pieces only some levels have lie with the rest of the display, under every dialog built next.
+        var levelLayer = canvas.CreateUiChild("LevelHud").Stretch();
+        var presentation = new HudPresentation { Controller = gsh };
+        canvas.SceneObject.AddComponent(presentation);
         canvas.SceneObject.AddComponent(new CombatFeedbackView { Controller = gsh, Texts = texts });
         GameplayDialogs.Build(canvas, gsh, texts, UnavailableMessage(texts, selected, levels.Count, selectedEntry));
-        LevelHud(canvas, gsh, selected, hudTexts);
+        presentation.FlightPanel = LevelHud(levelLayer, gsh, selected, hudTexts);
         LevelEndDialogs.Build(world, canvas, gsh, endTexts, texts, catalog);
 
         controllerObject.SetActive(true);
     }
 
     /// <summary>The pieces of the display only some levels need: timer, grenades, weapon list, statistics.</summary>
-    private static void LevelHud(Canvas canvas, Gameplay_Script_Handler gsh, int selected, LevelHudTexts texts)
+    /// <returns>The helicopter's panel, when the level opens with a flight.</returns>
+    private static SceneObject? LevelHud(UiRect layer, Gameplay_Script_Handler gsh, int selected, LevelHudTexts texts)
     {
         var model = selected >= 1 && selected < gsh.totalLevels.Count ? gsh.totalLevels[selected]?.GetComponent<LevelModel>() : null;
         var timers = model?.Timers ?? [];
         foreach (var timer in timers) timer.FailReason = texts.TimeUp;
-        LevelTimerView.Build(canvas, timers, texts);
-        var notifier = NotifierView.Build(canvas);
+        LevelTimerView.Build(layer, timers, texts);
+        var notifier = NotifierView.Build(layer);
         var alerts = new List<AIAlert>();
         model?.Enemies?.GetComponentsInChildren(alerts, includeInactive: true);
         foreach (var alert in alerts) (alert.NotifierImageObj, alert.ClearMyWayText, alert.WayClearedText) = (notifier, texts.ClearMyWay, texts.WayCleared);
@@ -106,9 +110,11 @@ public static class GameplayScene
         WeaponHintView.Build(gsh.AmmoCounter, texts);
         var insertions = new List<HelicopterInsertion>();
         model?.Enemies?.GetComponentsInChildren(insertions, includeInactive: true);
+        SceneObject? flightPanel = null;
         foreach (var insertion in insertions)
-            insertion.Panel = FlightPanelView.Build(canvas, insertion.GetComponent<Strikefall.Game.Player.ControlPanel>()!);
+            flightPanel = insertion.Panel = FlightPanelView.Build(layer, insertion.GetComponent<Strikefall.Game.Player.ControlPanel>()!);
         LevelStatsView.Build(gsh.level_complete, gsh.HealthBar, texts);
+        return flightPanel;
     }
 
     private static string? UnavailableMessage(GameplayTexts texts, int level, int count, LevelEntry? entry)

@@ -116,6 +116,8 @@ public sealed partial class Gameplay_Script_Handler : Behaviour, IKitGameplayCon
     {
         // Esc, or the pad's start button.
         if (World.Input.GetKeyDown(Key.Escape) || World.VirtualInput.GetButtonDown("Pause")) EscapePressed();
+        // The rate dialog's way back (Esc or the pad's B) is its "not now".
+        if (IsShown(rate_us_dialoug) && World.Ui.Navigation.TakeBack()) not_now_rate();
         if (level_complete_test)
         {
             level_complete_test = false;
@@ -451,8 +453,9 @@ public sealed partial class Gameplay_Script_Handler : Behaviour, IKitGameplayCon
 
     private void PauseIfPlaying()
     {
+        // A level whose end is under way goes straight on to its dialog.
         var otherDialog = IsShown(loadingScreenObject) || IsShown(objective_dailoug) || IsShown(level_complete)
-            || IsShown(level_fail) || IsShown(Starting_Dialogue) || IsShown(levelUnavailableNotice) || level_complete_or_fail_event;
+            || IsShown(level_fail) || IsShown(Starting_Dialogue) || IsShown(levelUnavailableNotice) || LevelEnding;
         if (!otherDialog) pause_game_play();
     }
 

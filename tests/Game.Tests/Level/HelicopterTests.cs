@@ -1,6 +1,7 @@
 using System.Numerics;
 using Strikefall.Engine;
 using Strikefall.Game.Level;
+using Strikefall.Game.Level.Hud;
 using Strikefall.Game.Player;
 using Strikefall.Kits.FlightController;
 
@@ -78,7 +79,7 @@ public sealed class HelicopterTests
     [InlineData(1024, 768)]
     public void TheFlightPanelHidesTheWeaponListAndLeavesTheAmmunitionAndGrenadePanelsInView(int width, int height)
     {
-        var f = new GameplayFixture(4, 4);
+        var f = new GameplayFixture(4, 4, prefs: p => p.SetInt(HudPresentation.TouchControlsKey, 1));
         f.World.Screen.Width = width;
         f.World.Screen.Height = height;
         f.StartPlaying(landTheHelicopter: false);
@@ -92,6 +93,19 @@ public sealed class HelicopterTests
         foreach (var control in controls.Where(c => c.SceneObject.Name.Contains('[') || c.SceneObject.Name is "Steer" or "Lift"))
             foreach (var hud in shown)
                 Assert.False(control.ScreenRect.IntersectsWith(hud), $"{control.SceneObject.Name} {control.ScreenRect} covers {hud}");
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void TheFlightPanelsSticksAndButtonsShowOnlyWithTheTouchLayoutAndItsKeysAlways(int touch)
+    {
+        var f = new GameplayFixture(4, 4, prefs: p => p.SetInt(HudPresentation.TouchControlsKey, touch));
+        f.StartPlaying(landTheHelicopter: false);
+        f.Step();
+        var panel = f.World.FindObjectOfType<HelicopterInsertion>()!.Panel!;
+        Assert.True(f.Shown(panel.Transform.Find("KeysStrip")!.SceneObject));
+        Assert.Equal(touch == 1, f.Shown(panel.Transform.Find(HudPresentation.ButtonsName)!.SceneObject));
     }
 
     [Fact]

@@ -110,6 +110,21 @@ public sealed class LevelEndTests
         Assert.NotEmpty(other.Gsh.defaultFailReason);
     }
 
+    [Fact]
+    public void TheRateDialogOpenedWithTheKeyboardGoesBackToTheCompleteDialogWithEsc()
+    {
+        var f = Won(2);
+        var navigation = f.World.Ui.Navigation;
+        navigation.Focus(f.World.Find("LevelCompleteDialog")!.Transform.Find("Box")!.Find("RateUs")!.SceneObject.GetComponent<Engine.UI.Selectable>());
+        f.Step();
+        f.Host.Scene.Tap(Key.Enter);
+        Assert.True(f.Shown(f.Gsh.rate_us_dialoug));
+        f.Step();
+        f.Host.Scene.Tap(Key.Escape);
+        Assert.False(f.Shown(f.Gsh.rate_us_dialoug));
+        Assert.True(f.Shown(f.Gsh.level_complete));
+    }
+
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]

@@ -115,6 +115,41 @@ public sealed class PauseTests
     }
 
     [Theory]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void TheLevelsOwnDisplayPiecesAreDrawnUnderThePausePanelAndTheEndDialogs(int level)
+    {
+        var f = new GameplayFixture(level, level);
+        // The canvas draws its children depth first: a later object is drawn over an earlier one.
+        var order = new List<SceneObject>();
+        void Walk(Transform t)
+        {
+            order.Add(t.SceneObject);
+            for (var i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i));
+        }
+        Walk(f.World.Find("GameplayCanvas")!.Transform);
+        var pieces = new[] { "LevelTimer", "NotifierImage", "FlightPanel" }.Select(n => order.FindIndex(o => o.Name == n)).Where(i => i >= 0).ToList();
+        Assert.NotEmpty(pieces);
+        foreach (var dialog in new[] { f.Gsh.pause_dailoug, f.Gsh.level_complete, f.Gsh.level_fail, f.Gsh.rate_us_dialoug })
+            Assert.All(pieces, piece => Assert.True(order.IndexOf(dialog!) > piece, $"{order[piece].Name} is drawn over {dialog!.Name}"));
+    }
+
+    [Theory]
+    [InlineData(1.5f)]
+    [InlineData(1.9f)]
+    public void EscapeInTheMomentsBetweenTheDeathAndTheFailDialogDoesNotPause(float after)
+    {
+        var f = new GameplayFixture(2, 2);
+        f.StartPlaying();
+        f.Gsh.PlayerDied();
+        f.StepSeconds(after);
+        f.Host.Scene.Tap(Key.Escape);
+        f.StepSeconds(3f);
+        Assert.True(f.Shown(f.Gsh.level_fail));
+        Assert.False(f.Shown(f.Gsh.pause_dailoug));
+    }
+
+    [Theory]
     [InlineData(2)]
     [InlineData(3)]
     public void EscapeUnderTheLoadingScreenOrTheObjectivesDoesNotPause(int level)

@@ -12,14 +12,15 @@ internal sealed class ShadowMap : IDisposable
 {
     private readonly RenderTexture2D _target;
 
-    public ShadowMap(int size)
+    /// <param name="compare">Read through a depth-comparing sampler where OpenGL allows it; a map only copied from keeps plain depths.</param>
+    public ShadowMap(int size, bool compare = true)
     {
         Size = size;
         var fbo = Rlgl.LoadFramebuffer();
         var depth = Rlgl.LoadTextureDepth(size, size, false);
         Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         if (!Rlgl.FramebufferComplete(fbo)) throw new InvalidOperationException("The shadow map's framebuffer is incomplete.");
-        HardwareCompare = DepthCompare.Enable(depth);
+        HardwareCompare = compare && DepthCompare.Enable(depth);
         _target = new RenderTexture2D
         {
             Id = fbo,
@@ -41,13 +42,16 @@ internal sealed class ShadowMap : IDisposable
     /// <summary>Metres of ground one texel covers.</summary>
     public float TexelSize { get; private set; }
 
-    /// <summary>Starts drawing depth as the sun sees the given view; every mesh drawn until <see cref="End"/> casts.</summary>
-    public void Begin(in SunView view)
+    /// <summary>
+    /// Starts drawing depth as the sun sees the given view; every mesh drawn until <see cref="End"/> casts.
+    /// Without <paramref name="clear"/> what the map holds stays, to be drawn over.
+    /// </summary>
+    public void Begin(in SunView view, bool clear = true)
     {
         LightMatrix = Matrix4x4.Transpose(view.View * view.Projection);
         TexelSize = view.TexelSize;
         Raylib.BeginTextureMode(_target);
-        Raylib.ClearBackground(Raylib_cs.Color.White);
+        if (clear) Raylib.ClearBackground(Raylib_cs.Color.White);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
         Rlgl.EnableDepthTest();

@@ -8,9 +8,11 @@ namespace Strikefall.Desktop.Rendering;
 
 /// <summary>
 /// The sun's shadows, kept cheap for software OpenGL. The sun does not move, so what stands still
-/// (buildings, cover, trees, the ground's hills) is drawn into a large map only when the camera has moved a good step
-/// or that map no longer matches the world; only what moves near the camera (soldiers, the
-/// helicopter, divers) is drawn every frame, into a small sharper map. Off on the low preset and
+/// (buildings, cover, trees, the ground's hills) is drawn into a map only when the camera has moved a good step
+/// or that map no longer matches the world. What moves near the camera (soldiers, the helicopter,
+/// divers) is drawn over a copy of it whenever it has moved: the scene reads that one map, since every
+/// lookup costs each lit pixel about as much as the rest of its light. Before the movers are drawn
+/// again, the texels they darkened are copied back from the still map. Off on the low preset and
 /// high above the ground, where shadows a few metres long cannot be seen.
 /// </summary>
 internal sealed class SunShadows : IDisposable
@@ -25,22 +27,27 @@ internal sealed class SunShadows : IDisposable
     private readonly TerrainRenderer _terrain;
     private readonly ShadowCasterShader _casters = new();
     private readonly ShadowCasterSorter _sorter = new();
+    private readonly ShadowCopy _copy = new();
     // Depth needs no material: every caster of a map goes into one world-placed mesh, drawn with one call.
     private readonly WorldMeshList _stillCasters = new(surface: false);
     private readonly WorldMeshList _movingCasters = new(surface: false);
     private readonly MovingMapRecord _movingRecord = new();
+    /// <summary>What stands still, as last drawn: only copied from.</summary>
     private ShadowMap? _still;
-    private ShadowMap? _moving;
+    /// <summary>The still map with the movers drawn over it: the one the scene reads.</summary>
+    private ShadowMap? _map;
+    /// <summary>Where the movers were last drawn into <see cref="_map"/>.</summary>
+    private TexelRect _moversDrawn = TexelRect.Empty;
     private Vector3 _stillCentre = new(float.NaN);
     private int _frame;
     private int _lastBake = int.MinValue / 2;
 
     public SunShadows(TerrainRenderer terrain) => _terrain = terrain;
 
-    /// <summary>This frame's maps as the lit shaders take them; all off until <see cref="Render"/> has drawn them.</summary>
+    /// <summary>This frame's map as the lit shaders take it; off until <see cref="Render"/> has drawn it.</summary>
     public ShadowFrame Frame { get; private set; }
 
-    /// <summary>Brings both maps up to date for this frame's camera. Call before the scene is drawn, outside any render target.</summary>
+    /// <summary>Brings the maps up to date for this frame's camera. Call before the scene is drawn, outside any render target.</summary>
     public void Render(World world, Engine.Camera camera, Vector3 sunDirection)
     {
         var quality = world.Rendering.Quality;
@@ -60,9 +67,9 @@ internal sealed class SunShadows : IDisposable
         var step = reach / 8f;
         var centre = new Vector3(MathF.Round(eye.X / step) * step, MathF.Round(ground / step) * step, MathF.Round(eye.Z / step) * step);
         var stillView = new SunView(sunDirection, GlSpace.Point(centre), reach, size);
-        var movingView = MovingView(sunDirection, eye, reach, _moving!.Size);
+        var movingView = MovingView(sunDirection, eye, reach, size);
 
-        _movingRecord.Begin(movingView);
+        _movingRecord.Begin(stillView);
         _sorter.BeginFrame(_frame);
         var renderers = world.Rendering.Renderers;
         for (var i = 0; i < renderers.Count; i++)
@@ -74,29 +81,23 @@ internal sealed class SunShadows : IDisposable
         }
         _sorter.EndFrame();
 
-        if (centre != _stillCentre || (_sorter.Stale && _frame - _lastBake >= CatchUpFrames))
+        var baked = centre != _stillCentre || (_sorter.Stale && _frame - _lastBake >= CatchUpFrames);
+        if (baked)
         {
             DrawStill(world, camera, stillView);
             _stillCentre = centre;
             _lastBake = _frame;
         }
-        var movingOn = _movingRecord.Count > 0;
-        if (movingOn && _movingRecord.Changed) DrawMoving(movingView);
+        if (baked || _movingRecord.Changed) DrawMovers(stillView, whole: baked);
         var taps = quality.Level >= 4 ? 4f : 1f;
-        Frame = new ShadowFrame(
-            _still!.LightMatrix, new Vector4(1f, _still.Size, _still.TexelSize, taps),
-            _moving!.LightMatrix, new Vector4(movingOn ? 1f : 0f, _moving.Size, movingOn ? _moving.TexelSize : 0f, taps),
-            _still.HardwareCompare && _moving.HardwareCompare);
+        Frame = new ShadowFrame(_map!.LightMatrix, new Vector4(1f, _map.Size, _map.TexelSize, taps), _map.HardwareCompare);
     }
 
-    /// <summary>Binds the maps to their texture units for the scene's shaders.</summary>
+    /// <summary>Binds the map to its texture unit for the scene's shaders.</summary>
     public void Bind()
     {
-        var none = Rlgl.GetTextureIdDefault();
-        Rlgl.ActiveTextureSlot(ShadowFrame.StillUnit);
-        Rlgl.EnableTexture(_still?.DepthTexture ?? none);
-        Rlgl.ActiveTextureSlot(ShadowFrame.MovingUnit);
-        Rlgl.EnableTexture(_moving?.DepthTexture ?? none);
+        Rlgl.ActiveTextureSlot(ShadowFrame.Unit);
+        Rlgl.EnableTexture(_map?.DepthTexture ?? Rlgl.GetTextureIdDefault());
         Rlgl.ActiveTextureSlot(0);
     }
 
@@ -107,14 +108,15 @@ internal sealed class SunShadows : IDisposable
         _movingCasters.Dispose();
         _meshes.Dispose();
         _casters.Dispose();
+        _copy.Dispose();
     }
 
     /// <summary>
-    /// The map of what moves: near the camera only, where such shadows can be told apart, and centred
-    /// on the eye rather than the ground under it: from a chase camera high up (the helicopter's)
+    /// The square whose movers cast: near the camera only, where such shadows can be told apart, and
+    /// centred on the eye rather than the ground under it: from a chase camera high up (the helicopter's)
     /// what moves is near the eye, and along the sun's rays a caster and its shadow share a texel.
-    /// The centre moves in steps of a sixteenth of the map, so a camera that glides (the menu's)
-    /// does not make the map be drawn again each frame.
+    /// The centre moves in steps of a sixteenth of the square, so a camera that glides (the menu's)
+    /// does not change which movers cast each frame.
     /// </summary>
     internal static SunView MovingView(Vector3 sunDirection, Vector3 eye, float stillReach, int texels)
     {
@@ -124,20 +126,29 @@ internal sealed class SunShadows : IDisposable
         return new SunView(sunDirection, GlSpace.Point(centre), reach, texels);
     }
 
-    /// <summary>The moving casters as they stand now; the map keeps them until they have moved enough to be drawn again.</summary>
-    private void DrawMoving(in SunView view)
+    /// <summary>
+    /// The movers as they stand now, over the still map: the texels they darkened when last drawn (or
+    /// the <paramref name="whole"/> map, after the still one was drawn again) are copied back first.
+    /// The map keeps them until they have moved enough to be drawn again.
+    /// </summary>
+    private void DrawMovers(in SunView view, bool whole)
     {
+        var size = _map!.Size;
         _movingCasters.Clear();
+        var drawn = TexelRect.Empty;
         for (var i = 0; i < _movingRecord.Count; i++)
         {
             var renderer = _movingRecord[i];
             var radius = PrimitiveMeshes.BoundingRadius(renderer.Shape) * MaxScale(renderer.Transform);
             _movingCasters.Add(CasterMesh(renderer.Shape, radius, view.TexelSize), WorldMatrix(renderer), default);
+            drawn = drawn.Union(TexelRect.Around(view, GlSpace.Point(renderer.Transform.Position), radius, size));
         }
         _movingRecord.Drawn();
-        _moving!.Begin(view);
+        _map.Begin(view, clear: false);
+        _copy.Copy(_still!.DepthTexture, whole ? new TexelRect(0, 0, size, size) : _moversDrawn.Union(drawn), size);
         _movingCasters.Draw(_casters.Single);
-        _moving.End();
+        _map.End();
+        _moversDrawn = drawn;
     }
 
     private void DrawStill(World world, Engine.Camera camera, in SunView view)
@@ -189,16 +200,17 @@ internal sealed class SunShadows : IDisposable
     {
         if (_still is { } still && still.Size == size) return;
         Release();
-        _still = new ShadowMap(size);
-        _moving = new ShadowMap(size / 2);
+        _still = new ShadowMap(size, compare: false);
+        _map = new ShadowMap(size);
     }
 
     private void Release()
     {
         _still?.Dispose();
-        _moving?.Dispose();
+        _map?.Dispose();
         _still = null;
-        _moving = null;
+        _map = null;
+        _moversDrawn = TexelRect.Empty;
         _stillCentre = new Vector3(float.NaN);
         _sorter.Clear();
         _movingRecord.Forget();

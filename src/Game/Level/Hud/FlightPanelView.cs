@@ -6,12 +6,17 @@ using Strikefall.Kits.TouchInput;
 
 namespace Strikefall.Game.Level.Hud;
 
-/// <summary>The helicopter's on-screen panel: steering stick, lift stick, up/down and turn buttons and the lift slider, wired to the control panel.</summary>
+/// <summary>
+/// The helicopter's on-screen panel: steering stick, lift stick, up/down and turn buttons and the lift
+/// slider, wired to the control panel, under "Buttons" (shown only with the touch layout, as the other
+/// groups' are), and the line of keys, always shown.
+/// </summary>
 internal static class FlightPanelView
 {
-    public static SceneObject Build(Canvas canvas, ControlPanel panel)
+    public static SceneObject Build(UiRect layer, ControlPanel panel)
     {
-        var root = canvas.CreateUiChild("FlightPanel").Stretch();
+        var panelRoot = layer.CreateUiChild("FlightPanel").Stretch();
+        var root = panelRoot.CreateUiChild(HudPresentation.ButtonsName).Stretch();
         // Sticks and buttons stand clear of the ammunition and grenade panels along the bottom edge.
         panel.joystickValue = Stick(root, "Steer", new Vector2(0f, 1f), new Vector2(150f, -110f));
         panel.LiftInput_Joystick = Stick(root, "Lift", new Vector2(1f, 1f), new Vector2(-150f, -110f));
@@ -30,9 +35,12 @@ internal static class FlightPanelView
         slider.OnPressed.AddListener(panel.IsSliderDown);
         slider.OnReleased.AddListener(panel.IsSliderIp);
         panel.LiftUPDown_Silder = slider;
-        UiParts.LabelAt(root, "Keys", "Fly: W/S forward and back, A/D sideways, Q/E turn, Space up, C down. Land on the marked zone.", 16f,
-            new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(900f, 24f), color: UiParts.Accent);
-        return UiParts.Hidden(root.SceneObject);
+        // On a dark strip: the bare words were hard to read against the hazy sky.
+        var keys = UiParts.Rect(panelRoot, "KeysStrip", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(900f, 30f));
+        UiParts.Fill(keys, UiParts.ControlFill).RaycastTarget = false;
+        UiParts.LabelAt(keys, "Keys", "Fly: W/S forward and back, A/D sideways, Q/E turn, Space up, C down. Land on the marked zone.", 16f,
+            new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 24f), color: UiParts.Accent);
+        return UiParts.Hidden(panelRoot.SceneObject);
     }
 
     private static Joystick Stick(UiRect parent, string name, Vector2 anchor, Vector2 position)

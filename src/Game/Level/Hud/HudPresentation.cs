@@ -18,7 +18,7 @@ internal sealed class HudPresentation : Behaviour
     public const string HintsName = "Hints";
 
     /// <summary>1 shows the full on-screen touch controls; 0 (the default) the hint strip.</summary>
-    public const string TouchControlsKey = "OnScreenControlsPrefs";
+    public const string TouchControlsKey = Settings.GameSettings.OnScreenControlsKey;
 
     /// <summary>Below this reference height the weapon column would reach down into the fire button.</summary>
     private const float ShortWindowHeight = 600f;
@@ -32,6 +32,9 @@ internal sealed class HudPresentation : Behaviour
     private static readonly Vector2 AmmoBesideScope = new(-20f, -60f);
 
     public Gameplay_Script_Handler? Controller;
+
+    /// <summary>The helicopter's panel, if the level has one: its sticks and buttons follow the same rule as the groups'.</summary>
+    public SceneObject? FlightPanel;
 
     public bool ShowsTouchControls { get; private set; }
     public bool Scoped { get; private set; }
@@ -53,6 +56,7 @@ internal sealed class HudPresentation : Behaviour
             SetActive(group, ButtonsName, ShowsTouchControls && !Scoped);
             SetActive(group, HintsName, !ShowsTouchControls);
         }
+        SetActive(FlightPanel, ButtonsName, ShowsTouchControls);
         var grenades = gsh.CurrentLevel?.haveGernade ?? false;
         if (gsh.gp_3 is { } weapons)
         {

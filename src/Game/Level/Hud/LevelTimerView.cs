@@ -14,10 +14,10 @@ internal sealed class LevelTimerView : Behaviour
     private readonly List<(TimeScript Timer, SceneObject Box)> _shown = new();
 
     /// <summary>Builds a box per countdown and hands each its text; a level without one gets nothing.</summary>
-    public static void Build(Canvas canvas, IReadOnlyList<TimeScript> timers, LevelHudTexts texts)
+    public static void Build(UiRect layer, IReadOnlyList<TimeScript> timers, LevelHudTexts texts)
     {
         if (timers.Count == 0) return;
-        var holder = UiParts.Rect(canvas, "LevelTimer", new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(200f, 44f));
+        var holder = UiParts.Rect(layer, "LevelTimer", new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(200f, 44f));
         var view = holder.SceneObject.AddComponent<LevelTimerView>();
         for (var i = 0; i < timers.Count; i++)
         {
