@@ -10,9 +10,9 @@ namespace Strikefall.Desktop.Rendering;
 /// and anti-aliasing, that canvas scaled onto the window, and the UI on top at window resolution.
 /// At scale 1 the scene is drawn into the window itself, with no canvas to copy. The host swaps the
 /// finished picture onto the screen (<see cref="Swap"/>).
-/// With a <see cref="SwapThread"/>, two canvases take turns: the window shows the scene drawn in the
-/// frame before, which software OpenGL has finished while this frame's scene was being submitted,
-/// so the main thread never waits for the scene's pixels (the UI stays this frame's).
+/// With a <see cref="SwapThread"/>, this thread only draws the scene into one of two canvases and
+/// records the UI; the swap thread scales that canvas onto the window, draws the UI and swaps, while
+/// this thread goes on with the next frame (a saved picture is drawn here, as without the thread).
 /// </summary>
 internal sealed unsafe class FrameRenderer : IDisposable
 {
@@ -28,10 +28,12 @@ internal sealed unsafe class FrameRenderer : IDisposable
     private readonly UiRenderer _ui;
     private readonly RenderSwitches _switches = RenderSwitches.Current;
     private readonly SwapThread? _swaps;
-    private readonly RenderTexture2D[] _canvases = new RenderTexture2D[2];
-    private int _drawn;
-    private bool _earlierReady;
-    private object? _earlierScene;
+    /// <summary>Whether this frame goes to the swap thread (from the first frame after it is ready).</summary>
+    private bool _threaded;
+    /// <summary>One canvas per swap-thread slot; the first alone without it.</summary>
+    private readonly RenderTexture2D[] _canvases = new RenderTexture2D[SwapThread.Slots];
+    /// <summary>The UI recording of frames this thread draws into the window itself.</summary>
+    private readonly UiQuads _quads = new();
 
     public FrameRenderer(World world, SwapThread? swaps)
     {
@@ -59,25 +61,33 @@ internal sealed unsafe class FrameRenderer : IDisposable
         var height = Raylib.GetScreenHeight();
         var rendering = _world.Rendering;
         var scale = rendering.Quality.ResolutionScale * Supersampling(rendering.Quality.AntiAliasing) * (_switches.PinnedScale ?? Resolution.Factor);
-        // At scale 1 the canvas would be the window's own size: draw straight into the window, unless
-        // the swap thread would then keep the scene waiting for the last frame to reach the screen.
-        var direct = _swaps is null && MathF.Abs(scale - 1f) < 1e-3f;
+        if (_swaps is { IsReady: true } && !_threaded)
+        {
+            _threaded = true;
+            ReleaseCanvas();
+        }
+        // With the swap thread, a slot's canvas is drawn again only once its last frame is on the screen.
+        var slot = _threaded ? _swaps!.WaitForSlot() : 0;
+        stages.End(FrameStages.Swap);
+        // At scale 1 the canvas would be the window's own size: draw straight into the window (but the
+        // swap thread draws the window, and needs a canvas to copy).
+        var direct = !_threaded && MathF.Abs(scale - 1f) < 1e-3f;
         var (sceneWidth, sceneHeight) = direct ? (width, height) : (Math.Max(1, (int)(width * scale)), Math.Max(1, (int)(height * scale)));
         // Measuring without the copy: the scene goes straight into a corner of the window at its own size.
         var corner = !direct && _switches.IsOff(RenderPass.Copy);
+        // This thread draws the window itself without the swap thread, and for a saved picture or a
+        // scene in the window's corner, once every frame handed over is on the screen.
+        var windowHere = !_threaded || corner || screenshotPath is not null;
+        if (_threaded && windowHere) _swaps!.WaitUntilIdle();
         if (direct || corner) ReleaseCanvas();
         else EnsureCanvas(sceneWidth, sceneHeight);
-        // The canvas of the frame before shows another scene's picture after a scene change.
-        if (!ReferenceEquals(_earlierScene, _world.Scenes.ActiveScene)) _earlierReady = false;
-        _earlierScene = _world.Scenes.ActiveScene;
 
         Raylib.BeginDrawing();
         var camera = rendering.MainCamera;
         if (camera is not null) _meshes.DrawShadows(_world, camera);
         stages.End(FrameStages.Shadows);
-        if (corner) _swaps?.WaitForLastSwap();
         if (corner) Rlgl.Viewport(0, height - sceneHeight, sceneWidth, sceneHeight);
-        else if (!direct) Raylib.BeginTextureMode(_canvases[_drawn]);
+        else if (!direct) Raylib.BeginTextureMode(_canvases[slot]);
         Clear(GlSpace.ToRaylib(rendering.Settings.FogColor));
         // In the corner the 2D projection still spans the window: the sky's rectangle is the window's.
         var (passWidth, passHeight) = corner ? (width, height) : (sceneWidth, sceneHeight);
@@ -85,40 +95,46 @@ internal sealed unsafe class FrameRenderer : IDisposable
         else DrawScene(camera, passWidth, passHeight);
         if (camera is { Veil.A: > 0f }) Raylib.DrawRectangle(0, 0, passWidth, passHeight, GlSpace.ToRaylib(camera.Veil));
         if (direct || corner) Rlgl.DrawRenderBatchActive();
-        else EndCanvas();
+        else Raylib.EndTextureMode();
         if (corner) Rlgl.Viewport(0, 0, width, height);
         stages.End(FrameStages.Scene);
         _meshes.Counts.FrameDone(rendering.Debug.Enabled);
 
-        if (!direct && !corner) CopyCanvas(Shown(screenshotPath is not null), width, height);
+        if (windowHere && !direct && !corner) CopyCanvas(_canvases[slot].Texture, width, height);
         stages.End(FrameStages.Copy);
-        if (!_switches.IsOff(RenderPass.Ui)) _ui.Draw(rendering.Ui);
-        if (rendering.Debug.Enabled && stages.Overlay.Length > 0)
+        var quads = windowHere ? _quads : _swaps!.QuadsOf(slot);
+        RecordUi(quads, stages, width, height);
+        if (windowHere)
         {
-            Raylib.DrawRectangle(0, height - 40, width, 40, new Raylib_cs.Color(0, 0, 0, 160));
-            Raylib.DrawText(_meshes.Counts.Overlay, 8, height - 36, 14, Raylib_cs.Color.RayWhite);
-            Raylib.DrawText(stages.Overlay, 8, height - 18, 14, Raylib_cs.Color.RayWhite);
+            quads.DrawWithRaylib();
+            Rlgl.DrawRenderBatchActive();
         }
-        Rlgl.DrawRenderBatchActive();
         stages.End(FrameStages.Ui);
         if (screenshotPath is not null) SaveScreenshot(screenshotPath);
         _textures.EndFrame();
-        // The picture is finished before the swap, so the swap's own time (and any wait for the
-        // display) can be told apart from the frame's work. The swap thread waits for it instead.
-        if (_swaps is null) GlDirect.WaitForAll();
+        if (_threaded) _swaps!.Submit(slot, windowHere ? null : new WindowFrame(_canvases[slot].Texture.Id, width, height, quads));
+        // Without the swap thread the picture is finished before the swap, so the swap's own time (and
+        // any wait for the display) can be told apart from the frame's work.
+        else GlDirect.WaitForAll();
         stages.End(FrameStages.Present);
-        if (!direct && !corner)
-        {
-            _earlierReady = true;
-            if (_swaps is not null) _drawn = 1 - _drawn;
-        }
     }
 
-    /// <summary>Puts the finished picture on the screen (or hands it to the swap thread); the host times it apart from the frame's work.</summary>
+    /// <summary>Puts the finished picture on the screen; the host times it apart from the frame's work. The swap thread's frames are already handed over.</summary>
     public void Swap()
     {
-        if (_swaps is null) Raylib.SwapScreenBuffer();
-        else _swaps.Present();
+        if (!_threaded) Raylib.SwapScreenBuffer();
+    }
+
+    private void RecordUi(UiQuads quads, FrameStages stages, int width, int height)
+    {
+        var rendering = _world.Rendering;
+        if (_switches.IsOff(RenderPass.Ui)) quads.Clear();
+        else _ui.Record(rendering.Ui, quads);
+        if (!rendering.Debug.Enabled || stages.Overlay.Length == 0) return;
+        quads.Clip(System.Drawing.RectangleF.Empty);
+        _ui.RecordFill(quads, new Rectangle(0f, height - 40f, width, 40f), new Raylib_cs.Color(0, 0, 0, 160));
+        _ui.RecordLine(quads, _meshes.Counts.Overlay, new Vector2(8f, height - 38f), 14f, Raylib_cs.Color.RayWhite);
+        _ui.RecordLine(quads, stages.Overlay, new Vector2(8f, height - 20f), 14f, Raylib_cs.Color.RayWhite);
     }
 
     public void Dispose()
@@ -196,24 +212,6 @@ internal sealed unsafe class FrameRenderer : IDisposable
         Raylib.EndBlendMode();
     }
 
-    /// <summary>
-    /// Ends the scene's pass, which hands the scene to the rasteriser. With the swap thread the window
-    /// is drawn into next, so the last frame must be on the screen first; its copy to the X server runs
-    /// meanwhile, beside this scene's rasterising.
-    /// </summary>
-    private void EndCanvas()
-    {
-        Raylib.EndTextureMode();
-        _swaps?.WaitForLastSwap();
-    }
-
-    /// <summary>
-    /// The canvas the window shows: with the swap thread the one drawn in the frame before, unless
-    /// there is none yet or the picture is saved, where scene and UI must be of one moment.
-    /// </summary>
-    private Raylib_cs.Texture2D Shown(bool saving) =>
-        _swaps is not null && _earlierReady && !saving ? _canvases[1 - _drawn].Texture : _canvases[_drawn].Texture;
-
     private void ReleaseCanvas()
     {
         for (var i = 0; i < _canvases.Length; i++)
@@ -221,16 +219,16 @@ internal sealed unsafe class FrameRenderer : IDisposable
             if (_canvases[i].Id != 0) Raylib.UnloadRenderTexture(_canvases[i]);
             _canvases[i] = default;
         }
-        _earlierReady = false;
     }
 
     private void EnsureCanvas(int width, int height)
     {
-        var canvas = _canvases[_drawn];
+        var canvas = _canvases[0];
         if (canvas.Id != 0 && canvas.Texture.Width == width && canvas.Texture.Height == height) return;
-        // A new size starts the turns afresh: the other canvas holds a picture of the old size.
+        // The swap thread may still be copying the other slot's canvas.
+        if (_threaded) _swaps!.WaitUntilIdle();
         ReleaseCanvas();
-        var count = _swaps is null ? 1 : _canvases.Length;
+        var count = _threaded ? _canvases.Length : 1;
         for (var i = 0; i < count; i++)
         {
             _canvases[i] = Raylib.LoadRenderTexture(width, height);

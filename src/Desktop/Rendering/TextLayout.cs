@@ -39,9 +39,33 @@ internal sealed unsafe class TextLayout
         fixed (byte* p = Encode(text, start, length)) return Raylib.MeasureTextEx(font, (sbyte*)p, size, Spacing(size)).X;
     }
 
-    public void Draw(Font font, string text, int start, int length, Vector2 position, float size, Raylib_cs.Color color)
+    /// <summary>
+    /// Records one line's glyphs as quads, placed as raylib places them when it draws text: each
+    /// glyph's box grown by the font's padding, advanced by its advance (or its width) plus the spacing.
+    /// </summary>
+    public void Record(UiQuads quads, Font font, string text, int start, int length, Vector2 position, float size, Raylib_cs.Color color)
     {
-        fixed (byte* p = Encode(text, start, length)) Raylib.DrawTextEx(font, (sbyte*)p, position, size, Spacing(size), color);
+        var scale = size / font.BaseSize;
+        var spacing = Spacing(size);
+        var padding = font.GlyphPadding;
+        var x = 0f;
+        var end = start + length;
+        for (var i = start; i < end; i++)
+        {
+            int codepoint = text[i];
+            if (char.IsHighSurrogate(text[i]) && i + 1 < end && char.IsLowSurrogate(text[i + 1])) codepoint = char.ConvertToUtf32(text[i], text[++i]);
+            var index = Raylib.GetGlyphIndex(font, codepoint);
+            var box = font.Recs[index];
+            var glyph = font.Glyphs[index];
+            if (codepoint is not (' ' or '\t'))
+            {
+                var source = new Rectangle(box.X - padding, box.Y - padding, box.Width + 2f * padding, box.Height + 2f * padding);
+                var dest = new Rectangle(position.X + x + glyph.OffsetX * scale - padding * scale, position.Y + glyph.OffsetY * scale - padding * scale,
+                    source.Width * scale, source.Height * scale);
+                quads.Quad(font.Texture, source, dest, color);
+            }
+            x += (glyph.AdvanceX == 0 ? box.Width : glyph.AdvanceX) * scale + spacing;
+        }
     }
 
     private int Wrap(Font font, string text, int start, int end, float size, float maxWidth, int count)

@@ -11,6 +11,8 @@ namespace Strikefall.Desktop.Rendering;
 internal sealed unsafe class TextureCache : IDisposable
 {
     private const int EvictAfterFrames = 600;
+    /// <summary>Frames a replaced copy is kept: the swap thread may still draw a frame that showed it.</summary>
+    private const int RetireAfterFrames = 3;
 
     private sealed class Entry
     {
@@ -21,6 +23,7 @@ internal sealed unsafe class TextureCache : IDisposable
 
     private readonly Dictionary<EngineTexture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineTexture> _stale = new();
+    private readonly Queue<(GpuTexture Gpu, int Frame)> _retired = new();
     private byte[] _bytes = [];
     private int _frame;
 
@@ -34,7 +37,7 @@ internal sealed unsafe class TextureCache : IDisposable
         else if (entry.Version != texture.Version)
         {
             // Every level of the chain is stale: upload anew (textures change once, when painted).
-            Raylib.UnloadTexture(entry.Gpu);
+            _retired.Enqueue((entry.Gpu, _frame));
             entry.Gpu = Upload(texture);
             entry.Version = texture.Version;
         }
@@ -45,7 +48,9 @@ internal sealed unsafe class TextureCache : IDisposable
     /// <summary>Called once per drawn frame.</summary>
     public void EndFrame()
     {
-        if (++_frame % EvictAfterFrames != 0) return;
+        ++_frame;
+        while (_retired.TryPeek(out var old) && _frame - old.Frame >= RetireAfterFrames) Raylib.UnloadTexture(_retired.Dequeue().Gpu);
+        if (_frame % EvictAfterFrames != 0) return;
         foreach (var (texture, entry) in _entries)
             if (_frame - entry.LastUsedFrame >= EvictAfterFrames) _stale.Add(texture);
         foreach (var texture in _stale)
@@ -60,6 +65,7 @@ internal sealed unsafe class TextureCache : IDisposable
     {
         foreach (var entry in _entries.Values) Raylib.UnloadTexture(entry.Gpu);
         _entries.Clear();
+        while (_retired.TryDequeue(out var old)) Raylib.UnloadTexture(old.Gpu);
     }
 
     /// <summary>

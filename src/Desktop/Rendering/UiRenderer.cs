@@ -7,10 +7,11 @@ using Rectangle = Raylib_cs.Rectangle;
 namespace Strikefall.Desktop.Rendering;
 
 /// <summary>
-/// Draws the frame's UI list in window pixels, in order, over the 3D picture. Rectangles, texts and
-/// icons share one texture (<see cref="FontSet"/>, <see cref="IconShelf"/>), and neighbours under
-/// the same clip share one scissor, so raylib's batch only breaks at a larger or coloured image or
-/// a change of clip.
+/// Turns the frame's UI list into textured quads in window pixels, in order, over the 3D picture
+/// (<see cref="UiQuads"/>, drawn by raylib or by the swap thread). Rectangles, texts and icons share
+/// one texture (<see cref="FontSet"/>, <see cref="IconShelf"/>), and neighbours under the same clip
+/// share one scissor, so the quads only break into another run at a larger or coloured image or a
+/// change of clip.
 /// </summary>
 internal sealed unsafe class UiRenderer : IDisposable
 {
@@ -34,12 +35,20 @@ internal sealed unsafe class UiRenderer : IDisposable
         if (GlDirect.TexSubImage2D != null && GlDirect.PixelStorei != null) _icons = new IconShelf(_fonts.IconBand, UploadIconPixels);
     }
 
-    public void Draw(DrawList<UiDrawCommand> commands)
+    /// <summary>The white texel every filled rectangle samples.</summary>
+    private Rectangle _white;
+    private UiQuads _quads = null!;
+
+    /// <summary>Records the UI list into <paramref name="quads"/> (cleared first).</summary>
+    public void Record(DrawList<UiDrawCommand> commands, UiQuads quads)
     {
+        _quads = quads;
+        quads.Clear();
         Batches = 0;
         Commands = 0;
         _texture = uint.MaxValue;
         _clip = RectangleF.Empty;
+        _white = Raylib.GetShapesTextureRectangle();
         foreach (ref readonly var command in commands.Items)
         {
             // Fully transparent commands (a faded-out overlay) would cost a draw and change nothing.
@@ -53,16 +62,40 @@ internal sealed unsafe class UiRenderer : IDisposable
                 case UiCommandKind.Text: DrawText(command); break;
             }
         }
-        if (!_clip.IsEmpty) Raylib.EndScissorMode();
+    }
+
+    /// <summary>A line of text in the normal style at window pixels (the measuring overlay).</summary>
+    public void RecordLine(UiQuads quads, string text, Vector2 position, float size, Raylib_cs.Color color)
+    {
+        _quads = quads;
+        _layout.Record(quads, _fonts.For(FontStyle.Normal), text, 0, text.Length, position, size, color);
+    }
+
+    /// <summary>A filled rectangle at window pixels (the measuring overlay's band).</summary>
+    public void RecordFill(UiQuads quads, Rectangle rect, Raylib_cs.Color color)
+    {
+        _quads = quads;
+        Fill(rect, color);
     }
 
     private void ClipTo(RectangleF clip)
     {
-        if (!_clip.IsEmpty) Raylib.EndScissorMode();
         _clip = clip;
-        if (!clip.IsEmpty) Raylib.BeginScissorMode((int)clip.X, (int)clip.Y, (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
-        // A scissor change draws what is batched so far.
+        _quads.Clip(clip);
+        // A scissor change starts another run.
         _texture = uint.MaxValue;
+    }
+
+    private void Fill(Rectangle rect, Raylib_cs.Color color) => _quads.Quad(Raylib.GetShapesTexture(), _white, rect, color);
+
+    /// <summary>A frame inside the rectangle, <paramref name="thickness"/> pixels wide, as four bands.</summary>
+    private void Outline(Rectangle rect, float thickness, Raylib_cs.Color color)
+    {
+        thickness = MathF.Min(thickness, MathF.Min(rect.Width, rect.Height) * 0.5f);
+        Fill(new Rectangle(rect.X, rect.Y, rect.Width, thickness), color);
+        Fill(new Rectangle(rect.X, rect.Y + rect.Height - thickness, rect.Width, thickness), color);
+        Fill(new Rectangle(rect.X, rect.Y + thickness, thickness, rect.Height - thickness * 2f), color);
+        Fill(new Rectangle(rect.X + rect.Width - thickness, rect.Y + thickness, thickness, rect.Height - thickness * 2f), color);
     }
 
     private void Uses(uint texture)
@@ -80,8 +113,8 @@ internal sealed unsafe class UiRenderer : IDisposable
     {
         Uses(Raylib.GetShapesTexture().Id);
         var color = GlSpace.ToRaylib(command.Color);
-        if (command.Outline > 0f) Raylib.DrawRectangleLinesEx(ToRaylib(command.Rect), command.Outline, color);
-        else Raylib.DrawRectangleRec(ToRaylib(command.Rect), color);
+        if (command.Outline > 0f) Outline(ToRaylib(command.Rect), command.Outline, color);
+        else Fill(ToRaylib(command.Rect), color);
     }
 
     private void DrawImage(in UiDrawCommand command)
@@ -89,7 +122,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         if (command.Texture is null)
         {
             Uses(Raylib.GetShapesTexture().Id);
-            Raylib.DrawRectangleRec(ToRaylib(command.Rect), GlSpace.ToRaylib(command.Color));
+            Fill(ToRaylib(command.Rect), GlSpace.ToRaylib(command.Color));
             return;
         }
         var s = command.Source.IsEmpty ? new RectangleF(0f, 0f, 1f, 1f) : command.Source;
@@ -98,13 +131,13 @@ internal sealed unsafe class UiRenderer : IDisposable
             var atlas = _fonts.Texture;
             Uses(atlas.Id);
             var inAtlas = new Rectangle(at.X + s.X * at.Width, at.Y + s.Y * at.Height, s.Width * at.Width, s.Height * at.Height);
-            Raylib.DrawTexturePro(atlas, inAtlas, ToRaylib(command.Rect), Vector2.Zero, 0f, GlSpace.ToRaylib(command.Color));
+            _quads.Quad(atlas, inAtlas, ToRaylib(command.Rect), GlSpace.ToRaylib(command.Color));
             return;
         }
         var gpu = _textures.Get(command.Texture);
         Uses(gpu.Id);
         var source = new Rectangle(s.X * gpu.Width, s.Y * gpu.Height, s.Width * gpu.Width, s.Height * gpu.Height);
-        Raylib.DrawTexturePro(gpu, source, ToRaylib(command.Rect), Vector2.Zero, 0f, GlSpace.ToRaylib(command.Color));
+        _quads.Quad(gpu, source, ToRaylib(command.Rect), GlSpace.ToRaylib(command.Color));
     }
 
     /// <summary>Writes a rectangle of one level of the atlas: only where nothing drawn so far samples, so the batch need not be flushed.</summary>
@@ -139,8 +172,8 @@ internal sealed unsafe class UiRenderer : IDisposable
             var (start, length, width) = _layout.Line(i);
             var left = column switch { 0 => rect.Left, 1 => rect.Left + (rect.Width - width) * 0.5f, _ => rect.Right - width };
             var position = new Vector2(MathF.Round(left), MathF.Round(top + i * lineHeight));
-            _layout.Draw(font, text, start, length, position, size, color);
-            if (fakeBold) _layout.Draw(font, text, start, length, position + Vector2.UnitX, size, color);
+            _layout.Record(_quads, font, text, start, length, position, size, color);
+            if (fakeBold) _layout.Record(_quads, font, text, start, length, position + Vector2.UnitX, size, color);
         }
     }
 }

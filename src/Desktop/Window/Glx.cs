@@ -39,7 +39,7 @@ internal static unsafe class Glx
 
     private static nint Export(nint library, string name) => library != 0 && NativeLibrary.TryGetExport(library, name, out var entry) ? entry : 0;
 
-    private static nint Proc(string name)
+    public static nint Proc(string name)
     {
         if (GetProcAddress == null) return 0;
         var bytes = Encoding.ASCII.GetBytes(name + "\0");

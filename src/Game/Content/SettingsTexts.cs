@@ -19,7 +19,7 @@ public sealed class SettingsTexts
     private static readonly string[] Names =
     [
         "title", "sensitivity", "fieldOfView", "musicVolume", "soundVolume", "invertLook", "quality", "low", "medium", "high",
-        "fullScreen", "vSync", "frameLimit", "on", "off", "noLimit", "keysHeading", "resetKeys", "close",
+        "fullScreen", "vSync", "frameLimit", "onScreenControls", "on", "off", "noLimit", "keysHeading", "resetKeys", "close",
     ];
 
     private readonly Dictionary<string, string> _texts;

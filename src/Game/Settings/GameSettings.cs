@@ -29,6 +29,9 @@ public sealed record GameSettings
     public bool VSync { get; init; } = true;
     public int FrameLimit { get; init; } = 60;
 
+    /// <summary>The full touch layout of the on-screen controls instead of the strip of key hints.</summary>
+    public bool OnScreenControls { get; init; }
+
     /// <summary>Actions moved to another key, by action name; the rest keep the bindings file's key.</summary>
     public IReadOnlyDictionary<string, Key> Keys { get; init; } = new Dictionary<string, Key>(StringComparer.Ordinal);
 
@@ -40,6 +43,7 @@ public sealed record GameSettings
     internal const string VSyncKey = "settingsVSync";
     internal const string FrameLimitKey = "settingsFrameLimit";
     internal const string KeysKey = "settingsKeys";
+    public const string OnScreenControlsKey = "OnScreenControlsPrefs";
 
     public static GameSettings Load(StoredPreferences prefs)
     {
@@ -57,6 +61,7 @@ public sealed record GameSettings
             FullScreen = prefs.GetInt(FullScreenKey, 0) != 0,
             VSync = prefs.GetInt(VSyncKey, 1) != 0,
             FrameLimit = Array.IndexOf(FrameLimits, frameLimit) >= 0 ? frameLimit : defaults.FrameLimit,
+            OnScreenControls = prefs.GetInt(OnScreenControlsKey, 0) == 1,
             Keys = ParseKeys(prefs.GetString(KeysKey)),
         };
     }
@@ -72,6 +77,7 @@ public sealed record GameSettings
         prefs.SetInt(FullScreenKey, FullScreen ? 1 : 0);
         prefs.SetInt(VSyncKey, VSync ? 1 : 0);
         prefs.SetInt(FrameLimitKey, FrameLimit);
+        prefs.SetInt(OnScreenControlsKey, OnScreenControls ? 1 : 0);
         prefs.SetString(KeysKey, FormatKeys(Keys));
     }
 

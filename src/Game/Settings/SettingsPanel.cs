@@ -20,6 +20,9 @@ public sealed class SettingsPanel : Behaviour
     public const int SortOrder = 1050;
     private const float RowHeight = 37f;
 
+    /// <summary>Rows of the left column, close enough for ten to end above the status line.</summary>
+    private const float RowSpacing = 47f;
+
     private static readonly Color Track = new(0.22f, 0.25f, 0.19f);
     private static readonly Color Muted = new(0.70f, 0.72f, 0.66f);
 
@@ -178,6 +181,7 @@ public sealed class SettingsPanel : Behaviour
         ChoiceRow(column, ref y, "Vertical sync", _texts["vSync"], s => OnOff(s.VSync), s => s with { VSync = !s.VSync });
         ChoiceRow(column, ref y, "Frame limit", _texts["frameLimit"], s => s.FrameLimit == 0 ? _texts["noLimit"] : _texts.Format("framesPerSecond", s.FrameLimit),
             s => s with { FrameLimit = GameSettings.FrameLimits[(Array.IndexOf(GameSettings.FrameLimits, s.FrameLimit) + 1) % GameSettings.FrameLimits.Length] });
+        ChoiceRow(column, ref y, "On-screen controls", _texts["onScreenControls"], s => OnOff(s.OnScreenControls), s => s with { OnScreenControls = !s.OnScreenControls });
     }
 
     private string OnOff(bool on) => _texts[on ? "on" : "off"];
@@ -216,7 +220,7 @@ public sealed class SettingsPanel : Behaviour
             slider.SetValueWithoutNotify(get(_service.Current));
             value.Value = format(get(_service.Current));
         });
-        y += 52f;
+        y += RowSpacing;
         return slider;
     }
 
@@ -229,7 +233,7 @@ public sealed class SettingsPanel : Behaviour
             Refresh();
         });
         _refreshers.Add(() => text.Value = show(_service.Current));
-        y += 52f;
+        y += RowSpacing;
     }
 
     private void BuildKeys(UiRect box)

@@ -134,4 +134,27 @@ public sealed class CombatFeedbackTests
         Assert.False(view.ShowsKillMessage);
         Assert.Equal(0, view.IncomingMarks);
     }
+
+    [Fact]
+    public void UnderTheCanopyTheKeyHintsNameEachActionOnce()
+    {
+        var f = new GameplayFixture(1);
+        f.StepSeconds(2.1f);
+        f.Click("StartingDialogue/Box/Ready");
+        f.Click("ObjectivesDialog/Box/Ok");
+        var diver = f.World.FindObjectsOfType<Strikefall.Game.Player.SkyDiver>(includeInactive: true)
+            .Single(d => d is not Strikefall.Game.Player.EnemySkyDiver);
+        Assert.True(f.Host.Scene.StepUntil(() => diver.curSate == Strikefall.Game.Player.SkyDiver.DiveState.parachute, 120f));
+        f.StepSeconds(0.5f);
+
+        var actions = new List<string>();
+        foreach (var group in new[] { f.Gsh.gp_1!, f.Gsh.gp_4! })
+        {
+            var texts = new List<Text>();
+            group.Transform.Find(HudPresentation.HintsName)!.SceneObject.GetComponentsInChildren(texts);
+            actions.AddRange(texts.Where(t => t.SceneObject.Name == "Action" && t.SceneObject.ActiveInHierarchy).Select(t => t.Value));
+        }
+        Assert.Contains("Brake", actions);
+        Assert.Equal(actions.Distinct().Count(), actions.Count);
+    }
 }

@@ -1,5 +1,6 @@
 using Strikefall.Engine;
 using Strikefall.Engine.UI;
+using Strikefall.Game.Level.Hud;
 using Strikefall.Game.Settings;
 using Strikefall.Game.Tests.Level;
 
@@ -15,6 +16,24 @@ public sealed class SettingsPanelTests
         f.Step();
         f.Click("PauseDialog/Box/Settings");
         return (f, SettingsPanel.For(f.World));
+    }
+
+    [Fact]
+    public void The_on_screen_controls_choice_swaps_the_key_hints_for_the_touch_layout_and_is_kept()
+    {
+        var (f, panel) = PausedWithPanel();
+        var fire = f.World.Find("GameplayCanvas")!.Transform.FindDeep("gp_2")!;
+        Assert.False(fire.Find(HudPresentation.ButtonsName)!.SceneObject.ActiveSelf);
+        f.World.Ui.Navigation.Focus(f.World.Find("SettingsPanel")!.Transform.FindDeep("On-screen controls button")!.SceneObject.GetComponent<Button>());
+        f.Step();
+        f.Host.Scene.Tap(Key.Enter);
+
+        Assert.Equal(1, f.Host.Prefs.GetInt(HudPresentation.TouchControlsKey, 0));
+        Assert.True(SettingsService.For(f.World).Current.OnScreenControls);
+        f.Host.Scene.Tap(Key.Escape);
+        Assert.False(panel.IsOpen);
+        Assert.True(fire.Find(HudPresentation.ButtonsName)!.SceneObject.ActiveSelf);
+        Assert.False(fire.Find(HudPresentation.HintsName)!.SceneObject.ActiveSelf);
     }
 
     [Fact]

@@ -188,4 +188,25 @@ public class PlayerCharacterTests
         Assert.True(weapons.SceneObject.ActiveSelf);
         Assert.Equal(hip.X, weapons.LocalPosition.X, 2);
     }
+
+    [Theory]
+    [InlineData(7, true)]
+    [InlineData(6, false)]
+    public void A_shot_through_the_scope_settles_back_on_the_aim_point_while_one_from_the_hip_drifts_a_little(int slot, bool scoped)
+    {
+        var arena = new KitArena();
+        arena.DrawAtStart(slot);
+        arena.StepSeconds(1f);
+        arena.Input.zoomHold = scoped;
+        arena.StepSeconds(0.6f);
+        var (pitch, yaw) = (arena.P.Pitch, arena.P.Yaw);
+
+        arena.Press(r => r.firePress = true);
+        arena.StepSeconds(1.5f);
+
+        Assert.Equal(0f, arena.P.RecoilPitch);
+        var moved = MathF.Abs(arena.P.Pitch - pitch) + MathF.Abs(arena.P.Yaw - yaw);
+        if (scoped) Assert.Equal(0f, moved);
+        else Assert.True(moved > 0.05f, $"moved {moved}");
+    }
 }

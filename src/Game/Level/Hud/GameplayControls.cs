@@ -90,8 +90,8 @@ internal static class GameplayControls
         Steer(buttons, "SteerLeft", "LEFT", "Left", MoveX, -1f, new Vector2(0f, 0.5f));
         Steer(buttons, "Brake", "BRAKE", "Back", MoveY, -1f, new Vector2(0.5f, 0.5f));
         Steer(buttons, "SteerRight", "RIGHT", "Right", MoveX, 1f, new Vector2(1f, 0.5f));
-        HintRow(group, new Vector2(0.5f, 1f), [new Hint(static (d, b) => KeyLabels.For(b, "Left", d) + " " + KeyLabels.For(b, "Right", d), "Steer", "SteerHint"),
-            Hint.For("Back", "Brake", "BrakeHint")]);
+        // The move keys' "Steer" hint stays on screen under the canopy; this row adds only the brake.
+        HintRow(group, new Vector2(0.5f, 1f), [Hint.For("Back", "Brake", "BrakeHint")]);
         return UiParts.Hidden(group.SceneObject);
     }
 

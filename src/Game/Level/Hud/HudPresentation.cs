@@ -18,7 +18,7 @@ internal sealed class HudPresentation : Behaviour
     public const string HintsName = "Hints";
 
     /// <summary>1 shows the full on-screen touch controls; 0 (the default) the hint strip.</summary>
-    public const string TouchControlsKey = "OnScreenControlsPrefs";
+    public const string TouchControlsKey = Settings.GameSettings.OnScreenControlsKey;
 
     /// <summary>Below this reference height the weapon column would reach down into the fire button.</summary>
     private const float ShortWindowHeight = 600f;

@@ -220,10 +220,15 @@ public sealed class PlayerCharacter : Behaviour, IKitDamageable
 
     internal void Kick(float degrees)
     {
-        // Most of the kick climbs and settles again; a little of it stays, as a hand drifts.
+        // Most of the kick climbs and settles again; a little of it stays, as a hand drifts. Through a
+        // scope the shot settles back on the aim point, so a marksman can see where the round went.
         RecoilPitch = MathF.Min(RecoilPitch + degrees * 0.5f, 8f);
-        _pitch = Math.Clamp(_pitch + degrees * 0.1f, -85f, 85f);
-        _yaw += World.Random.Range(-0.2f, 0.2f) * degrees;
+        var drift = World.Random.Range(-0.2f, 0.2f) * degrees;
+        if (CameraController is not { IsScoped: true })
+        {
+            _pitch = Math.Clamp(_pitch + degrees * 0.1f, -85f, 85f);
+            _yaw += drift;
+        }
         CameraController?.Kick(degrees);
     }
 
