@@ -19,11 +19,9 @@ internal sealed unsafe class UiRenderer : IDisposable
     private readonly FontSet _fonts = new();
     private readonly IconShelf? _icons;
     private readonly TextLayout _layout = new();
-    private uint _texture;
-    private RectangleF _clip;
 
     /// <summary>Runs of one texture under one clip in the last frame: what the pass costs in draw calls.</summary>
-    public int Batches { get; private set; }
+    public int Batches => _quads?.Runs.Length ?? 0;
 
     /// <summary>Commands drawn in the last frame (fully transparent ones are skipped).</summary>
     public int Commands { get; private set; }
@@ -35,26 +33,24 @@ internal sealed unsafe class UiRenderer : IDisposable
         if (GlDirect.TexSubImage2D != null && GlDirect.PixelStorei != null) _icons = new IconShelf(_fonts.IconBand, UploadIconPixels);
     }
 
-    /// <summary>The white texel every filled rectangle samples.</summary>
+    /// <summary>The texture and white texel every filled rectangle samples, read once a frame.</summary>
+    private Raylib_cs.Texture2D _shapes;
     private Rectangle _white;
-    private UiQuads _quads = null!;
+    private UiQuads? _quads;
 
     /// <summary>Records the UI list into <paramref name="quads"/> (cleared first).</summary>
     public void Record(DrawList<UiDrawCommand> commands, UiQuads quads)
     {
         _quads = quads;
         quads.Clear();
-        Batches = 0;
         Commands = 0;
-        _texture = uint.MaxValue;
-        _clip = RectangleF.Empty;
-        _white = Raylib.GetShapesTextureRectangle();
+        ReadShapes();
         foreach (ref readonly var command in commands.Items)
         {
             // Fully transparent commands (a faded-out overlay) would cost a draw and change nothing.
             if (command.Color.A <= 0f) continue;
             Commands++;
-            if (command.Clip != _clip) ClipTo(command.Clip);
+            quads.Clip(command.Clip);
             switch (command.Kind)
             {
                 case UiCommandKind.Rect: DrawRect(command); break;
@@ -75,18 +71,17 @@ internal sealed unsafe class UiRenderer : IDisposable
     public void RecordFill(UiQuads quads, Rectangle rect, Raylib_cs.Color color)
     {
         _quads = quads;
+        ReadShapes();
         Fill(rect, color);
     }
 
-    private void ClipTo(RectangleF clip)
+    private void ReadShapes()
     {
-        _clip = clip;
-        _quads.Clip(clip);
-        // A scissor change starts another run.
-        _texture = uint.MaxValue;
+        _shapes = Raylib.GetShapesTexture();
+        _white = Raylib.GetShapesTextureRectangle();
     }
 
-    private void Fill(Rectangle rect, Raylib_cs.Color color) => _quads.Quad(Raylib.GetShapesTexture(), _white, rect, color);
+    private void Fill(Rectangle rect, Raylib_cs.Color color) => _quads!.Quad(_shapes, _white, rect, color);
 
     /// <summary>A frame inside the rectangle, <paramref name="thickness"/> pixels wide, as four bands.</summary>
     private void Outline(Rectangle rect, float thickness, Raylib_cs.Color color)
@@ -98,20 +93,12 @@ internal sealed unsafe class UiRenderer : IDisposable
         Fill(new Rectangle(rect.X + rect.Width - thickness, rect.Y + thickness, thickness, rect.Height - thickness * 2f), color);
     }
 
-    private void Uses(uint texture)
-    {
-        if (texture == _texture) return;
-        _texture = texture;
-        Batches++;
-    }
-
     public void Dispose() => _fonts.Dispose();
 
     private static Rectangle ToRaylib(RectangleF r) => new(r.X, r.Y, r.Width, r.Height);
 
     private void DrawRect(in UiDrawCommand command)
     {
-        Uses(Raylib.GetShapesTexture().Id);
         var color = GlSpace.ToRaylib(command.Color);
         if (command.Outline > 0f) Outline(ToRaylib(command.Rect), command.Outline, color);
         else Fill(ToRaylib(command.Rect), color);
@@ -121,7 +108,6 @@ internal sealed unsafe class UiRenderer : IDisposable
     {
         if (command.Texture is null)
         {
-            Uses(Raylib.GetShapesTexture().Id);
             Fill(ToRaylib(command.Rect), GlSpace.ToRaylib(command.Color));
             return;
         }
@@ -129,15 +115,13 @@ internal sealed unsafe class UiRenderer : IDisposable
         if (_icons is not null && _icons.TryPlace(command.Texture, out var at))
         {
             var atlas = _fonts.Texture;
-            Uses(atlas.Id);
             var inAtlas = new Rectangle(at.X + s.X * at.Width, at.Y + s.Y * at.Height, s.Width * at.Width, s.Height * at.Height);
-            _quads.Quad(atlas, inAtlas, ToRaylib(command.Rect), GlSpace.ToRaylib(command.Color));
+            _quads!.Quad(atlas, inAtlas, ToRaylib(command.Rect), GlSpace.ToRaylib(command.Color));
             return;
         }
         var gpu = _textures.Get(command.Texture);
-        Uses(gpu.Id);
         var source = new Rectangle(s.X * gpu.Width, s.Y * gpu.Height, s.Width * gpu.Width, s.Height * gpu.Height);
-        _quads.Quad(gpu, source, ToRaylib(command.Rect), GlSpace.ToRaylib(command.Color));
+        _quads!.Quad(gpu, source, ToRaylib(command.Rect), GlSpace.ToRaylib(command.Color));
     }
 
     /// <summary>Writes a rectangle of one level of the atlas: only where nothing drawn so far samples, so the batch need not be flushed.</summary>
@@ -156,7 +140,6 @@ internal sealed unsafe class UiRenderer : IDisposable
         if (string.IsNullOrEmpty(command.Text) || command.FontSize <= 0f) return;
         var text = command.Text;
         var font = _fonts.For(command.Style);
-        Uses(font.Texture.Id);
         var size = command.FontSize;
         var rect = command.Rect;
         var lines = _layout.Break(font, text, size, rect.Width);
@@ -172,8 +155,8 @@ internal sealed unsafe class UiRenderer : IDisposable
             var (start, length, width) = _layout.Line(i);
             var left = column switch { 0 => rect.Left, 1 => rect.Left + (rect.Width - width) * 0.5f, _ => rect.Right - width };
             var position = new Vector2(MathF.Round(left), MathF.Round(top + i * lineHeight));
-            _layout.Record(_quads, font, text, start, length, position, size, color);
-            if (fakeBold) _layout.Record(_quads, font, text, start, length, position + Vector2.UnitX, size, color);
+            _layout.Record(_quads!, font, text, start, length, position, size, color);
+            if (fakeBold) _layout.Record(_quads!, font, text, start, length, position + Vector2.UnitX, size, color);
         }
     }
 }

@@ -31,7 +31,6 @@ internal static unsafe class Glx
     public static readonly delegate* unmanaged<nint, nint, nint, int, int*, nint> CreateContextAttribs = (delegate* unmanaged<nint, nint, nint, int, int*, nint>)Proc("glXCreateContextAttribsARB");
     public static readonly delegate* unmanaged<void*, int> XFree = (delegate* unmanaged<void*, int>)Export(X11, "XFree");
 
-
     public static bool Available =>
         GetCurrentContext != null && GetCurrentDisplay != null && GetCurrentDrawable != null && QueryContext != null &&
         ChooseFbConfig != null && MakeContextCurrent != null && SwapBuffers != null && DestroyContext != null &&

@@ -30,7 +30,7 @@ internal sealed unsafe class SwapThread : IDisposable
     private readonly Thread _thread;
     private readonly SemaphoreSlim _free = new(Slots, Slots);
     private readonly SemaphoreSlim _queued = new(0, Slots + 1);
-    private readonly UiQuads[] _quads = [new(), new()];
+    private readonly UiQuads[] _quads = [.. Enumerable.Range(0, Slots).Select(_ => new UiQuads())];
     private readonly Job[] _jobs = new Job[Slots];
     private int _nextSlot;
     private int _nextJob;
@@ -44,7 +44,6 @@ internal sealed unsafe class SwapThread : IDisposable
     /// <summary>A slot handed over: the scene's fence, and what to draw (nothing where the main thread drew the window itself).</summary>
     private struct Job
     {
-        public int Slot;
         public nint Fence;
         public WindowFrame? Frame;
     }
@@ -122,7 +121,7 @@ internal sealed unsafe class SwapThread : IDisposable
     /// </summary>
     public void Submit(int slot, WindowFrame? frame)
     {
-        _jobs[slot] = new Job { Slot = slot, Fence = GlDirect.Fence(), Frame = frame };
+        _jobs[slot] = new Job { Fence = GlDirect.Fence(), Frame = frame };
         _queued.Release();
     }
 
